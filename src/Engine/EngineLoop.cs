@@ -1,0 +1,47 @@
+namespace Kickflip.Engine;
+
+/// <summary>
+/// One frame of the engine, in order: time, input systems, Start/Update, deferred routines, after-update systems
+/// (tweens), LateUpdate. The backend draws after <see cref="Frame"/> and then calls <see cref="EndFrame"/>.
+/// </summary>
+public static class EngineLoop
+{
+    /// <summary>Runs before the components' Update (pointer events are dispatched here).</summary>
+    public static event Action? BeforeUpdate;
+    /// <summary>Runs after the routines, before LateUpdate (tweens step here).</summary>
+    public static event Action? AfterUpdate;
+
+    public static bool QuitRequested { get; private set; }
+    public static void RequestQuit() => QuitRequested = true;
+
+    public static void Frame(float unscaledDt)
+    {
+        Time.Advance(unscaledDt);
+        BeforeUpdate?.Invoke();
+        Scene.Current.RunUpdate();
+        Routines.StepAll();
+        AfterUpdate?.Invoke();
+        Scene.Current.RunLateUpdate();
+    }
+
+    /// <summary>After drawing: routines waiting for the end of the frame resume.</summary>
+    public static void EndFrame() => Routines.StepEndOfFrame();
+
+    /// <summary>A whole frame for headless runs.</summary>
+    public static void Step(float unscaledDt)
+    {
+        Frame(unscaledDt);
+        EndFrame();
+    }
+
+    public static void Focus(bool focus) => Scene.Current.BroadcastFocus(focus);
+    public static void Quit() => Scene.Current.BroadcastQuit();
+
+    /// <summary>Back to a clean engine (tests).</summary>
+    public static void ResetForTests()
+    {
+        Scene.ResetAll();
+        Time.Reset();
+        QuitRequested = false;
+    }
+}

@@ -1,0 +1,47 @@
+namespace Kickflip.Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>The console log: every line goes to stderr and, once a data folder is known, to its log file.</summary>
+public static class Log
+{
+    static readonly object s_lock = new();
+    static StreamWriter? s_file;
+
+    /// <summary>Extra listeners (tests capture lines here).</summary>
+    public static event Action<LogLevel, string>? Written;
+
+    /// <summary>Whether lines are echoed to stderr (tests turn this off to keep the output quiet).</summary>
+    public static bool EchoToStderr { get; set; } = true;
+
+    public static void OpenFile(string path)
+    {
+        lock (s_lock)
+        {
+            s_file?.Dispose();
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            s_file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (s_lock) { s_file?.Dispose(); s_file = null; }
+    }
+
+    public static void Info(object? message) => Write(LogLevel.Info, message?.ToString() ?? "");
+    public static void Warning(object? message) => Write(LogLevel.Warning, message?.ToString() ?? "");
+    public static void Error(object? message) => Write(LogLevel.Error, message?.ToString() ?? "");
+
+    public static void Write(LogLevel level, string message)
+    {
+        string tag = level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
+        string line = $"{DateTime.Now:HH:mm:ss.fff} {tag} {message}";
+        lock (s_lock)
+        {
+            if (EchoToStderr) Console.Error.WriteLine(line);
+            s_file?.WriteLine(line);
+        }
+        Written?.Invoke(level, message);
+    }
+}

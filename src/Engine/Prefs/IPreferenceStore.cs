@@ -1,0 +1,21 @@
+namespace Kickflip.Engine;
+
+public enum PrefKind { Int, Float, String }
+
+/// <summary>A key-value store with integer, float and text values.</summary>
+public interface IPreferenceStore : IDisposable
+{
+    bool HasKey(string key);
+    int GetInt(string key, int defaultValue);
+    float GetFloat(string key, float defaultValue);
+    string GetString(string key, string defaultValue);
+    void SetInt(string key, int value);
+    void SetFloat(string key, float value);
+    void SetString(string key, string value);
+    void DeleteKey(string key);
+    void DeleteAll();
+    /// <summary>Writes pending changes through now.</summary>
+    void Save();
+    /// <summary>Every stored key with its kind and value, in key order.</summary>
+    IReadOnlyList<(string Key, PrefKind Kind, object Value)> Entries();
+}

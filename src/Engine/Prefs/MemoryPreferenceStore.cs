@@ -1,0 +1,29 @@
+namespace Kickflip.Engine;
+
+/// <summary>The in-memory store used by tests and the simulator.</summary>
+public sealed class MemoryPreferenceStore : IPreferenceStore
+{
+    readonly Dictionary<string, (PrefKind Kind, object Value)> m_values = new(StringComparer.Ordinal);
+
+    public bool HasKey(string key) => m_values.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue) =>
+        m_values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? (int)v.Value : defaultValue;
+
+    public float GetFloat(string key, float defaultValue) =>
+        m_values.TryGetValue(key, out var v) && v.Kind == PrefKind.Float ? (float)v.Value : defaultValue;
+
+    public string GetString(string key, string defaultValue) =>
+        m_values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? (string)v.Value : defaultValue;
+
+    public void SetInt(string key, int value) => m_values[key] = (PrefKind.Int, value);
+    public void SetFloat(string key, float value) => m_values[key] = (PrefKind.Float, value);
+    public void SetString(string key, string value) => m_values[key] = (PrefKind.String, value ?? "");
+    public void DeleteKey(string key) => m_values.Remove(key);
+    public void DeleteAll() => m_values.Clear();
+    public void Save() { }
+    public void Dispose() { }
+
+    public IReadOnlyList<(string Key, PrefKind Kind, object Value)> Entries() =>
+        m_values.OrderBy(kv => kv.Key, StringComparer.Ordinal).Select(kv => (kv.Key, kv.Value.Kind, kv.Value.Value)).ToList();
+}

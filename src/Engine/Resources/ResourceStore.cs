@@ -1,0 +1,150 @@
+using System.Text.Json;
+
+namespace Kickflip.Engine;
+
+/// <summary>
+/// Read-only lookup of resources under the assets folder by path without extension. An asset that is missing,
+/// or that exists only as another kind, answers null.
+/// </summary>
+public static class ResourceStore
+{
+    static string s_root = FindDefaultRoot();
+    static readonly Dictionary<string, GameObject> s_templateCache = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, Sprite?> s_spriteCache = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, GameObject> s_registered = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, string> s_registeredText = new(StringComparer.Ordinal);
+
+    public static string Root
+    {
+        get => s_root;
+        set { s_root = Path.GetFullPath(value); ClearCaches(); }
+    }
+
+    /// <summary>The assets folder beside the executable, else the repository's assets folder above it.</summary>
+    static string FindDefaultRoot()
+    {
+        var baseDir = AppContext.BaseDirectory;
+        var beside = Path.Combine(baseDir, "assets");
+        if (Directory.Exists(beside)) return beside;
+        for (var d = new DirectoryInfo(baseDir); d != null; d = d.Parent)
+        {
+            var candidate = Path.Combine(d.FullName, "assets");
+            if (Directory.Exists(Path.Combine(candidate, "refdata"))) return candidate;
+        }
+        return beside;
+    }
+
+    public static void ClearCaches()
+    {
+        s_templateCache.Clear();
+        s_spriteCache.Clear();
+    }
+
+    /// <summary>Registers an in-memory template under a path (tests, generated content).</summary>
+    public static void RegisterTemplate(string path, GameObject template) => s_registered[path] = template;
+    public static void RegisterText(string path, string text) => s_registeredText[path] = text;
+    public static void UnregisterAll() { s_registered.Clear(); s_registeredText.Clear(); }
+
+    static string? FindFile(string path, params string[] extensions)
+    {
+        if (path.Contains("..")) return null;
+        foreach (var ext in extensions)
+        {
+            var f = Path.Combine(s_root, path + ext);
+            if (File.Exists(f)) return f;
+        }
+        return null;
+    }
+
+    public static TextAsset? LoadText(string path)
+    {
+        if (s_registeredText.TryGetValue(path, out var t)) return new TextAsset(Path.GetFileName(path), t);
+        var file = FindFile(path, ".txt", ".tsv", ".md");
+        return file == null ? null : new TextAsset(Path.GetFileName(path), File.ReadAllText(file));
+    }
+
+    /// <summary>The template object at the path (a JSON tree), shared; clone it with Instantiate.</summary>
+    public static GameObject? LoadTemplate(string path)
+    {
+        if (s_registered.TryGetValue(path, out var reg)) return reg;
+        if (s_templateCache.TryGetValue(path, out var cached)) return cached;
+        var file = FindFile(path, ".json");
+        if (file == null) return null;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            var go = TemplateRegistry.Build(doc.RootElement, path);
+            s_templateCache[path] = go;
+            return go;
+        }
+        catch (Exception e) when (e is JsonException or TemplateException or FormatException or InvalidOperationException or KeyNotFoundException)
+        {
+            Log.Error($"Template {path} could not be read: {e.Message}");
+            return null;
+        }
+    }
+
+    public static Sprite? LoadSprite(string path)
+    {
+        if (s_spriteCache.TryGetValue(path, out var s)) return s;
+        var file = FindFile(path, ".png");
+        Sprite? sprite = null;
+        if (file != null && PngInfo.TryReadSize(file, out int w, out int h))
+        {
+            sprite = new Sprite(Path.GetFileName(path), file, w, h);
+            var borderFile = Path.ChangeExtension(file, ".border");
+            if (File.Exists(borderFile))
+            {
+                var parts = File.ReadAllText(borderFile).Split(new[] { ' ', ',', '\t', '\n', '\r' }, StringSplitOptions.RemoveEmptyEntries)
+                    .Select(p => float.Parse(p, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+                if (parts.Length == 4) sprite.border = (parts[0], parts[1], parts[2], parts[3]);
+            }
+        }
+        s_spriteCache[path] = sprite;
+        return sprite;
+    }
+
+    public static AudioClip? LoadSound(string path)
+    {
+        var file = FindFile(path, ".wav", ".ogg", ".mp3");
+        return file == null ? null : new AudioClip(Path.GetFileName(path), file, WavInfo.LengthSeconds(file));
+    }
+
+    public static bool Exists(string path) => FindFile(path, ".txt", ".json", ".png", ".wav", ".ogg") != null;
+}
+
+static class PngInfo
+{
+    public static bool TryReadSize(string file, out int width, out int height)
+    {
+        width = height = 0;
+        try
+        {
+            Span<byte> head = stackalloc byte[24];
+            using var fs = File.OpenRead(file);
+            if (fs.Read(head) < 24) return false;
+            if (head[0] != 0x89 || head[1] != (byte)'P' || head[2] != (byte)'N' || head[3] != (byte)'G') return false;
+            width = (head[16] << 24) | (head[17] << 16) | (head[18] << 8) | head[19];
+            height = (head[20] << 24) | (head[21] << 16) | (head[22] << 8) | head[23];
+            return width > 0 && height > 0;
+        }
+        catch (IOException) { return false; }
+    }
+}
+
+static class WavInfo
+{
+    public static float LengthSeconds(string file)
+    {
+        try
+        {
+            if (!file.EndsWith(".wav", StringComparison.OrdinalIgnoreCase)) return 0;
+            using var br = new BinaryReader(File.OpenRead(file));
+            br.BaseStream.Seek(28, SeekOrigin.Begin);
+            int byteRate = br.ReadInt32();
+            long dataBytes = br.BaseStream.Length - 44;
+            return byteRate > 0 ? (float)dataBytes / byteRate : 0;
+        }
+        catch (IOException) { return 0; }
+    }
+}

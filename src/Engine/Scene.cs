@@ -1,0 +1,132 @@
+namespace Kickflip.Engine;
+
+/// <summary>The loaded scene: its root objects and the running components that want per-frame calls.</summary>
+public sealed class Scene
+{
+    static Scene? s_current;
+    public static Scene Current => s_current ??= new Scene();
+
+    readonly List<GameObject> m_roots = new();
+    readonly List<Component> m_running = new();
+    readonly List<Component> m_toStart = new();
+    Component[] m_buffer = new Component[64];
+
+    public IReadOnlyList<GameObject> Roots => m_roots;
+
+    internal void AddRoot(GameObject go) { if (!m_roots.Contains(go)) m_roots.Add(go); }
+    internal void RemoveRoot(GameObject go) => m_roots.Remove(go);
+    internal int RootIndex(GameObject go) => m_roots.IndexOf(go);
+    internal void SetRootIndex(GameObject go, int index)
+    {
+        m_roots.Remove(go);
+        m_roots.Insert(Math.Clamp(index, 0, m_roots.Count), go);
+    }
+
+    internal void Track(Component c)
+    {
+        if (!c.started) m_toStart.Add(c);
+        if (c.WantsUpdate) m_running.Add(c);
+    }
+
+    internal void Untrack(Component c)
+    {
+        m_running.Remove(c);
+    }
+
+    /// <summary>Start for components that have not started, then Update for every running component.</summary>
+    internal void RunUpdate()
+    {
+        RunStarts();
+        int n = Snapshot();
+        for (int i = 0; i < n; i++)
+        {
+            var c = m_buffer[i];
+            m_buffer[i] = null!;
+            if (c.isEnabledNow && !c.destroyed) c.Update();
+        }
+    }
+
+    internal void RunLateUpdate()
+    {
+        int n = Snapshot();
+        for (int i = 0; i < n; i++)
+        {
+            var c = m_buffer[i];
+            m_buffer[i] = null!;
+            if (c.isEnabledNow && !c.destroyed) c.LateUpdate();
+        }
+    }
+
+    void RunStarts()
+    {
+        while (m_toStart.Count > 0)
+        {
+            var batch = m_toStart.ToArray();
+            m_toStart.Clear();
+            foreach (var c in batch)
+            {
+                if (c.started || c.destroyed || !c.isEnabledNow) { if (!c.started && !c.destroyed) m_toStart.Add(c); continue; }
+                c.started = true;
+                c.Start();
+            }
+            // components that are still not enabled wait for their next enable
+            m_toStart.RemoveAll(c => !c.isEnabledNow);
+        }
+    }
+
+    int Snapshot()
+    {
+        int n = m_running.Count;
+        if (m_buffer.Length < n) m_buffer = new Component[Math.Max(n, m_buffer.Length * 2)];
+        m_running.CopyTo(m_buffer);
+        return n;
+    }
+
+    /// <summary>Tells every running component of a focus change.</summary>
+    public void BroadcastFocus(bool focus)
+    {
+        foreach (var c in AllActiveComponents()) c.OnApplicationFocus(focus);
+    }
+
+    public void BroadcastQuit()
+    {
+        foreach (var c in AllActiveComponents()) c.OnApplicationQuit();
+    }
+
+    List<Component> AllActiveComponents()
+    {
+        var list = new List<Component>();
+        foreach (var root in m_roots.ToArray())
+            foreach (var c in root.GetComponentsInChildren<Component>())
+                if (c.isEnabledNow) list.Add(c);
+        return list;
+    }
+
+    /// <summary>The first active component of type T in the scene, or null.</summary>
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var root in m_roots)
+        {
+            if (!root.activeSelf) continue;
+            var found = root.GetComponentInChildren<T>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>A scene change: every root object not marked to survive is destroyed.</summary>
+    public void Clear()
+    {
+        foreach (var root in m_roots.ToArray())
+            if (!root.dontDestroyOnLoad) GameObject.Destroy(root);
+    }
+
+    /// <summary>Forgets everything (tests start each case on a new scene).</summary>
+    public static void ResetAll()
+    {
+        if (s_current != null)
+            foreach (var root in s_current.m_roots.ToArray()) GameObject.Destroy(root);
+        s_current = new Scene();
+        Routines.Clear();
+    }
+}

@@ -1,0 +1,68 @@
+using System.Text.Json;
+
+namespace Kickflip.Engine;
+
+/// <summary>The primitive meshes templates can name.</summary>
+public enum PrimitiveMesh { Box, Ramp, Cylinder, Sphere, Capsule, Plane, Rail, Bowl, Cone, Torus }
+
+/// <summary>Draws one primitive mesh of unit size, scaled by the transform, in a flat colour.</summary>
+[TemplateName("Mesh")]
+public class MeshRenderer : Component
+{
+    public PrimitiveMesh mesh = PrimitiveMesh.Box;
+    public Color color = Color.white;
+    /// <summary>Optional material name (a template may switch materials by name).</summary>
+    public string material = "";
+    protected internal override bool WantsUpdate => false;
+
+    public override void ReadTemplate(JsonElement j)
+    {
+        mesh = TemplateRegistry.Enum(j, "mesh", PrimitiveMesh.Box);
+        color = TemplateRegistry.Col(j, "color", Color.white);
+        material = TemplateRegistry.Str(j, "material");
+    }
+}
+
+/// <summary>A perspective camera. The backend draws the scene through the main camera.</summary>
+[TemplateName("Camera")]
+public class Camera : Component
+{
+    public static Camera? main;
+    public float fieldOfView = 45f;
+    public float nearClipPlane = 0.3f;
+    public float farClipPlane = 1000f;
+    public Color backgroundColor = Color.Hex("#8FD3FF");
+    /// <summary>Objects on these layers are drawn (bit mask).</summary>
+    public int cullingMask = ~0;
+    protected internal override bool WantsUpdate => false;
+
+    protected internal override void OnEnable() { main ??= this; }
+    protected internal override void OnDisable() { if (main == this) main = null; }
+
+    /// <summary>A world point to viewport coordinates: x and y 0..1 across the view (y up), z the distance in front.</summary>
+    public Vec3 WorldToViewportPoint(Vec3 world)
+    {
+        var local = transform.InverseTransformPoint(world);
+        // the camera looks along its local +z
+        if (MathF.Abs(local.z) < 1e-6f) return new Vec3(0.5f, 0.5f, 0);
+        float aspect = Canvas.ScreenSize.x / MathF.Max(1, Canvas.ScreenSize.y);
+        float t = MathF.Tan(fieldOfView * 0.5f * MathF.PI / 180f);
+        float x = local.x / (local.z * t * aspect);
+        float y = local.y / (local.z * t);
+        return new Vec3(0.5f - x * 0.5f, 0.5f + y * 0.5f, local.z);
+    }
+
+    public Vec3 WorldToScreenPoint(Vec3 world)
+    {
+        var v = WorldToViewportPoint(world);
+        return new Vec3(v.x * Canvas.ScreenSize.x, (1 - v.y) * Canvas.ScreenSize.y, v.z);
+    }
+
+    public override void ReadTemplate(JsonElement j)
+    {
+        fieldOfView = TemplateRegistry.Num(j, "fov", 45);
+        nearClipPlane = TemplateRegistry.Num(j, "near", 0.3f);
+        farClipPlane = TemplateRegistry.Num(j, "far", 1000);
+        backgroundColor = TemplateRegistry.Col(j, "background", backgroundColor);
+    }
+}

@@ -1,0 +1,130 @@
+using System.Text.Json;
+
+namespace Kickflip.Engine;
+
+/// <summary>Anything drawn on a canvas; a raycast target takes pointer hits.</summary>
+public abstract class Graphic : Component
+{
+    public Color color = Color.white;
+    public bool raycastTarget = true;
+    protected internal override bool WantsUpdate => false;
+
+    public RectTransform rectTransform => (RectTransform)transform;
+
+    /// <summary>The colour with every group opacity above it applied.</summary>
+    public float EffectiveAlpha
+    {
+        get
+        {
+            float a = color.a;
+            for (var t = transform; t != null; t = t.parent)
+            {
+                var g = t.gameObject.GetComponent<CanvasGroup>();
+                if (g != null) a *= g.alpha;
+            }
+            return a;
+        }
+    }
+
+    public override void ReadTemplate(JsonElement j)
+    {
+        color = TemplateRegistry.Col(j, "color", Color.white);
+        raycastTarget = TemplateRegistry.Bool(j, "raycastTarget", raycastTarget);
+    }
+}
+
+public enum ImageType { Simple, Sliced, Filled }
+public enum FillMethod { Horizontal, Vertical, Radial360 }
+
+/// <summary>
+/// A sprite, a plain colour, or a rounded box. Without a sprite the image draws a rectangle of its colour with
+/// corners of <see cref="cornerRadius"/> design pixels (panels and buttons use this for crisp edges at any size).
+/// </summary>
+[TemplateName("Image")]
+public class Image : Graphic
+{
+    public Sprite? sprite;
+    /// <summary>The sprite path the template named ("Atlas/UI/btn"), kept for diagnostics.</summary>
+    public string spritePath = "";
+    public ImageType type = ImageType.Simple;
+    public FillMethod fillMethod = FillMethod.Horizontal;
+    public float fillAmount = 1f;
+    public bool preserveAspect;
+    public float cornerRadius;
+    /// <summary>A soft drop shadow under the box (design pixels of offset), 0 for none.</summary>
+    public float shadow;
+    /// <summary>An outline of this width in design pixels, in <see cref="outlineColor"/>.</summary>
+    public float outline;
+    public Color outlineColor = new(0, 0, 0, 0.25f);
+    /// <summary>A second colour for a vertical gradient (top = color, bottom = gradientColor).</summary>
+    public Color? gradientColor;
+
+    public void SetNativeSize()
+    {
+        if (sprite != null) rectTransform.sizeDelta = sprite.size;
+    }
+
+    public override void ReadTemplate(JsonElement j)
+    {
+        base.ReadTemplate(j);
+        spritePath = TemplateRegistry.Str(j, "sprite");
+        if (spritePath.Length > 0)
+        {
+            var path = spritePath.StartsWith("Atlas/", StringComparison.Ordinal) ? spritePath : "Atlas/" + spritePath;
+            sprite = ResourceStore.LoadSprite(path) ?? throw new TemplateException($"missing sprite \"{spritePath}\"");
+        }
+        type = TemplateRegistry.Enum(j, "imageType", type);
+        fillMethod = TemplateRegistry.Enum(j, "fillMethod", fillMethod);
+        fillAmount = TemplateRegistry.Num(j, "fillAmount", 1);
+        preserveAspect = TemplateRegistry.Bool(j, "preserveAspect");
+        cornerRadius = TemplateRegistry.Num(j, "radius");
+        shadow = TemplateRegistry.Num(j, "shadow");
+        outline = TemplateRegistry.Num(j, "outline");
+        outlineColor = TemplateRegistry.Col(j, "outlineColor", outlineColor);
+        if (j.TryGetProperty("gradient", out _)) gradientColor = TemplateRegistry.Col(j, "gradient", color);
+    }
+}
+
+public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
+
+public enum FontStyle { Body, Display }
+
+/// <summary>
+/// A text label. <see cref="fontStyle"/> picks the rounded display font (titles, numbers) or the plain body
+/// font. With <see cref="bestFit"/> the size shrinks until the text fits its rect.
+/// </summary>
+[TemplateName("Text")]
+public class Text : Graphic
+{
+    public string text = "";
+    public float fontSize = 40;
+    public FontStyle fontStyle = FontStyle.Body;
+    public bool bold;
+    public TextAnchor alignment = TextAnchor.MiddleCenter;
+    public bool wrap = true;
+    public bool bestFit = true;
+    public float minFontSize = 16;
+    public float lineSpacing = 1f;
+    /// <summary>An outline of this width in design pixels, in <see cref="outlineColor"/> (0 for none).</summary>
+    public float outline;
+    public Color outlineColor = new(0, 0, 0, 0.6f);
+
+    public Text() { raycastTarget = false; }
+
+    public override void ReadTemplate(JsonElement j)
+    {
+        base.ReadTemplate(j);
+        raycastTarget = TemplateRegistry.Bool(j, "raycastTarget", false);
+        text = TemplateRegistry.Str(j, "text");
+        fontSize = TemplateRegistry.Num(j, "fontSize", 40);
+        fontStyle = TemplateRegistry.Enum(j, "font", FontStyle.Body);
+        bold = TemplateRegistry.Bool(j, "bold");
+        alignment = TemplateRegistry.Enum(j, "align", TextAnchor.MiddleCenter);
+        wrap = TemplateRegistry.Bool(j, "wrap", true);
+        bestFit = TemplateRegistry.Bool(j, "bestFit", true);
+        minFontSize = TemplateRegistry.Num(j, "minFontSize", 16);
+        lineSpacing = TemplateRegistry.Num(j, "lineSpacing", 1);
+        outline = TemplateRegistry.Num(j, "outline");
+        outlineColor = TemplateRegistry.Col(j, "outlineColor", outlineColor);
+    }
+}

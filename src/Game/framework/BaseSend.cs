@@ -1,0 +1,49 @@
+namespace Kickflip;
+
+/// <summary>
+/// A bus over a key type. Listeners run at once, in registration order, on a snapshot of the list, so changes
+/// to the list during a delivery apply from the next post on. A failing listener aborts the delivery.
+/// </summary>
+public class BaseSend<T, K> : Singleton<K> where T : notnull where K : class, new()
+{
+    protected readonly Dictionary<T, List<BroadcastCallBack>> broadcastTable = new();
+
+    /// <summary>The one shared empty argument array of posts without arguments.</summary>
+    public static readonly object[] Empty = Array.Empty<object>();
+
+    public void BaseRegisterMsg(T _type, BroadcastCallBack _callback)
+    {
+        if (!broadcastTable.TryGetValue(_type, out var list))
+        {
+            list = new List<BroadcastCallBack>();
+            broadcastTable[_type] = list;
+        }
+        if (!list.Contains(_callback)) list.Add(_callback);
+    }
+
+    public void BaseUnregisterMsg(T _type, BroadcastCallBack _callback)
+    {
+        if (broadcastTable.TryGetValue(_type, out var list)) list.Remove(_callback);
+    }
+
+    public void BaseSendMsg(T _type, object[]? _objs)
+    {
+        if (!broadcastTable.TryGetValue(_type, out var list) || list.Count == 0) return;
+        _objs ??= Empty;
+        if (list.Count == 1)
+        {
+            list[0](_objs);
+            return;
+        }
+        var snapshot = list.ToArray();
+        for (int i = 0; i < snapshot.Length; i++) snapshot[i](_objs);
+    }
+
+    /// <summary>Whether anything listens for the type now (lets hot paths skip building arguments).</summary>
+    public bool HasListeners(T _type) => broadcastTable.TryGetValue(_type, out var list) && list.Count > 0;
+
+    /// <summary>Whether a list was ever created for the type.</summary>
+    internal bool HasList(T _type) => broadcastTable.ContainsKey(_type);
+
+    internal void ClearForTests() => broadcastTable.Clear();
+}

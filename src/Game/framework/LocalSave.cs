@@ -1,0 +1,119 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Kickflip;
+
+/// <summary>
+/// The save facade over the preference store. Every persistent property writes its key the moment it changes.
+/// Encodings: bools as 1/0 (only 1 reads true), doubles as whole-number text (ties to even, "0" pattern,
+/// 15 significant digits, never an exponent), 64-bit values as decimal text, dates as en-US general text.
+/// </summary>
+public static class LocalSave
+{
+    static readonly CultureInfo s_us = CultureInfo.GetCultureInfo("en-US");
+
+    public static int GetInt(string key, int defaultValue) => PlayerPrefs.GetInt(key, defaultValue);
+    public static int GetInt(object obj, int defaultValue) => PlayerPrefs.GetInt(KeyOf(obj), defaultValue);
+    public static void SetInt(string key, int value) => PlayerPrefs.SetInt(key, value);
+    public static void SetInt(object obj, int value) => PlayerPrefs.SetInt(KeyOf(obj), value);
+
+    public static float GetFloat(string key, float defaultValue) => PlayerPrefs.GetFloat(key, defaultValue);
+    public static void SetFloat(string key, float value) => PlayerPrefs.SetFloat(key, value);
+
+    public static string GetString(string key, string defaultValue) => PlayerPrefs.GetString(key, defaultValue);
+    public static void SetString(string key, string value) => PlayerPrefs.SetString(key, value);
+
+    public static bool GetBool(string key, bool defaultValue) => GetInt(key, defaultValue ? 1 : 0) == 1;
+    public static void SetBool(string key, bool value) => SetInt(key, value ? 1 : 0);
+
+    public static bool HasKey(string key) => PlayerPrefs.HasKey(key);
+    public static void SaveAll() => PlayerPrefs.Save();
+    public static void DeleteAll() => PlayerPrefs.DeleteAll();
+
+    /// <summary>The key text of an object: an enumeration value's name, else its text form.</summary>
+    public static string KeyOf(object obj) => obj is Enum e ? e.ToString() : Convert.ToString(obj, s_us) ?? "";
+
+    /// <summary>A double as saved text: brought to the nearest whole number (ties to even) in the "0" pattern.</summary>
+    public static string DoubleToText(double value)
+    {
+        double rounded = Math.Round(value, MidpointRounding.ToEven) + 0.0; // + 0.0 turns -0 into 0
+        if (rounded == 0) rounded = 0;
+        return rounded.ToString("0", s_us);
+    }
+
+    /// <summary>Reads a double saved as text; unparsable text logs an error and reads 0.</summary>
+    public static double GetDouble(string key, string defaultText = "0")
+    {
+        Util.TryDoubleParse(PlayerPrefs.GetString(key, defaultText), out double value);
+        return value;
+    }
+
+    public static void SetDouble(string key, double value) => PlayerPrefs.SetString(key, DoubleToText(value));
+
+    /// <summary>A 64-bit value (time stamps, durations) as decimal text; unparsable text reads 0.</summary>
+    public static long GetLong(string key, string defaultText = "0") =>
+        long.TryParse(PlayerPrefs.GetString(key, defaultText), NumberStyles.Integer, s_us, out long v) ? v : 0;
+
+    public static void SetLong(string key, long value) => PlayerPrefs.SetString(key, value.ToString(s_us));
+
+    /// <summary>A date and time as en-US general text ("12/17/2024 12:00:00 AM").</summary>
+    public static string DateToText(DateTime date) => date.ToString(s_us);
+
+    public static bool TryTextToDate(string text, out DateTime date) =>
+        DateTime.TryParse(text, s_us, DateTimeStyles.None, out date);
+
+    public static void SetList<T>(string key, List<T> list) =>
+        PlayerPrefs.SetString(key, JsonSerializer.Serialize(new Serialization<T>(list), SerializationJson.Options));
+
+    public static List<T> GetList<T>(string key)
+    {
+        string text = PlayerPrefs.GetString(key, "");
+        if (string.IsNullOrEmpty(text)) return new List<T>();
+        try
+        {
+            return JsonSerializer.Deserialize<Serialization<T>>(text, SerializationJson.Options)?.target ?? new List<T>();
+        }
+        catch (JsonException e)
+        {
+            Log.Error(text + " Error:" + e.Message);
+            return new List<T>();
+        }
+    }
+}
+
+static class SerializationJson
+{
+    public static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
+}
+
+/// <summary>The JSON wrapper of a saved list: {"target":[...]}.</summary>
+public class Serialization<T>
+{
+    public List<T> target = new();
+    public Serialization() { }
+    public Serialization(List<T> target) { this.target = target; }
+}
+
+/// <summary>The JSON wrapper of a saved map: parallel key and value lists.</summary>
+public class Serialization<TKey, TValue> where TKey : notnull
+{
+    public List<TKey> keys = new();
+    public List<TValue> values = new();
+    [System.Text.Json.Serialization.JsonIgnore] public Dictionary<TKey, TValue> target = new();
+
+    public Serialization() { }
+    public Serialization(Dictionary<TKey, TValue> target) { this.target = target; }
+
+    public void OnBeforeSerialize()
+    {
+        keys = new List<TKey>(target.Keys);
+        values = new List<TValue>(target.Values);
+    }
+
+    public void OnAfterDeserialize()
+    {
+        target = new Dictionary<TKey, TValue>();
+        int n = Math.Min(keys.Count, values.Count);
+        for (int i = 0; i < n; i++) target.Add(keys[i], values[i]);
+    }
+}
