@@ -1,8 +1,10 @@
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
 using System.Collections;
 
 namespace Kickflip.Engine.Tests;
 
-[Collection("engine")]
+
 public class RoutineTests
 {
     sealed class Host : Component { }
