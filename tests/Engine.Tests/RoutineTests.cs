@@ -1,6 +1,6 @@
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 using System.Collections;
+
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
 
 namespace Kickflip.Engine.Tests;
 
