@@ -122,7 +122,11 @@ public class Serialization<TKey, TValue> where TKey : notnull
     public void OnAfterDeserialize()
     {
         target = new Dictionary<TKey, TValue>();
+        keys ??= new List<TKey>();
+        values ??= new List<TValue>();
         int n = Math.Min(keys.Count, values.Count);
-        for (int i = 0; i < n; i++) target.Add(keys[i], values[i]);
+        // A key saved twice keeps its first value instead of failing the whole read.
+        for (int i = 0; i < n; i++)
+            if (keys[i] != null) target.TryAdd(keys[i], values[i]);
     }
 }

@@ -146,6 +146,8 @@ public class SaveStoreTests
         Assert.Equal(map, Corvane.LocalSave.GetDic<string, int>("map"));
         Assert.Equal(new[] { "b", "a" }, Corvane.LocalSave.GetDic<string, int>("map").Keys);
         Assert.Empty(Corvane.LocalSave.GetDic<string, int>("no map"));
+        store.SetString("map", "{\"keys\":[\"a\",\"a\",\"c\"],\"values\":[1,2]}");
+        Assert.Equal(new Dictionary<string, int> { ["a"] = 1 }, Corvane.LocalSave.GetDic<string, int>("map"));
 
         Corvane.LocalSave.SetInfo("spot", new Spot("bowl", 3));
         Assert.Equal(new Spot("bowl", 3), Corvane.LocalSave.GetInfo<Spot>("spot"));
