@@ -16,6 +16,8 @@ public class ObjectPool : Singleton<ObjectPool>
     /// <summary>A pool for assets that are not scene objects.</summary>
     public readonly Dictionary<string, List<object>> allPoolDic = new();
     Transform? poolTrans;
+    // Clone names by template name, so a warm retrieval builds no text.
+    readonly Dictionary<string, string> m_cloneNames = new();
 
     /// <summary>The parent of parked objects.</summary>
     public Transform? PoolTrans => poolTrans;
@@ -45,7 +47,11 @@ public class ObjectPool : Singleton<ObjectPool>
     public GameObject? GetGO(string? path, string prefabName, Transform? parentTrans, bool isResetPos)
     {
         string name = prefabName ?? "";
-        string cloneName = name + CLONE_SUFFIX;
+        if (!m_cloneNames.TryGetValue(name, out var cloneName))
+        {
+            cloneName = name + CLONE_SUFFIX;
+            m_cloneNames[name] = cloneName;
+        }
         GameObject? go = TakeParked(cloneName);
         if (go != null)
         {
