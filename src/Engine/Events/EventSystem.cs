@@ -49,18 +49,32 @@ public static class EventSystem
         results.Reverse();
     }
 
-    /// <summary>The active root canvases in the order they are drawn (the last one is on top).</summary>
+    /// <summary>
+    /// The active root canvases in the order they are drawn (the last one is on top): panels in the world first,
+    /// with the scene (far ones first), then the screen canvases by sorting order, then scene order.
+    /// </summary>
     public static void GetRootCanvases(List<Canvas> result)
     {
         result.Clear();
         foreach (var root in Scene.Current.Roots) FindCanvases(root.transform, result);
-        // Insertion sort is stable: equal sorting orders keep scene order.
+        var cam = Camera.main;
+        float Depth(Canvas c) => c.renderMode == CanvasRenderMode.WorldSpace && cam != null
+            ? -Vec3.Distance(cam.transform.position, c.transform.position) : 0;
+        int Layer(Canvas c) => c.renderMode == CanvasRenderMode.WorldSpace ? 0 : 1;
+        // Insertion sort is stable: equal keys keep scene order.
         for (int i = 1; i < result.Count; i++)
         {
             var c = result[i];
             int j = i - 1;
-            while (j >= 0 && result[j].sortingOrder > c.sortingOrder) { result[j + 1] = result[j]; j--; }
+            while (j >= 0 && Before(c, result[j])) { result[j + 1] = result[j]; j--; }
             result[j + 1] = c;
+        }
+
+        bool Before(Canvas a, Canvas b)
+        {
+            if (Layer(a) != Layer(b)) return Layer(a) < Layer(b);
+            if (a.sortingOrder != b.sortingOrder) return a.sortingOrder < b.sortingOrder;
+            return Depth(a) < Depth(b);
         }
     }
 
@@ -80,10 +94,13 @@ public static class EventSystem
     /// <summary>Appends the hits in draw order (bottom first), depth = draw index.</summary>
     static void Collect(Vec2 screenPos, List<RaycastResult> hits)
     {
-        var p = Canvas.ScreenToCanvas(screenPos);
         GetRootCanvases(s_canvases);
         int depth = 0;
-        foreach (var canvas in s_canvases) Visit(canvas.transform, p, screenPos, blocked: false, ref depth, hits);
+        foreach (var canvas in s_canvases)
+        {
+            if (!CanvasSpace.TryScreenToCanvas(canvas, screenPos, out var p)) continue;
+            Visit(canvas.transform, p, screenPos, blocked: false, ref depth, hits);
+        }
         s_canvases.Clear();
     }
 
