@@ -87,6 +87,8 @@ public class AllTablesTests
         Assert.All(Enum.GetValues<ProfitType>(), t => Assert.Contains(RefUpgrade.cacheMap.Values, u => u.ProfitType == t));
         Assert.All(RefUpgrade.cacheMap.Values.Where(u => u.UpgradeType == UpgradeType.Common), u => Assert.True(RefWorld.cacheMap.ContainsKey(u.WorldID)));
         Assert.All(RefShop.cacheMap.Values.Where(s => s.ItemType == ItemType.Boost), s => Assert.True(RefBoost.cacheMap.ContainsKey(s.Value)));
+        // Table missions count through the global counters; the other kinds are only made at random.
+        Assert.All(RefMission.cacheMap.Values, m => Assert.Contains(m.MissionType, new[] { MissionType.UnlockFactory, MissionType.ReachFloor, MissionType.ReachFloorAny }));
         Assert.Equal(8, RefSpin.cacheMap.Count);
         Assert.Contains(RefTipGift.cacheMap.Values, g => g.TipGiftType == TipGiftType.Cash);
         Assert.Contains(RefTipGift.cacheMap.Values, g => g.TipGiftType == TipGiftType.GoldProduct);
