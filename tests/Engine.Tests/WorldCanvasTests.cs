@@ -62,4 +62,41 @@ public class WorldCanvasTests
         Assert.False(UiDriver.Click(btn));
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void A_full_screen_catcher_passes_taps_on_to_the_panel_or_scene_object_beneath()
+    {
+        var (panel, btn) = Scene();
+        int clicks = 0;
+        btn.AddComponent<Button>().onClick.AddListener(() => clicks++);
+        var stand = new GameObject("stand");
+        stand.transform.position = new Vec3(-2, 0, 0);
+        stand.transform.localScale = new Vec3(1, 2, 1);
+        stand.AddComponent<HitBox>();
+        var standLog = new List<string>();
+        Ui.Record(stand, standLog, EventTriggerType.PointerClick);
+
+        var hud = Ui.Canvas("MainWindow");
+        var catcher = Ui.Panel(hud, "imgCtrl", 0, 0, 1080, 1920);
+        catcher.GetComponent<Image>()!.color = Color.white.WithAlpha(0);
+        var received = new List<string>();
+        var trigger = catcher.AddComponent<EventTrigger>();
+        trigger.AddListener(EventTriggerType.PointerClick, e =>
+            received.Add(EventSystem.PassOn((PointerEventData)e, EventTriggerType.PointerClick, catcher)?.name ?? "nobody"));
+
+        UiDriver.Click(btn); // lands on the catcher, which hands the click to the panel's button
+        var standPoint = Camera.main!.WorldToScreenPoint(new Vec3(-2, 0.9f, 0));
+        UiDriver.Tap(new Vec2(standPoint.x, standPoint.y));
+        UiDriver.Tap(new Vec2(5, 5));
+        Assert.Equal(new[] { "btnUpgrade", "stand", "nobody" }, received);
+        Assert.Equal(1, clicks);
+        Assert.Single(standLog); // handed on by the catcher
+
+        // Without the catcher the scene object takes the tap itself.
+        hud.gameObject.SetActive(false);
+        UiDriver.Tap(new Vec2(standPoint.x, standPoint.y));
+        Assert.Equal(2, standLog.Count);
+        Assert.False(EventSystem.IsPointerOverUI);
+        Assert.Same(stand, EventSystem.pointer.pointerCurrentRaycast.gameObject);
+    }
 }
