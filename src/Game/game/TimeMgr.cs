@@ -94,7 +94,7 @@ public class TimeMgr : Singleton<TimeMgr>
 
     public DateTime TimeSpanToDateTime(long span) => s_epoch.AddSeconds(span);
 
-    public string GetTimeDesc() => WallClock.Now.ToString(s_us);
+    public string GetTimeDesc() => LocalSave.DateToText(WallClock.Now);
 
     /// <summary>Time left until the next midnight, "hh:mm:ss"; "00:00:00" while a day change stands.</summary>
     public string GetNexDayIntervalDes()
