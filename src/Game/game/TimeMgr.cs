@@ -19,7 +19,7 @@ public class TimeMgr : Singleton<TimeMgr>
     public float countTime;
 
     static readonly CultureInfo s_us = CultureInfo.GetCultureInfo("en-US");
-    static readonly DateTime s_epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
+    static readonly DateTime s_epoch = new(1970, 1, 1);
 
     /// <summary>
     /// The parks' total income per second. Play time only counts while it is not 0; the park manager
