@@ -156,9 +156,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!go.activeSelf) return;
         // UI trees never hold meshes; skip them quickly
         if (t is RectTransform) return;
-        foreach (var r in go.GetComponents<MeshRenderer>())
+        foreach (var c in go.components)
         {
-            if (!r.enabled || r.color.a <= 0.001f) continue;
+            if (c is not MeshRenderer r || r.destroyed || !r.enabled || r.color.a <= 0.001f) continue;
             (r.color.a < 0.999f ? m_transparent : m_visible).Add(r);
         }
         foreach (var c in t.Children) Collect(c);

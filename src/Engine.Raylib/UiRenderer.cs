@@ -66,12 +66,20 @@ public sealed class UiRenderer : IDisposable
     void DrawNode(RectTransform rt, Vec2 size, Affine2 toScreen, float alpha, Color tint)
     {
         var go = rt.gameObject;
-        var group = go.GetComponent<CanvasGroup>();
-        if (group != null && group.enabled) alpha *= group.alpha;
+        CanvasGroup? group = null;
+        Button? button = null;
+        bool mask = false;
+        foreach (var c in go.components)
+        {
+            if (c.destroyed || !c.enabled) continue;
+            if (c is CanvasGroup g) group = g;
+            else if (c is Button b) button = b;
+            else if (c is not Graphic && IsMaskType(c)) mask = true;
+        }
+        if (group != null) alpha *= group.alpha;
         if (alpha <= 0.002f) return;
 
-        var button = go.GetComponent<Button>();
-        if (button != null && button.enabled)
+        if (button != null)
         {
             if (!button.interactable) tint *= button.disabledTint;
             else if (button.isPressed && button.pressScale > 0 && button.pressScale != 1)
@@ -83,14 +91,14 @@ public sealed class UiRenderer : IDisposable
         }
 
         var rect = new RectF(-rt.pivot.x * size.x, -rt.pivot.y * size.y, size.x, size.y);
-        foreach (var g in go.GetComponents<Graphic>())
+        foreach (var c in go.components)
         {
-            if (!g.enabled) continue;
-            if (g is Image img) DrawImage(img, rect, toScreen, alpha, tint);
-            else if (g is Text txt) DrawText(txt, rect, toScreen, alpha, tint);
+            if (c.destroyed || !c.enabled) continue;
+            if (c is Image img) DrawImage(img, rect, toScreen, alpha, tint);
+            else if (c is Text txt) DrawText(txt, rect, toScreen, alpha, tint);
         }
 
-        bool clipped = IsMask(go) && PushClip(rect, toScreen);
+        bool clipped = mask && PushClip(rect, toScreen);
         foreach (var child in rt.Children)
         {
             if (child is not RectTransform crt || !child.gameObject.activeSelf) continue;
@@ -105,12 +113,8 @@ public sealed class UiRenderer : IDisposable
         if (clipped) PopClip();
     }
 
-    static bool IsMask(GameObject go)
-    {
-        foreach (var c in go.GetComponents<Component>())
-            if (c.enabled && c.GetType().Name is "RectMask2D" or "RectMask" or "Mask") return true;
-        return false;
-    }
+    /// <summary>Components that clip their children to their rect (by name, so any mask the UI adds works).</summary>
+    static bool IsMaskType(Component c) => c.GetType().Name is "RectMask2D" or "RectMask" or "Mask";
 
     bool PushClip(RectF rect, Affine2 toScreen)
     {
