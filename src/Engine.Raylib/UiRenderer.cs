@@ -30,20 +30,14 @@ public sealed class UiRenderer : IDisposable
 
     public UiRenderer(string fontDir) { m_fonts = new FontCache(fontDir); }
 
-    /// <summary>Root canvases in draw order.</summary>
+    readonly List<Canvas> m_canvases = new();
+
+    /// <summary>Root canvases in draw order: the same order the pointer's hit testing uses.</summary>
     public static List<Canvas> RootCanvases()
     {
-        var found = new List<(Canvas, int)>();
-        foreach (var root in Scene.Current.Roots) FindRoots(root.transform, found);
-        return found.Select((c, i) => (c.Item1, i)).OrderBy(x => x.Item1.sortingOrder).ThenBy(x => x.i).Select(x => x.Item1).ToList();
-    }
-
-    static void FindRoots(Transform t, List<(Canvas, int)> found)
-    {
-        if (!t.gameObject.activeSelf) return;
-        var canvas = t.gameObject.GetComponent<Canvas>();
-        if (canvas != null && canvas.enabled) { found.Add((canvas, found.Count)); return; }
-        foreach (var c in t.Children) FindRoots(c, found);
+        var list = new List<Canvas>();
+        EventSystem.GetRootCanvases(list);
+        return list;
     }
 
     public void Draw(int screenWidth, int screenHeight)
@@ -52,7 +46,8 @@ public sealed class UiRenderer : IDisposable
         float s = Canvas.ScaleFactor;
         // canvas space (design pixels, y up) to the window (pixels, y down)
         var canvasToScreen = new Affine2(s, 0, 0, -s, 0, screenHeight);
-        foreach (var canvas in RootCanvases())
+        EventSystem.GetRootCanvases(m_canvases);
+        foreach (var canvas in m_canvases)
         {
             if (canvas.transform is not RectTransform rt) continue;
             var size = rt.rootSize ?? Canvas.CanvasSize;
@@ -68,26 +63,26 @@ public sealed class UiRenderer : IDisposable
         var go = rt.gameObject;
         CanvasGroup? group = null;
         Button? button = null;
-        bool mask = false;
+        RectMask? mask = null;
         foreach (var c in go.components)
         {
-            if (c.destroyed || !c.enabled) continue;
+            if (c.destroyed) continue;
+            // a switched-off canvas inside another hides its whole tree
+            if (c is Canvas nested && !nested.enabled && rt.rootSize == null) return;
+            if (!c.enabled) continue;
             if (c is CanvasGroup g) group = g;
             else if (c is Button b) button = b;
-            else if (c is not Graphic && IsMaskType(c)) mask = true;
+            else if (c is RectMask m) mask = m;
         }
         if (group != null) alpha *= group.alpha;
         if (alpha <= 0.002f) return;
 
         if (button != null)
         {
-            if (!button.interactable) tint *= button.disabledTint;
-            else if (button.isPressed && button.pressScale > 0 && button.pressScale != 1)
-            {
-                var c = new Vec2((0.5f - rt.pivot.x) * size.x, (0.5f - rt.pivot.y) * size.y);
-                var press = Affine2.Translate(-c.x, -c.y).Then(Affine2.Scale(button.pressScale, button.pressScale)).Then(Affine2.Translate(c.x, c.y));
-                toScreen = press.Then(toScreen);
-            }
+            tint *= button.CurrentTint;
+            // held: the whole button dips around its pivot (the origin of its local space)
+            float press = button.CurrentScale;
+            if (press > 0 && press != 1) toScreen = Affine2.Scale(press, press).Then(toScreen);
         }
 
         var rect = new RectF(-rt.pivot.x * size.x, -rt.pivot.y * size.y, size.x, size.y);
@@ -98,7 +93,8 @@ public sealed class UiRenderer : IDisposable
             else if (c is Text txt) DrawText(txt, rect, toScreen, alpha, tint);
         }
 
-        bool clipped = mask && PushClip(rect, toScreen);
+        bool clipped = mask != null && PushClip(new RectF(rect.x - mask.paddingLeft, rect.y - mask.paddingBottom,
+            rect.width + mask.paddingLeft + mask.paddingRight, rect.height + mask.paddingBottom + mask.paddingTop), toScreen);
         foreach (var child in rt.Children)
         {
             if (child is not RectTransform crt || !child.gameObject.activeSelf) continue;
@@ -112,9 +108,6 @@ public sealed class UiRenderer : IDisposable
         }
         if (clipped) PopClip();
     }
-
-    /// <summary>Components that clip their children to their rect (by name, so any mask the UI adds works).</summary>
-    static bool IsMaskType(Component c) => c.GetType().Name is "RectMask2D" or "RectMask" or "Mask";
 
     bool PushClip(RectF rect, Affine2 toScreen)
     {
