@@ -26,6 +26,7 @@ public sealed class UiRenderer : IDisposable
     {
         public (string, float, float, float, float, bool, bool, float, FontStyle, bool) Key;
         public TextLayout.Result Result;
+        public float[] Widths = [];
     }
 
     public UiRenderer(string fontDir) { m_fonts = new FontCache(fontDir); }
@@ -309,7 +310,7 @@ public sealed class UiRenderer : IDisposable
         if (a <= 0.002f) return;
         float k = toScreen.ScaleFactor;
         if (k <= 1e-4f) return;
-        var layout = Layout(txt, r, k);
+        var (layout, widths) = Layout(txt, r, k);
         float px = layout.PixelSize;
         var font = m_fonts.Get(txt.fontStyle, txt.bold, px);
         float advance = px * TextLayout.LineAdvance * (txt.lineSpacing <= 0 ? 1 : txt.lineSpacing) / k;
@@ -332,7 +333,7 @@ public sealed class UiRenderer : IDisposable
         {
             string line = layout.Lines[i];
             if (line.Length == 0) continue;
-            float w = m_fonts.Measure(txt.fontStyle, txt.bold, px, line) / k;
+            float w = widths[i] / k;
             float x = column switch { 0 => r.x, 1 => r.center.x - w / 2, _ => r.xMax - w };
             float y = top - i * advance;
             var pos = P(toScreen, x, y);
@@ -350,18 +351,20 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    TextLayout.Result Layout(Text txt, RectF r, float k)
+    (TextLayout.Result, float[]) Layout(Text txt, RectF r, float k)
     {
         float px = txt.fontSize * k;
         var key = (txt.text, px, txt.minFontSize * k, r.width * k, r.height * k, txt.wrap, txt.bestFit, txt.lineSpacing, txt.fontStyle, txt.bold);
         var holder = m_layouts.GetOrCreateValue(txt);
-        if (holder.Result.Lines != null && holder.Key.Equals(key)) return holder.Result;
+        if (holder.Result.Lines != null && holder.Key.Equals(key)) return (holder.Result, holder.Widths);
         var style = txt.fontStyle;
         bool bold = txt.bold;
         holder.Key = key;
         holder.Result = TextLayout.Fit(txt.text, px, txt.minFontSize * k, r.width * k, r.height * k, txt.wrap, txt.bestFit, txt.lineSpacing,
             (s, size) => m_fonts.Measure(style, bold, size, s));
-        return holder.Result;
+        float fitted = holder.Result.PixelSize;
+        holder.Widths = holder.Result.Lines.Select(l => m_fonts.Measure(style, bold, fitted, l)).ToArray();
+        return (holder.Result, holder.Widths);
     }
 
     public void Dispose()
