@@ -45,6 +45,8 @@ public static class Program
 
     static int Play(AppOptions options)
     {
+        // the desktop's language picks the first language; formatting is en-US from here on
+        Application.systemLanguage = SystemLanguage.FromCulture(CultureInfo.CurrentUICulture);
         UseEnglishCulture();
         try
         {
