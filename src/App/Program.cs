@@ -102,12 +102,13 @@ public static class Program
     }
 
     /// <summary>
-    /// The start scene's 3D backdrop. The game's own start-up builds it; when nothing in the scene supplies a
-    /// camera, the executable puts the backdrop in so the window never opens on an empty sky.
+    /// The start scene's 3D backdrop. The game's own start-up builds the scene and brings it in; only when the
+    /// game put nothing at all into the scene does the executable show the backdrop, so the window never opens
+    /// on an empty sky.
     /// </summary>
     static void EnsureBackdrop()
     {
-        if (Scene.Current.FindObjectOfType<Camera>() != null) return;
+        if (Scene.Current.Roots.Count > 0) return;
         var template = ResourceStore.LoadTemplate(StartSceneTemplate);
         if (template == null) { Log.Warning($"Start scene template {StartSceneTemplate} is missing"); return; }
         GameObject.Instantiate(template);
