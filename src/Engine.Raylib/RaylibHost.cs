@@ -41,6 +41,9 @@ public sealed class RaylibHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(160, 240);
         Application.vSyncCount = 1;
+        // Without vertical sync (some drivers, virtual screens) an interactive session would spin flat out;
+        // scripted runs (--frames) go as fast as they can.
+        if (m_options.Frames == null) Raylib.SetTargetFPS(Application.targetFrameRate > 0 ? Application.targetFrameRate : 240);
         m_width = Raylib.GetScreenWidth();
         m_height = Raylib.GetScreenHeight();
         Canvas.ScreenSize = new Vec2(m_width, m_height);
