@@ -69,7 +69,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (dot(n, toView) < 0.0) n = -n;
             float sun = max(dot(n, -lightDir), 0.0) * lit_by_sun(n);
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-            vec3 lit = colDiffuse.rgb * (ambient * 0.5 + vec3(1.0, 0.96, 0.88) * sun * 0.6);
+            vec3 lit = colDiffuse.rgb * (ambient * 0.52 + vec3(1.0, 0.96, 0.88) * sun * 0.62);
+            // a little extra colour: the look is bright toy-like plastic, not grey daylight
+            float luma = dot(lit, vec3(0.299, 0.587, 0.114));
+            lit = max(mix(vec3(luma), lit, 1.18), 0.0);
             // a soft rim keeps silhouettes apart against similar colours
             float rim = pow(1.0 - max(dot(n, toView), 0.0), 3.0) * 0.08;
             lit += vec3(rim);
@@ -201,7 +204,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var bg = cam.backgroundColor;
         SetVec3(m_locViewPos, pos);
         SetVec3(m_locLightDir, LightDirection);
-        SetVec3(m_locSky, new Vector3(0.78f, 0.9f, 1.0f));
+        SetVec3(m_locSky, new Vector3(0.9f, 0.95f, 1.0f));
         SetVec3(m_locGround, new Vector3(0.55f, 0.5f, 0.45f));
         SetVec3(m_locFog, new Vector3(bg.r, bg.g, bg.b));
         float far = MathF.Max(cam.farClipPlane, 1f);
