@@ -64,7 +64,19 @@ public static class Program
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         ResourceStore.Root = Directory.Exists(assets) ? assets : ResourceStore.Root;
 
-        var store = new SqlitePreferenceStore(Path.Combine(options.DataDir, SqlitePreferenceStore.DefaultFileName));
+        SqlitePreferenceStore store;
+        string dbPath = Path.Combine(options.DataDir, SqlitePreferenceStore.DefaultFileName);
+        try
+        {
+            store = new SqlitePreferenceStore(dbPath);
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException e)
+        {
+            // Playing on without a save would lose the player's progress; say so and stop instead.
+            Log.Error($"kickflip: cannot open the save {dbPath}: {e.Message}");
+            Log.CloseFile();
+            return 1;
+        }
         PlayerPrefs.Store = store;
         int code = 0;
         var host = new RaylibHost(new HostOptions
