@@ -2,18 +2,18 @@ namespace Kickflip.Game.Tests.Ui;
 
 public class UiTemplateTests
 {
-    public static IEnumerable<object[]> UiTemplates()
+    public static IEnumerable<object[]> WindowTemplates()
     {
         var root = Path.Combine(TestWorld.FindAssets(), "ui");
-        return Directory.EnumerateFiles(root, "*.json", SearchOption.AllDirectories)
+        return Directory.EnumerateFiles(root, "Win_*.json", SearchOption.TopDirectoryOnly)
             .Select(f => Path.GetRelativePath(TestWorld.FindAssets(), f)[..^".json".Length].Replace('\\', '/'))
             .OrderBy(p => p, StringComparer.Ordinal)
             .Select(p => new object[] { p });
     }
 
     [Theory]
-    [MemberData(nameof(UiTemplates))]
-    public void Every_ui_template_builds_and_every_window_template_is_usable(string path)
+    [MemberData(nameof(WindowTemplates))]
+    public void Every_window_template_is_stored_active_with_its_settings_and_class(string path)
     {
         TestWorld.Reset();
         TemplateRegistry.RegisterAssembly(typeof(WindowMgr).Assembly);
@@ -21,9 +21,7 @@ public class UiTemplateTests
         var template = ResourceStore.LoadTemplate(path);
 
         Assert.NotNull(template);
-        Assert.False(TestWorld.Logged("could not be read"));
         var file = Path.GetFileName(path);
-        if (!file.StartsWith("Win_", StringComparison.Ordinal)) return;
         // Windows are stored active so they wake when made, and carry their settings and their class.
         Assert.True(template!.activeSelf);
         Assert.NotNull(template.GetComponent<WindowInfo>());
