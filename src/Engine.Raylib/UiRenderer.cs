@@ -15,12 +15,10 @@ public sealed class UiRenderer : IDisposable
 {
     readonly FontCache m_fonts;
     readonly TextureCache m_textures = new();
-    readonly List<(Canvas Canvas, int Order)> m_roots = new();
     readonly Stack<Rectangle> m_clips = new();
     readonly ConditionalWeakTable<Text, LayoutHolder> m_layouts = new();
     readonly Vector2[] m_ring = new Vector2[256], m_ring2 = new Vector2[256];
     readonly RColor[] m_colors = new RColor[256], m_colors2 = new RColor[256];
-    float m_screenH;
 
     sealed class LayoutHolder
     {
@@ -43,7 +41,6 @@ public sealed class UiRenderer : IDisposable
 
     public void Draw(int screenWidth, int screenHeight)
     {
-        m_screenH = screenHeight;
         float s = Canvas.ScaleFactor;
         // canvas space (design pixels, y up) to the window (pixels, y down)
         var canvasToScreen = new Affine2(s, 0, 0, -s, 0, screenHeight);
