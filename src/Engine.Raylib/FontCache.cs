@@ -110,11 +110,14 @@ public sealed class FontCache : IDisposable
         return font;
     }
 
-    /// <summary>Width of one line in pixels at <paramref name="pixelSize"/>.</summary>
-    public float Measure(FontStyle style, bool bold, float pixelSize, string text)
+    /// <summary>
+    /// Width of one line at <paramref name="pixelSize"/>, measured with the atlas drawn for
+    /// <paramref name="pixelSize"/> × <paramref name="density"/> (panels in the world draw at another scale).
+    /// </summary>
+    public float Measure(FontStyle style, bool bold, float pixelSize, string text, float density = 1f)
     {
         if (text.Length == 0) return 0;
-        var font = Get(style, bold, pixelSize);
+        var font = Get(style, bold, pixelSize * density);
         Vector2 v = Raylib.MeasureTextEx(font, text, pixelSize, 0);
         return v.X;
     }

@@ -93,6 +93,13 @@ public sealed class RaylibHost : IDisposable
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Draw2D.ToRaylib(SceneRenderer.Background));
             m_scene!.Draw(m_width, m_height);
+            if (m_scene.LastCamera is { } cam3d)
+            {
+                var c = Camera.main!;
+                Rlgl.SetClipPlanes(c.nearClipPlane, MathF.Max(c.farClipPlane, 1f));
+                m_ui!.DrawWorld(cam3d, cam3d.Position, m_height, c.fieldOfView);
+                Rlgl.SetClipPlanes(0.01, 1000.0);
+            }
             m_ui!.Draw(m_width, m_height);
             if (last && m_options.ScreenshotPath != null) WriteScreenshot(m_options.ScreenshotPath);
             Raylib.EndDrawing();
