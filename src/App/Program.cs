@@ -93,7 +93,7 @@ public static class Program
             host.Run();
             if (options.Screenshot != null && !host.ScreenshotWritten) code = 1;
         }
-        catch (InvalidOperationException e) when (e.Message.Contains("window", StringComparison.Ordinal))
+        catch (WindowUnavailableException e)
         {
             Log.Error($"kickflip: {e.Message}");
             code = 1;
