@@ -6,8 +6,6 @@ namespace Kickflip.App;
 /// <summary>The executable: reads the command line, sets up the process, the save and the window, and runs.</summary>
 public static class Program
 {
-    public const string StartSceneTemplate = "Prefab/Scene/StartScene";
-
     public static int Main(string[] args)
     {
         var parsed = CommandLine.Parse(args);
@@ -45,6 +43,8 @@ public static class Program
 
     static int Play(AppOptions options)
     {
+        // the desktop's language picks the first language; formatting is en-US from here on
+        Application.systemLanguage = SystemLanguage.FromCulture(CultureInfo.CurrentUICulture);
         UseEnglishCulture();
         try
         {
@@ -62,7 +62,19 @@ public static class Program
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         ResourceStore.Root = Directory.Exists(assets) ? assets : ResourceStore.Root;
 
-        var store = new SqlitePreferenceStore(Path.Combine(options.DataDir, SqlitePreferenceStore.DefaultFileName));
+        SqlitePreferenceStore store;
+        string dbPath = Path.Combine(options.DataDir, SqlitePreferenceStore.DefaultFileName);
+        try
+        {
+            store = new SqlitePreferenceStore(dbPath);
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException e)
+        {
+            // Playing on without a save would lose the player's progress; say so and stop instead.
+            Log.Error($"kickflip: cannot open the save {dbPath}: {e.Message}");
+            Log.CloseFile();
+            return 1;
+        }
         PlayerPrefs.Store = store;
         int code = 0;
         var host = new RaylibHost(new HostOptions
@@ -78,11 +90,10 @@ public static class Program
         {
             host.Open();
             GameEntry.CreateScene();
-            EnsureBackdrop();
             host.Run();
             if (options.Screenshot != null && !host.ScreenshotWritten) code = 1;
         }
-        catch (InvalidOperationException e) when (e.Message.Contains("window", StringComparison.Ordinal))
+        catch (WindowUnavailableException e)
         {
             Log.Error($"kickflip: {e.Message}");
             code = 1;
@@ -97,17 +108,5 @@ public static class Program
         Log.Info("Kickflip closed");
         Log.CloseFile();
         return code;
-    }
-
-    /// <summary>
-    /// The start scene's 3D backdrop. The game's own start-up builds it; when nothing in the scene supplies a
-    /// camera, the executable puts the backdrop in so the window never opens on an empty sky.
-    /// </summary>
-    static void EnsureBackdrop()
-    {
-        if (Scene.Current.FindObjectOfType<Camera>() != null) return;
-        var template = ResourceStore.LoadTemplate(StartSceneTemplate);
-        if (template == null) { Log.Warning($"Start scene template {StartSceneTemplate} is missing"); return; }
-        GameObject.Instantiate(template);
     }
 }
