@@ -105,4 +105,19 @@ public class TweenTests
             Assert.True(seen.Min(s => Vec3.Distance(s, p)) < 0.2f, $"the move never came near {p}");
         Assert.True(Vec3.Distance(seen[0], new Vec3(-5, 1.2f, 0)) < 0.5f);
     }
+
+    [Fact]
+    public void A_chain_of_steps_hands_on_the_time_left_over_and_does_not_drift()
+    {
+        Ui.Reset();
+        var go = new GameObject("g");
+        int doneAt = -1;
+        var seq = Tween.Sequence();
+        seq.Append(Tween.MoveLocal(go.transform, Vec3.one, 0.25f))
+           .Append(Tween.Scale(go.transform, 2f, 0.25f))
+           .Append(Tween.MoveLocal(go.transform, Vec3.zero, 0.25f));
+        seq.OnComplete(() => doneAt = Time.frameCount);
+        for (int i = 0; i < 12; i++) EngineLoop.Step(0.1f);
+        Assert.Equal(8, doneAt); // 0.75 s of steps ends in the frame that passes 0.75 s
+    }
 }

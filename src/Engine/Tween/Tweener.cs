@@ -17,6 +17,8 @@ public class Tweener
     /// <summary>The object this tween animates (Kill by target).</summary>
     public object? Target { get; internal set; }
 
+    /// <summary>Time of the last step left over past the end (a sequence hands it to its next step).</summary>
+    internal float overshoot;
     internal Action? onStart;
     internal Action<float>? apply; // eased progress 0..1
     Action? m_onComplete, m_onUpdate;
@@ -54,6 +56,7 @@ public class Tweener
         if (delay > 0) { delay -= dt; if (delay > 0) return true; dt = -delay; delay = 0; }
         if (!started) { started = true; onStart?.Invoke(); if (!IsActive) return false; }
         elapsed += dt;
+        overshoot = Duration <= 0 ? dt : MathF.Max(0, elapsed - Duration);
         float t = Duration <= 0 ? 1 : Math.Min(1, elapsed / Duration);
         float p = Easing.Evaluate(Ease, forward ? t : 1 - t);
         apply?.Invoke(p);
@@ -98,12 +101,19 @@ public sealed class Sequence : Tweener
         while (m_index < m_steps.Count)
         {
             bool running = false;
-            foreach (var t in m_steps[m_index]) if (t.Step(dt)) running = true;
+            float left = dt;
+            foreach (var t in m_steps[m_index])
+            {
+                if (t.Step(dt)) running = true;
+                else left = MathF.Min(left, t.overshoot);
+            }
             if (!IsActive) return false;
             if (running) return true;
             m_index++;
-            dt = 0;
+            // The time past the end of this step goes to the next one, so a chain of steps does not drift.
+            dt = left;
         }
+        overshoot = dt;
         Kill(true);
         return false;
     }
