@@ -3,8 +3,9 @@ namespace Kickflip.Engine;
 /// <summary>
 /// Turns the pointer into UI events, once a frame before the components update. The pointer hits the single
 /// top-most graphic under it: root canvases are stacked by sorting order, then scene order; inside a canvas, later
-/// siblings and children are on top. Events bubble from the hit to the nearest object that handles their kind.
-/// Scene (3D) objects never block UI hits; whatever the UI does not take is left to the game.
+/// siblings and children are on top; panels in the world (world-space canvases) lie below every screen canvas.
+/// Events bubble from the hit to the nearest object that handles their kind. Scene (3D) objects never block UI
+/// hits: only where no graphic is hit do scene <see cref="HitBox"/>es take the pointer, through the main camera.
 /// </summary>
 public static class EventSystem
 {
@@ -21,6 +22,7 @@ public static class EventSystem
     static readonly List<Canvas> s_canvases = new();
     static readonly List<RaycastResult> s_hits = new();
     static readonly List<GameObject> s_chain = new();
+    static readonly Comparer<RaycastResult> s_byDistance = Comparer<RaycastResult>.Create((a, b) => a.distance.CompareTo(b.distance));
 
     /// <summary>The mouse pointer's event data (the state of the current or last gesture).</summary>
     public static PointerEventData pointer => s_pointer;
@@ -63,7 +65,7 @@ public static class EventSystem
         foreach (var box in HitBox.Live)
             if (box.isActiveAndEnabled && box.Raycast(origin, dir, out float d) && d <= cam.farClipPlane)
                 results.Add(new RaycastResult(box, d, screenPos));
-        results.Sort(start, results.Count - start, Comparer<RaycastResult>.Create((a, b) => a.distance.CompareTo(b.distance)));
+        results.Sort(start, results.Count - start, s_byDistance);
     }
 
     /// <summary>The nearest scene hit box under a screen point, or an invalid result.</summary>
