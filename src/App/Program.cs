@@ -45,6 +45,8 @@ public static class Program
 
     static int Play(AppOptions options)
     {
+        // the desktop's language picks the first language; formatting is en-US from here on
+        Application.systemLanguage = SystemLanguage.FromCulture(CultureInfo.CurrentUICulture);
         UseEnglishCulture();
         try
         {
@@ -62,7 +64,19 @@ public static class Program
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         ResourceStore.Root = Directory.Exists(assets) ? assets : ResourceStore.Root;
 
-        var store = new SqlitePreferenceStore(Path.Combine(options.DataDir, SqlitePreferenceStore.DefaultFileName));
+        SqlitePreferenceStore store;
+        string dbPath = Path.Combine(options.DataDir, SqlitePreferenceStore.DefaultFileName);
+        try
+        {
+            store = new SqlitePreferenceStore(dbPath);
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException e)
+        {
+            // Playing on without a save would lose the player's progress; say so and stop instead.
+            Log.Error($"kickflip: cannot open the save {dbPath}: {e.Message}");
+            Log.CloseFile();
+            return 1;
+        }
         PlayerPrefs.Store = store;
         int code = 0;
         var host = new RaylibHost(new HostOptions
@@ -100,12 +114,13 @@ public static class Program
     }
 
     /// <summary>
-    /// The start scene's 3D backdrop. The game's own start-up builds it; when nothing in the scene supplies a
-    /// camera, the executable puts the backdrop in so the window never opens on an empty sky.
+    /// The start scene's 3D backdrop. The game's own start-up builds the scene and brings it in; only when the
+    /// game put nothing at all into the scene does the executable show the backdrop, so the window never opens
+    /// on an empty sky.
     /// </summary>
     static void EnsureBackdrop()
     {
-        if (Scene.Current.FindObjectOfType<Camera>() != null) return;
+        if (Scene.Current.Roots.Count > 0) return;
         var template = ResourceStore.LoadTemplate(StartSceneTemplate);
         if (template == null) { Log.Warning($"Start scene template {StartSceneTemplate} is missing"); return; }
         GameObject.Instantiate(template);

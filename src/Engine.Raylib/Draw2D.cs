@@ -55,20 +55,25 @@ static class Draw2D
         Rlgl.End();
     }
 
+    // Textured pieces go through raylib's quad batches, the way its own sprite drawing does: a texture switch
+    // followed by a change of primitive would otherwise fall back to the blank default texture.
+
     /// <summary>A textured fan: each point with its texture coordinate.</summary>
     public static void TexturedFan(uint textureId, Vector2 centre, Vector2 centreUv, ReadOnlySpan<Vector2> ring, ReadOnlySpan<Vector2> uvs, RColor tint, bool closed)
     {
         int n = ring.Length;
         if (n < 2) return;
-        Rlgl.CheckRenderBatchLimit(n * 3 + 3);
+        Rlgl.CheckRenderBatchLimit(n * 4 + 4);
         Rlgl.SetTexture(textureId);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Begin((int)DrawMode.Quads);
         int last = closed ? n : n - 1;
         for (int i = 0; i < last; i++)
         {
             int j = (i + 1) % n;
+            // a triangle as a quad with its last corner doubled
             TV(centre, centreUv, tint);
             TV(ring[i], uvs[i], tint);
+            TV(ring[j], uvs[j], tint);
             TV(ring[j], uvs[j], tint);
         }
         Rlgl.End();
@@ -79,11 +84,10 @@ static class Draw2D
     public static void TexturedQuad(uint textureId, Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl, Vector4 uv, RColor tint)
     {
         // uv = (u left, v top, u right, v bottom), raylib's v grows downward
-        Rlgl.CheckRenderBatchLimit(6);
+        Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(textureId);
-        Rlgl.Begin((int)DrawMode.Triangles);
-        TV(bl, new(uv.X, uv.W), tint); TV(br, new(uv.Z, uv.W), tint); TV(tr, new(uv.Z, uv.Y), tint);
-        TV(bl, new(uv.X, uv.W), tint); TV(tr, new(uv.Z, uv.Y), tint); TV(tl, new(uv.X, uv.Y), tint);
+        Rlgl.Begin((int)DrawMode.Quads);
+        TV(bl, new(uv.X, uv.W), tint); TV(br, new(uv.Z, uv.W), tint); TV(tr, new(uv.Z, uv.Y), tint); TV(tl, new(uv.X, uv.Y), tint);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }

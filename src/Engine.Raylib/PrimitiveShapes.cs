@@ -3,9 +3,10 @@ using System.Numerics;
 namespace Kickflip.Engine.RaylibBackend;
 
 /// <summary>
-/// The shapes a template can name. Every primitive fills the unit cube centred on its origin (x, y and z from
-/// -0.5 to 0.5), so a transform's scale is its size in world units. Flat faces have flat normals; round ones
-/// smooth normals.
+/// The shapes a template can name. Every primitive fits the unit cube centred on its origin (x, y and z from
+/// -0.5 to 0.5) and spans it across x, so a transform's scale is its size in world units; the plane is flat
+/// (y = 0), the torus a flat ring and the capsule a body half as wide as it is tall. Flat faces have flat
+/// normals; round ones smooth normals.
 /// </summary>
 public static class PrimitiveShapes
 {

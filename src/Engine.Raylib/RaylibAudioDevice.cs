@@ -22,7 +22,11 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         try
         {
+            AlsaQuiet.Install();
+            // the one warning below says it; raylib's own line would say it twice
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)

@@ -11,13 +11,12 @@ namespace Kickflip.Engine.RaylibBackend;
 public sealed class RaylibHost : IDisposable
 {
     readonly HostOptions m_options;
-    readonly IPreferenceStore? m_store;
     SceneRenderer? m_scene;
     UiRenderer? m_ui;
     RaylibAudioDevice? m_audio;
+    readonly FramePump m_pump;
     bool m_open;
     int m_width, m_height;
-    bool? m_focused;
 
     /// <summary>Whether the last run wrote its screenshot.</summary>
     public bool ScreenshotWritten { get; private set; }
@@ -26,21 +25,25 @@ public sealed class RaylibHost : IDisposable
     public RaylibHost(HostOptions options, IPreferenceStore? store)
     {
         m_options = options;
-        m_store = store;
+        m_pump = new FramePump(store);
     }
 
     /// <summary>Opens the window; the scene may be built after this (canvases read the window size).</summary>
     public void Open()
     {
+        if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException($"the window could not be opened: {problem}");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(m_options.Width, m_options.Height, m_options.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is a display available?)");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (the graphics driver refused it)");
         m_open = true;
         // Escape belongs to the game (it closes the top window), not to raylib's quit key
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(160, 240);
         Application.vSyncCount = 1;
+        // Without vertical sync (some drivers, virtual screens) an interactive session would spin flat out;
+        // scripted runs (--frames) go as fast as they can.
+        if (m_options.Frames == null) Raylib.SetTargetFPS(Application.targetFrameRate > 0 ? Application.targetFrameRate : 240);
         m_width = Raylib.GetScreenWidth();
         m_height = Raylib.GetScreenHeight();
         Canvas.ScreenSize = new Vec2(m_width, m_height);
@@ -84,20 +87,16 @@ public sealed class RaylibHost : IDisposable
         TrackResize();
 
         float dt = m_options.FixedDt ?? Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
-        EngineLoop.Frame(dt);
-        m_audio?.Update();
-
-        Raylib.BeginDrawing();
-        var bg = SceneRenderer.Background;
-        Raylib.ClearBackground(Draw2D.ToRaylib(bg));
-        m_scene!.Draw(m_width, m_height);
-        m_ui!.Draw(m_width, m_height);
-        if (last && m_options.ScreenshotPath != null) WriteScreenshot(m_options.ScreenshotPath);
-        Raylib.EndDrawing();
-
-        EngineLoop.EndFrame();
-        m_store?.Save();
-        TrackFocus();
+        m_pump.Frame(dt, () =>
+        {
+            m_audio?.Update();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Draw2D.ToRaylib(SceneRenderer.Background));
+            m_scene!.Draw(m_width, m_height);
+            m_ui!.Draw(m_width, m_height);
+            if (last && m_options.ScreenshotPath != null) WriteScreenshot(m_options.ScreenshotPath);
+            Raylib.EndDrawing();
+        }, Raylib.IsWindowFocused());
     }
 
     void FeedInput()
@@ -116,23 +115,6 @@ public sealed class RaylibHost : IDisposable
         m_height = Math.Max(1, h);
         Canvas.ScreenSize = new Vec2(m_width, m_height);
         foreach (var c in UiRenderer.RootCanvases()) c.ApplyRootSize();
-    }
-
-    /// <summary>The platform reports focus at launch, then every change.</summary>
-    void TrackFocus()
-    {
-        bool focused = Raylib.IsWindowFocused();
-        if (m_focused == null)
-        {
-            m_focused = focused;
-            if (focused) EngineLoop.Focus(true);
-            return;
-        }
-        if (focused == m_focused) return;
-        m_focused = focused;
-        EngineLoop.Focus(focused);
-        // a focus loss is a save point: commit what the game wrote for it right away
-        m_store?.Save();
     }
 
     void WriteScreenshot(string path)
@@ -155,11 +137,7 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
-    void Quit()
-    {
-        EngineLoop.Quit();
-        m_store?.Save();
-    }
+    void Quit() => m_pump.Quit();
 
     public void Dispose()
     {

@@ -26,24 +26,19 @@ public sealed class UiRenderer : IDisposable
     {
         public (string, float, float, float, float, bool, bool, float, FontStyle, bool) Key;
         public TextLayout.Result Result;
+        public float[] Widths = [];
     }
 
     public UiRenderer(string fontDir) { m_fonts = new FontCache(fontDir); }
 
-    /// <summary>Root canvases in draw order.</summary>
+    readonly List<Canvas> m_canvases = new();
+
+    /// <summary>Root canvases in draw order: the same order the pointer's hit testing uses.</summary>
     public static List<Canvas> RootCanvases()
     {
-        var found = new List<(Canvas, int)>();
-        foreach (var root in Scene.Current.Roots) FindRoots(root.transform, found);
-        return found.Select((c, i) => (c.Item1, i)).OrderBy(x => x.Item1.sortingOrder).ThenBy(x => x.i).Select(x => x.Item1).ToList();
-    }
-
-    static void FindRoots(Transform t, List<(Canvas, int)> found)
-    {
-        if (!t.gameObject.activeSelf) return;
-        var canvas = t.gameObject.GetComponent<Canvas>();
-        if (canvas != null && canvas.enabled) { found.Add((canvas, found.Count)); return; }
-        foreach (var c in t.Children) FindRoots(c, found);
+        var list = new List<Canvas>();
+        EventSystem.GetRootCanvases(list);
+        return list;
     }
 
     public void Draw(int screenWidth, int screenHeight)
@@ -52,7 +47,8 @@ public sealed class UiRenderer : IDisposable
         float s = Canvas.ScaleFactor;
         // canvas space (design pixels, y up) to the window (pixels, y down)
         var canvasToScreen = new Affine2(s, 0, 0, -s, 0, screenHeight);
-        foreach (var canvas in RootCanvases())
+        EventSystem.GetRootCanvases(m_canvases);
+        foreach (var canvas in m_canvases)
         {
             if (canvas.transform is not RectTransform rt) continue;
             var size = rt.rootSize ?? Canvas.CanvasSize;
@@ -66,31 +62,40 @@ public sealed class UiRenderer : IDisposable
     void DrawNode(RectTransform rt, Vec2 size, Affine2 toScreen, float alpha, Color tint)
     {
         var go = rt.gameObject;
-        var group = go.GetComponent<CanvasGroup>();
-        if (group != null && group.enabled) alpha *= group.alpha;
+        CanvasGroup? group = null;
+        Button? button = null;
+        RectMask? mask = null;
+        foreach (var c in go.components)
+        {
+            if (c.destroyed) continue;
+            // a switched-off canvas inside another hides its whole tree
+            if (c is Canvas nested && !nested.enabled && rt.rootSize == null) return;
+            if (!c.enabled) continue;
+            if (c is CanvasGroup g) group = g;
+            else if (c is Button b) button = b;
+            else if (c is RectMask m) mask = m;
+        }
+        if (group != null) alpha *= group.alpha;
         if (alpha <= 0.002f) return;
 
-        var button = go.GetComponent<Button>();
-        if (button != null && button.enabled)
+        if (button != null)
         {
-            if (!button.interactable) tint *= button.disabledTint;
-            else if (button.isPressed && button.pressScale > 0 && button.pressScale != 1)
-            {
-                var c = new Vec2((0.5f - rt.pivot.x) * size.x, (0.5f - rt.pivot.y) * size.y);
-                var press = Affine2.Translate(-c.x, -c.y).Then(Affine2.Scale(button.pressScale, button.pressScale)).Then(Affine2.Translate(c.x, c.y));
-                toScreen = press.Then(toScreen);
-            }
+            tint *= button.CurrentTint;
+            // held: the whole button dips around its pivot (the origin of its local space)
+            float press = button.CurrentScale;
+            if (press > 0 && press != 1) toScreen = Affine2.Scale(press, press).Then(toScreen);
         }
 
         var rect = new RectF(-rt.pivot.x * size.x, -rt.pivot.y * size.y, size.x, size.y);
-        foreach (var g in go.GetComponents<Graphic>())
+        foreach (var c in go.components)
         {
-            if (!g.enabled) continue;
-            if (g is Image img) DrawImage(img, rect, toScreen, alpha, tint);
-            else if (g is Text txt) DrawText(txt, rect, toScreen, alpha, tint);
+            if (c.destroyed || !c.enabled) continue;
+            if (c is Image img) DrawImage(img, rect, toScreen, alpha, tint);
+            else if (c is Text txt) DrawText(txt, rect, toScreen, alpha, tint);
         }
 
-        bool clipped = IsMask(go) && PushClip(rect, toScreen);
+        bool clipped = mask != null && PushClip(new RectF(rect.x - mask.paddingLeft, rect.y - mask.paddingBottom,
+            rect.width + mask.paddingLeft + mask.paddingRight, rect.height + mask.paddingBottom + mask.paddingTop), toScreen);
         foreach (var child in rt.Children)
         {
             if (child is not RectTransform crt || !child.gameObject.activeSelf) continue;
@@ -103,13 +108,6 @@ public sealed class UiRenderer : IDisposable
             DrawNode(crt, csize, local.Then(toScreen), alpha, tint);
         }
         if (clipped) PopClip();
-    }
-
-    static bool IsMask(GameObject go)
-    {
-        foreach (var c in go.GetComponents<Component>())
-            if (c.enabled && c.GetType().Name is "RectMask2D" or "RectMask" or "Mask") return true;
-        return false;
     }
 
     bool PushClip(RectF rect, Affine2 toScreen)
@@ -312,7 +310,7 @@ public sealed class UiRenderer : IDisposable
         if (a <= 0.002f) return;
         float k = toScreen.ScaleFactor;
         if (k <= 1e-4f) return;
-        var layout = Layout(txt, r, k);
+        var (layout, widths) = Layout(txt, r, k);
         float px = layout.PixelSize;
         var font = m_fonts.Get(txt.fontStyle, txt.bold, px);
         float advance = px * TextLayout.LineAdvance * (txt.lineSpacing <= 0 ? 1 : txt.lineSpacing) / k;
@@ -335,7 +333,7 @@ public sealed class UiRenderer : IDisposable
         {
             string line = layout.Lines[i];
             if (line.Length == 0) continue;
-            float w = m_fonts.Measure(txt.fontStyle, txt.bold, px, line) / k;
+            float w = widths[i] / k;
             float x = column switch { 0 => r.x, 1 => r.center.x - w / 2, _ => r.xMax - w };
             float y = top - i * advance;
             var pos = P(toScreen, x, y);
@@ -353,18 +351,20 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    TextLayout.Result Layout(Text txt, RectF r, float k)
+    (TextLayout.Result, float[]) Layout(Text txt, RectF r, float k)
     {
         float px = txt.fontSize * k;
         var key = (txt.text, px, txt.minFontSize * k, r.width * k, r.height * k, txt.wrap, txt.bestFit, txt.lineSpacing, txt.fontStyle, txt.bold);
         var holder = m_layouts.GetOrCreateValue(txt);
-        if (holder.Result.Lines != null && holder.Key.Equals(key)) return holder.Result;
+        if (holder.Result.Lines != null && holder.Key.Equals(key)) return (holder.Result, holder.Widths);
         var style = txt.fontStyle;
         bool bold = txt.bold;
         holder.Key = key;
         holder.Result = TextLayout.Fit(txt.text, px, txt.minFontSize * k, r.width * k, r.height * k, txt.wrap, txt.bestFit, txt.lineSpacing,
             (s, size) => m_fonts.Measure(style, bold, size, s));
-        return holder.Result;
+        float fitted = holder.Result.PixelSize;
+        holder.Widths = holder.Result.Lines.Select(l => m_fonts.Measure(style, bold, fitted, l)).ToArray();
+        return (holder.Result, holder.Widths);
     }
 
     public void Dispose()

@@ -43,6 +43,8 @@ public static class EngineLoop
     {
         Scene.ResetAll();
         EventSystem.Reset();
+        AdProvider.ResetForTests();
+        StoreRating.ResetForTests();
         Time.Reset();
         QuitRequested = false;
     }

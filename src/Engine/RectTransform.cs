@@ -34,6 +34,8 @@ public sealed class RectTransform : Transform
 
     /// <summary>Set by the canvas for root canvases: the full rect in design pixels.</summary>
     internal Vec2? rootSize;
+    /// <summary>Set by the canvas for world-space root canvases: their canvas space is their own design units.</summary>
+    internal bool worldCanvasRoot;
 
     public Vec2 Size
     {
@@ -60,6 +62,7 @@ public sealed class RectTransform : Transform
         {
             var own = Affine2.Scale(localScale.x, localScale.y).Rotated(localEulerAngles.z);
             if (rootSize is Vec2 root) return Affine2.Translate(pivot.x * root.x, pivot.y * root.y);
+            if (worldCanvasRoot) { var size = Size; return Affine2.Translate(pivot.x * size.x, pivot.y * size.y); }
             var p = parentRect;
             if (p == null) return own.Then(Affine2.Translate(anchoredPosition.x, anchoredPosition.y));
             var pr = p.rect;

@@ -46,4 +46,37 @@ public class RoutineTests
         for (int i = 0; i < 20; i++) EngineLoop.Step(0.1f);
         Assert.Equal(1, hits);
     }
+
+    [Fact]
+    public void Realtime_waits_ignore_the_time_scale_and_routines_stop_by_name()
+    {
+        EngineLoop.ResetForTests();
+        var host = new GameObject("host").AddComponent<Host>();
+        var log = new List<string>();
+        bool open = false;
+        IEnumerator Nested() { log.Add("nested"); yield return null; log.Add("nested done"); }
+        IEnumerator Body()
+        {
+            yield return new WaitForSecondsRealtime(0.5f);
+            log.Add($"realtime@{Time.frameCount}");
+            yield return new WaitUntil(() => open);
+            yield return Nested();
+            yield return WaitForEndOfFrame.Instance;
+            log.Add("end of frame");
+        }
+        IEnumerator Ticker() { while (true) { log.Add("tick"); yield return null; } }
+        Time.timeScale = 0;
+        host.StartCoroutine(Body());
+        host.StartCoroutine(Ticker(), "ticker");
+        host.StopCoroutine("ticker");
+        for (int i = 0; i < 6; i++) EngineLoop.Step(0.1f);
+        Assert.Equal(new[] { "tick", "realtime@5" }, log);
+        open = true;
+        EngineLoop.Frame(0.1f);
+        Assert.Equal("nested", log[^1]);
+        EngineLoop.Frame(0.1f);
+        Assert.Equal("nested done", log[^1]);
+        EngineLoop.EndFrame();
+        Assert.Equal("end of frame", log[^1]);
+    }
 }

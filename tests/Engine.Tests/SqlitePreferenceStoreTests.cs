@@ -113,6 +113,32 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_save_that_cannot_be_opened_at_all_is_left_where_it_is_and_the_error_reaches_the_caller()
+    {
+        // a folder in the save's place stands for any file the store may not open (permissions, locks)
+        Directory.CreateDirectory(DbPath);
+        Assert.Throws<Microsoft.Data.Sqlite.SqliteException>(() => new SqlitePreferenceStore(DbPath));
+        Assert.True(Directory.Exists(DbPath));
+        Assert.Empty(Directory.GetFiles(m_dir, "*.corrupt-*"));
+    }
+
+    [Fact]
+    public void A_database_of_another_shape_counts_as_unreadable()
+    {
+        using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        {
+            other.Open();
+            using var cmd = other.CreateCommand();
+            cmd.CommandText = "CREATE TABLE prefs (name TEXT, data BLOB); INSERT INTO prefs VALUES ('x', x'00');";
+            cmd.ExecuteNonQuery();
+        }
+        using var s = new SqlitePreferenceStore(DbPath);
+        Assert.NotNull(s.MovedAsidePath);
+        s.SetInt("Grade", 1);
+        s.Save();
+    }
+
+    [Fact]
     public void A_second_bad_file_in_the_same_second_does_not_overwrite_the_first()
     {
         File.WriteAllText(DbPath, new string('x', 4096));

@@ -26,8 +26,11 @@ public static class EventSystem
     public static PointerEventData pointer => s_pointer;
     public static GameObject? currentSelectedGameObject { get; private set; }
 
+    /// <summary>Whether scene hit boxes take the pointer where no UI graphic does.</summary>
+    public static bool sceneHits = true;
+
     /// <summary>Whether the pointer is over a UI graphic that takes hits (the game skips scene taps then).</summary>
-    public static bool IsPointerOverUI => s_pointer.pointerCurrentRaycast.isValid;
+    public static bool IsPointerOverUI => s_pointer.pointerCurrentRaycast.isUI;
 
     /// <summary>The top-most graphic's object at a screen point (pixels, y down), or null.</summary>
     public static GameObject? RaycastTop(Vec2 screenPos) => RaycastTopResult(screenPos).gameObject;
@@ -41,26 +44,91 @@ public static class EventSystem
         return top;
     }
 
-    /// <summary>Every graphic under a screen point, top-most first.</summary>
-    public static void RaycastAll(Vec2 screenPos, List<RaycastResult> results)
+    /// <summary>Every graphic under a screen point, top-most first, then (with <paramref name="includeScene"/>) the scene's hit boxes, nearest first.</summary>
+    public static void RaycastAll(Vec2 screenPos, List<RaycastResult> results, bool includeScene = true)
     {
         results.Clear();
         Collect(screenPos, results);
         results.Reverse();
+        if (includeScene) RaycastScene(screenPos, results);
     }
 
-    /// <summary>The active root canvases in the order they are drawn (the last one is on top).</summary>
+    /// <summary>Appends the scene hit boxes under a screen point, nearest first.</summary>
+    public static void RaycastScene(Vec2 screenPos, List<RaycastResult> results)
+    {
+        var cam = Camera.main;
+        if (cam == null || HitBox.Live.Count == 0) return;
+        var (origin, dir) = cam.ScreenPointToRay(screenPos);
+        int start = results.Count;
+        foreach (var box in HitBox.Live)
+            if (box.isActiveAndEnabled && box.Raycast(origin, dir, out float d) && d <= cam.farClipPlane)
+                results.Add(new RaycastResult(box, d, screenPos));
+        results.Sort(start, results.Count - start, Comparer<RaycastResult>.Create((a, b) => a.distance.CompareTo(b.distance)));
+    }
+
+    /// <summary>The nearest scene hit box under a screen point, or an invalid result.</summary>
+    static RaycastResult SceneTop(Vec2 screenPos)
+    {
+        s_hits.Clear();
+        RaycastScene(screenPos, s_hits);
+        var top = s_hits.Count > 0 ? s_hits[0] : default;
+        s_hits.Clear();
+        return top;
+    }
+
+    /// <summary>
+    /// Passes an event on to what lies beneath a catcher: the first thing under the event's position that is not
+    /// <paramref name="except"/> (nor inside it) gets it, bubbling up to its nearest handler. At most one receiver;
+    /// answers it, or null.
+    /// </summary>
+    public static GameObject? PassOn(PointerEventData data, EventTriggerType kind, GameObject except)
+    {
+        var results = new List<RaycastResult>();
+        RaycastAll(data.position, results);
+        foreach (var r in results)
+        {
+            var go = r.gameObject!;
+            if (IsSelfOrChild(go, except)) continue;
+            var copy = data.Clone();
+            copy.pointerCurrentRaycast = r;
+            return ExecuteEvents.ExecuteHierarchy(go, copy, kind);
+        }
+        return null;
+    }
+
+    static bool IsSelfOrChild(GameObject go, GameObject ancestor)
+    {
+        for (var t = go.transform; t != null; t = t.parent)
+            if (t.gameObject == ancestor) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The active root canvases in the order they are drawn (the last one is on top): panels in the world first,
+    /// with the scene (far ones first), then the screen canvases by sorting order, then scene order.
+    /// </summary>
     public static void GetRootCanvases(List<Canvas> result)
     {
         result.Clear();
         foreach (var root in Scene.Current.Roots) FindCanvases(root.transform, result);
-        // Insertion sort is stable: equal sorting orders keep scene order.
+        var cam = Camera.main;
+        float Depth(Canvas c) => c.renderMode == CanvasRenderMode.WorldSpace && cam != null
+            ? -Vec3.Distance(cam.transform.position, c.transform.position) : 0;
+        int Layer(Canvas c) => c.renderMode == CanvasRenderMode.WorldSpace ? 0 : 1;
+        // Insertion sort is stable: equal keys keep scene order.
         for (int i = 1; i < result.Count; i++)
         {
             var c = result[i];
             int j = i - 1;
-            while (j >= 0 && result[j].sortingOrder > c.sortingOrder) { result[j + 1] = result[j]; j--; }
+            while (j >= 0 && Before(c, result[j])) { result[j + 1] = result[j]; j--; }
             result[j + 1] = c;
+        }
+
+        bool Before(Canvas a, Canvas b)
+        {
+            if (Layer(a) != Layer(b)) return Layer(a) < Layer(b);
+            if (a.sortingOrder != b.sortingOrder) return a.sortingOrder < b.sortingOrder;
+            return Depth(a) < Depth(b);
         }
     }
 
@@ -80,10 +148,13 @@ public static class EventSystem
     /// <summary>Appends the hits in draw order (bottom first), depth = draw index.</summary>
     static void Collect(Vec2 screenPos, List<RaycastResult> hits)
     {
-        var p = Canvas.ScreenToCanvas(screenPos);
         GetRootCanvases(s_canvases);
         int depth = 0;
-        foreach (var canvas in s_canvases) Visit(canvas.transform, p, screenPos, blocked: false, ref depth, hits);
+        foreach (var canvas in s_canvases)
+        {
+            if (!CanvasSpace.TryScreenToCanvas(canvas, screenPos, out var p)) continue;
+            Visit(canvas.transform, p, screenPos, blocked: false, ref depth, hits);
+        }
         s_canvases.Clear();
     }
 
@@ -142,6 +213,7 @@ public static class EventSystem
         s_lastHeld = held;
 
         var hit = RaycastTopResult(pos);
+        if (!hit.isValid && sceneHits) hit = SceneTop(pos);
         data.pointerCurrentRaycast = hit;
         var over = hit.gameObject;
 
@@ -265,5 +337,7 @@ public static class EventSystem
         s_lastPressed = null;
         currentSelectedGameObject = null;
         enabled = true;
+        sceneHits = true;
+        HitBox.ClearAll();
     }
 }

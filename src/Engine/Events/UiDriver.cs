@@ -15,7 +15,8 @@ public static class UiDriver
         if (go.transform is not RectTransform rt) throw new InvalidOperationException($"{go.name} is not a UI object");
         var r = rt.rect;
         var canvasPoint = rt.LocalToCanvas.Apply(new Vec2(r.x + r.width / 2, r.y + r.height / 2));
-        return Canvas.CanvasToScreen(canvasPoint);
+        var root = CanvasSpace.RootCanvasOf(go.transform);
+        return root != null ? CanvasSpace.CanvasToScreen(root, canvasPoint) : Canvas.CanvasToScreen(canvasPoint);
     }
 
     /// <summary>

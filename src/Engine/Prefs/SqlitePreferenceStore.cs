@@ -30,7 +30,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     /// <summary>Where an unreadable database was moved at open, or null when the file opened cleanly.</summary>
     public string? MovedAsidePath { get; private set; }
 
-    /// <summary>Opens (or creates) the database at <paramref name="path"/>.</summary>
+    /// <summary>
+    /// Opens (or creates) the database at <paramref name="path"/>. Throws <see cref="SqliteException"/> when the
+    /// file cannot be opened at all (permissions, a lock, a full disk); a file that opens but is not a readable
+    /// save is moved aside instead.
+    /// </summary>
     public SqlitePreferenceStore(string path)
     {
         m_path = Path.GetFullPath(path);
@@ -39,7 +43,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         {
             OpenAndLoad();
         }
-        catch (Exception e) when (e is SqliteException or InvalidDataException or InvalidCastException or FormatException)
+        catch (Exception e) when (IsUnreadableFile(e))
         {
             m_values.Clear();
             // Rename before closing: SQLite removes the journal files when its last connection closes, and the
@@ -55,6 +59,17 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             OpenAndLoad();
         }
     }
+
+    /// <summary>
+    /// Errors that mean the file itself is not a readable save. Anything else (no permission, disk full, the file
+    /// locked by another copy of the game) leaves the file alone and reaches the caller.
+    /// </summary>
+    static bool IsUnreadableFile(Exception e) => e switch
+    {
+        SqliteException se => (se.SqliteErrorCode & 0xFF) is 26 /* not a database */ or 11 /* corrupt */ or 1 /* wrong tables */,
+        InvalidDataException or InvalidCastException or FormatException => true,
+        _ => false,
+    };
 
     SqlitePreferenceStore(string path, bool readOnly)
     {
@@ -82,11 +97,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         m_conn.Open();
         if (!m_readOnly)
         {
+            // wait a moment rather than fail when another reader (the prefs listing) holds a lock
+            Exec("PRAGMA busy_timeout=2000;");
             Exec("PRAGMA journal_mode=WAL;");
             // In WAL mode NORMAL keeps every commit across a crash of the process; only a power cut may lose the
             // last few frames, never the file.
             Exec("PRAGMA synchronous=NORMAL;");
-            Exec("PRAGMA busy_timeout=2000;");
         }
         using (var check = m_conn.CreateCommand())
         {

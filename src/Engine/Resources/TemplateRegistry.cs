@@ -87,11 +87,14 @@ public static class TemplateRegistry
             foreach (var cj in comps.EnumerateArray())
             {
                 string type = cj.TryGetProperty("type", out var t) ? t.GetString() ?? "" : "";
-                Component c;
-                try { c = Create(type); }
+                // Errors name the template and the node, so broken content is easy to find.
+                try
+                {
+                    var c = Create(type);
+                    go.AttachTemplateComponent(c);
+                    c.ReadTemplate(cj);
+                }
                 catch (TemplateException e) { throw new TemplateException($"{source}: node \"{name}\": {e.Message}"); }
-                go.AttachTemplateComponent(c);
-                c.ReadTemplate(cj);
             }
         }
         if (node.TryGetProperty("children", out var children))

@@ -52,6 +52,18 @@ public class Camera : Component
         return new Vec3(0.5f - x * 0.5f, 0.5f + y * 0.5f, local.z);
     }
 
+    /// <summary>The ray from the camera through a screen point (pixels, y down): the inverse of the projection.</summary>
+    public (Vec3 origin, Vec3 direction) ScreenPointToRay(Vec2 screen)
+    {
+        float vx = screen.x / MathF.Max(1, Canvas.ScreenSize.x), vy = 1 - screen.y / MathF.Max(1, Canvas.ScreenSize.y);
+        float aspect = Canvas.ScreenSize.x / MathF.Max(1, Canvas.ScreenSize.y);
+        float t = MathF.Tan(fieldOfView * 0.5f * MathF.PI / 180f);
+        var local = new Vec3((0.5f - vx) * 2 * t * aspect, (vy - 0.5f) * 2 * t, 1);
+        var origin = transform.position;
+        var through = transform.TransformPoint(local);
+        return (origin, (through - origin).normalized);
+    }
+
     public Vec3 WorldToScreenPoint(Vec3 world)
     {
         var v = WorldToViewportPoint(world);

@@ -81,7 +81,7 @@ public static class Tween
     {
         int n = 0;
         foreach (var t in s_active.ToArray())
-            if (ReferenceEquals(t.Target, target)) { t.Kill(complete); n++; }
+            if (t.IsActive && ReferenceEquals(t.Target, target)) { t.Kill(complete); n++; }
         s_active.RemoveAll(t => !t.IsActive);
         return n;
     }

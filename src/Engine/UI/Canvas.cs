@@ -15,6 +15,13 @@ public class Canvas : Component
     public static Vec2 ScreenSize = new(540, 960);
 
     public int sortingOrder;
+    /// <summary>A world-space canvas is a panel in the 3D scene (its rect's transform places it there).</summary>
+    public CanvasRenderMode renderMode
+    {
+        get => m_renderMode;
+        set { m_renderMode = value; if (awoken) ApplyRootSize(); }
+    }
+    CanvasRenderMode m_renderMode = CanvasRenderMode.ScreenSpaceOverlay;
     public bool isRootCanvas => transform.parent?.gameObject.GetComponentInParent<Canvas>() == null;
 
     /// <summary>Design pixels to screen pixels.</summary>
@@ -30,7 +37,10 @@ public class Canvas : Component
     /// <summary>Fits a root canvas to the window; called by the backend whenever the window size changes.</summary>
     public void ApplyRootSize()
     {
-        if (transform is RectTransform rt && isRootCanvas) rt.rootSize = CanvasSize;
+        if (transform is not RectTransform rt || !isRootCanvas) return;
+        // A panel in the world keeps the size its rect was given.
+        rt.rootSize = renderMode == CanvasRenderMode.WorldSpace ? null : CanvasSize;
+        rt.worldCanvasRoot = renderMode == CanvasRenderMode.WorldSpace;
     }
 
     /// <summary>Canvas space (y up, design pixels) to screen pixels (y down).</summary>
@@ -46,8 +56,14 @@ public class Canvas : Component
         return new Vec2(p.x / s, (ScreenSize.y - p.y) / s);
     }
 
-    public override void ReadTemplate(JsonElement j) => sortingOrder = TemplateRegistry.Int(j, "sortingOrder");
+    public override void ReadTemplate(JsonElement j)
+    {
+        sortingOrder = TemplateRegistry.Int(j, "sortingOrder");
+        renderMode = TemplateRegistry.Enum(j, "renderMode", CanvasRenderMode.ScreenSpaceOverlay);
+    }
 }
+
+public enum CanvasRenderMode { ScreenSpaceOverlay, WorldSpace }
 
 /// <summary>Group opacity and input blocking for an object and its children.</summary>
 [TemplateName("CanvasGroup")]

@@ -1,0 +1,48 @@
+namespace Kickflip.Engine.RaylibBackend;
+
+/// <summary>
+/// The order of one frame of the real window, without the window: step the engine, draw, end the frame, commit
+/// the save; then focus changes. Quitting runs the game's quit hooks and commits what they wrote.
+/// </summary>
+public sealed class FramePump
+{
+    readonly IPreferenceStore? m_store;
+    bool? m_focused;
+
+    public FramePump(IPreferenceStore? store) { m_store = store; }
+
+    public int Frames { get; private set; }
+
+    /// <summary>One frame; <paramref name="draw"/> renders between the engine's update and its end of frame.</summary>
+    public void Frame(float dt, Action draw, bool focused)
+    {
+        Frames++;
+        EngineLoop.Frame(dt);
+        draw();
+        EngineLoop.EndFrame();
+        m_store?.Save();
+        TrackFocus(focused);
+    }
+
+    /// <summary>The platform reports focus once at launch (when it has it), then every change.</summary>
+    void TrackFocus(bool focused)
+    {
+        if (m_focused == null)
+        {
+            m_focused = focused;
+            if (focused) EngineLoop.Focus(true);
+            return;
+        }
+        if (focused == m_focused) return;
+        m_focused = focused;
+        EngineLoop.Focus(focused);
+        // a focus loss is a save point: commit what the game wrote for it right away
+        m_store?.Save();
+    }
+
+    public void Quit()
+    {
+        EngineLoop.Quit();
+        m_store?.Save();
+    }
+}

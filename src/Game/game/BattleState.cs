@@ -1,0 +1,11 @@
+namespace Kickflip;
+
+/// <summary>The play state; the economy runs each frame only in <see cref="Game"/>.</summary>
+public enum BattleState
+{
+    Wait = 0,
+    Game = 1,
+    Pause = 2,
+    WaitRevive = 3,
+    GameOver = 4,
+}

@@ -1,0 +1,136 @@
+using System.Collections;
+using System.Globalization;
+
+namespace Kickflip;
+
+/// <summary>
+/// The one component the start scene carries. It sets up the process, loads the tables behind the loading
+/// window, brings every manager up in a fixed order, then drives the game each frame and turns focus loss and
+/// quitting into a save.
+/// </summary>
+public class Launch : SingletonMonoBehavior<Launch>
+{
+    /// <summary>Told the name of each start-up step and of each game frame; a probe for tests, null in play.</summary>
+    internal static Action<string>? Trace;
+
+    bool m_started;
+
+    /// <summary>
+    /// Process set-up. It replaces the duplicate check of the singleton base: a second Launch is not destroyed,
+    /// so the start scene must hold exactly one.
+    /// </summary>
+    protected override void OnCreate()
+    {
+        _Instance = this;
+        Log.Info(" Launch Awake Begin......");
+        Log.Info(" Factory Version:1.3.0");
+
+        // Every number and date the game writes or reads is en-US, whatever the machine's language.
+        var culture = CultureInfo.GetCultureInfo("en-US");
+        CultureInfo.DefaultThreadCurrentCulture = culture;
+        CultureInfo.DefaultThreadCurrentUICulture = culture;
+        CultureInfo.CurrentCulture = culture;
+        CultureInfo.CurrentUICulture = culture;
+
+        if (GetComponent<CoDelegator>() == null) AddComponent<CoDelegator>();
+        if (GetComponent<SoundMgr>() == null) AddComponent<SoundMgr>();
+
+        Application.neverSleep = true;
+        Application.vSyncCount = 1;
+        GameObject.DontDestroyOnLoad(gameObject);
+    }
+
+    protected override void OnEnable()
+    {
+        if (m_started) return;
+        m_started = true;
+        CoDelegator.Start(InitClient(), nameof(InitClient));
+    }
+
+    /// <summary>Opens the loading window, loads the tables one a frame, then starts the game.</summary>
+    IEnumerator InitClient()
+    {
+        RefDataMgr.Instance.InitBasic();
+        GameStateMgr.Instance.SwitchState(GameState.Loading);
+        yield return CoDelegator.Start(RefDataMgr.Instance.Init(), "RefDataMgr.Init");
+        InitLogic();
+    }
+
+    /// <summary>
+    /// Brings the managers up. The order is a contract: a manager may read, in its Init, the state of every
+    /// manager above it, and listeners registered later miss the messages posted before.
+    /// </summary>
+    void InitLogic()
+    {
+        Step("LanguageMgr.Init"); LanguageMgr.Instance.Init();             // 1
+        Step("SettingsMgr.Init"); SettingsMgr.Instance.Init();             // 2
+        Step("ObjectPool.Init"); ObjectPool.Instance.Init();               // 3
+        Step("TimeMgr.Init"); TimeMgr.Instance.Init();                     // 4
+        // 5. ResetWorldMgr.Instance.Init();  (economy)
+        Step("BattleMgr.Init"); BattleMgr.Instance.Init();                 // 6
+        // 7. GradeMgr.Instance.Init();  (economy)
+        // 8. CurrencyMgr.Instance.Init();  (economy)
+        // 9. MissionMgr.Instance.InitList(); MissionMgr.Instance.InitMsg();  (meta)
+        // 10. CEOMgr.Instance.Init();  (economy)
+        // 11. UpgradeMgr.Instance.Init();  (economy)
+        // 12. AchievementMgr.Instance.Init();  (meta)
+        // 13. BoostMgr.Instance.Init();  (economy)
+        // 14. SpinMgr.Instance.Init();  (meta)
+        // 15. OfflineMgr.Instance.Init();  (economy)
+        // 16. FactoryMgr.Instance.Init();  (economy)
+        // 17. RateMgr.Instance.Init();  (meta)
+        // 18. TipMgr.Instance.Init();  (meta)
+        // 19. NoAdsMgr.Instance.Init();  (meta)
+        // 20. MyAdManager.Instance.Init();  (meta)
+        // 21. MyIAPManager.Instance.InitData();  (meta)
+        // 22. ShopMgr.Instance.Init();  (meta)
+        Step("InitView"); InitView();                                      // 23
+        Step("GameStateMgr.SwitchState"); GameStateMgr.Instance.SwitchState(GameState.Main); // 24
+    }
+
+    /// <summary>Builds the park views and the camera rig once all game state exists.</summary>
+    public void InitView()
+    {
+        // FactoryViewMgr.Instance.Init();  (view)
+        // CameraViewMgr.Instance.Init();  (view)
+    }
+
+    /// <summary>The clock always runs; the economy, boosts, tips and views only while play runs.</summary>
+    protected override void Update()
+    {
+        TimeMgr.Instance.Update();
+        if (BattleMgr.Instance.state != BattleState.Game) return;
+        Trace?.Invoke("GameFrame");
+        // FactoryMgr.Instance.Update();  (economy)
+        // BoostMgr.Instance.Update();  (economy)
+        // TipMgr.Instance.Update();  (meta)
+        UpdateView();
+    }
+
+    public void UpdateView()
+    {
+        // CameraViewMgr.Instance.Update();  (view)
+        // FactoryViewMgr.Instance.Update();  (view)
+    }
+
+    /// <summary>Leaving the game records the time and saves; coming back pays the time away.</summary>
+    protected override void OnApplicationFocus(bool focus)
+    {
+        // OfflineMgr.Instance.OnPause(!focus);  (economy)
+        if (focus) Send.SendMsg(SendType.FocusOn);
+        else SaveData();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        // OfflineMgr.Instance.OnPause(true);  (economy)
+        SaveData();
+    }
+
+    /// <summary>Asks every manager that keeps state in memory to write it.</summary>
+    public void SaveData() => Send.SendMsg(SendType.SaveGame);
+
+    static void Step(string name) => Trace?.Invoke(name);
+
+    static void ResetStaticsForTests() => Trace = null;
+}

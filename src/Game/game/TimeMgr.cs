@@ -1,0 +1,119 @@
+using System.Globalization;
+
+namespace Kickflip;
+
+/// <summary>
+/// The game's clock: Unix time stamps for timers that run while the game is closed, a once-a-second tick with
+/// the time left until midnight, the counter of minutes played while the parks earn, and the change of day.
+/// Every reading comes from the machine's clock.
+/// </summary>
+public class TimeMgr : Singleton<TimeMgr>
+{
+    public readonly string COUNT_MINUTE_KEY;
+    int m_countMinute;
+    public const string LAST_DATE_TIME = "LAST_DATE_TIME";
+    DateTime m_lastDateTime;
+    public int DayInterval { get; set; }
+    public float curTime;
+    public float secondTime = 1f;
+    public float countTime;
+
+    static readonly CultureInfo s_us = CultureInfo.GetCultureInfo("en-US");
+    static readonly DateTime s_epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
+
+    /// <summary>
+    /// The parks' total income per second. Play time only counts while it is not 0; the park manager
+    /// supplies it once it exists.
+    /// </summary>
+    public static Func<double> TotalIncomeSource = () => 0;
+
+    public TimeMgr() { COUNT_MINUTE_KEY = "CountMinute"; }
+
+    public int CountMinute
+    {
+        get => m_countMinute;
+        set { m_countMinute = value; LocalSave.SetInt(COUNT_MINUTE_KEY, value); }
+    }
+
+    public DateTime LastDateTime
+    {
+        get => m_lastDateTime;
+        set { m_lastDateTime = value; LocalSave.SetString(LAST_DATE_TIME, LocalSave.DateToText(value)); }
+    }
+
+    public void Init()
+    {
+        m_countMinute = LocalSave.GetInt(COUNT_MINUTE_KEY, 0);
+        var yesterday = LocalSave.DateToText(WallClock.Today.AddDays(-1));
+        var text = LocalSave.GetString(LAST_DATE_TIME, yesterday);
+        if (!LocalSave.TryTextToDate(text, out m_lastDateTime))
+        {
+            // Only this class writes the key; a text it cannot read counts as never written.
+            Log.Warning("TimeMgr: unreadable " + LAST_DATE_TIME + " \"" + text + "\", taken as absent");
+            LocalSave.TryTextToDate(yesterday, out m_lastDateTime);
+        }
+        DayInterval = (WallClock.Today - m_lastDateTime).Days;
+    }
+
+    public void Clear() { }
+
+    /// <summary>The per-frame step; it runs from the very first frame, before <see cref="Init"/>.</summary>
+    public void Update()
+    {
+        float dt = Time.deltaTime;
+        secondTime += dt;
+        if (secondTime >= 1f)
+        {
+            // The excess is dropped: a long frame gives one tick, not several.
+            secondTime = 0;
+            Send.SendMsg(SendType.RefreshSecondTime, GetNexDayIntervalDes());
+        }
+
+        if (TotalIncomeSource() != 0)
+        {
+            countTime += dt;
+            if (countTime >= 60f)
+            {
+                countTime = 0;
+                CountMinute = m_countMinute + 1;
+                Send.SendMsg(SendType.MissionValueAdd, MissionType.PlayTime, 1.0, 0);
+            }
+        }
+    }
+
+    /// <summary>Whole seconds (or milliseconds) since 1970-01-01 in universal time, halves to even.</summary>
+    public long GetTimeStamp(bool bflag) => GetTimeStamp(WallClock.UtcNow, bflag);
+
+    /// <summary>The same count up to <paramref name="date"/>'s own clock reading, without any zone conversion.</summary>
+    public long GetTimeStamp(DateTime date, bool bflag)
+    {
+        long ticks = date.Ticks - s_epoch.Ticks;
+        decimal units = bflag ? (decimal)ticks / TimeSpan.TicksPerSecond : (decimal)ticks / TimeSpan.TicksPerMillisecond;
+        return (long)Math.Round(units, MidpointRounding.ToEven);
+    }
+
+    public DateTime TimeSpanToDateTime(long span) => s_epoch.AddSeconds(span);
+
+    public string GetTimeDesc() => WallClock.Now.ToString(s_us);
+
+    /// <summary>Time left until the next midnight, "hh:mm:ss"; "00:00:00" while a day change stands.</summary>
+    public string GetNexDayIntervalDes()
+    {
+        if (DayInterval >= 1) return "00:00:00";
+        if (IsDayInterval()) return "00:00:00";
+        return (m_lastDateTime.AddDays(1) - WallClock.Now).ToString("hh\\:mm\\:ss", s_us);
+    }
+
+    /// <summary>Handles a change of day: tells everyone, and makes today the day last handled.</summary>
+    public bool IsDayInterval()
+    {
+        DayInterval = (WallClock.Today - m_lastDateTime).Days;
+        if (DayInterval <= 0) return false;
+        Send.SendMsg(SendType.RefreshDaily);
+        LastDateTime = WallClock.Today;
+        DayInterval = 0;
+        return true;
+    }
+
+    static void ResetStaticsForTests() => TotalIncomeSource = () => 0;
+}

@@ -1,0 +1,186 @@
+namespace Kickflip;
+
+/// <summary>
+/// The base of every window. A window is created once, hidden, and shown and hidden again by the window
+/// manager; closing never destroys it. Its opening and closing animations run on unscaled time.
+/// </summary>
+public class BaseWindow : Component
+{
+    public GameObject? emptyClose;
+    public MaskItemView? mask;
+    WindowInfo? m_windowInfo;
+    public bool hasOpen;
+    public Tweener? tweener;
+    public CanvasGroup? canvasGroup;
+
+    protected override bool WantsUpdate => false;
+
+    /// <summary>The window's settings from its template (defaults, logged, when the template has none).</summary>
+    public WindowInfo windowInfo
+    {
+        get
+        {
+            if (m_windowInfo != null) return m_windowInfo;
+            m_windowInfo = GetComponent<WindowInfo>();
+            if (m_windowInfo == null)
+            {
+                Log.Error("window without WindowInfo: " + GetType().Name);
+                m_windowInfo = new WindowInfo();
+            }
+            return m_windowInfo;
+        }
+    }
+
+    /// <summary>The window's class name: its key in the window manager and the name of its template.</summary>
+    public string WindowName => GetType().Name;
+
+    protected override void Awake()
+    {
+        // The fade animations need a group opacity; a template without one gets it here.
+        canvasGroup = GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
+        if (windowInfo.closeOnEmpty && emptyClose == null) CreateEmptyClose();
+        InitCtrl();
+    }
+
+    /// <summary>A full-screen catcher behind the content: a tap on empty space closes the window.</summary>
+    void CreateEmptyClose()
+    {
+        var template = LocalAssetMgr.Instance.Load_UIPrefab("WindowClose");
+        if (template == null) return;
+        var go = GameObject.Instantiate(template);
+        go.layer = gameObject.layer;
+        go.name = "EmptyClose";
+        go.transform.SetParent(transform, false);
+        go.transform.SetAsFirstSibling();
+        var button = go.GetComponent<Button>() ?? go.AddComponent<Button>();
+        button.onClick.RemoveAllListeners();
+        button.onClick.AddListener(CloseWindow);
+        emptyClose = go;
+    }
+
+    /// <summary>Binds the child controls; runs once, when the window is created.</summary>
+    public virtual void InitCtrl() { }
+    public virtual void DestroyUI() { }
+    public virtual void OnPreOpen() { }
+    /// <summary>Runs when the opening animation has finished (at once without one).</summary>
+    public virtual void OnOpen() { }
+    public virtual void OnPreClose() { }
+
+    /// <summary>Runs when the closing animation has finished: frees the mask and hides the window.</summary>
+    public virtual void OnClose()
+    {
+        ReleaseMask();
+        gameObject.SetActive(false);
+    }
+
+    /// <summary>Registers the bus listeners of an open window.</summary>
+    public virtual void InitMsg() { }
+    public virtual void ClearMsg() { }
+    public virtual void InitBtn() { }
+
+    /// <summary>Closes this window through the manager; windows bind their close buttons to it.</summary>
+    public virtual void CloseWindow() => WindowMgr.Instance.CloseWindow(WindowName);
+
+    internal void ReleaseMask()
+    {
+        mask?.Release();
+        mask = null;
+    }
+
+    /// <summary>Stops a running animation without its completion (and the opacity tween that runs beside it).</summary>
+    internal void KillTween()
+    {
+        tweener?.Kill();
+        tweener = null;
+        if (canvasGroup != null) Tween.Kill(canvasGroup);
+    }
+
+    internal void PlayOpenAnim()
+    {
+        KillTween();
+        var info = windowInfo;
+        switch (info.openAnimType)
+        {
+            case OpenAnimType.Position:
+                transform.localPosition = info.defaultPos;
+                Track(Tween.MoveLocal(transform, info.openPos, info.animTime), OpenDone);
+                break;
+            case OpenAnimType.Scale:
+                transform.localScale = Vec3.zero;
+                Track(Tween.Scale(transform, 1f, info.animTime).SetEase(Ease.OutBack), OpenDone);
+                break;
+            case OpenAnimType.Alpha:
+                SetAlpha(0);
+                Track(FadeTo(1, info.animTime), OpenDone);
+                break;
+            case OpenAnimType.ScaleAndAlpha:
+                transform.localScale = Vec3.zero;
+                SetAlpha(0);
+                FadeTo(1, info.animTime)?.SetUpdate(true);
+                Track(Tween.Scale(transform, 1f, info.animTime).SetEase(Ease.OutBack), OpenDone);
+                break;
+            case OpenAnimType.Custom:
+                Log.Error("未实现");
+                OnOpen();
+                break;
+            default:
+                OnOpen();
+                break;
+        }
+    }
+
+    internal void PlayCloseAnim()
+    {
+        KillTween();
+        var info = windowInfo;
+        switch (info.closeAnimType)
+        {
+            case OpenAnimType.Position:
+                transform.localPosition = info.openPos;
+                Track(Tween.MoveLocal(transform, info.defaultPos, info.animTime), CloseDone);
+                break;
+            case OpenAnimType.Scale:
+                Track(Tween.Scale(transform, 0f, info.animTime).SetEase(Ease.InQuad), CloseDone);
+                break;
+            case OpenAnimType.Alpha:
+                Track(FadeTo(0, info.animTime), CloseDone);
+                break;
+            case OpenAnimType.ScaleAndAlpha:
+                FadeTo(0, info.animTime)?.SetUpdate(true);
+                Track(Tween.Scale(transform, 0f, info.animTime).SetEase(Ease.InQuad), CloseDone);
+                break;
+            case OpenAnimType.Custom:
+                Log.Error("未实现");
+                OnClose();
+                break;
+            default:
+                OnClose();
+                break;
+        }
+    }
+
+    void Track(Tweener? tw, Action done)
+    {
+        if (tw == null) { done(); return; }
+        tweener = tw.SetUpdate(true).OnComplete(done);
+    }
+
+    Tweener? FadeTo(float alpha, float time) => canvasGroup == null ? null : Tween.Fade(canvasGroup, alpha, time);
+
+    internal void SetAlpha(float alpha)
+    {
+        if (canvasGroup != null) canvasGroup.alpha = alpha;
+    }
+
+    void OpenDone()
+    {
+        tweener = null;
+        OnOpen();
+    }
+
+    void CloseDone()
+    {
+        tweener = null;
+        OnClose();
+    }
+}

@@ -1,0 +1,62 @@
+namespace Kickflip;
+
+/// <summary>
+/// The splash shown while the tables load: the title, a line of welcome and a bar that fills with the tables
+/// loaded so far.
+/// </summary>
+[TemplateName("LoadingWindow")]
+public class LoadingWindow : BaseWindowWrapper<LoadingWindow>
+{
+    /// <summary>Where the bar starts, so it never looks empty on the first frame.</summary>
+    public const float START_PROGRESS = 0.05f;
+
+    public Image? imgFill;
+    public Text? txtLoading;
+    float m_shown = START_PROGRESS;
+    float m_dotTime;
+
+    protected override bool WantsUpdate => true;
+
+    public override void InitCtrl()
+    {
+        imgFill = gameObject.Find("Root/Progress/Fill")?.GetComponent<Image>();
+        txtLoading = gameObject.Find("Root/txtLoading")?.GetComponent<Text>();
+        if (imgFill == null) Log.Error("LoadingWindow: no Root/Progress/Fill");
+    }
+
+    public override void OnPreOpen()
+    {
+        m_shown = START_PROGRESS;
+        m_dotTime = 0;
+        if (imgFill != null) imgFill.fillAmount = m_shown;
+    }
+
+    public override void InitMsg() => Send.RegisterMsg(SendType.LoadingProgress, OnLoadingProgress);
+
+    public override void ClearMsg() => Send.UnregisterMsg(SendType.LoadingProgress, OnLoadingProgress);
+
+    // The bar reads the loader itself; the message is only heard.
+    void OnLoadingProgress(object[] _objs) { }
+
+    /// <summary>The share of the tables loaded so far, 0 to 1.</summary>
+    public static float TargetProgress()
+    {
+        float loaded = RefDataMgr.HasInstance ? RefDataMgr.Instance.LoadedTables : 0;
+        return Math.Clamp(loaded / RefDataMgr.TableCount, 0f, 1f);
+    }
+
+    protected override void Update()
+    {
+        float target = Math.Max(START_PROGRESS, TargetProgress());
+        // Ease toward the loaded share so a table a frame reads as a smooth fill, never moving backwards.
+        m_shown = Math.Min(target, m_shown + Math.Max(target - m_shown, 0) * Math.Min(1f, Time.unscaledDeltaTime * 12f) + 0.002f);
+        if (imgFill != null) imgFill.fillAmount = m_shown;
+
+        m_dotTime += Time.unscaledDeltaTime;
+        if (txtLoading != null)
+        {
+            int dots = (int)(m_dotTime * 3f) % 4;
+            txtLoading.text = "Loading" + new string('.', dots);
+        }
+    }
+}
