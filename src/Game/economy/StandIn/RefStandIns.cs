@@ -13,34 +13,89 @@ public enum ProfitType { ConveyorSpeed = 0, ProductPrice = 1, Efficiency = 2, Re
 public enum MissionType { Null = 0, UnlockFactory = 1, ReachFloor = 2, ReachFloorAny = 3, PlayTime = 100, Earn = 200, Spend = 300 }
 public enum AchievementType { Product = 0 }
 
-public abstract class RefStandIn<T> where T : class
+public class RefFloor
 {
-    public static Dictionary<int, T> cacheMap = new();
-    public static T? GetRef(int id)
+    public static Dictionary<int, RefFloor> cacheMap = new();
+    public static RefFloor? GetRef(int id)
     {
         if (cacheMap.TryGetValue(id, out var r)) return r;
-        Log.Error("error " + typeof(T).Name + " key:" + id);
+        Log.Error("error RefFloor key:" + id);
         return null;
     }
-}
-
-public class RefFloor : RefStandIn<RefFloor>
-{
     public int FloorID; public int Factory; public int GrindRate; public float UnlockTime;
     public FactoryType FactoryType; public int ProductID; public LineProductType ProductType; public int TipModel;
 }
-public class RefProduct : RefStandIn<RefProduct> { public int Lv; public float Speed; public float CreateTime; }
-public class RefWorld : RefStandIn<RefWorld> { public int Index; public int WorldID; public string WorldName = ""; public int StartFactory; public int EndFactory; }
-public class RefMap : RefStandIn<RefMap> { public int Index; public string MapName = ""; public bool ShowZoo; public FactoryType FactoryType; }
-public class RefCEO : RefStandIn<RefCEO>
+public class RefProduct
 {
+    public static Dictionary<int, RefProduct> cacheMap = new();
+    public static RefProduct? GetRef(int id)
+    {
+        if (cacheMap.TryGetValue(id, out var r)) return r;
+        Log.Error("error RefProduct key:" + id);
+        return null;
+    }
+    public int Lv; public float Speed; public float CreateTime; }
+public class RefWorld
+{
+    public static Dictionary<int, RefWorld> cacheMap = new();
+    public static RefWorld? GetRef(int id)
+    {
+        if (cacheMap.TryGetValue(id, out var r)) return r;
+        Log.Error("error RefWorld key:" + id);
+        return null;
+    }
+    public int Index; public int WorldID; public string WorldName = ""; public int StartFactory; public int EndFactory; }
+public class RefMap
+{
+    public static Dictionary<int, RefMap> cacheMap = new();
+    public static RefMap? GetRef(int id)
+    {
+        if (cacheMap.TryGetValue(id, out var r)) return r;
+        Log.Error("error RefMap key:" + id);
+        return null;
+    }
+    public int Index; public string MapName = ""; public bool ShowZoo; public FactoryType FactoryType; }
+public class RefCEO
+{
+    public static Dictionary<int, RefCEO> cacheMap = new();
+    public static RefCEO? GetRef(int id)
+    {
+        if (cacheMap.TryGetValue(id, out var r)) return r;
+        Log.Error("error RefCEO key:" + id);
+        return null;
+    }
     public int Index; public string Name = ""; public string Skills = ""; public int Probability; public int Cost;
     public string Icon = ""; public string Desc = ""; public int BuildingID; public string BuildingName = "";
 }
-public class RefCEOSkill : RefStandIn<RefCEOSkill> { public int Index; public CEOSkillType CEOSkillType; public string Desc = ""; public float Add; }
-public class RefBoost : RefStandIn<RefBoost> { public int Index; public BoostType BoostType; public float Multiple; public int Time; public string IconStr = ""; }
-public class RefUpgrade : RefStandIn<RefUpgrade>
+public class RefCEOSkill
 {
+    public static Dictionary<int, RefCEOSkill> cacheMap = new();
+    public static RefCEOSkill? GetRef(int id)
+    {
+        if (cacheMap.TryGetValue(id, out var r)) return r;
+        Log.Error("error RefCEOSkill key:" + id);
+        return null;
+    }
+    public int Index; public CEOSkillType CEOSkillType; public string Desc = ""; public float Add; }
+public class RefBoost
+{
+    public static Dictionary<int, RefBoost> cacheMap = new();
+    public static RefBoost? GetRef(int id)
+    {
+        if (cacheMap.TryGetValue(id, out var r)) return r;
+        Log.Error("error RefBoost key:" + id);
+        return null;
+    }
+    public int Index; public BoostType BoostType; public float Multiple; public int Time; public string IconStr = ""; }
+public class RefUpgrade
+{
+    public static Dictionary<int, RefUpgrade> cacheMap = new();
+    public static RefUpgrade? GetRef(int id)
+    {
+        if (cacheMap.TryGetValue(id, out var r)) return r;
+        Log.Error("error RefUpgrade key:" + id);
+        return null;
+    }
     public int Index; public int WorldID; public UpgradeType UpgradeType; public string Name = ""; public string Icon = ""; public string Desc = "";
     public int BaseCost; public float Profit; public ProfitType ProfitType; public int Max; public float GrindRate;
 }
