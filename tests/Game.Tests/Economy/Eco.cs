@@ -80,6 +80,16 @@ static class Eco
         FactoryMgr.Instance.Init();
     }
 
+    /// <summary>A new run on the same save store and clock: fresh managers and tables, then start-up.</summary>
+    public static void Restart(Action tables)
+    {
+        var store = PlayerPrefs.Store;
+        TestWorld.Reset(TestWorld.Now);
+        PlayerPrefs.Store = store;
+        tables();
+        Init();
+    }
+
     public static FactoryMgr Mgr => FactoryMgr.Instance;
     public static CurrencyMgr Wallet => CurrencyMgr.Instance;
     public static FactoryInfo ParkOf(int id) => FactoryMgr.Instance.factoryDic[id];
