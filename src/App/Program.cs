@@ -1,10 +1,113 @@
+using System.Globalization;
+using Kickflip.Engine.RaylibBackend;
+
 namespace Kickflip.App;
 
+/// <summary>The executable: reads the command line, sets up the process, the save and the window, and runs.</summary>
 public static class Program
 {
+    public const string StartSceneTemplate = "Prefab/Scene/StartScene";
+
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("Kickflip: not wired up yet");
-        return 0;
+        var parsed = CommandLine.Parse(args);
+        if (parsed.Error != null)
+        {
+            Console.Error.WriteLine($"kickflip: {parsed.Error}");
+            Console.Error.WriteLine("Run with --help for the options.");
+            return 2;
+        }
+        var options = parsed.Options!;
+        switch (options.Command)
+        {
+            case AppCommand.Help:
+                Console.WriteLine(CommandLine.Usage);
+                return 0;
+            case AppCommand.Simulate:
+                UseEnglishCulture();
+                return SimulateCommand.Run(options.SimulateArgs);
+            case AppCommand.Prefs:
+                return PrefsCommand.Run(options.DataDir, Console.Out, Console.Error);
+            default:
+                return Play(options);
+        }
+    }
+
+    /// <summary>Every number and date the game writes or reads uses one culture, whatever the machine's.</summary>
+    public static void UseEnglishCulture()
+    {
+        var culture = CultureInfo.GetCultureInfo("en-US");
+        CultureInfo.DefaultThreadCurrentCulture = culture;
+        CultureInfo.DefaultThreadCurrentUICulture = culture;
+        CultureInfo.CurrentCulture = culture;
+        CultureInfo.CurrentUICulture = culture;
+    }
+
+    static int Play(AppOptions options)
+    {
+        UseEnglishCulture();
+        try
+        {
+            Directory.CreateDirectory(options.DataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"kickflip: cannot use data folder {options.DataDir}: {e.Message}");
+            return 1;
+        }
+        Application.DataPath = options.DataDir;
+        Log.OpenFile(Path.Combine(options.DataDir, "kickflip.log"));
+        Log.Info($"Kickflip starting; data folder {options.DataDir}");
+
+        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        ResourceStore.Root = Directory.Exists(assets) ? assets : ResourceStore.Root;
+
+        var store = new SqlitePreferenceStore(Path.Combine(options.DataDir, SqlitePreferenceStore.DefaultFileName));
+        PlayerPrefs.Store = store;
+        int code = 0;
+        var host = new RaylibHost(new HostOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Frames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+            FixedDt = options.FixedDt,
+            FontDir = Path.Combine(ResourceStore.Root, "fonts"),
+        }, store);
+        try
+        {
+            host.Open();
+            GameEntry.CreateScene();
+            EnsureBackdrop();
+            host.Run();
+            if (options.Screenshot != null && !host.ScreenshotWritten) code = 1;
+        }
+        catch (InvalidOperationException e) when (e.Message.Contains("window", StringComparison.Ordinal))
+        {
+            Log.Error($"kickflip: {e.Message}");
+            code = 1;
+        }
+        finally
+        {
+            host.Dispose();
+            // commits anything still queued and folds the journal into the database
+            store.Dispose();
+            PlayerPrefs.Store = new MemoryPreferenceStore();
+        }
+        Log.Info("Kickflip closed");
+        Log.CloseFile();
+        return code;
+    }
+
+    /// <summary>
+    /// The start scene's 3D backdrop. The game's own start-up builds it; when nothing in the scene supplies a
+    /// camera, the executable puts the backdrop in so the window never opens on an empty sky.
+    /// </summary>
+    static void EnsureBackdrop()
+    {
+        if (Scene.Current.FindObjectOfType<Camera>() != null) return;
+        var template = ResourceStore.LoadTemplate(StartSceneTemplate);
+        if (template == null) { Log.Warning($"Start scene template {StartSceneTemplate} is missing"); return; }
+        GameObject.Instantiate(template);
     }
 }

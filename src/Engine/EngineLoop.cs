@@ -1,7 +1,7 @@
 namespace Kickflip.Engine;
 
 /// <summary>
-/// One frame of the engine, in order: time, input systems, Start/Update, deferred routines, after-update systems
+/// One frame of the engine, in order: time, UI pointer events, input systems, Start/Update, deferred routines, after-update systems
 /// (tweens), LateUpdate. The backend draws after <see cref="Frame"/> and then calls <see cref="EndFrame"/>.
 /// </summary>
 public static class EngineLoop
@@ -17,6 +17,7 @@ public static class EngineLoop
     public static void Frame(float unscaledDt)
     {
         Time.Advance(unscaledDt);
+        EventSystem.Process();
         BeforeUpdate?.Invoke();
         Scene.Current.RunUpdate();
         Routines.StepAll();
@@ -41,6 +42,7 @@ public static class EngineLoop
     public static void ResetForTests()
     {
         Scene.ResetAll();
+        EventSystem.Reset();
         Time.Reset();
         QuitRequested = false;
     }

@@ -70,6 +70,38 @@ public sealed class RectTransform : Transform
         }
     }
 
+    /// <summary>Maps this rect's local space (origin at the pivot) to its parent rect's local space.</summary>
+    public Affine2 LocalToParentRect
+    {
+        get
+        {
+            var own = Affine2.Scale(localScale.x, localScale.y).Rotated(localEulerAngles.z);
+            var p = parentRect;
+            if (p == null || rootSize != null) return own.Then(Affine2.Translate(anchoredPosition.x, anchoredPosition.y));
+            var pr = p.rect;
+            var ps = p.Size;
+            float ax = pr.x + (anchorMin.x + (anchorMax.x - anchorMin.x) * pivot.x) * ps.x + anchoredPosition.x;
+            float ay = pr.y + (anchorMin.y + (anchorMax.y - anchorMin.y) * pivot.y) * ps.y + anchoredPosition.y;
+            return own.Then(Affine2.Translate(ax, ay));
+        }
+    }
+
+    /// <summary>Maps this rect's local space to an ancestor's local space; null when it is not an ancestor.</summary>
+    public Affine2? LocalToAncestor(RectTransform ancestor)
+    {
+        var m = Affine2.Identity;
+        for (RectTransform? t = this; t != null; t = t.parentRect)
+        {
+            if (t == ancestor) return m;
+            m = m.Then(t.LocalToParentRect);
+        }
+        return null;
+    }
+
+    /// <summary>Maps this rect's local space to another rect's local space (through the canvas when unrelated).</summary>
+    public Affine2 LocalToRect(RectTransform other) =>
+        LocalToAncestor(other) ?? LocalToCanvas.Then(other.LocalToCanvas.Inverse());
+
     /// <summary>The axis-aligned bounds of this rect in root canvas space (y up).</summary>
     public RectF CanvasRect => LocalToCanvas.TransformRect(rect);
 

@@ -16,10 +16,12 @@ public sealed class ActionEvent
 
 /// <summary>
 /// A clickable control. The event system calls <see cref="Press"/> on a click that went down and up on it.
-/// While it cannot be pressed (<see cref="interactable"/> false) its graphic is dimmed, never hidden.
+/// While it cannot be pressed (<see cref="interactable"/> false, or a group above it not interactable) its graphic
+/// is dimmed by <see cref="disabledTint"/>, never hidden. While held with the pointer on it, it dips to
+/// <see cref="pressScale"/>. The renderer reads <see cref="CurrentTint"/> and <see cref="CurrentScale"/>.
 /// </summary>
 [TemplateName("Button")]
-public class Button : Component
+public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
 {
     public ActionEvent onClick = new();
     public bool interactable = true;
@@ -27,15 +29,48 @@ public class Button : Component
     public float pressScale = 0.95f;
     public Color disabledTint = new(0.6f, 0.6f, 0.6f, 0.85f);
     public bool isPressed { get; internal set; }
+    /// <summary>Whether the pointer is over the button (or one of its children).</summary>
+    public bool isPointerInside { get; internal set; }
     protected internal override bool WantsUpdate => false;
 
     protected override void AfterClone() => onClick = new ActionEvent();
 
+    /// <summary>Its own flag and every group opacity control above it allow pressing.</summary>
+    public bool IsInteractable()
+    {
+        if (!interactable) return false;
+        for (var t = transform; t != null; t = t.parent)
+        {
+            var g = t.gameObject.GetComponent<CanvasGroup>();
+            if (g != null && g.isActiveAndEnabled && !g.interactable) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The colour the renderer multiplies the button's graphics with.</summary>
+    public Color CurrentTint => IsInteractable() ? Color.white : disabledTint;
+
+    /// <summary>The extra scale the renderer applies around the button's pivot (1 when not held).</summary>
+    public float CurrentScale => isPressed && isPointerInside && IsInteractable() ? pressScale : 1f;
+
     /// <summary>Runs the click actions when interactable (the event system and tests call this).</summary>
     public void Press()
     {
-        if (!interactable || !isActiveAndEnabled) return;
+        if (!IsInteractable() || !isActiveAndEnabled) return;
         onClick.Invoke();
+    }
+
+    public void OnPointerDown(PointerEventData eventData) { if (IsInteractable()) isPressed = true; }
+    public void OnPointerUp(PointerEventData eventData) => isPressed = false;
+    public void OnPointerClick(PointerEventData eventData) => Press();
+    public void OnPointerEnter(PointerEventData eventData) => isPointerInside = true;
+    public void OnPointerExit(PointerEventData eventData) => isPointerInside = false;
+
+    protected internal override void OnDisable()
+    {
+        // A button hidden mid-press must not come back looking held.
+        isPressed = false;
+        isPointerInside = false;
     }
 
     public override void ReadTemplate(JsonElement j)

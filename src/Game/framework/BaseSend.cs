@@ -8,6 +8,10 @@ public class BaseSend<T, K> : Singleton<K> where T : notnull where K : class, ne
 {
     protected readonly Dictionary<T, List<BroadcastCallBack>> broadcastTable = new();
 
+    // The snapshot a post delivers to. It is rebuilt only after the list changed, and a delivery keeps the array
+    // it started with, so a post costs no copy while registrations stay as they are.
+    readonly Dictionary<T, BroadcastCallBack[]> m_snapshots = new();
+
     /// <summary>The one shared empty argument array of posts without arguments.</summary>
     public static readonly object[] Empty = Array.Empty<object>();
 
@@ -18,24 +22,26 @@ public class BaseSend<T, K> : Singleton<K> where T : notnull where K : class, ne
             list = new List<BroadcastCallBack>();
             broadcastTable[_type] = list;
         }
-        if (!list.Contains(_callback)) list.Add(_callback);
+        if (list.Contains(_callback)) return;
+        list.Add(_callback);
+        m_snapshots.Remove(_type);
     }
 
     public void BaseUnregisterMsg(T _type, BroadcastCallBack _callback)
     {
-        if (broadcastTable.TryGetValue(_type, out var list)) list.Remove(_callback);
+        if (broadcastTable.TryGetValue(_type, out var list) && list.Remove(_callback)) m_snapshots.Remove(_type);
     }
 
     public void BaseSendMsg(T _type, object[]? _objs)
     {
-        if (!broadcastTable.TryGetValue(_type, out var list) || list.Count == 0) return;
-        _objs ??= Empty;
-        if (list.Count == 1)
+        if (!m_snapshots.TryGetValue(_type, out var snapshot))
         {
-            list[0](_objs);
-            return;
+            if (!broadcastTable.TryGetValue(_type, out var list)) return;
+            snapshot = list.ToArray();
+            m_snapshots[_type] = snapshot;
         }
-        var snapshot = list.ToArray();
+        if (snapshot.Length == 0) return;
+        _objs ??= Empty;
         for (int i = 0; i < snapshot.Length; i++) snapshot[i](_objs);
     }
 
@@ -45,5 +51,12 @@ public class BaseSend<T, K> : Singleton<K> where T : notnull where K : class, ne
     /// <summary>Whether a list was ever created for the type.</summary>
     internal bool HasList(T _type) => broadcastTable.ContainsKey(_type);
 
-    internal void ClearForTests() => broadcastTable.Clear();
+    /// <summary>How many listeners the type has now.</summary>
+    internal int ListenerCount(T _type) => broadcastTable.TryGetValue(_type, out var list) ? list.Count : 0;
+
+    internal void ClearForTests()
+    {
+        broadcastTable.Clear();
+        m_snapshots.Clear();
+    }
 }

@@ -56,11 +56,20 @@ public static class LocalSave
 
     public static void SetLong(string key, long value) => PlayerPrefs.SetString(key, value.ToString(s_us));
 
-    /// <summary>A date and time as en-US general text ("12/17/2024 12:00:00 AM").</summary>
-    public static string DateToText(DateTime date) => date.ToString(s_us);
+    // The en-US general pattern, spelled out: newer culture data puts a narrow no-break space before AM/PM,
+    // and saved dates must read the same on every machine.
+    const string DATE_PATTERN = "M/d/yyyy h:mm:ss tt";
 
-    public static bool TryTextToDate(string text, out DateTime date) =>
-        DateTime.TryParse(text, s_us, DateTimeStyles.None, out date);
+    /// <summary>A date and time as en-US general text ("12/17/2024 12:00:00 AM").</summary>
+    public static string DateToText(DateTime date) => date.ToString(DATE_PATTERN, s_us);
+
+    /// <summary>Reads a date written by <see cref="DateToText"/> (either space before AM/PM is accepted).</summary>
+    public static bool TryTextToDate(string? text, out DateTime date)
+    {
+        date = default;
+        if (string.IsNullOrWhiteSpace(text)) return false;
+        return DateTime.TryParse(text.Replace('\u202F', ' ').Replace('\u00A0', ' '), s_us, DateTimeStyles.None, out date);
+    }
 
     public static void SetList<T>(string key, List<T> list) =>
         PlayerPrefs.SetString(key, JsonSerializer.Serialize(new Serialization<T>(list), SerializationJson.Options));
@@ -113,7 +122,11 @@ public class Serialization<TKey, TValue> where TKey : notnull
     public void OnAfterDeserialize()
     {
         target = new Dictionary<TKey, TValue>();
+        keys ??= new List<TKey>();
+        values ??= new List<TValue>();
         int n = Math.Min(keys.Count, values.Count);
-        for (int i = 0; i < n; i++) target.Add(keys[i], values[i]);
+        // A key saved twice keeps its first value instead of failing the whole read.
+        for (int i = 0; i < n; i++)
+            if (keys[i] != null) target.TryAdd(keys[i], values[i]);
     }
 }

@@ -177,7 +177,8 @@ public class ReleaseGateTests
             foreach (var floor in park.Floors) { floor.Level = 25; floor.State = FloorState.Unlock; floor.RefreshData(); }
         Send.RegisterMsg(SendType.AddAchievement, _ => { });
         Eco.Mgr.CurFactoryID = 99; // no park on screen
-        Eco.Frames(50, 0.02f);
+        // Warm up first: the runtime's own first-call work is not the game's.
+        for (int i = 0; i < 500; i++) Eco.Mgr.Update(0.02f);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 2000; i++) Eco.Mgr.Update(0.02f);
         long after = GC.GetAllocatedBytesForCurrentThread();

@@ -1,0 +1,19 @@
+namespace Kickflip.App;
+
+/// <summary>The parsed command line.</summary>
+public sealed record AppOptions
+{
+    public AppCommand Command { get; init; } = AppCommand.Play;
+    /// <summary>Folder of the save database, the log and the analytics file.</summary>
+    public string DataDir { get; init; } = "";
+    public int Width { get; init; } = CommandLine.DefaultWidth;
+    public int Height { get; init; } = CommandLine.DefaultHeight;
+    /// <summary>Run this many frames, then quit through the normal quit path; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+    /// <summary>PNG written from the last frame before quitting (needs <see cref="Frames"/>).</summary>
+    public string? Screenshot { get; init; }
+    /// <summary>Seconds of game time per frame instead of the real frame time.</summary>
+    public float? FixedDt { get; init; }
+    /// <summary>Arguments after "simulate", handed over untouched.</summary>
+    public string[] SimulateArgs { get; init; } = [];
+}

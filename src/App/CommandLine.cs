@@ -1,0 +1,133 @@
+using System.Globalization;
+
+namespace Kickflip.App;
+
+/// <summary>Reads the command line. Bad input never half-starts the game: it answers an error text instead.</summary>
+public static class CommandLine
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    const int MinSide = 64, MaxSide = 16384;
+
+    public const string Usage =
+        "usage: kickflip [options]            play\n" +
+        "       kickflip prefs [--data-dir DIR]  list the save: key, kind, value\n" +
+        "       kickflip simulate [args]         headless balance simulator\n" +
+        "options:\n" +
+        "  --data-dir DIR     save database, log and analytics folder\n" +
+        "                     (default $XDG_DATA_HOME/kickflip, else ~/.local/share/kickflip)\n" +
+        "  --size WxH         window size (default 540x960)\n" +
+        "  --frames N         run N frames, then quit the normal way (which saves)\n" +
+        "  --screenshot FILE  with --frames: write a PNG of the last frame\n" +
+        "  --fixed-dt S       step every frame by S seconds of game time\n" +
+        "  --help             this text";
+
+    /// <summary>The parsed options, or an error text for stderr (exit code 2).</summary>
+    public readonly record struct Result(AppOptions? Options, string? Error);
+
+    /// <summary>
+    /// Parses <paramref name="args"/>. <paramref name="getEnv"/> and <paramref name="home"/> stand in for the
+    /// environment so tests can pin the default data folder.
+    /// </summary>
+    public static Result Parse(string[] args, Func<string, string?>? getEnv = null, string? home = null)
+    {
+        getEnv ??= Environment.GetEnvironmentVariable;
+        home ??= Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+
+        var command = AppCommand.Play;
+        int start = 0;
+        if (args.Length > 0 && !args[0].StartsWith('-'))
+        {
+            switch (args[0])
+            {
+                case "prefs": command = AppCommand.Prefs; break;
+                case "simulate":
+                    return new Result(new AppOptions { Command = AppCommand.Simulate, DataDir = DefaultDataDir(getEnv, home), SimulateArgs = args[1..] }, null);
+                case "play": break;
+                default: return Fail($"unknown command \"{args[0]}\" (commands: prefs, simulate)");
+            }
+            start = 1;
+        }
+
+        string? dataDir = null, screenshot = null;
+        int width = DefaultWidth, height = DefaultHeight;
+        int? frames = null;
+        float? fixedDt = null;
+        for (int i = start; i < args.Length; i++)
+        {
+            string arg = args[i];
+            if (arg is "--help" or "-h") return new Result(new AppOptions { Command = AppCommand.Help }, null);
+            string name = arg;
+            string? value = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2) { name = arg[..eq]; value = arg[(eq + 1)..]; }
+
+            bool playOnly = name is "--size" or "--frames" or "--screenshot" or "--fixed-dt";
+            if (name != "--data-dir" && !playOnly) return Fail($"unknown option \"{arg}\"");
+            if (playOnly && command != AppCommand.Play) return Fail($"option {name} is not used by \"prefs\"");
+            if (value == null)
+            {
+                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return Fail($"option {name} needs a value");
+                value = args[++i];
+            }
+            switch (name)
+            {
+                case "--data-dir":
+                    if (value.Trim().Length == 0) return Fail("--data-dir needs a folder");
+                    dataDir = Path.GetFullPath(value);
+                    break;
+                case "--size":
+                    if (!TryParseSize(value, out width, out height))
+                        return Fail($"--size wants WIDTHxHEIGHT in pixels, each {MinSide} to {MaxSide}, e.g. 540x960 (got \"{value}\")");
+                    break;
+                case "--frames":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                        return Fail($"--frames wants a whole number of frames, 1 or more (got \"{value}\")");
+                    frames = n;
+                    break;
+                case "--screenshot":
+                    if (value.Trim().Length == 0) return Fail("--screenshot needs a file name");
+                    screenshot = Path.GetFullPath(value);
+                    break;
+                case "--fixed-dt":
+                    if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float dt) || !float.IsFinite(dt) || dt <= 0 || dt > 1)
+                        return Fail($"--fixed-dt wants seconds per frame, above 0 and at most 1, e.g. 0.016 (got \"{value}\")");
+                    fixedDt = dt;
+                    break;
+            }
+        }
+        if (screenshot != null && frames == null) return Fail("--screenshot needs --frames N (the shot is taken of the last frame)");
+
+        return new Result(new AppOptions
+        {
+            Command = command,
+            DataDir = dataDir ?? DefaultDataDir(getEnv, home),
+            Width = width,
+            Height = height,
+            Frames = frames,
+            Screenshot = screenshot,
+            FixedDt = fixedDt,
+        }, null);
+    }
+
+    static Result Fail(string message) => new(null, message);
+
+    static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+               && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+               && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+               && width is >= MinSide and <= MaxSide && height is >= MinSide and <= MaxSide;
+    }
+
+    /// <summary>$XDG_DATA_HOME/kickflip when that is an absolute path, else ~/.local/share/kickflip.</summary>
+    public static string DefaultDataDir(Func<string, string?> getEnv, string home)
+    {
+        var xdg = getEnv("XDG_DATA_HOME");
+        // The XDG rules say a relative value is invalid and must be ignored.
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "kickflip");
+        return Path.Combine(home, ".local", "share", "kickflip");
+    }
+}

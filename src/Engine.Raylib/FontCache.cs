@@ -1,0 +1,97 @@
+using System.Numerics;
+using Raylib_cs;
+using RFont = Raylib_cs.Font;
+
+namespace Kickflip.Engine.RaylibBackend;
+
+/// <summary>
+/// The game's two font families, loaded from their TTF files at the pixel size they are drawn at, so text is
+/// sharp in any window. Sizes are rounded up to a short ladder of steps (each within about 8 % of the next) and
+/// drawn a touch smaller where needed, which keeps the number of atlases small while labels animate.
+/// </summary>
+public sealed class FontCache : IDisposable
+{
+    static readonly int[] s_ladder = BuildLadder();
+    /// <summary>Larger text is drawn scaled up from this atlas size; it stays smooth and saves memory.</summary>
+    public const int MaxAtlasSize = 176;
+
+    readonly string m_fontDir;
+    readonly Dictionary<(FontStyle, bool, int), RFont> m_fonts = new();
+    readonly HashSet<string> m_missing = new();
+    static readonly int[] s_codepoints = BuildCodepoints();
+
+    public FontCache(string fontDir) { m_fontDir = fontDir; }
+
+    static int[] BuildLadder()
+    {
+        var list = new List<int>();
+        for (int s = 6; s <= MaxAtlasSize;)
+        {
+            list.Add(s);
+            s = Math.Max(s + 1, (int)MathF.Ceiling(s * 1.08f));
+        }
+        if (list[^1] != MaxAtlasSize) list.Add(MaxAtlasSize);
+        return list.ToArray();
+    }
+
+    static int[] BuildCodepoints()
+    {
+        var cps = new List<int>();
+        for (int c = 32; c < 127; c++) cps.Add(c);
+        for (int c = 160; c < 384; c++) cps.Add(c); // Latin-1 and Latin Extended-A
+        cps.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122 });
+        return cps.ToArray();
+    }
+
+    /// <summary>The atlas size used for text drawn at <paramref name="pixelSize"/>.</summary>
+    public static int AtlasSizeFor(float pixelSize)
+    {
+        foreach (int s in s_ladder) if (s >= pixelSize - 0.01f) return s;
+        return MaxAtlasSize;
+    }
+
+    public static string FileFor(FontStyle style, bool bold) => (style, bold) switch
+    {
+        (FontStyle.Display, false) => "Quicksand-Medium.ttf",
+        (FontStyle.Display, true) => "Quicksand-Bold.ttf",
+        (_, false) => "Lato-Regular.ttf",
+        (_, true) => "Lato-Bold.ttf",
+    };
+
+    public unsafe RFont Get(FontStyle style, bool bold, float pixelSize)
+    {
+        int size = AtlasSizeFor(pixelSize);
+        if (m_fonts.TryGetValue((style, bold, size), out var font)) return font;
+        string file = Path.Combine(m_fontDir, FileFor(style, bold));
+        if (!File.Exists(file))
+        {
+            if (m_missing.Add(file)) Log.Warning($"Font file missing: {file}; using the built-in font");
+            font = Raylib.GetFontDefault();
+        }
+        else
+        {
+            font = Raylib.LoadFontEx(file, size, s_codepoints, s_codepoints.Length);
+            if (font.Texture.Id == 0) { font = Raylib.GetFontDefault(); }
+            else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        }
+        m_fonts[(style, bold, size)] = font;
+        return font;
+    }
+
+    /// <summary>Width of one line in pixels at <paramref name="pixelSize"/>.</summary>
+    public float Measure(FontStyle style, bool bold, float pixelSize, string text)
+    {
+        if (text.Length == 0) return 0;
+        var font = Get(style, bold, pixelSize);
+        Vector2 v = Raylib.MeasureTextEx(font, text, pixelSize, 0);
+        return v.X;
+    }
+
+    public void Dispose()
+    {
+        var def = Raylib.GetFontDefault();
+        foreach (var f in m_fonts.Values)
+            if (f.Texture.Id != def.Texture.Id) Raylib.UnloadFont(f);
+        m_fonts.Clear();
+    }
+}

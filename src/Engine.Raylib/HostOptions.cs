@@ -1,0 +1,19 @@
+namespace Kickflip.Engine.RaylibBackend;
+
+/// <summary>How the window runs.</summary>
+public sealed record HostOptions
+{
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public string Title { get; init; } = "Kickflip";
+    /// <summary>Quit through the normal path after this many frames (null: when the window closes).</summary>
+    public int? Frames { get; init; }
+    /// <summary>PNG of the last frame, written just before quitting (with <see cref="Frames"/>).</summary>
+    public string? ScreenshotPath { get; init; }
+    /// <summary>Game seconds per frame instead of the measured frame time.</summary>
+    public float? FixedDt { get; init; }
+    /// <summary>Folder of the TTF files.</summary>
+    public string FontDir { get; init; } = "";
+    /// <summary>Whether to try opening a sound device.</summary>
+    public bool Audio { get; init; } = true;
+}

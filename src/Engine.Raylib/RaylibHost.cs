@@ -1,0 +1,174 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Kickflip.Engine.RaylibBackend;
+
+/// <summary>
+/// The real window: feeds input into the engine, steps a frame, draws the 3D scene and then the UI, ends the
+/// frame and commits the save store. Focus changes and closing the window reach the game through the engine's
+/// focus and quit hooks, so quitting always saves.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    readonly HostOptions m_options;
+    readonly IPreferenceStore? m_store;
+    SceneRenderer? m_scene;
+    UiRenderer? m_ui;
+    RaylibAudioDevice? m_audio;
+    bool m_open;
+    int m_width, m_height;
+    bool? m_focused;
+
+    /// <summary>Whether the last run wrote its screenshot.</summary>
+    public bool ScreenshotWritten { get; private set; }
+    public int FramesRun { get; private set; }
+
+    public RaylibHost(HostOptions options, IPreferenceStore? store)
+    {
+        m_options = options;
+        m_store = store;
+    }
+
+    /// <summary>Opens the window; the scene may be built after this (canvases read the window size).</summary>
+    public void Open()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(m_options.Width, m_options.Height, m_options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is a display available?)");
+        m_open = true;
+        // Escape belongs to the game (it closes the top window), not to raylib's quit key
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(160, 240);
+        Application.vSyncCount = 1;
+        m_width = Raylib.GetScreenWidth();
+        m_height = Raylib.GetScreenHeight();
+        Canvas.ScreenSize = new Vec2(m_width, m_height);
+        m_scene = new SceneRenderer();
+        m_ui = new UiRenderer(m_options.FontDir);
+        if (m_options.Audio)
+        {
+            m_audio = RaylibAudioDevice.TryOpen();
+            AudioSource.Device = m_audio;
+        }
+    }
+
+    static readonly (KeyboardKey Raylib, Key Engine)[] s_keys =
+    {
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.F1, Key.F1), (KeyboardKey.F2, Key.F2), (KeyboardKey.F12, Key.F12),
+        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+    };
+    readonly List<Key> m_pressed = new();
+
+    /// <summary>Runs frames until the window closes, the game asks to quit, or the frame count is reached.</summary>
+    public void Run()
+    {
+        if (!m_open) Open();
+        while (true)
+        {
+            bool closing = Raylib.WindowShouldClose() || EngineLoop.QuitRequested;
+            if (closing) break;
+            Frame();
+            if (m_options.Frames is int n && FramesRun >= n) break;
+        }
+        Quit();
+    }
+
+    void Frame()
+    {
+        FramesRun++;
+        bool last = m_options.Frames is int n && FramesRun >= n;
+
+        FeedInput();
+        TrackResize();
+
+        float dt = m_options.FixedDt ?? Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
+        EngineLoop.Frame(dt);
+        m_audio?.Update();
+
+        Raylib.BeginDrawing();
+        var bg = SceneRenderer.Background;
+        Raylib.ClearBackground(Draw2D.ToRaylib(bg));
+        m_scene!.Draw(m_width, m_height);
+        m_ui!.Draw(m_width, m_height);
+        if (last && m_options.ScreenshotPath != null) WriteScreenshot(m_options.ScreenshotPath);
+        Raylib.EndDrawing();
+
+        EngineLoop.EndFrame();
+        m_store?.Save();
+        TrackFocus();
+    }
+
+    void FeedInput()
+    {
+        m_pressed.Clear();
+        foreach (var (rk, ek) in s_keys) if (Raylib.IsKeyPressed(rk)) m_pressed.Add(ek);
+        Vector2 mouse = Raylib.GetMousePosition();
+        Input.BeginFrame(new Vec2(mouse.X, mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMouseWheelMove(), m_pressed);
+    }
+
+    void TrackResize()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w == m_width && h == m_height) return;
+        m_width = Math.Max(1, w);
+        m_height = Math.Max(1, h);
+        Canvas.ScreenSize = new Vec2(m_width, m_height);
+        foreach (var c in UiRenderer.RootCanvases()) c.ApplyRootSize();
+    }
+
+    /// <summary>The platform reports focus at launch, then every change.</summary>
+    void TrackFocus()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (m_focused == null)
+        {
+            m_focused = focused;
+            if (focused) EngineLoop.Focus(true);
+            return;
+        }
+        if (focused == m_focused) return;
+        m_focused = focused;
+        EngineLoop.Focus(focused);
+        // a focus loss is a save point: commit what the game wrote for it right away
+        m_store?.Save();
+    }
+
+    void WriteScreenshot(string path)
+    {
+        try
+        {
+            Rlgl.DrawRenderBatchActive();
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = Raylib.LoadImageFromScreen();
+            ScreenshotWritten = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (ScreenshotWritten) Log.Info($"Screenshot written: {full}");
+            else Log.Error($"Screenshot could not be written: {full}");
+        }
+        catch (IOException e)
+        {
+            Log.Error($"Screenshot could not be written: {e.Message}");
+        }
+    }
+
+    void Quit()
+    {
+        EngineLoop.Quit();
+        m_store?.Save();
+    }
+
+    public void Dispose()
+    {
+        if (!m_open) return;
+        m_open = false;
+        AudioSource.Device = null;
+        m_audio?.Dispose();
+        m_ui?.Dispose();
+        m_scene?.Dispose();
+        Raylib.CloseWindow();
+    }
+}

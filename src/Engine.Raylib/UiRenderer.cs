@@ -1,0 +1,375 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Kickflip.Engine.RaylibBackend;
+
+/// <summary>
+/// Draws the UI: root canvases by sorting order, then scene order; inside each, the tree in order, parents under
+/// their children. Images are sprites (simple, nine-sliced, filled) or crisp rounded boxes with gradient, soft
+/// shadow and outline; texts are laid out at their real pixel size. Group opacity, held and dimmed buttons and
+/// rect masks apply to whole subtrees.
+/// </summary>
+public sealed class UiRenderer : IDisposable
+{
+    readonly FontCache m_fonts;
+    readonly TextureCache m_textures = new();
+    readonly List<(Canvas Canvas, int Order)> m_roots = new();
+    readonly Stack<Rectangle> m_clips = new();
+    readonly ConditionalWeakTable<Text, LayoutHolder> m_layouts = new();
+    readonly Vector2[] m_ring = new Vector2[256], m_ring2 = new Vector2[256];
+    readonly RColor[] m_colors = new RColor[256], m_colors2 = new RColor[256];
+    float m_screenH;
+
+    sealed class LayoutHolder
+    {
+        public (string, float, float, float, float, bool, bool, float, FontStyle, bool) Key;
+        public TextLayout.Result Result;
+    }
+
+    public UiRenderer(string fontDir) { m_fonts = new FontCache(fontDir); }
+
+    /// <summary>Root canvases in draw order.</summary>
+    public static List<Canvas> RootCanvases()
+    {
+        var found = new List<(Canvas, int)>();
+        foreach (var root in Scene.Current.Roots) FindRoots(root.transform, found);
+        return found.Select((c, i) => (c.Item1, i)).OrderBy(x => x.Item1.sortingOrder).ThenBy(x => x.i).Select(x => x.Item1).ToList();
+    }
+
+    static void FindRoots(Transform t, List<(Canvas, int)> found)
+    {
+        if (!t.gameObject.activeSelf) return;
+        var canvas = t.gameObject.GetComponent<Canvas>();
+        if (canvas != null && canvas.enabled) { found.Add((canvas, found.Count)); return; }
+        foreach (var c in t.Children) FindRoots(c, found);
+    }
+
+    public void Draw(int screenWidth, int screenHeight)
+    {
+        m_screenH = screenHeight;
+        float s = Canvas.ScaleFactor;
+        // canvas space (design pixels, y up) to the window (pixels, y down)
+        var canvasToScreen = new Affine2(s, 0, 0, -s, 0, screenHeight);
+        foreach (var canvas in RootCanvases())
+        {
+            if (canvas.transform is not RectTransform rt) continue;
+            var size = rt.rootSize ?? Canvas.CanvasSize;
+            var toCanvas = Affine2.Translate(rt.pivot.x * size.x, rt.pivot.y * size.y);
+            DrawNode(rt, size, toCanvas.Then(canvasToScreen), 1f, Color.white);
+        }
+        while (m_clips.Count > 0) m_clips.Pop();
+        Raylib.EndScissorMode();
+    }
+
+    void DrawNode(RectTransform rt, Vec2 size, Affine2 toScreen, float alpha, Color tint)
+    {
+        var go = rt.gameObject;
+        var group = go.GetComponent<CanvasGroup>();
+        if (group != null && group.enabled) alpha *= group.alpha;
+        if (alpha <= 0.002f) return;
+
+        var button = go.GetComponent<Button>();
+        if (button != null && button.enabled)
+        {
+            if (!button.interactable) tint *= button.disabledTint;
+            else if (button.isPressed && button.pressScale > 0 && button.pressScale != 1)
+            {
+                var c = new Vec2((0.5f - rt.pivot.x) * size.x, (0.5f - rt.pivot.y) * size.y);
+                var press = Affine2.Translate(-c.x, -c.y).Then(Affine2.Scale(button.pressScale, button.pressScale)).Then(Affine2.Translate(c.x, c.y));
+                toScreen = press.Then(toScreen);
+            }
+        }
+
+        var rect = new RectF(-rt.pivot.x * size.x, -rt.pivot.y * size.y, size.x, size.y);
+        foreach (var g in go.GetComponents<Graphic>())
+        {
+            if (!g.enabled) continue;
+            if (g is Image img) DrawImage(img, rect, toScreen, alpha, tint);
+            else if (g is Text txt) DrawText(txt, rect, toScreen, alpha, tint);
+        }
+
+        bool clipped = IsMask(go) && PushClip(rect, toScreen);
+        foreach (var child in rt.Children)
+        {
+            if (child is not RectTransform crt || !child.gameObject.activeSelf) continue;
+            var csize = crt.rootSize ?? new Vec2((crt.anchorMax.x - crt.anchorMin.x) * size.x + crt.sizeDelta.x,
+                                                  (crt.anchorMax.y - crt.anchorMin.y) * size.y + crt.sizeDelta.y);
+            float ax = rect.x + (crt.anchorMin.x + (crt.anchorMax.x - crt.anchorMin.x) * crt.pivot.x) * size.x + crt.anchoredPosition.x;
+            float ay = rect.y + (crt.anchorMin.y + (crt.anchorMax.y - crt.anchorMin.y) * crt.pivot.y) * size.y + crt.anchoredPosition.y;
+            var local = Affine2.Scale(crt.localScale.x, crt.localScale.y).Rotated(crt.localEulerAngles.z).Then(Affine2.Translate(ax, ay));
+            if (crt.localScale.x == 0 || crt.localScale.y == 0) continue;
+            DrawNode(crt, csize, local.Then(toScreen), alpha, tint);
+        }
+        if (clipped) PopClip();
+    }
+
+    static bool IsMask(GameObject go)
+    {
+        foreach (var c in go.GetComponents<Component>())
+            if (c.enabled && c.GetType().Name is "RectMask2D" or "RectMask" or "Mask") return true;
+        return false;
+    }
+
+    bool PushClip(RectF rect, Affine2 toScreen)
+    {
+        var b = toScreen.TransformRect(rect);
+        var r = new Rectangle(MathF.Floor(b.x), MathF.Floor(b.y), MathF.Ceiling(b.width), MathF.Ceiling(b.height));
+        if (m_clips.Count > 0)
+        {
+            var o = m_clips.Peek();
+            float x0 = MathF.Max(r.X, o.X), y0 = MathF.Max(r.Y, o.Y);
+            float x1 = MathF.Min(r.X + r.Width, o.X + o.Width), y1 = MathF.Min(r.Y + r.Height, o.Y + o.Height);
+            r = new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+        }
+        m_clips.Push(r);
+        Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+        return true;
+    }
+
+    void PopClip()
+    {
+        m_clips.Pop();
+        if (m_clips.Count == 0) { Raylib.EndScissorMode(); return; }
+        var r = m_clips.Peek();
+        Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+    }
+
+    static Vector2 P(Affine2 m, float x, float y)
+    {
+        var v = m.Apply(new Vec2(x, y));
+        return new Vector2(v.x, v.y);
+    }
+
+    static int SegmentsFor(float radiusPx) => radiusPx <= 0.5f ? 1 : Math.Clamp((int)MathF.Ceiling(radiusPx / 2.5f), 2, 14);
+
+    // ---- images ----
+
+    void DrawImage(Image img, RectF r, Affine2 toScreen, float alpha, Color tint)
+    {
+        var color = img.color * tint;
+        float a = color.a * alpha;
+        if (a <= 0.002f || r.width <= 0 || r.height <= 0) return;
+        float k = toScreen.ScaleFactor;
+        float radius = MathF.Max(0, img.cornerRadius);
+
+        if (img.shadow > 0) DrawShadow(r, radius, img.shadow, toScreen, a);
+
+        Texture2D? tex = img.sprite != null ? m_textures.Get(img.sprite) : null;
+        if (img.sprite != null && tex is { } t)
+            DrawSprite(img, t, r, toScreen, Draw2D.ToRaylib(color, alpha));
+        else if (img.sprite == null)
+            DrawBox(img, r, radius, toScreen, color, tint, alpha);
+
+        if (img.outline > 0)
+        {
+            int seg = SegmentsFor(radius * k);
+            int n = Draw2D.ContourLength(seg);
+            float w = MathF.Min(img.outline, MathF.Min(r.width, r.height) / 2);
+            Draw2D.RoundedContour(r.x, r.y, r.xMax, r.yMax, radius, seg, m_ring);
+            Draw2D.RoundedContour(r.x + w, r.y + w, r.xMax - w, r.yMax - w, MathF.Max(0, radius - w), seg, m_ring2);
+            var oc = Draw2D.ToRaylib(img.outlineColor * tint, alpha);
+            for (int i = 0; i < n; i++) { m_ring[i] = P(toScreen, m_ring[i].X, m_ring[i].Y); m_ring2[i] = P(toScreen, m_ring2[i].X, m_ring2[i].Y); m_colors[i] = oc; }
+            Draw2D.Band(m_ring.AsSpan(0, n), m_colors.AsSpan(0, n), m_ring2.AsSpan(0, n), m_colors.AsSpan(0, n));
+        }
+    }
+
+    void DrawShadow(RectF r, float radius, float offset, Affine2 toScreen, float alpha)
+    {
+        float k = toScreen.ScaleFactor;
+        float blur = MathF.Max(offset * 1.6f, 6f);
+        float x0 = r.x + blur * 0.25f, y0 = r.y - offset + blur * 0.1f, x1 = r.xMax - blur * 0.25f, y1 = r.yMax - offset - blur * 0.1f;
+        if (x1 <= x0 || y1 <= y0) { x0 = r.x; x1 = r.xMax; y0 = r.y - offset; y1 = r.yMax - offset; }
+        int seg = SegmentsFor((radius + blur) * k);
+        int n = Draw2D.ContourLength(seg);
+        Draw2D.RoundedContour(x0, y0, x1, y1, radius, seg, m_ring);
+        Draw2D.RoundedContour(x0 - blur, y0 - blur, x1 + blur, y1 + blur, radius + blur, seg, m_ring2);
+        var core = new RColor((byte)20, (byte)32, (byte)56, (byte)Math.Clamp((int)(alpha * 0.30f * 255), 0, 255));
+        var edge = new RColor((byte)20, (byte)32, (byte)56, (byte)0);
+        for (int i = 0; i < n; i++)
+        {
+            m_ring[i] = P(toScreen, m_ring[i].X, m_ring[i].Y); m_ring2[i] = P(toScreen, m_ring2[i].X, m_ring2[i].Y);
+            m_colors[i] = core; m_colors2[i] = edge;
+        }
+        Draw2D.Fan(P(toScreen, (x0 + x1) / 2, (y0 + y1) / 2), core, m_ring.AsSpan(0, n), m_colors.AsSpan(0, n));
+        Draw2D.Band(m_ring2.AsSpan(0, n), m_colors2.AsSpan(0, n), m_ring.AsSpan(0, n), m_colors.AsSpan(0, n));
+    }
+
+    void DrawBox(Image img, RectF r, float radius, Affine2 toScreen, Color color, Color tint, float alpha)
+    {
+        float x0 = r.x, y0 = r.y, x1 = r.xMax, y1 = r.yMax;
+        float fill = Math.Clamp(img.fillAmount, 0, 1);
+        if (img.type == ImageType.Filled)
+        {
+            if (fill <= 0) return;
+            if (img.fillMethod == FillMethod.Horizontal) x1 = x0 + (x1 - x0) * fill;
+            else if (img.fillMethod == FillMethod.Vertical) y1 = y0 + (y1 - y0) * fill;
+            else { DrawRadial(r, fill, toScreen, null, Draw2D.ToRaylib(color, alpha)); return; }
+        }
+        var top = color;
+        var bottom = img.gradientColor is { } gc ? gc * tint : color;
+        int seg = SegmentsFor(radius * toScreen.ScaleFactor);
+        int n = Draw2D.ContourLength(seg);
+        Draw2D.RoundedContour(x0, y0, x1, y1, radius, seg, m_ring);
+        float h = MathF.Max(1e-4f, y1 - y0);
+        for (int i = 0; i < n; i++)
+        {
+            var p = m_ring[i];
+            m_colors[i] = Draw2D.ToRaylib(Color.Lerp(bottom, top, (p.Y - y0) / h), alpha);
+            m_ring[i] = P(toScreen, p.X, p.Y);
+        }
+        Draw2D.Fan(P(toScreen, (x0 + x1) / 2, (y0 + y1) / 2), Draw2D.ToRaylib(Color.Lerp(bottom, top, 0.5f), alpha), m_ring.AsSpan(0, n), m_colors.AsSpan(0, n));
+    }
+
+    /// <summary>A pie from twelve o'clock, clockwise, clipped to the rect (timers, cool-downs).</summary>
+    void DrawRadial(RectF r, float fill, Affine2 toScreen, Texture2D? tex, RColor tint)
+    {
+        var c = r.center;
+        float hw = r.width / 2, hh = r.height / 2;
+        var angles = new List<float>();
+        float sweep = fill * MathF.Tau;
+        for (float a = 0; a < sweep; a += MathF.PI / 45) angles.Add(a);
+        // keep the rect's corners exact
+        foreach (float corner in new[] { MathF.Atan2(hw, hh), MathF.PI - MathF.Atan2(hw, hh), MathF.PI + MathF.Atan2(hw, hh), MathF.Tau - MathF.Atan2(hw, hh) })
+            if (corner < sweep) angles.Add(corner);
+        angles.Add(sweep);
+        angles.Sort();
+        int n = Math.Min(angles.Count, m_ring.Length);
+        Span<Vector2> uvs = stackalloc Vector2[n];
+        for (int i = 0; i < n; i++)
+        {
+            float a = angles[i];
+            float dx = MathF.Sin(a), dy = MathF.Cos(a);
+            float t = MathF.Min(MathF.Abs(dx) > 1e-6f ? hw / MathF.Abs(dx) : float.MaxValue, MathF.Abs(dy) > 1e-6f ? hh / MathF.Abs(dy) : float.MaxValue);
+            float x = c.x + dx * t, y = c.y + dy * t;
+            uvs[i] = new Vector2((x - r.x) / r.width, 1 - (y - r.y) / r.height);
+            m_ring[i] = P(toScreen, x, y);
+            m_colors[i] = tint;
+        }
+        var centre = P(toScreen, c.x, c.y);
+        if (tex is { } t2) Draw2D.TexturedFan(t2.Id, centre, new Vector2(0.5f, 0.5f), m_ring.AsSpan(0, n), uvs, tint, closed: fill >= 0.9999f);
+        else Draw2D.Fan(centre, tint, m_ring.AsSpan(0, n), m_colors.AsSpan(0, n), closed: fill >= 0.9999f);
+    }
+
+    void DrawSprite(Image img, Texture2D tex, RectF r, Affine2 toScreen, RColor tint)
+    {
+        var sprite = img.sprite!;
+        float x0 = r.x, y0 = r.y, x1 = r.xMax, y1 = r.yMax;
+        if (img.type == ImageType.Sliced && sprite.border is var (bl, bb, br, bt) && (bl + bb + br + bt) > 0)
+        {
+            float sx = (bl + br) > r.width ? r.width / (bl + br) : 1f;
+            float sy = (bb + bt) > r.height ? r.height / (bb + bt) : 1f;
+            float s = MathF.Min(sx, sy);
+            float[] xs = { x0, x0 + bl * s, x1 - br * s, x1 };
+            float[] ys = { y0, y0 + bb * s, y1 - bt * s, y1 };
+            float[] us = { 0, bl / sprite.width, 1 - br / sprite.width, 1 };
+            float[] vs = { 1, 1 - bb / sprite.height, bt / sprite.height, 0 };
+            for (int i = 0; i < 3; i++)
+                for (int j = 0; j < 3; j++)
+                {
+                    if (xs[i + 1] - xs[i] <= 0.001f || ys[j + 1] - ys[j] <= 0.001f) continue;
+                    Quad(tex, xs[i], ys[j], xs[i + 1], ys[j + 1], new Vector4(us[i], vs[j + 1], us[i + 1], vs[j]), toScreen, tint);
+                }
+            return;
+        }
+        if (img.preserveAspect && sprite.width > 0 && sprite.height > 0)
+        {
+            float aspect = (float)sprite.width / sprite.height;
+            if (r.width / r.height > aspect) { float w = r.height * aspect; x0 = r.center.x - w / 2; x1 = x0 + w; }
+            else { float h = r.width / aspect; y0 = r.center.y - h / 2; y1 = y0 + h; }
+        }
+        if (img.type == ImageType.Filled)
+        {
+            float fill = Math.Clamp(img.fillAmount, 0, 1);
+            if (fill <= 0) return;
+            switch (img.fillMethod)
+            {
+                case FillMethod.Horizontal:
+                    Quad(tex, x0, y0, x0 + (x1 - x0) * fill, y1, new Vector4(0, 0, fill, 1), toScreen, tint);
+                    return;
+                case FillMethod.Vertical:
+                    Quad(tex, x0, y0, x1, y0 + (y1 - y0) * fill, new Vector4(0, 1 - fill, 1, 1), toScreen, tint);
+                    return;
+                default:
+                    DrawRadial(new RectF(x0, y0, x1 - x0, y1 - y0), fill, toScreen, tex, tint);
+                    return;
+            }
+        }
+        Quad(tex, x0, y0, x1, y1, new Vector4(0, 0, 1, 1), toScreen, tint);
+    }
+
+    static void Quad(Texture2D tex, float x0, float y0, float x1, float y1, Vector4 uv, Affine2 m, RColor tint) =>
+        Draw2D.TexturedQuad(tex.Id, P(m, x0, y0), P(m, x1, y0), P(m, x1, y1), P(m, x0, y1), uv, tint);
+
+    // ---- text ----
+
+    void DrawText(Text txt, RectF r, Affine2 toScreen, float alpha, Color tint)
+    {
+        if (string.IsNullOrEmpty(txt.text)) return;
+        var color = txt.color * tint;
+        float a = color.a * alpha;
+        if (a <= 0.002f) return;
+        float k = toScreen.ScaleFactor;
+        if (k <= 1e-4f) return;
+        var layout = Layout(txt, r, k);
+        float px = layout.PixelSize;
+        var font = m_fonts.Get(txt.fontStyle, txt.bold, px);
+        float advance = px * TextLayout.LineAdvance * (txt.lineSpacing <= 0 ? 1 : txt.lineSpacing) / k;
+        float block = layout.BlockHeight / k;
+        float top = txt.alignment switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => r.yMax,
+            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => r.y + block,
+            _ => r.center.y + block / 2,
+        };
+        int column = (int)txt.alignment % 3;
+        // the screen direction of the label's x axis; 0 for an upright label
+        float rotation = MathF.Atan2(toScreen.b, toScreen.a) * 180f / MathF.PI;
+        bool upright = MathF.Abs(rotation) < 0.01f;
+        var outline = txt.outline > 0 ? Draw2D.ToRaylib(txt.outlineColor * tint, alpha) : default;
+        var main = Draw2D.ToRaylib(color, alpha);
+        float ow = txt.outline * k;
+
+        for (int i = 0; i < layout.Lines.Length; i++)
+        {
+            string line = layout.Lines[i];
+            if (line.Length == 0) continue;
+            float w = m_fonts.Measure(txt.fontStyle, txt.bold, px, line) / k;
+            float x = column switch { 0 => r.x, 1 => r.center.x - w / 2, _ => r.xMax - w };
+            float y = top - i * advance;
+            var pos = P(toScreen, x, y);
+            if (upright) pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
+            if (ow > 0)
+            {
+                for (int d = 0; d < 8; d++)
+                {
+                    float ang = d * MathF.PI / 4;
+                    var off = new Vector2(MathF.Cos(ang) * ow, MathF.Sin(ang) * ow);
+                    Raylib.DrawTextPro(font, line, pos + off, Vector2.Zero, rotation, px, 0, outline);
+                }
+            }
+            Raylib.DrawTextPro(font, line, pos, Vector2.Zero, rotation, px, 0, main);
+        }
+    }
+
+    TextLayout.Result Layout(Text txt, RectF r, float k)
+    {
+        float px = txt.fontSize * k;
+        var key = (txt.text, px, txt.minFontSize * k, r.width * k, r.height * k, txt.wrap, txt.bestFit, txt.lineSpacing, txt.fontStyle, txt.bold);
+        var holder = m_layouts.GetOrCreateValue(txt);
+        if (holder.Result.Lines != null && holder.Key.Equals(key)) return holder.Result;
+        var style = txt.fontStyle;
+        bool bold = txt.bold;
+        holder.Key = key;
+        holder.Result = TextLayout.Fit(txt.text, px, txt.minFontSize * k, r.width * k, r.height * k, txt.wrap, txt.bestFit, txt.lineSpacing,
+            (s, size) => m_fonts.Measure(style, bold, size, s));
+        return holder.Result;
+    }
+
+    public void Dispose()
+    {
+        m_fonts.Dispose();
+        m_textures.Dispose();
+    }
+}

@@ -1,0 +1,269 @@
+namespace Kickflip.Engine;
+
+/// <summary>
+/// Turns the pointer into UI events, once a frame before the components update. The pointer hits the single
+/// top-most graphic under it: root canvases are stacked by sorting order, then scene order; inside a canvas, later
+/// siblings and children are on top. Events bubble from the hit to the nearest object that handles their kind.
+/// Scene (3D) objects never block UI hits; whatever the UI does not take is left to the game.
+/// </summary>
+public static class EventSystem
+{
+    /// <summary>How far (screen pixels) the pointer must move from the press before a drag begins.</summary>
+    public static float pixelDragThreshold = 10f;
+    /// <summary>Two clicks on the same object within this many seconds count as a double click.</summary>
+    public static float doubleClickTime = 0.3f;
+    public static bool enabled = true;
+
+    static PointerEventData s_pointer = new(0);
+    static bool s_lastHeld, s_hasLastPos;
+    static Vec2 s_lastPos;
+    static GameObject? s_lastPressed;
+    static readonly List<Canvas> s_canvases = new();
+    static readonly List<RaycastResult> s_hits = new();
+    static readonly List<GameObject> s_chain = new();
+
+    /// <summary>The mouse pointer's event data (the state of the current or last gesture).</summary>
+    public static PointerEventData pointer => s_pointer;
+    public static GameObject? currentSelectedGameObject { get; private set; }
+
+    /// <summary>Whether the pointer is over a UI graphic that takes hits (the game skips scene taps then).</summary>
+    public static bool IsPointerOverUI => s_pointer.pointerCurrentRaycast.isValid;
+
+    /// <summary>The top-most graphic's object at a screen point (pixels, y down), or null.</summary>
+    public static GameObject? RaycastTop(Vec2 screenPos) => RaycastTopResult(screenPos).gameObject;
+
+    public static RaycastResult RaycastTopResult(Vec2 screenPos)
+    {
+        s_hits.Clear();
+        Collect(screenPos, s_hits);
+        var top = s_hits.Count > 0 ? s_hits[^1] : default;
+        s_hits.Clear();
+        return top;
+    }
+
+    /// <summary>Every graphic under a screen point, top-most first.</summary>
+    public static void RaycastAll(Vec2 screenPos, List<RaycastResult> results)
+    {
+        results.Clear();
+        Collect(screenPos, results);
+        results.Reverse();
+    }
+
+    /// <summary>The active root canvases in the order they are drawn (the last one is on top).</summary>
+    public static void GetRootCanvases(List<Canvas> result)
+    {
+        result.Clear();
+        foreach (var root in Scene.Current.Roots) FindCanvases(root.transform, result);
+        // Insertion sort is stable: equal sorting orders keep scene order.
+        for (int i = 1; i < result.Count; i++)
+        {
+            var c = result[i];
+            int j = i - 1;
+            while (j >= 0 && result[j].sortingOrder > c.sortingOrder) { result[j + 1] = result[j]; j--; }
+            result[j + 1] = c;
+        }
+    }
+
+    static void FindCanvases(Transform t, List<Canvas> result)
+    {
+        if (!t.gameObject.activeSelf) return;
+        var canvas = t.gameObject.GetComponent<Canvas>();
+        if (canvas != null)
+        {
+            // Nested canvases belong to this one's draw order; a disabled canvas draws nothing.
+            if (canvas.isActiveAndEnabled) result.Add(canvas);
+            return;
+        }
+        foreach (var child in t.children) FindCanvases(child, result);
+    }
+
+    /// <summary>Appends the hits in draw order (bottom first), depth = draw index.</summary>
+    static void Collect(Vec2 screenPos, List<RaycastResult> hits)
+    {
+        var p = Canvas.ScreenToCanvas(screenPos);
+        GetRootCanvases(s_canvases);
+        int depth = 0;
+        foreach (var canvas in s_canvases) Visit(canvas.transform, p, screenPos, blocked: false, ref depth, hits);
+        s_canvases.Clear();
+    }
+
+    static void Visit(Transform t, Vec2 p, Vec2 screenPos, bool blocked, ref int depth, List<RaycastResult> hits)
+    {
+        var go = t.gameObject;
+        if (!go.activeSelf) return;
+        RectMask? mask = null;
+        foreach (var c in go.components)
+        {
+            if (c.destroyed) continue;
+            switch (c)
+            {
+                case CanvasGroup g when g.isActiveAndEnabled && !g.blocksRaycasts: blocked = true; break;
+                case Canvas nested when !nested.enabled: return;
+                case RectMask m when m.isActiveAndEnabled: mask = m; break;
+            }
+        }
+        foreach (var c in go.components)
+        {
+            if (c is not Graphic g || !g.isActiveAndEnabled) continue;
+            depth++;
+            if (!blocked && g.raycastTarget && Contains(t, p)) hits.Add(new RaycastResult(g, depth, screenPos));
+        }
+        // Children outside the mask are clipped away, so the pointer cannot reach them there.
+        if (mask != null && !mask.OwnCanvasRect.Contains(p)) return;
+        foreach (var child in t.children) Visit(child, p, screenPos, blocked, ref depth, hits);
+    }
+
+    /// <summary>Whether a canvas point lies inside the object's rect (rotation and scale honoured).</summary>
+    public static bool Contains(Transform t, Vec2 canvasPoint)
+    {
+        if (t is not RectTransform rt) return false;
+        var m = rt.LocalToCanvas;
+        if (m.ScaleFactor < 1e-6f) return false; // scaled to nothing (a window opening from scale 0)
+        var local = m.Inverse().Apply(canvasPoint);
+        var r = rt.rect;
+        return local.x >= r.x && local.x <= r.xMax && local.y >= r.y && local.y <= r.yMax;
+    }
+
+    /// <summary>One frame of pointer handling; the engine loop calls it before the components update.</summary>
+    public static void Process()
+    {
+        if (!enabled) return;
+        var data = s_pointer;
+        data.Reset();
+        var pos = Input.pointerPosition;
+        data.delta = s_hasLastPos ? pos - s_lastPos : Vec2.zero;
+        s_lastPos = pos;
+        s_hasLastPos = true;
+        data.position = pos;
+        data.scrollDelta = new Vec2(0, Input.wheelDelta);
+
+        bool held = Input.pointerHeld;
+        bool pressed = held && !s_lastHeld, released = !held && s_lastHeld;
+        s_lastHeld = held;
+
+        var hit = RaycastTopResult(pos);
+        data.pointerCurrentRaycast = hit;
+        var over = hit.gameObject;
+
+        HandleEnterExit(data, over);
+        if (pressed) HandlePress(data, over);
+        if (released) HandleRelease(data, over);
+        else if (held) HandleDrag(data);
+        if (data.scrollDelta.y != 0) ExecuteEvents.ExecuteHierarchy(over, data, EventTriggerType.Scroll);
+        if (currentSelectedGameObject is { } sel)
+        {
+            if (sel.IsDestroyed) currentSelectedGameObject = null;
+            else ExecuteEvents.Execute(sel, new BaseEventData(), EventTriggerType.UpdateSelected);
+        }
+    }
+
+    static void HandlePress(PointerEventData data, GameObject? over)
+    {
+        data.eligibleForClick = true;
+        data.delta = Vec2.zero;
+        data.dragging = false;
+        data.useDragThreshold = true;
+        data.pressPosition = data.position;
+        data.pointerPressRaycast = data.pointerCurrentRaycast;
+
+        var selectable = ExecuteEvents.GetEventHandler(over, EventTriggerType.Select);
+        if (selectable != currentSelectedGameObject) SetSelectedGameObject(selectable);
+
+        var pressed = ExecuteEvents.ExecuteHierarchy(over, data, EventTriggerType.PointerDown)
+                      ?? ExecuteEvents.GetEventHandler(over, EventTriggerType.PointerClick);
+        float now = Time.unscaledTime;
+        if (pressed != null && pressed == s_lastPressed && now - data.clickTime < doubleClickTime) data.clickCount++;
+        else data.clickCount = 1;
+        data.clickTime = now;
+        s_lastPressed = pressed;
+
+        data.pointerPress = pressed;
+        data.rawPointerPress = over;
+        data.pointerDrag = ExecuteEvents.GetEventHandler(over, EventTriggerType.Drag);
+        if (data.pointerDrag != null) ExecuteEvents.Execute(data.pointerDrag, data, EventTriggerType.InitializePotentialDrag);
+    }
+
+    static void HandleRelease(PointerEventData data, GameObject? over)
+    {
+        ExecuteEvents.Execute(data.pointerPress, data, EventTriggerType.PointerUp);
+        var clickHandler = ExecuteEvents.GetEventHandler(over, EventTriggerType.PointerClick);
+        if (data.pointerPress != null && data.pointerPress == clickHandler && data.eligibleForClick)
+            ExecuteEvents.Execute(data.pointerPress, data, EventTriggerType.PointerClick);
+        if (data.pointerDrag != null && data.dragging)
+        {
+            ExecuteEvents.ExecuteHierarchy(over, data, EventTriggerType.Drop);
+            ExecuteEvents.Execute(data.pointerDrag, data, EventTriggerType.EndDrag);
+        }
+        data.eligibleForClick = false;
+        data.pointerPress = null;
+        data.rawPointerPress = null;
+        data.pointerDrag = null;
+        data.dragging = false;
+    }
+
+    static void HandleDrag(PointerEventData data)
+    {
+        if (data.pointerDrag == null || !data.IsPointerMoving()) return;
+        if (!data.dragging)
+        {
+            var moved = data.position - data.pressPosition;
+            bool far = moved.x * moved.x + moved.y * moved.y >= pixelDragThreshold * pixelDragThreshold;
+            if (data.useDragThreshold && !far) return;
+            ExecuteEvents.Execute(data.pointerDrag, data, EventTriggerType.BeginDrag);
+            data.dragging = true;
+        }
+        // A drag taken by another object (a list under a button) ends the press: no click will follow.
+        if (data.pointerPress != data.pointerDrag)
+        {
+            ExecuteEvents.Execute(data.pointerPress, data, EventTriggerType.PointerUp);
+            data.eligibleForClick = false;
+            data.pointerPress = null;
+            data.rawPointerPress = null;
+        }
+        ExecuteEvents.Execute(data.pointerDrag, data, EventTriggerType.Drag);
+    }
+
+    /// <summary>Exit for the objects the pointer left, enter for those it reached (the hit and its ancestors).</summary>
+    static void HandleEnterExit(PointerEventData data, GameObject? newEnter)
+    {
+        if (newEnter == data.pointerEnter && (newEnter == null || !newEnter.IsDestroyed)) return;
+        s_chain.Clear();
+        for (var t = newEnter?.transform; t != null; t = t.parent) s_chain.Add(t.gameObject);
+        // Hovered objects run from the old hit upward, so the innermost leaves first.
+        foreach (var h in data.hovered.ToArray())
+        {
+            if (s_chain.Contains(h)) continue;
+            data.hovered.Remove(h);
+            ExecuteEvents.Execute(h, data, EventTriggerType.PointerExit);
+        }
+        data.pointerEnter = newEnter;
+        foreach (var go in s_chain)
+        {
+            if (data.hovered.Contains(go)) continue;
+            data.hovered.Add(go);
+            ExecuteEvents.Execute(go, data, EventTriggerType.PointerEnter);
+        }
+        s_chain.Clear();
+    }
+
+    /// <summary>Moves the selection: the old object is deselected, the new one selected.</summary>
+    public static void SetSelectedGameObject(GameObject? go)
+    {
+        if (go == currentSelectedGameObject) return;
+        var old = currentSelectedGameObject;
+        currentSelectedGameObject = go;
+        if (old != null) ExecuteEvents.Execute(old, new BaseEventData(), EventTriggerType.Deselect);
+        if (go != null) ExecuteEvents.Execute(go, new BaseEventData(), EventTriggerType.Select);
+    }
+
+    /// <summary>Forgets the pointer state and the selection (tests, scene resets).</summary>
+    public static void Reset()
+    {
+        s_pointer = new PointerEventData(0);
+        s_lastHeld = s_hasLastPos = false;
+        s_lastPos = Vec2.zero;
+        s_lastPressed = null;
+        currentSelectedGameObject = null;
+        enabled = true;
+    }
+}

@@ -1,0 +1,144 @@
+using System.Collections;
+using System.Globalization;
+
+namespace Kickflip;
+
+/// <summary>Presentation helpers: money and timer texts, colours, random draws, rotations and delayed calls.</summary>
+public class ToolMgr : Singleton<ToolMgr>
+{
+    static readonly CultureInfo s_us = CultureInfo.GetCultureInfo("en-US");
+
+    /// <summary>
+    /// Money text: at or above the threshold the amount is divided by 1000 until it is small again, cut (not
+    /// rounded) to two decimals and given the suffix of its magnitude; below it the plain number is shown.
+    /// </summary>
+    public string ACNum(double num, bool getFloat, int unitCount)
+    {
+        double threshold = unitCount == 3 ? 1000 : Math.Pow(10, unitCount);
+        if (double.IsFinite(num) && num >= threshold)
+        {
+            int count = 0;
+            do
+            {
+                num /= 1000;
+                count++;
+            } while (num >= threshold);
+            num = Math.Floor(num * 100) / 100;
+            return num.ToString("#0.00", s_us) + GetUnit(count);
+        }
+        return WithoutNegativeZero(num.ToString(getFloat ? "#0.0" : "#0", s_us));
+    }
+
+    /// <summary>Money text without decimals, for the earnings that float up from a floor.</summary>
+    public string ACNumToRound(double num, int unitCount)
+    {
+        double threshold = Math.Pow(10, unitCount);
+        int count = 0;
+        if (double.IsFinite(num))
+        {
+            while (num >= threshold)
+            {
+                num /= 1000;
+                count++;
+            }
+        }
+        return WithoutNegativeZero(num.ToString("0", CultureInfo.InvariantCulture)) + GetUnit(count);
+    }
+
+    // A small negative amount rounds to "-0"; show it as the zero it is.
+    static string WithoutNegativeZero(string text) => text switch { "-0" => "0", "-0.0" => "0.0", _ => text };
+
+    /// <summary>The suffix of magnitude <paramref name="Units"/>; empty for 0 and for magnitudes the table cannot name.</summary>
+    public string GetUnit(int Units)
+    {
+        if (Units <= 0 || Units >= RefUnits.cacheMap.Count) return "";
+        return RefUnits.GetRef(Units - 1)?.Part ?? "";
+    }
+
+    /// <summary>Only the suffix an amount would get (strictly above 1000, unlike <see cref="ACNum"/>).</summary>
+    public string GetNumToUnit(double num)
+    {
+        if (!double.IsFinite(num) || !(num > 1000)) return "";
+        int count = 0;
+        while (num > 1000)
+        {
+            num /= 1000;
+            count++;
+        }
+        return GetUnit(count);
+    }
+
+    /// <summary>"mm:ss"; minutes are not wrapped into hours. Zero reads "--:--" unless zero is to be shown.</summary>
+    public string GetTimeDesc(float _second, bool containZero)
+    {
+        if (_second == 0 && !containZero) return "--:--";
+        // A timer that ran a moment past its end reads zero rather than a mangled negative text.
+        long total = float.IsFinite(_second) && _second > 0 ? (long)Math.Min(_second, int.MaxValue) : 0;
+        long minutes = total / 60;
+        long rest = total - 60 * minutes;
+        string minText = total < 600 ? "0" + minutes.ToString(s_us) : minutes.ToString(s_us);
+        string secText = rest <= 9 ? "0" + rest.ToString(s_us) : rest.ToString(s_us);
+        return string.Format(s_us, "{0}:{1}", minText, secText);
+    }
+
+    /// <summary>An HTML colour text ("#RGB", "#RGBA", "#RRGGBB", "#RRGGBBAA" or a name); all zero when it cannot be read.</summary>
+    public Color HexToColor(string hex)
+    {
+        if (Color.TryParseHtml(hex, out var color)) return color;
+        Log.Error("Hex " + hex + " To Color Failed!");
+        return new Color(0, 0, 0, 0);
+    }
+
+    /// <summary>Six upper-case hexadecimal digits of red, green and blue, without "#".</summary>
+    public string ColorToHex(Color color) => Byte(color.r) + Byte(color.g) + Byte(color.b);
+
+    static string Byte(float component) =>
+        ((int)Math.Clamp(MathF.Round(component * 255f), 0f, 255f)).ToString("X2", CultureInfo.InvariantCulture);
+
+    /// <summary>A whole number with min ≤ n &lt; max (min when the range is empty).</summary>
+    public int Range(int min, int max) => Rng.Range(min, max);
+
+    /// <summary>A whole number with min ≤ n ≤ max.</summary>
+    public int RangeWithMax(int min, int max) => Rng.Range(min, max + 1);
+
+    /// <summary>[a, b] draws a ≤ n ≤ b; [a] gives a; an empty list logs and gives 0.</summary>
+    public int RandomRange(List<int>? list)
+    {
+        if (list == null || list.Count == 0)
+        {
+            Log.Error("getrandom list is null");
+            return 0;
+        }
+        return list.Count == 1 ? list[0] : RangeWithMax(list[0], list[1]);
+    }
+
+    /// <summary>A fair coin.</summary>
+    public bool RangeTrueOrFalse() => Rng.Range(0f, 1f) >= 0.5f;
+
+    /// <summary>
+    /// Turns <paramref name="pos1"/> about <paramref name="centerPos"/> by <paramref name="angle"/> degrees: in the
+    /// horizontal x–z plane when <paramref name="yAxis"/> is set, else in the x–y plane. The coordinate that takes
+    /// no part comes from the centre.
+    /// </summary>
+    public Vec3 GetRotPos(Vec3 pos1, Vec3 centerPos, float angle, bool yAxis)
+    {
+        float rad = angle * (MathF.PI / 180f);
+        float c = MathF.Cos(rad), s = MathF.Sin(rad);
+        Vec3 d = pos1 - centerPos;
+        float e = yAxis ? d.z : d.y;
+        float x = d.x * c - e * s + centerPos.x;
+        float second = d.x * s + e * c;
+        return yAxis
+            ? new Vec3(x, centerPos.y, second + centerPos.z)
+            : new Vec3(x, second + centerPos.y, centerPos.z);
+    }
+
+    /// <summary>Calls <paramref name="callBack"/> after <paramref name="delayTime"/> seconds of game time.</summary>
+    public Routine DelayCallBack(Action? callBack, float delayTime) => CoDelegator.Start(Delay(callBack, delayTime));
+
+    static IEnumerator Delay(Action? callBack, float delayTime)
+    {
+        yield return new WaitForSeconds(delayTime);
+        callBack?.Invoke();
+    }
+}

@@ -1,0 +1,99 @@
+using Kickflip.App;
+
+namespace Kickflip.Game.Tests.App;
+
+public class CommandLineTests
+{
+    static readonly Func<string, string?> NoEnv = _ => null;
+    const string Home = "/home/player";
+
+    static AppOptions Good(params string[] args)
+    {
+        TestWorld.Reset();
+        var r = CommandLine.Parse(args, NoEnv, Home);
+        Assert.Null(r.Error);
+        return r.Options!;
+    }
+
+    [Fact]
+    public void No_arguments_play_in_the_default_window_and_folder()
+    {
+        var o = Good();
+        Assert.Equal(AppCommand.Play, o.Command);
+        Assert.Equal((540, 960), (o.Width, o.Height));
+        Assert.Equal("/home/player/.local/share/kickflip", o.DataDir);
+        Assert.Null(o.Frames);
+        Assert.Null(o.Screenshot);
+        Assert.Null(o.FixedDt);
+    }
+
+    [Fact]
+    public void Every_option_is_read_in_both_spellings()
+    {
+        var o = Good("--data-dir", "/tmp/k", "--size", "1080x1920", "--frames", "120", "--screenshot", "/tmp/s.png", "--fixed-dt", "0.016");
+        Assert.Equal(("/tmp/k", 1080, 1920, 120, "/tmp/s.png", 0.016f), (o.DataDir, o.Width, o.Height, o.Frames, o.Screenshot, o.FixedDt));
+        var eq = Good("--data-dir=/tmp/k", "--size=1080x1920", "--frames=120", "--screenshot=/tmp/s.png", "--fixed-dt=0.016");
+        Assert.Equal(o, eq with { SimulateArgs = o.SimulateArgs });
+    }
+
+    [Theory]
+    [InlineData("/data", "/data/kickflip")]
+    [InlineData("", Home + "/.local/share/kickflip")]
+    [InlineData("relative/dir", Home + "/.local/share/kickflip")] // a relative XDG path is invalid and ignored
+    public void The_default_data_folder_follows_XDG_DATA_HOME(string xdg, string expected)
+    {
+        TestWorld.Reset();
+        var r = CommandLine.Parse([], name => name == "XDG_DATA_HOME" ? xdg : null, Home);
+        Assert.Equal(expected, r.Options!.DataDir);
+    }
+
+    [Fact]
+    public void Sub_commands_take_their_own_arguments()
+    {
+        var prefs = Good("prefs", "--data-dir", "/tmp/k");
+        Assert.Equal((AppCommand.Prefs, "/tmp/k"), (prefs.Command, prefs.DataDir));
+        var sim = Good("simulate", "--days", "3", "--whatever");
+        Assert.Equal(AppCommand.Simulate, sim.Command);
+        Assert.Equal(new[] { "--days", "3", "--whatever" }, sim.SimulateArgs);
+        Assert.Equal(AppCommand.Help, Good("--help").Command);
+    }
+
+    [Theory]
+    [InlineData("unknown option", "--fullscreen")]
+    [InlineData("unknown option", "-x")]
+    [InlineData("unknown command", "play-now")]
+    [InlineData("whole number", "--frames", "abc")]
+    [InlineData("whole number", "--frames", "0")]
+    [InlineData("whole number", "--frames", "-5")]
+    [InlineData("whole number", "--frames", "1.5")]
+    [InlineData("WIDTHxHEIGHT", "--size", "12")]
+    [InlineData("WIDTHxHEIGHT", "--size", "540x")]
+    [InlineData("WIDTHxHEIGHT", "--size", "10x10")]
+    [InlineData("WIDTHxHEIGHT", "--size", "540x960x2")]
+    [InlineData("seconds per frame", "--fixed-dt", "0")]
+    [InlineData("seconds per frame", "--fixed-dt", "NaN")]
+    [InlineData("seconds per frame", "--fixed-dt", "2")]
+    [InlineData("needs a value", "--frames")]
+    [InlineData("needs a value", "--data-dir", "--frames", "3")]
+    [InlineData("needs --frames", "--screenshot", "/tmp/a.png")]
+    [InlineData("not used by", "prefs", "--frames", "3")]
+    public void Bad_command_lines_answer_a_clear_error(string fragment, params string[] args)
+    {
+        TestWorld.Reset();
+        var r = CommandLine.Parse(args, NoEnv, Home);
+        Assert.Null(r.Options);
+        Assert.Contains(fragment, r.Error);
+    }
+
+    [Fact]
+    public void Bad_options_exit_with_code_2_before_anything_starts()
+    {
+        TestWorld.Reset();
+        var err = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(err);
+        try { Assert.Equal(2, Program.Main(["--frames", "abc"])); }
+        finally { Console.SetError(old); }
+        Assert.Contains("--frames", err.ToString());
+    }
+}
