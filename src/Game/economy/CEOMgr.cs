@@ -93,7 +93,7 @@ public class CEOMgr : Singleton<CEOMgr>
         }
         CEOInfo chosen;
         if (m_hireCount == 1 && infoList.Count > 0) chosen = infoList[0];
-        else chosen = PickWeighted(candidates, Rng.Range(1, total + 1))!;
+        else chosen = PickWeighted(candidates, ToolMgr.Instance.RangeWithMax(1, total))!;
         chosen.Upgrade(true);
         return chosen;
     }

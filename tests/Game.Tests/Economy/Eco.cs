@@ -68,17 +68,7 @@ static class Eco
     }
 
     /// <summary>Initialises the economy managers in their start-up order.</summary>
-    public static void Init()
-    {
-        ResetWorldMgr.Instance.Init();
-        GradeMgr.Instance.Init();
-        CurrencyMgr.Instance.Init();
-        CEOMgr.Instance.Init();
-        UpgradeMgr.Instance.Init();
-        BoostMgr.Instance.Init();
-        OfflineMgr.Instance.Init();
-        FactoryMgr.Instance.Init();
-    }
+    public static void Init() => EconomyHeadless.InitManagers();
 
     /// <summary>A new run on the same save store and clock: fresh managers and tables, then start-up.</summary>
     public static void Restart(Action tables)

@@ -54,11 +54,7 @@ public class ShippedTablesTests
         Assert.True(first.TryUnlock(false, false));
         for (int second = 0; second < 600; second++)
         {
-            for (int f = 0; f < 10; f++)
-            {
-                Eco.Frames(1, 0.1f);
-                park.RideShownSkaters(true);
-            }
+            for (int f = 0; f < 10; f++) EconomyHeadless.Frame(0.1f);
             park.CollectCoin();
             while (first.CanUpgrade() && first.Level < 10) first.TryUpgrade();
         }
