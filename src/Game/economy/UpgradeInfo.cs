@@ -112,10 +112,5 @@ public class UpgradeInfo
         }
     }
 
-    /// <summary>The language text of a key (the key itself until a language table answers).</summary>
-    public static Func<string, string>? LanguageLookup;
-
-    static string Lang(string key) => LanguageLookup?.Invoke(key) ?? key;
-
-    static void ResetStaticsForTests() => LanguageLookup = null;
+    static string Lang(string key) => RefLanguage.GetValue(key);
 }
