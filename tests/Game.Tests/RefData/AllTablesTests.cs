@@ -13,17 +13,20 @@ public class AllTablesTests
         ("achievement", () => RefAchievement.cacheMap), ("tipgift", () => RefTipGift.cacheMap), ("tipguide", () => RefTipGuide.cacheMap),
     };
 
-    static void LoadAll()
+    static int LoadAll()
     {
         TestWorld.Reset();
         CoDelegator.Start(RefDataMgr.Instance.Init());
-        for (int i = 0; i < 40 && RefDataMgr.Instance.LoadedTables < RefDataMgr.TableCount; i++) TestWorld.Frames(1);
+        int frames = 0;
+        for (; frames < 40 && RefDataMgr.Instance.LoadedTables < RefDataMgr.TableCount; frames++) TestWorld.Frames(1);
+        return frames;
     }
 
     [Fact]
     public void The_start_up_load_reads_all_fifteen_tables_cleanly()
     {
-        LoadAll();
+        // One table a frame, so the loading bar moves.
+        Assert.InRange(LoadAll(), RefDataMgr.TableCount - 1, RefDataMgr.TableCount + 1);
         Assert.Equal(RefDataMgr.TableCount, RefDataMgr.Instance.LoadedTables);
         Assert.Equal(0, RefDataMgr.pendings);
         Assert.Equal(1, TestWorld.LoggedCount("RefDataMgr Init Start!!!"));
@@ -40,6 +43,27 @@ public class AllTablesTests
         Assert.Empty(RefLanguage.cacheMap);
         Assert.Empty(RefSign.cacheMap);
         Assert.Empty(RefTask.cacheMap);
+    }
+
+    [Fact]
+    public void Missing_tables_stay_empty_and_loading_goes_on()
+    {
+        TestWorld.Reset();
+        var empty = Directory.CreateTempSubdirectory("kickflip-no-tables").FullName;
+        try
+        {
+            ResourceStore.Root = empty;
+            ResourceStore.RegisterText("refdata/world", "worlds\nIndex\tWorldID\tMapName\tStartFactory\tEndFactory\n100\t100\tDocks\t1\t3\n");
+            CoDelegator.Start(RefDataMgr.Instance.Init());
+            TestWorld.Frames(20);
+        }
+        finally { Directory.Delete(empty, true); }
+        Assert.Equal(RefDataMgr.TableCount, RefDataMgr.Instance.LoadedTables);
+        Assert.True(TestWorld.Logged("Failed Load_RefData from refdata/floor"));
+        Assert.Equal(RefDataMgr.TableCount - 1, TestWorld.LoggedCount("Failed Load_RefData from refdata/"));
+        Assert.True(TestWorld.Logged("LoadTable:<floor> end !!! cnt:0"));
+        Assert.Single(RefWorld.cacheMap);
+        Assert.True(TestWorld.Logged("RefDataMgr Init End!!!"));
     }
 
     [Fact]
@@ -87,6 +111,8 @@ public class AllTablesTests
         Assert.All(Enum.GetValues<ProfitType>(), t => Assert.Contains(RefUpgrade.cacheMap.Values, u => u.ProfitType == t));
         Assert.All(RefUpgrade.cacheMap.Values.Where(u => u.UpgradeType == UpgradeType.Common), u => Assert.True(RefWorld.cacheMap.ContainsKey(u.WorldID)));
         Assert.All(RefShop.cacheMap.Values.Where(s => s.ItemType == ItemType.Boost), s => Assert.True(RefBoost.cacheMap.ContainsKey(s.Value)));
+        // Table missions count through the global counters; the other kinds are only made at random.
+        Assert.All(RefMission.cacheMap.Values, m => Assert.Contains(m.MissionType, new[] { MissionType.UnlockFactory, MissionType.ReachFloor, MissionType.ReachFloorAny }));
         Assert.Equal(8, RefSpin.cacheMap.Count);
         Assert.Contains(RefTipGift.cacheMap.Values, g => g.TipGiftType == TipGiftType.Cash);
         Assert.Contains(RefTipGift.cacheMap.Values, g => g.TipGiftType == TipGiftType.GoldProduct);
