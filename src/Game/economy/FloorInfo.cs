@@ -110,6 +110,10 @@ public class FloorInfo
 
     static long Now => TimeMgr.Instance.GetTimeStamp(true);
     static float CEOAdd(CEOSkillType type) => CEOMgr.Instance.GetTypeAddition(type);
+
+    // Reducing manager skills add up over managers and levels; past -100 % a price or a build time would turn
+    // negative (a level that pays the player to buy it), so the factor stops at zero.
+    static float CEOFactor(CEOSkillType type) => Math.Max(0f, 1f + CEOAdd(type));
     bool IsCurrentPark => FactoryInfo != null && FactoryInfo.IsCurrntChooseFactory();
     int FactoryID => FactoryInfo?.FactoryID ?? RefFloor.Factory;
 
@@ -175,7 +179,7 @@ public class FloorInfo
             if (r != null)
             {
                 float levelGain = BASE_GAIN + BASE_LEVEL_GAIN * (float)(m_level - 1);
-                b = Math.Pow(10, RefFloor.FloorID - 1) * levelGain * r.CreateTime * (1f + CEOAdd(CEOSkillType.Profits));
+                b = Math.Pow(10, RefFloor.FloorID - 1) * levelGain * r.CreateTime * CEOFactor(CEOSkillType.Profits);
                 b = b + b;
             }
         }
@@ -192,7 +196,7 @@ public class FloorInfo
     public double GetUpgradeCost()
     {
         var t = GetFloorID() <= 5 ? CEOSkillType.UpgradePrice1 : CEOSkillType.UpgradePrice2;
-        double cost = Math.Pow(10, RefFloor.FloorID) * 4 * RefFloor.GrindRate * NEW_BALANCE_MUL * m_level * (1f + CEOAdd(t));
+        double cost = Math.Pow(10, RefFloor.FloorID) * 4 * RefFloor.GrindRate * NEW_BALANCE_MUL * m_level * CEOFactor(t);
         return EconomyMath.Finite(cost * CurPrestigeProfit);
     }
 
@@ -218,7 +222,7 @@ public class FloorInfo
     public float GetUnlockTime()
     {
         var t = GetFloorID() == 1 ? CEOSkillType.FactorTime : CEOSkillType.FloorTime;
-        return RefFloor.UnlockTime * (1f + CEOAdd(t));
+        return RefFloor.UnlockTime * CEOFactor(t);
     }
 
     public float GetUnlockTimeProgress()

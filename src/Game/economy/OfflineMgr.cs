@@ -65,7 +65,8 @@ public class OfflineMgr : Singleton<OfflineMgr>
         }
     }
 
-    public float GetOffTimeRewardMul() => rewardMul * (CEOMgr.Instance.GetTypeAddition(CEOSkillType.AwayProfit) + 1f);
+    // A reducing away-profit skill past -100 % would take coin away; the share stops at zero.
+    public float GetOffTimeRewardMul() => rewardMul * Math.Max(0f, CEOMgr.Instance.GetTypeAddition(CEOSkillType.AwayProfit) + 1f);
 
     /// <summary>
     /// Income for <paramref name="time"/> seconds, where the boost seconds left at leaving count at the boost

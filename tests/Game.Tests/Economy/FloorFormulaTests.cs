@@ -69,6 +69,7 @@ public class FloorFormulaTests
     [InlineData(6, 1, -0.5f, 0f, 12e6)]
     [InlineData(6, 1, 0f, -0.5f, 6e6)]
     [InlineData(10, 2, 0f, 1f, 4.8e11)]
+    [InlineData(2, 1, -1.5f, 0f, 0.0)] // reductions past -100 % stop at a free level, never a paid one
     public void Level_up_cost_uses_the_manager_bonus_of_its_half_of_the_park(int floorId, int level, float price1, float price2, double cost)
     {
         TestWorld.Reset();
