@@ -483,8 +483,9 @@ public class FloorInfo
     }
 
     /// <summary>
-    /// The park leaves the screen: every skater still on the floor pays once more, at once, and its record goes
-    /// back to the pool (its view is gone with the park).
+    /// The park leaves the screen: every skater still on the floor pays once more, at once. The records leave
+    /// the park's pool for good: a view that still holds one can finish it without it being handed out again,
+    /// and it can no longer pay.
     /// </summary>
     public void ClearProduct()
     {
@@ -494,8 +495,7 @@ public class FloorInfo
             PostAchievement();
             var record = productInfoList[i];
             record.canAddCoin = false;
-            record.FloorInfo = null;
-            record.State = ItemState.None;
+            FactoryInfo?.totalProductList.Remove(record);
         }
         productInfoList.Clear();
     }

@@ -111,10 +111,14 @@ public class ReleaseGateTests
         Assert.InRange(onFloor, 3, 4);
         floor.ProductInfoList[0].AddCoin();
         Assert.Equal(20, park.Coin);
+        var dropped = floor.ProductInfoList.ToList();
         park.ClearProduct();
         Assert.Equal(20 + 20 * onFloor, park.Coin);
         Assert.Empty(floor.ProductInfoList);
-        Assert.All(park.TotalProductList, r => Assert.Equal(ItemState.None, r.State));
+        // The dropped records are never handed out again and cannot pay twice.
+        Assert.All(dropped, r => Assert.DoesNotContain(r, park.TotalProductList));
+        dropped[1].AddCoin();
+        Assert.Equal(20 + 20 * onFloor, park.Coin);
     }
 
     [Fact]
