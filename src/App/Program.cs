@@ -6,8 +6,6 @@ namespace Kickflip.App;
 /// <summary>The executable: reads the command line, sets up the process, the save and the window, and runs.</summary>
 public static class Program
 {
-    public const string StartSceneTemplate = "Prefab/Scene/StartScene";
-
     public static int Main(string[] args)
     {
         var parsed = CommandLine.Parse(args);
@@ -92,11 +90,10 @@ public static class Program
         {
             host.Open();
             GameEntry.CreateScene();
-            EnsureBackdrop();
             host.Run();
             if (options.Screenshot != null && !host.ScreenshotWritten) code = 1;
         }
-        catch (InvalidOperationException e) when (e.Message.Contains("window", StringComparison.Ordinal))
+        catch (WindowUnavailableException e)
         {
             Log.Error($"kickflip: {e.Message}");
             code = 1;
@@ -111,18 +108,5 @@ public static class Program
         Log.Info("Kickflip closed");
         Log.CloseFile();
         return code;
-    }
-
-    /// <summary>
-    /// The start scene's 3D backdrop. The game's own start-up builds the scene and brings it in; only when the
-    /// game put nothing at all into the scene does the executable show the backdrop, so the window never opens
-    /// on an empty sky.
-    /// </summary>
-    static void EnsureBackdrop()
-    {
-        if (Scene.Current.Roots.Count > 0) return;
-        var template = ResourceStore.LoadTemplate(StartSceneTemplate);
-        if (template == null) { Log.Warning($"Start scene template {StartSceneTemplate} is missing"); return; }
-        GameObject.Instantiate(template);
     }
 }

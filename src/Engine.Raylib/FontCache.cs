@@ -58,10 +58,43 @@ public sealed class FontCache : IDisposable
         (_, true) => "Lato-Bold.ttf",
     };
 
+    /// <summary>Atlases below this size take their glyph advances from a large one (see <see cref="FixAdvances"/>).</summary>
+    const int AccurateAdvanceBelow = 48;
+
     public unsafe RFont Get(FontStyle style, bool bold, float pixelSize)
     {
         int size = AtlasSizeFor(pixelSize);
         if (m_fonts.TryGetValue((style, bold, size), out var font)) return font;
+        font = Load(style, bold, size);
+        if (size < AccurateAdvanceBelow && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+        {
+            int refSize = AtlasSizeFor(128);
+            var reference = Get(style, bold, refSize);
+            FixAdvances(font, size, reference, refSize);
+        }
+        m_fonts[(style, bold, size)] = font;
+        return font;
+    }
+
+    /// <summary>
+    /// Glyph advances are whole pixels, cut down from the true width; at small sizes that eats most of a space
+    /// and squeezes words together. Scaling the advances of a large atlas gives each glyph its proper width,
+    /// rounded instead of cut.
+    /// </summary>
+    static unsafe void FixAdvances(RFont font, int size, RFont reference, int refSize)
+    {
+        if (reference.GlyphCount != font.GlyphCount) return;
+        float k = (float)size / refSize;
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            if (font.Glyphs[i].Value != reference.Glyphs[i].Value) return;
+            font.Glyphs[i].AdvanceX = Math.Max(1, (int)MathF.Round(reference.Glyphs[i].AdvanceX * k));
+        }
+    }
+
+    unsafe RFont Load(FontStyle style, bool bold, int size)
+    {
+        RFont font;
         string file = Path.Combine(m_fontDir, FileFor(style, bold));
         if (!File.Exists(file))
         {
@@ -74,15 +107,17 @@ public sealed class FontCache : IDisposable
             if (font.Texture.Id == 0) { font = Raylib.GetFontDefault(); }
             else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         }
-        m_fonts[(style, bold, size)] = font;
         return font;
     }
 
-    /// <summary>Width of one line in pixels at <paramref name="pixelSize"/>.</summary>
-    public float Measure(FontStyle style, bool bold, float pixelSize, string text)
+    /// <summary>
+    /// Width of one line at <paramref name="pixelSize"/>, measured with the atlas drawn for
+    /// <paramref name="pixelSize"/> × <paramref name="density"/> (panels in the world draw at another scale).
+    /// </summary>
+    public float Measure(FontStyle style, bool bold, float pixelSize, string text, float density = 1f)
     {
         if (text.Length == 0) return 0;
-        var font = Get(style, bold, pixelSize);
+        var font = Get(style, bold, pixelSize * density);
         Vector2 v = Raylib.MeasureTextEx(font, text, pixelSize, 0);
         return v.X;
     }

@@ -31,11 +31,11 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Opens the window; the scene may be built after this (canvases read the window size).</summary>
     public void Open()
     {
-        if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException($"the window could not be opened: {problem}");
+        if (DisplayCheck.Problem() is { } problem) throw new WindowUnavailableException($"the window could not be opened: {problem}");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(m_options.Width, m_options.Height, m_options.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (the graphics driver refused it)");
+        if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("the window could not be opened (the graphics driver refused it)");
         m_open = true;
         // Escape belongs to the game (it closes the top window), not to raylib's quit key
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -93,6 +93,13 @@ public sealed class RaylibHost : IDisposable
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Draw2D.ToRaylib(SceneRenderer.Background));
             m_scene!.Draw(m_width, m_height);
+            if (m_scene.LastCamera is { } cam3d)
+            {
+                var c = Camera.main!;
+                Rlgl.SetClipPlanes(c.nearClipPlane, MathF.Max(c.farClipPlane, 1f));
+                m_ui!.DrawWorld(cam3d, cam3d.Position, m_height, c.fieldOfView);
+                Rlgl.SetClipPlanes(0.01, 1000.0);
+            }
             m_ui!.Draw(m_width, m_height);
             if (last && m_options.ScreenshotPath != null) WriteScreenshot(m_options.ScreenshotPath);
             Raylib.EndDrawing();

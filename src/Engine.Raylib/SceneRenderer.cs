@@ -182,14 +182,17 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The background colour for this frame (the main camera's, or sky blue without one).</summary>
     public static Color Background => Camera.main?.isActiveAndEnabled == true ? Camera.main.backgroundColor : Color.Hex("#8FD3FF");
 
+    /// <summary>The camera of the last drawn frame (panels in the world are drawn through it).</summary>
+    public Camera3D? LastCamera { get; private set; }
+
     public void Draw(int screenWidth, int screenHeight)
     {
+        LastCamera = null;
         var cam = Camera.main;
         if (cam == null || !cam.isActiveAndEnabled) return;
         m_visible.Clear();
         m_transparent.Clear();
         foreach (var root in Scene.Current.Roots) Collect(root.transform);
-        if (m_visible.Count == 0 && m_transparent.Count == 0) return;
 
         var t = cam.transform;
         Vector3 pos = t.position;
@@ -201,6 +204,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             FovY = cam.fieldOfView,
             Projection = CameraProjection.Perspective,
         };
+        LastCamera = camera;
+        if (m_visible.Count == 0 && m_transparent.Count == 0) return;
         var bg = cam.backgroundColor;
         SetVec3(m_locViewPos, pos);
         SetVec3(m_locLightDir, LightDirection);

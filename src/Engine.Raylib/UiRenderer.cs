@@ -15,16 +15,17 @@ public sealed class UiRenderer : IDisposable
 {
     readonly FontCache m_fonts;
     readonly TextureCache m_textures = new();
-    readonly List<(Canvas Canvas, int Order)> m_roots = new();
     readonly Stack<Rectangle> m_clips = new();
     readonly ConditionalWeakTable<Text, LayoutHolder> m_layouts = new();
     readonly Vector2[] m_ring = new Vector2[256], m_ring2 = new Vector2[256];
     readonly RColor[] m_colors = new RColor[256], m_colors2 = new RColor[256];
-    float m_screenH;
+
+    readonly record struct LayoutKey(string Text, float Px, float MinPx, float Width, float Height, bool Wrap, bool BestFit,
+        float LineSpacing, FontStyle Style, bool Bold, float Density);
 
     sealed class LayoutHolder
     {
-        public (string, float, float, float, float, bool, bool, float, FontStyle, bool) Key;
+        public LayoutKey Key;
         public TextLayout.Result Result;
         public float[] Widths = [];
     }
@@ -41,16 +42,61 @@ public sealed class UiRenderer : IDisposable
         return list;
     }
 
+    /// <summary>Screen pixels per drawing unit for choosing font atlases and curve detail (1 on screen canvases).</summary>
+    float m_density = 1f;
+    /// <summary>Drawing a panel in the world: no pixel snapping, no scissor masks.</summary>
+    bool m_world;
+
+    /// <summary>Panels in the world, drawn inside the 3D pass through <paramref name="camera"/> (after the meshes).</summary>
+    public void DrawWorld(Camera3D camera, Vector3 cameraPos, float screenHeight, float fovDegrees)
+    {
+        EventSystem.GetRootCanvases(m_canvases);
+        bool any = false;
+        foreach (var canvas in m_canvases)
+        {
+            if (canvas.renderMode != CanvasRenderMode.WorldSpace || canvas.transform is not RectTransform rt) continue;
+            if (!any)
+            {
+                Raylib.BeginMode3D(camera);
+                // panels are hidden by what stands in front of them, but never by their own layers
+                Rlgl.DisableDepthMask();
+                any = true;
+            }
+            var size = rt.Size;
+            var world = rt.localToWorldMatrix;
+            // the drawing space is the canvas's own space with y pointing down, as raylib's 2D drawing expects;
+            // z is flattened so every layer of the panel lies in its plane and paints in tree order
+            var toWorld = Matrix4x4.CreateScale(1, -1, 0) * Matrix4x4.CreateTranslation(-rt.pivot.x * size.x, -rt.pivot.y * size.y, 0) * world;
+            float worldPerUnit = new Vector3(world.M11, world.M12, world.M13).Length();
+            float dist = MathF.Max(0.01f, Vector3.Distance(cameraPos, (Vector3)rt.position));
+            float pxPerWorld = screenHeight / (2f * dist * MathF.Tan(fovDegrees * MathF.PI / 360f));
+            m_density = Math.Clamp(worldPerUnit * pxPerWorld, 0.02f, 8f);
+            m_world = true;
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf(Matrix4x4.Transpose(toWorld));
+            var toTarget = Affine2.Translate(rt.pivot.x * size.x, rt.pivot.y * size.y).Then(Affine2.Scale(1, -1));
+            DrawNode(rt, size, toTarget, 1f, Color.white);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PopMatrix();
+        }
+        m_density = 1f;
+        m_world = false;
+        if (!any) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>The screen canvases, over everything.</summary>
     public void Draw(int screenWidth, int screenHeight)
     {
-        m_screenH = screenHeight;
         float s = Canvas.ScaleFactor;
         // canvas space (design pixels, y up) to the window (pixels, y down)
         var canvasToScreen = new Affine2(s, 0, 0, -s, 0, screenHeight);
         EventSystem.GetRootCanvases(m_canvases);
         foreach (var canvas in m_canvases)
         {
-            if (canvas.transform is not RectTransform rt) continue;
+            if (canvas.renderMode == CanvasRenderMode.WorldSpace || canvas.transform is not RectTransform rt) continue;
             var size = rt.rootSize ?? Canvas.CanvasSize;
             var toCanvas = Affine2.Translate(rt.pivot.x * size.x, rt.pivot.y * size.y);
             DrawNode(rt, size, toCanvas.Then(canvasToScreen), 1f, Color.white);
@@ -69,7 +115,7 @@ public sealed class UiRenderer : IDisposable
         {
             if (c.destroyed) continue;
             // a switched-off canvas inside another hides its whole tree
-            if (c is Canvas nested && !nested.enabled && rt.rootSize == null) return;
+            if (c is Canvas nested && !nested.enabled && rt.rootSize == null && !rt.worldCanvasRoot) return;
             if (!c.enabled) continue;
             if (c is CanvasGroup g) group = g;
             else if (c is Button b) button = b;
@@ -94,12 +140,12 @@ public sealed class UiRenderer : IDisposable
             else if (c is Text txt) DrawText(txt, rect, toScreen, alpha, tint);
         }
 
-        bool clipped = mask != null && PushClip(new RectF(rect.x - mask.paddingLeft, rect.y - mask.paddingBottom,
+        bool clipped = mask != null && !m_world && PushClip(new RectF(rect.x - mask.paddingLeft, rect.y - mask.paddingBottom,
             rect.width + mask.paddingLeft + mask.paddingRight, rect.height + mask.paddingBottom + mask.paddingTop), toScreen);
         foreach (var child in rt.Children)
         {
             if (child is not RectTransform crt || !child.gameObject.activeSelf) continue;
-            var csize = crt.rootSize ?? new Vec2((crt.anchorMax.x - crt.anchorMin.x) * size.x + crt.sizeDelta.x,
+            var csize = crt.rootSize is Vec2 rs && !m_world ? rs : new Vec2((crt.anchorMax.x - crt.anchorMin.x) * size.x + crt.sizeDelta.x,
                                                   (crt.anchorMax.y - crt.anchorMin.y) * size.y + crt.sizeDelta.y);
             float ax = rect.x + (crt.anchorMin.x + (crt.anchorMax.x - crt.anchorMin.x) * crt.pivot.x) * size.x + crt.anchoredPosition.x;
             float ay = rect.y + (crt.anchorMin.y + (crt.anchorMax.y - crt.anchorMin.y) * crt.pivot.y) * size.y + crt.anchoredPosition.y;
@@ -149,7 +195,7 @@ public sealed class UiRenderer : IDisposable
         var color = img.color * tint;
         float a = color.a * alpha;
         if (a <= 0.002f || r.width <= 0 || r.height <= 0) return;
-        float k = toScreen.ScaleFactor;
+        float k = toScreen.ScaleFactor * m_density;
         float radius = MathF.Max(0, img.cornerRadius);
 
         if (img.shadow > 0) DrawShadow(r, radius, img.shadow, toScreen, a);
@@ -175,7 +221,7 @@ public sealed class UiRenderer : IDisposable
 
     void DrawShadow(RectF r, float radius, float offset, Affine2 toScreen, float alpha)
     {
-        float k = toScreen.ScaleFactor;
+        float k = toScreen.ScaleFactor * m_density;
         float blur = MathF.Max(offset * 1.6f, 6f);
         float x0 = r.x + blur * 0.25f, y0 = r.y - offset + blur * 0.1f, x1 = r.xMax - blur * 0.25f, y1 = r.yMax - offset - blur * 0.1f;
         if (x1 <= x0 || y1 <= y0) { x0 = r.x; x1 = r.xMax; y0 = r.y - offset; y1 = r.yMax - offset; }
@@ -207,7 +253,7 @@ public sealed class UiRenderer : IDisposable
         }
         var top = color;
         var bottom = img.gradientColor is { } gc ? gc * tint : color;
-        int seg = SegmentsFor(radius * toScreen.ScaleFactor);
+        int seg = SegmentsFor(radius * toScreen.ScaleFactor * m_density);
         int n = Draw2D.ContourLength(seg);
         Draw2D.RoundedContour(x0, y0, x1, y1, radius, seg, m_ring);
         float h = MathF.Max(1e-4f, y1 - y0);
@@ -312,7 +358,7 @@ public sealed class UiRenderer : IDisposable
         if (k <= 1e-4f) return;
         var (layout, widths) = Layout(txt, r, k);
         float px = layout.PixelSize;
-        var font = m_fonts.Get(txt.fontStyle, txt.bold, px);
+        var font = m_fonts.Get(txt.fontStyle, txt.bold, px * m_density);
         float advance = px * TextLayout.LineAdvance * (txt.lineSpacing <= 0 ? 1 : txt.lineSpacing) / k;
         float block = layout.BlockHeight / k;
         float top = txt.alignment switch
@@ -337,7 +383,7 @@ public sealed class UiRenderer : IDisposable
             float x = column switch { 0 => r.x, 1 => r.center.x - w / 2, _ => r.xMax - w };
             float y = top - i * advance;
             var pos = P(toScreen, x, y);
-            if (upright) pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
+            if (upright && !m_world) pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
             if (ow > 0)
             {
                 for (int d = 0; d < 8; d++)
@@ -354,16 +400,18 @@ public sealed class UiRenderer : IDisposable
     (TextLayout.Result, float[]) Layout(Text txt, RectF r, float k)
     {
         float px = txt.fontSize * k;
-        var key = (txt.text, px, txt.minFontSize * k, r.width * k, r.height * k, txt.wrap, txt.bestFit, txt.lineSpacing, txt.fontStyle, txt.bold);
+        var key = new LayoutKey(txt.text, px, txt.minFontSize * k, r.width * k, r.height * k, txt.wrap, txt.bestFit, txt.lineSpacing,
+            txt.fontStyle, txt.bold, m_density);
         var holder = m_layouts.GetOrCreateValue(txt);
         if (holder.Result.Lines != null && holder.Key.Equals(key)) return (holder.Result, holder.Widths);
         var style = txt.fontStyle;
         bool bold = txt.bold;
+        float density = m_density;
         holder.Key = key;
         holder.Result = TextLayout.Fit(txt.text, px, txt.minFontSize * k, r.width * k, r.height * k, txt.wrap, txt.bestFit, txt.lineSpacing,
-            (s, size) => m_fonts.Measure(style, bold, size, s));
+            (s, size) => m_fonts.Measure(style, bold, size, s, density));
         float fitted = holder.Result.PixelSize;
-        holder.Widths = holder.Result.Lines.Select(l => m_fonts.Measure(style, bold, fitted, l)).ToArray();
+        holder.Widths = holder.Result.Lines.Select(l => m_fonts.Measure(style, bold, fitted, l, density)).ToArray();
         return (holder.Result, holder.Widths);
     }
 

@@ -89,6 +89,19 @@ public sealed class RectTransform : Transform
         }
     }
 
+    /// <summary>The size for a known parent size (tree walks pass it down instead of asking the parents again).</summary>
+    internal Vec2 SizeIn(Vec2 parentSize) =>
+        rootSize is Vec2 rs ? rs : new Vec2((anchorMax.x - anchorMin.x) * parentSize.x + sizeDelta.x, (anchorMax.y - anchorMin.y) * parentSize.y + sizeDelta.y);
+
+    /// <summary><see cref="LocalToParentRect"/> for a known parent pivot and size.</summary>
+    internal Affine2 LocalToParentIn(Vec2 parentPivot, Vec2 parentSize)
+    {
+        var own = Affine2.Scale(localScale.x, localScale.y).Rotated(localEulerAngles.z);
+        float ax = -parentPivot.x * parentSize.x + (anchorMin.x + (anchorMax.x - anchorMin.x) * pivot.x) * parentSize.x + anchoredPosition.x;
+        float ay = -parentPivot.y * parentSize.y + (anchorMin.y + (anchorMax.y - anchorMin.y) * pivot.y) * parentSize.y + anchoredPosition.y;
+        return own.Then(Affine2.Translate(ax, ay));
+    }
+
     /// <summary>Maps this rect's local space to an ancestor's local space; null when it is not an ancestor.</summary>
     public Affine2? LocalToAncestor(RectTransform ancestor)
     {

@@ -89,4 +89,20 @@ public class TweenTests
         Assert.Equal(new[] { "move", "joined", "callback x=1", "scale", "sequence" }, log);
         Assert.Equal(Vec3.one * 3, go.transform.localScale);
     }
+
+    [Fact]
+    public void A_path_move_starts_where_the_object_is_passes_every_point_and_ends_on_the_last()
+    {
+        Ui.Reset();
+        var go = new GameObject("flyer");
+        go.transform.position = new Vec3(-5, 1.2f, 0);
+        var points = new[] { new Vec3(-2.5f, 1.1f, 0), new Vec3(0, 1.3f, 0), new Vec3(5, 1, 0) };
+        var seen = new List<Vec3>();
+        Tween.MovePath(go.transform, points, 2f).SetEase(Ease.InOutQuad).OnUpdate(() => seen.Add(go.transform.position));
+        for (int i = 0; i < 130; i++) EngineLoop.Step(1 / 60f);
+        Assert.Equal(new Vec3(5, 1, 0), go.transform.position);
+        foreach (var p in points)
+            Assert.True(seen.Min(s => Vec3.Distance(s, p)) < 0.2f, $"the move never came near {p}");
+        Assert.True(Vec3.Distance(seen[0], new Vec3(-5, 1.2f, 0)) < 0.5f);
+    }
 }

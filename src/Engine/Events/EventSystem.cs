@@ -153,12 +153,19 @@ public static class EventSystem
         foreach (var canvas in s_canvases)
         {
             if (!CanvasSpace.TryScreenToCanvas(canvas, screenPos, out var p)) continue;
-            Visit(canvas.transform, p, screenPos, blocked: false, ref depth, hits);
+            VisitRoot(canvas, p, screenPos, ref depth, hits);
         }
         s_canvases.Clear();
     }
 
-    static void Visit(Transform t, Vec2 p, Vec2 screenPos, bool blocked, ref int depth, List<RaycastResult> hits)
+    static void VisitRoot(Canvas canvas, Vec2 p, Vec2 screenPos, ref int depth, List<RaycastResult> hits)
+    {
+        if (canvas.transform is not RectTransform rt) return;
+        Visit(rt, rt.LocalToCanvas, rt.Size, p, screenPos, blocked: false, ref depth, hits);
+    }
+
+    // The rect's map to canvas space and its size are passed down the walk, so each node costs the same at any depth.
+    static void Visit(RectTransform t, Affine2 toCanvas, Vec2 size, Vec2 p, Vec2 screenPos, bool blocked, ref int depth, List<RaycastResult> hits)
     {
         var go = t.gameObject;
         if (!go.activeSelf) return;
@@ -173,15 +180,29 @@ public static class EventSystem
                 case RectMask m when m.isActiveAndEnabled: mask = m; break;
             }
         }
+        bool degenerate = toCanvas.ScaleFactor < 1e-6f; // scaled to nothing (a window opening from scale 0)
         foreach (var c in go.components)
         {
             if (c is not Graphic g || !g.isActiveAndEnabled) continue;
             depth++;
-            if (!blocked && g.raycastTarget && Contains(t, p)) hits.Add(new RaycastResult(g, depth, screenPos));
+            if (!blocked && g.raycastTarget && !degenerate && Inside(toCanvas, size, t.pivot, p))
+                hits.Add(new RaycastResult(g, depth, screenPos));
         }
         // Children outside the mask are clipped away, so the pointer cannot reach them there.
         if (mask != null && !mask.OwnCanvasRect.Contains(p)) return;
-        foreach (var child in t.children) Visit(child, p, screenPos, blocked, ref depth, hits);
+        foreach (var child in t.children)
+        {
+            if (child is not RectTransform crt) continue;
+            var csize = crt.SizeIn(size);
+            Visit(crt, crt.LocalToParentIn(t.pivot, size).Then(toCanvas), csize, p, screenPos, blocked, ref depth, hits);
+        }
+    }
+
+    static bool Inside(Affine2 toCanvas, Vec2 size, Vec2 pivot, Vec2 canvasPoint)
+    {
+        var local = toCanvas.Inverse().Apply(canvasPoint);
+        float x0 = -pivot.x * size.x, y0 = -pivot.y * size.y;
+        return local.x >= x0 && local.x <= x0 + size.x && local.y >= y0 && local.y <= y0 + size.y;
     }
 
     /// <summary>Whether a canvas point lies inside the object's rect (rotation and scale honoured).</summary>

@@ -49,6 +49,23 @@ public static class Tween
     public static Tweener Move(Transform t, Vec3 to, float duration) =>
         Make(t, duration, () => { var from = t.position; return p => t.position = Vec3.Lerp(from, to, p); });
 
+    /// <summary>
+    /// Moves along a smooth curve from the current position through the given points (a Catmull-Rom path), at an
+    /// even pace along its length before easing. With <paramref name="local"/> the points are local positions.
+    /// </summary>
+    public static Tweener MovePath(Transform t, IReadOnlyList<Vec3> waypoints, float duration, bool local = false) =>
+        Make(t, duration, () =>
+        {
+            var pts = new List<Vec3>(waypoints.Count + 1) { local ? t.localPosition : t.position };
+            pts.AddRange(waypoints);
+            var spline = new CatmullRomSpline(pts);
+            return p =>
+            {
+                var at = spline.PositionAtPercent(p);
+                if (local) t.localPosition = at; else t.position = at;
+            };
+        });
+
     public static Tweener Scale(Transform t, Vec3 to, float duration) =>
         Make(t, duration, () => { var from = t.localScale; return p => t.localScale = Vec3.Lerp(from, to, p); });
 

@@ -180,7 +180,12 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
         if (off.x != 0 || off.y != 0) Move(off);
     }
 
-    Vec2 PointerInView(Vec2 screen) => Viewport.LocalToCanvas.Inverse().Apply(Canvas.ScreenToCanvas(screen));
+    Vec2 PointerInView(Vec2 screen)
+    {
+        var root = CanvasSpace.RootCanvasOf(transform);
+        var canvasPoint = root != null && CanvasSpace.TryScreenToCanvas(root, screen, out var p) ? p : Canvas.ScreenToCanvas(screen);
+        return Viewport.LocalToCanvas.Inverse().Apply(canvasPoint);
+    }
 
     public void OnInitializePotentialDrag(PointerEventData eventData) => velocity = Vec2.zero;
 

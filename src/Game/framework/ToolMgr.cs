@@ -133,6 +133,16 @@ public class ToolMgr : Singleton<ToolMgr>
             : new Vec3(x, second + centerPos.y, centerPos.z);
     }
 
+    /// <summary>Total length in seconds of the controller's clips named <paramref name="clipName"/> (all clips when it is empty).</summary>
+    public float GetAnimatorClipTime(Animator? anim, string clipName)
+    {
+        if (anim == null) return 0;
+        float total = 0;
+        foreach (var clip in anim.animationClips)
+            if (string.IsNullOrEmpty(clipName) || clip.name == clipName) total += clip.length;
+        return total;
+    }
+
     /// <summary>Calls <paramref name="callBack"/> after <paramref name="delayTime"/> seconds of game time.</summary>
     public Routine DelayCallBack(Action? callBack, float delayTime) => CoDelegator.Start(Delay(callBack, delayTime));
 

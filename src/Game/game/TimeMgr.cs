@@ -19,7 +19,7 @@ public class TimeMgr : Singleton<TimeMgr>
     public float countTime;
 
     static readonly CultureInfo s_us = CultureInfo.GetCultureInfo("en-US");
-    static readonly DateTime s_epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
+    static readonly DateTime s_epoch = new(1970, 1, 1);
 
     /// <summary>
     /// The parks' total income per second. Play time only counts while it is not 0; the park manager
@@ -94,7 +94,7 @@ public class TimeMgr : Singleton<TimeMgr>
 
     public DateTime TimeSpanToDateTime(long span) => s_epoch.AddSeconds(span);
 
-    public string GetTimeDesc() => WallClock.Now.ToString(s_us);
+    public string GetTimeDesc() => LocalSave.DateToText(WallClock.Now);
 
     /// <summary>Time left until the next midnight, "hh:mm:ss"; "00:00:00" while a day change stands.</summary>
     public string GetNexDayIntervalDes()

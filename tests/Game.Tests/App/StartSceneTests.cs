@@ -1,5 +1,3 @@
-using Kickflip.App;
-
 namespace Kickflip.Game.Tests.App;
 
 public class StartSceneTests
@@ -8,7 +6,7 @@ public class StartSceneTests
     public void The_start_scene_backdrop_frames_a_skatepark_through_its_camera()
     {
         TestWorld.Reset();
-        var template = ResourceStore.LoadTemplate(Program.StartSceneTemplate);
+        var template = ResourceStore.LoadTemplate("Prefab/" + GameEntry.StartScenePrefab);
         Assert.NotNull(template);
         var scene = GameObject.Instantiate(template!);
         EngineLoop.Step(0.016f);
