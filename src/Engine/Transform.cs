@@ -117,6 +117,10 @@ public class Transform
             if (t == this) throw new InvalidOperationException("cannot parent a transform under its own child");
         Vec3 world = position;
         Quaternion worldRot = rotation;
+        // A UI rect keeps its place on the screen (its pivot in canvas space) rather than a 3D position.
+        Vec2? keepOnScreen = worldPositionStays && this is RectTransform selfRect && OnScreenCanvas(this)
+            && newParent is RectTransform && OnScreenCanvas(newParent)
+            ? selfRect.LocalToCanvas.Apply(Vec2.zero) : null;
         bool wasActive = gameObject.activeInHierarchy;
         var oldScene = gameObject.scene;
         if (m_parent == null) oldScene?.RemoveRoot(gameObject);
@@ -128,8 +132,25 @@ public class Transform
             if (gameObject.scene != newParent.gameObject.scene) gameObject.MoveToScene(newParent.gameObject.scene);
         }
         else oldScene?.AddRoot(gameObject);
-        if (worldPositionStays) { position = world; rotation = worldRot; }
+        if (keepOnScreen is Vec2 target && this is RectTransform rt && newParent is RectTransform pr)
+        {
+            var anchored = rt.anchoredPosition;
+            rt.anchoredPosition = Vec2.zero;
+            var delta = target - rt.LocalToCanvas.Apply(Vec2.zero);
+            var m = pr.LocalToCanvas;
+            float det = m.a * m.d - m.b * m.c;
+            // A parent scaled to nothing has no place to keep: leave the local position as it was.
+            rt.anchoredPosition = MathF.Abs(det) < 1e-12f ? anchored
+                : new Vec2((m.d * delta.x - m.c * delta.y) / det, (-m.b * delta.x + m.a * delta.y) / det);
+        }
+        else if (worldPositionStays) { position = world; rotation = worldRot; }
         if (wasActive != gameObject.activeInHierarchy) gameObject.RefreshHierarchy();
+    }
+
+    static bool OnScreenCanvas(Transform t)
+    {
+        var root = CanvasSpace.RootCanvasOf(t);
+        return root != null && root.renderMode == CanvasRenderMode.ScreenSpaceOverlay;
     }
 
     internal void SetParentRaw(Transform parent)

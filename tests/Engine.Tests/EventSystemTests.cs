@@ -262,4 +262,26 @@ public class EventSystemTests
         Assert.Equal(3, trigger.triggers.Count);
         Assert.Equal(0, trigger.triggers[0].callback.Count);
     }
+
+    [Fact]
+    public void A_click_waits_for_a_window_that_is_still_scaling_in_but_not_for_ever()
+    {
+        Ui.Reset();
+        var canvas = Ui.Canvas();
+        var win = Ui.Node(canvas.gameObject, "Win_Shop", 0, 0, 800, 800);
+        win.transform.localScale = Vec3.zero;
+        var close = Ui.Panel(win, "btnClose", 300, 300, 96, 96);
+        int clicks = 0;
+        close.AddComponent<Button>().onClick.AddListener(() => clicks++);
+        Tween.Scale(win.transform, 1f, 0.3f).SetUpdate(true);
+        Assert.True(UiDriver.ClickPath(canvas.gameObject, "Win_Shop/btnClose"));
+        Assert.Equal(1, clicks);
+
+        var cover = Ui.Panel(canvas, "cover", 0, 0, 1080, 1920);
+        int frame = Time.frameCount;
+        Assert.False(UiDriver.Click(close));
+        Assert.InRange(Time.frameCount - frame, 60, 64); // a second of frames, then the tap lands on the cover
+        Assert.Equal(1, clicks);
+        Assert.Throws<InvalidOperationException>(() => UiDriver.ClickPath(canvas.gameObject, "Win_Shop/btnMissing"));
+    }
 }

@@ -154,4 +154,27 @@ public class SceneTests
         Assert.Equal(new Vec2(50, 50), toRoot.Apply(new Vec2(-100, -100)));
         Assert.Null(rt.LocalToAncestor(Ui.Node(canvas.gameObject, "other").rectTransform!));
     }
+
+    [Fact]
+    public void Reparenting_a_rect_that_keeps_its_place_keeps_it_on_the_screen()
+    {
+        Reset();
+        var canvas = Ui.Canvas();
+        var hud = Ui.Node(canvas.gameObject, "hud", 0, 0, 1080, 200);
+        var hudRt = hud.rectTransform!;
+        hudRt.anchorMin = new Vec2(0, 1); hudRt.anchorMax = Vec2.one; hudRt.pivot = new Vec2(0.5f, 1);
+        hudRt.sizeDelta = new Vec2(0, 200);
+        var panel = Ui.Node(canvas.gameObject, "panel", -200, -300, 400, 400);
+        panel.transform.localScale = Vec3.one * 0.5f;
+        var coin = Ui.Node(panel, "coin", 50, 60, 80, 80);
+        var before = coin.rectTransform!.CanvasRect;
+
+        coin.transform.SetParent(hud.transform); // keeps its place by default
+        var after = coin.rectTransform!.CanvasRect;
+        Assert.Equal(before.center.x, after.center.x, 3);
+        Assert.Equal(before.center.y, after.center.y, 3);
+
+        coin.transform.SetParent(panel.transform, false); // keeps its local numbers instead
+        Assert.NotEqual(before.center.x, coin.rectTransform!.CanvasRect.center.x);
+    }
 }

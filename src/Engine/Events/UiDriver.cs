@@ -20,17 +20,44 @@ public static class UiDriver
     }
 
     /// <summary>
-    /// Presses and releases at the centre of the object over two frames. Answers whether the pointer really reached
-    /// the object (it, or one of its children, was the top-most hit); the click is sent either way, as a real
-    /// tap on that spot would be.
+    /// How long (seconds of frames) a click waits for its target to become reachable, e.g. while a window is
+    /// still scaling in from nothing. 0 clicks at once.
+    /// </summary>
+    public static float AutoWaitSeconds = 1f;
+
+    /// <summary>
+    /// Presses and releases at the centre of the object over two frames. If something else is on top (or the
+    /// object is still animating in), it first steps frames for up to <see cref="AutoWaitSeconds"/> until the
+    /// object can be reached. Answers whether the pointer really reached the object (it, or one of its children,
+    /// was the top-most hit); the click is sent either way, as a real tap on that spot would be.
     /// </summary>
     public static bool Click(GameObject go)
     {
-        var pos = ScreenPointOf(go);
-        bool reached = Reaches(pos, go);
-        Tap(pos);
+        bool reached = WaitUntilReachable(go, AutoWaitSeconds);
+        Tap(ScreenPointOf(go));
         return reached;
     }
+
+    /// <summary>
+    /// Steps frames until the object's centre reaches it, for at most the given time; answers whether it does.
+    /// An object that had to be waited for must also have come to rest (still moving, a tap would slide off it).
+    /// </summary>
+    public static bool WaitUntilReachable(GameObject go, float seconds)
+    {
+        if (Reachable(go)) return true;
+        Vec2? last = null;
+        for (float waited = 0; waited < seconds && !go.IsDestroyed; waited += FrameTime)
+        {
+            EngineLoop.Step(FrameTime);
+            if (!Reachable(go)) { last = null; continue; }
+            var p = ScreenPointOf(go);
+            if (last is Vec2 l && MathF.Abs(l.x - p.x) < 0.5f && MathF.Abs(l.y - p.y) < 0.5f) return true;
+            last = p;
+        }
+        return Reachable(go);
+    }
+
+    static bool Reachable(GameObject go) => !go.IsDestroyed && go.activeInHierarchy && Reaches(ScreenPointOf(go), go);
 
     /// <summary>Clicks the descendant at a slash path ("Root/btnClose"); a missing path is a test failure.</summary>
     public static bool ClickPath(GameObject root, string path)
