@@ -1,0 +1,53 @@
+namespace Kickflip;
+
+/// <summary>
+/// The few calls the economy makes into features that live outside it (achievements, missions, analytics,
+/// notices, windows). Each is a hook the owning feature fills in when it initialises; an empty hook answers its
+/// default and does nothing, so the economy runs on its own (tests, the balance simulator).
+/// </summary>
+public static class EconomyServices
+{
+    /// <summary>Achievement profit of a group key (current park number + 99); 0 without achievements.</summary>
+    public static Func<int, float>? AchievementProfit;
+
+    /// <summary>Puts the missions back to their start (world reset).</summary>
+    public static Action? ResetMissions;
+
+    /// <summary>Puts the achievements back to their start (world reset).</summary>
+    public static Action? ResetAchievements;
+
+    /// <summary>Reports an analytics event with its values.</summary>
+    public static Action<string, object[]>? TrackEvent;
+
+    /// <summary>Shows a one-line notice such as "Not much diamonds".</summary>
+    public static Action<string>? ShowTip;
+
+    /// <summary>Lets the resource loader drop what nothing references any more (after a floor opens on screen).</summary>
+    public static Action? ReleaseUnusedAssets;
+
+    /// <summary>Opens the offline window with the counted seconds away; falls back to the window class itself.</summary>
+    public static Action<long>? OpenOfflineWindow;
+
+    /// <summary>Opens the game-clear window.</summary>
+    public static Action? OpenGameClearWindow;
+
+    public static float GetAchievementProfit(int key) => AchievementProfit?.Invoke(key) ?? 0f;
+
+    public static void Tip(string text)
+    {
+        if (ShowTip != null) ShowTip(text);
+        else Log.Info(text);
+    }
+
+    static void ResetStaticsForTests()
+    {
+        AchievementProfit = null;
+        ResetMissions = null;
+        ResetAchievements = null;
+        TrackEvent = null;
+        ShowTip = null;
+        ReleaseUnusedAssets = null;
+        OpenOfflineWindow = null;
+        OpenGameClearWindow = null;
+    }
+}

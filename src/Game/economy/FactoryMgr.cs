@@ -1,0 +1,398 @@
+namespace Kickflip;
+
+/// <summary>
+/// The top of the economy: every park of every world, the park on screen and the current world, the speed
+/// boost and automatic collection, the total income, offline pay-outs and the moves between worlds.
+/// </summary>
+public class FactoryMgr : Singleton<FactoryMgr>
+{
+    public const string CURRENT_FACTORY_ID_KEY = "CURRENT_FACTORY_ID_KEY";
+    int m_curFactoryID;
+    public const string CUR_WORLD_ID_KEY = "CUR_WORLD_ID_KEY";
+    int m_curWorldID;
+    public const string SHOW_NEXT_WORLD = "SHOW_NEXT_WORLD";
+    bool m_showNextWorld;
+    public const float MAX_BOOST_TIME = 300f;
+    public const float MAX_COLLEC_TIME = 600f;
+    public float BoostMul = 2f;
+    public bool BoostOpen;
+    public bool AutoCollect;
+    public RefWorld? RefWorld;
+    public double FactorysPerSecondIncome;
+    public float collectTime;
+    public float lastCollectTime;
+    public float offsetCollectTime = 1f;
+    public float boostTime;
+    public int maxWorldID;
+    public float extraAutoTime;
+    public float extraBoostTime;
+    public Dictionary<int, FactoryInfo> factoryDic = new();
+
+    /// <summary>The final world; clearing it resets the economy.</summary>
+    public const int FINAL_WORLD_ID = 104;
+    public const int FIRST_WORLD_ID = 100;
+
+    // The parks in table order, for the per-frame loop.
+    FactoryInfo[] m_parks = Array.Empty<FactoryInfo>();
+    bool m_msgRegistered;
+
+    public Dictionary<int, FactoryInfo> FactoryDic => factoryDic;
+    public IReadOnlyList<FactoryInfo> Parks => m_parks;
+
+    public FactoryMgr()
+    {
+        // Values before Init, as a fresh install would read them.
+        m_curFactoryID = 1;
+        m_curWorldID = FIRST_WORLD_ID;
+    }
+
+    public int CurFactoryID
+    {
+        get => m_curFactoryID;
+        set
+        {
+            m_curFactoryID = value;
+            LocalSave.SetInt(CURRENT_FACTORY_ID_KEY, value);
+            Send.SendMsg(SendType.FactoryChange);
+        }
+    }
+
+    public int CurWorldID
+    {
+        get => m_curWorldID;
+        set
+        {
+            m_curWorldID = value;
+            LocalSave.SetInt(CUR_WORLD_ID_KEY, value);
+        }
+    }
+
+    public bool ShowNextWorld
+    {
+        get => m_showNextWorld;
+        set
+        {
+            m_showNextWorld = value;
+            LocalSave.SetBool(SHOW_NEXT_WORLD, value);
+            Send.SendMsg(SendType.ShowNextWorld);
+        }
+    }
+
+    public void Init()
+    {
+        m_curFactoryID = LocalSave.GetInt(CURRENT_FACTORY_ID_KEY, 1);
+        m_curWorldID = LocalSave.GetInt(CUR_WORLD_ID_KEY, FIRST_WORLD_ID);
+        m_showNextWorld = LocalSave.GetBool(SHOW_NEXT_WORLD, false);
+        RefWorld.cacheMap.TryGetValue(m_curWorldID, out RefWorld);
+        maxWorldID = 0;
+        foreach (var world in RefWorld.cacheMap.Values) maxWorldID = world.Index;
+        InitDic();
+        RefreshProfit();
+        InitMsg();
+    }
+
+    public void InitDic()
+    {
+        var groups = new Dictionary<int, List<RefFloor>>();
+        var order = new List<int>();
+        foreach (var row in RefFloor.cacheMap.Values)
+        {
+            if (!groups.TryGetValue(row.Factory, out var list))
+            {
+                list = new List<RefFloor>();
+                groups.Add(row.Factory, list);
+                order.Add(row.Factory);
+            }
+            list.Add(row);
+        }
+        factoryDic.Clear();
+        var parks = new List<FactoryInfo>(order.Count);
+        foreach (int id in order)
+        {
+            var park = new FactoryInfo(id, groups[id]);
+            factoryDic.Add(id, park);
+            parks.Add(park);
+        }
+        m_parks = parks.ToArray();
+        RefreshTotalPerSecondIncome();
+    }
+
+    public void InitMsg()
+    {
+        if (m_msgRegistered) return;
+        m_msgRegistered = true;
+        Send.RegisterMsg(SendType.SaveGame, OnSaveGame);
+        Send.RegisterMsg(SendType.OpenBoost, OnOpenBoost);
+        Send.RegisterMsg(SendType.CEOUpgrade, OnCEOUpgrade);
+        Send.RegisterMsg(SendType.ResearchRefresh, OnUpgradeRefresh);
+        Send.RegisterMsg(SendType.OfflineTimeGain, OnOfflineTimeGain);
+        Send.RegisterMsg(SendType.OpenAutoCollect, OnOpenAutoCollect);
+        Send.RegisterMsg(SendType.TrySetTotalSecondIncome, OnTrySetTotalSecondIncome);
+        Send.RegisterMsg(SendType.AchievementProfitChange, OnAchievementProfitChange);
+    }
+
+    public void ClearMsg()
+    {
+        m_msgRegistered = false;
+        Send.UnregisterMsg(SendType.SaveGame, OnSaveGame);
+        Send.UnregisterMsg(SendType.OpenBoost, OnOpenBoost);
+        Send.UnregisterMsg(SendType.CEOUpgrade, OnCEOUpgrade);
+        Send.UnregisterMsg(SendType.ResearchRefresh, OnUpgradeRefresh);
+        Send.UnregisterMsg(SendType.OfflineTimeGain, OnOfflineTimeGain);
+        Send.UnregisterMsg(SendType.OpenAutoCollect, OnOpenAutoCollect);
+        Send.UnregisterMsg(SendType.TrySetTotalSecondIncome, OnTrySetTotalSecondIncome);
+        Send.UnregisterMsg(SendType.AchievementProfitChange, OnAchievementProfitChange);
+    }
+
+    public void Clear() => ClearMsg();
+
+    // ---- handlers ----
+
+    void OnSaveGame(object[] objs)
+    {
+        foreach (var park in m_parks) park.SaveData();
+    }
+
+    void OnOpenBoost(object[] objs)
+    {
+        boostTime = 0;
+        BoostOpen = true;
+        Send.SendMsg(SendType.SpeedBoostOpen, true);
+    }
+
+    void OnCEOUpgrade(object[] objs)
+    {
+        foreach (var park in m_parks) park.RefreshFloorData();
+    }
+
+    void OnUpgradeRefresh(object[] objs) => RefreshProfit();
+
+    void OnOfflineTimeGain(object[] objs)
+    {
+        long seconds = objs.Length > 0 ? Convert.ToInt64(objs[0]) : 0;
+        foreach (var park in m_parks) park.OffTimeGain(seconds);
+    }
+
+    void OnOpenAutoCollect(object[] objs)
+    {
+        AutoCollect = true;
+        collectTime = lastCollectTime = 0;
+        TotalCollect();
+        Send.SendMsg(SendType.AutoCollectOpen, true);
+    }
+
+    void OnTrySetTotalSecondIncome(object[] objs) => RefreshTotalPerSecondIncome();
+
+    void OnAchievementProfitChange(object[] objs) => RefreshProfit();
+
+    // ---- per frame ----
+
+    public void Update() => Update(Time.deltaTime);
+
+    /// <summary>One frame of the economy: every park of every world, then the speed boost and auto-collect.</summary>
+    public void Update(float deltaTime)
+    {
+        float speedMul = BoostOpen ? BoostMul : 1f;
+        var parks = m_parks;
+        for (int i = 0; i < parks.Length; i++) parks[i].Update(speedMul, deltaTime);
+
+        if (BoostOpen)
+        {
+            boostTime += deltaTime;
+            if (boostTime >= extraBoostTime + MAX_BOOST_TIME)
+            {
+                BoostOpen = false;
+                boostTime = 0;
+                Send.SendMsg(SendType.SpeedBoostOpen, false);
+            }
+        }
+
+        if (AutoCollect)
+        {
+            collectTime += deltaTime;
+            if (collectTime - lastCollectTime >= offsetCollectTime)
+            {
+                lastCollectTime = collectTime;
+                TotalCollect();
+            }
+            if (collectTime >= extraAutoTime + MAX_COLLEC_TIME)
+            {
+                collectTime = lastCollectTime = 0;
+                AutoCollect = false;
+                Send.SendMsg(SendType.AutoCollectOpen, false);
+            }
+        }
+    }
+
+    // ---- queries and actions ----
+
+    public void RefreshProfit()
+    {
+        var upgrades = UpgradeMgr.Instance;
+        extraAutoTime = upgrades.GetProfit(ProfitType.AutoCollectTime) * 60f;
+        extraBoostTime = upgrades.GetProfit(ProfitType.BoostTime) * 60f;
+        foreach (var park in m_parks) park.RefreshProfit();
+    }
+
+    public void RefreshTotalPerSecondIncome()
+    {
+        double sum = 0;
+        foreach (var park in m_parks) sum += park.FloorsPerSecondIncome;
+        FactorysPerSecondIncome = EconomyMath.Finite(sum);
+    }
+
+    public bool HasIncome() => FactorysPerSecondIncome > 0;
+
+    /// <summary>Collects the coin stock of every park of the current world into the wallet.</summary>
+    public void TotalCollect()
+    {
+        var world = RefWorld;
+        foreach (var park in m_parks)
+        {
+            if (world != null && (park.FactoryID < world.StartFactory || park.FactoryID > world.EndFactory)) continue;
+            park.CollectCoin();
+        }
+        Send.SendMsg(SendType.FactoryCoinChange, m_curFactoryID);
+    }
+
+    public FactoryInfo? GetCurrentFactory() => GetFacotryInfoFromID(m_curFactoryID);
+
+    public FactoryInfo? GetFacotryInfoFromID(int id)
+    {
+        if (factoryDic.TryGetValue(id, out var park)) return park;
+        Log.Error("FactoryInfo is null: " + id);
+        return null;
+    }
+
+    public RefMap? GetMapFromID(int id)
+    {
+        if (RefMap.cacheMap.TryGetValue(id, out var map)) return map;
+        Log.Error("error RefMap key:" + id);
+        return null;
+    }
+
+    public bool IsCurrntChooseFactory(int id) => id == m_curFactoryID;
+
+    public float GetBoostSpeedMul() => BoostOpen ? BoostMul : 1f;
+
+    public int GetBoostTime() => (int)(extraBoostTime + MAX_BOOST_TIME - boostTime);
+
+    public int GetCollectTime() => (int)(extraAutoTime + MAX_COLLEC_TIME - collectTime);
+
+    public int GetUnlcokFloorCount()
+    {
+        if (!factoryDic.TryGetValue(m_curFactoryID, out var park)) return 0;
+        int count = 0;
+        foreach (var floor in park.Floors)
+            if (floor.State == FloorState.Unlock) count++;
+        return count;
+    }
+
+    public bool IsLastFloorCanUnlock()
+    {
+        if (!factoryDic.TryGetValue(m_curFactoryID, out var park)) return false;
+        var next = park.GetLastFloor(false);
+        return next != null && next.CanUnlock() && next.UnlockTime <= 0;
+    }
+
+    public int GetPointCount() => RefWorld == null ? 0 : RefWorld.EndFactory + 1 - RefWorld.StartFactory;
+
+    FactoryInfo? WorldPark(int i)
+    {
+        int id = (RefWorld?.StartFactory ?? 1) + i;
+        if (factoryDic.TryGetValue(id, out var park)) return park;
+        Log.Error("factoryInfo is null : " + id);
+        return null;
+    }
+
+    public bool IsFactoryInfoComplete(int i) => WorldPark(i)?.IsCompleted() ?? false;
+
+    public bool IsFactoryInfoFinish(int i) => WorldPark(i)?.IsFinished() ?? false;
+
+    public bool IsShowNextWorld() => m_curFactoryID != -1;
+
+    public bool IsShowPreWorld() => m_curFactoryID > 1;
+
+    public bool IShowPortalworld()
+    {
+        if (RefWorld == null)
+        {
+            Log.Error("RefWorld is null!");
+            return false;
+        }
+        return m_curFactoryID == -1 && RefWorld.EndFactory == -1 && m_curWorldID < maxWorldID;
+    }
+
+    /// <summary>Whether every park of the current world has all its floors built (the next world may open).</summary>
+    public bool IsWorldComplete()
+    {
+        int count = GetPointCount();
+        if (count <= 0) return false;
+        for (int i = 0; i < count; i++)
+            if (!IsFactoryInfoComplete(i)) return false;
+        return true;
+    }
+
+    public void EnterNextWorld()
+    {
+        // Without a row for the next world there is nowhere to go: stay in this one rather than lose the park.
+        var next = RefWorld.GetRef(m_curWorldID + 1);
+        if (next == null) return;
+        CurWorldID = m_curWorldID + 1;
+        RefWorld = next;
+        Send.SendMsg(SendType.WorldChange, next.StartFactory);
+        CurFactoryID = next.StartFactory;
+    }
+
+    /// <summary>The game-clear test; true when the economy is being reset.</summary>
+    public bool CheckAllComplete()
+    {
+        if (m_curWorldID >= FINAL_WORLD_ID + 1)
+        {
+            WorldLvUp();
+            return true;
+        }
+        if (m_curWorldID != FINAL_WORLD_ID) return false;
+        int count = GetPointCount();
+        if (count <= 0) return false;
+        for (int i = 0; i < count; i++)
+            if (!IsFactoryInfoFinish(i)) return false;
+        WorldLvUp();
+        return true;
+    }
+
+    public void WorldLvUp() => Send.SendMsg(SendType.TryResetWorld);
+
+    public void EnterResetWorld()
+    {
+        RefWorld = RefWorld.GetRef(m_curWorldID);
+        int start = RefWorld?.StartFactory ?? 1;
+        Send.SendMsg(SendType.WorldChange, start);
+        CurFactoryID = start;
+    }
+
+    public void Reset()
+    {
+        m_curFactoryID = 1;
+        LocalSave.SetInt(CURRENT_FACTORY_ID_KEY, 1);
+        CurWorldID = FIRST_WORLD_ID;
+        foreach (var park in m_parks) park.Reset();
+        RefreshTotalPerSecondIncome();
+    }
+
+    /// <summary>Debugging: builds every floor of every park.</summary>
+    public void UnlockAll()
+    {
+        foreach (var park in m_parks) park.UnlockAll();
+        Send.SendMsg(SendType.RefreshNewWorld);
+    }
+
+    /// <summary>Debugging: every floor of every park at the top with full prestige.</summary>
+    public void UnlockAllAndMax()
+    {
+        foreach (var park in m_parks) park.UnlockAllAndMax();
+        RefreshTotalPerSecondIncome();
+        Send.SendMsg(SendType.RefreshNewWorld);
+        CheckAllComplete();
+    }
+}

@@ -1,0 +1,102 @@
+namespace Kickflip;
+
+/// <summary>
+/// Pays the time away on return: a tenth of every park's income for the counted seconds into its coin stock
+/// (boost time left at leaving counted at the boost multiples), and from five minutes on the offline window
+/// offers the total income for that time as cash.
+/// </summary>
+public class OfflineMgr : Singleton<OfflineMgr>
+{
+    public const string OFFLINE_DATE_KEY = "OfflineDate";
+    long m_offlineDate;
+    public bool hasInit;
+    public int maxOffTime = 300;
+    public int showWindowTime = 300;
+    public float rewardMul = 0.1f;
+
+    public long OfflineDate
+    {
+        get => m_offlineDate;
+        set
+        {
+            m_offlineDate = value;
+            LocalSave.SetLong(OFFLINE_DATE_KEY, value);
+        }
+    }
+
+    static long Now => TimeMgr.Instance.GetTimeStamp(true);
+
+    public void Init()
+    {
+        m_offlineDate = LocalSave.GetLong(OFFLINE_DATE_KEY, "0");
+        hasInit = true;
+    }
+
+    public void InitMsg() { }
+    public void ClearMsg() { }
+    public void Clear() { }
+
+    /// <summary>The counted seconds away: capped, and negative if the clock went back.</summary>
+    public long CountOffTime()
+    {
+        long now = Now;
+        long elapsed = m_offlineDate == 0 ? 0 : now - m_offlineDate;
+        long cap = (long)(maxOffTime + CEOMgr.Instance.GetTypeAddition(CEOSkillType.AwayTime) * 60f);
+        return cap < elapsed ? cap : elapsed;
+    }
+
+    /// <summary>Leaving (true) stamps the time; coming back (false) pays the time away.</summary>
+    public void OnPause(bool pause)
+    {
+        if (!hasInit) return;
+        if (pause)
+        {
+            OfflineDate = Now;
+            return;
+        }
+        long off = CountOffTime();
+        Log.Info("OffTime :" + off);
+        OfflineDate = Now;
+        Send.SendMsg(SendType.OfflineTimeGain, off);
+        if (off >= showWindowTime)
+        {
+            if (EconomyServices.OpenOfflineWindow != null) EconomyServices.OpenOfflineWindow(off);
+            else OfflineWindow.Open(off);
+        }
+    }
+
+    // A reducing away-profit skill past -100 % would take coin away; the share stops at zero.
+    public float GetOffTimeRewardMul() => rewardMul * Math.Max(0f, CEOMgr.Instance.GetTypeAddition(CEOSkillType.AwayProfit) + 1f);
+
+    /// <summary>
+    /// Income for <paramref name="time"/> seconds, where the boost seconds left at leaving count at the boost
+    /// multiples: each entry's seconds are taken in turn, shortest first, and every segment is weighted by the
+    /// sum of the multiples of the entries not yet used up.
+    /// </summary>
+    public double CountBoostReward(double income, long time)
+    {
+        var entries = BoostMgr.Instance.GetUseTimeDic();
+        if (entries.Count == 0) return EconomyMath.Finite(time * income);
+        double result = 0;
+        long t = time;
+        while (entries.Count > 0)
+        {
+            long first = entries[0].Value;
+            float rest = t - first;
+            if (rest < 0) rest = 0;
+            long r = (long)rest;
+            float s = 0f;
+            foreach (var e in entries) s += e.Key;
+            if (r <= 0)
+            {
+                result += s * income * t;
+                return EconomyMath.Finite(result);
+            }
+            result += s * income * first;
+            entries.RemoveAt(0);
+            t = r;
+        }
+        if (t >= 1) result += t * income;
+        return EconomyMath.Finite(result);
+    }
+}

@@ -1,0 +1,80 @@
+namespace Kickflip;
+
+/// <summary>
+/// Clearing the final world: the economy goes back to its start (diamonds, boosts and everything outside the
+/// economy survive) and the clear is counted as the reset-world level.
+/// </summary>
+public class ResetWorldMgr : Singleton<ResetWorldMgr>
+{
+    public const string RESET_WORLD_LEVEL = "RESET_WORLD_LEVEL";
+    int m_resetWorldLevel;
+    public const string CUR_WORLD_ID_KEY = "CUR_WORLD_ID_KEY";
+    public bool IsReset;
+    bool m_msgRegistered;
+
+    public int ResetWorldLevel
+    {
+        get => m_resetWorldLevel;
+        set
+        {
+            m_resetWorldLevel = value;
+            LocalSave.SetInt(RESET_WORLD_LEVEL, value);
+            Send.SendMsg(SendType.ResetWorldLevelChange);
+        }
+    }
+
+    public void Init()
+    {
+        m_resetWorldLevel = LocalSave.GetInt(RESET_WORLD_LEVEL, 0);
+        InitOlderReset();
+        InitMsg();
+    }
+
+    /// <summary>A save that went beyond the final world is reset when play starts.</summary>
+    public void InitOlderReset()
+    {
+        if (LocalSave.GetInt(CUR_WORLD_ID_KEY, 1) > FactoryMgr.FINAL_WORLD_ID)
+        {
+            IsReset = true;
+            CurrencyMgr.Instance.Gold = 0;
+        }
+    }
+
+    public void InitMsg()
+    {
+        if (m_msgRegistered) return;
+        m_msgRegistered = true;
+        Send.RegisterMsg(SendType.TryResetWorld, OnTryResetWorld);
+    }
+
+    public void ClearMsg()
+    {
+        m_msgRegistered = false;
+        Send.UnregisterMsg(SendType.TryResetWorld, OnTryResetWorld);
+    }
+
+    public void Clear() => ClearMsg();
+
+    public void StartBattle()
+    {
+        if (IsReset) Reset();
+        else FactoryMgr.Instance.CheckAllComplete();
+    }
+
+    void OnTryResetWorld(object[] objs) => Reset();
+
+    /// <summary>The park reset comes last, so the floors recompute from the already cleared bonuses.</summary>
+    public void Reset()
+    {
+        if (EconomyServices.OpenGameClearWindow != null) EconomyServices.OpenGameClearWindow();
+        else GameClearWindow.Open();
+        IsReset = false;
+        ResetWorldLevel = m_resetWorldLevel + 1;
+        CurrencyMgr.Instance.Gold = 0;
+        CEOMgr.Instance.Reset();
+        UpgradeMgr.Instance.Reset();
+        EconomyServices.ResetMissions?.Invoke();
+        EconomyServices.ResetAchievements?.Invoke();
+        FactoryMgr.Instance.Reset();
+    }
+}

@@ -1,0 +1,73 @@
+using System.Globalization;
+
+namespace Kickflip;
+
+/// <summary>The balance simulator's settings, read from the <c>simulate</c> command line.</summary>
+public sealed class SimOptions
+{
+    public const float DefaultDt = 1f / 60f;
+
+    /// <summary>Game time to play, in hours (the run stops earlier at the game clear).</summary>
+    public double Hours = 24;
+    /// <summary>Seconds of game time per frame.</summary>
+    public float Dt = DefaultDt;
+    public int Seed = 1;
+    /// <summary>Seconds between two collections (and shopping rounds) of the scripted player.</summary>
+    public float CollectEvery = 5f;
+    /// <summary>Markdown (.md) or CSV (.csv) report file; none when null.</summary>
+    public string? ReportPath;
+    /// <summary>Seconds between two points of the cash and income curve; 0 picks about 2000 points per run.</summary>
+    public double SampleEvery;
+
+    public const string Usage =
+        "usage: kickflip simulate --hours H [--dt S] [--seed N] [--collect-every S] [--report FILE.md|FILE.csv] [--sample-every S]";
+
+    /// <summary>Reads the arguments; answers the options or an error text (never both).</summary>
+    public static (SimOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new SimOptions();
+        bool hours = false;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            if (a is "--help" or "-h") return (null, Usage);
+            if (!a.StartsWith("--", StringComparison.Ordinal)) return (null, $"unexpected argument \"{a}\"");
+            if (i + 1 >= args.Count) return (null, $"{a} needs a value");
+            string v = args[++i];
+            switch (a)
+            {
+                case "--hours":
+                    if (!TryPositive(v, out o.Hours) || o.Hours > 24 * 365) return (null, $"--hours must be a number above 0 and at most 8760, not \"{v}\"");
+                    hours = true;
+                    break;
+                case "--dt":
+                    if (!TryPositive(v, out double dt)) return (null, $"--dt must be a number of seconds above 0, not \"{v}\"");
+                    o.Dt = (float)dt;
+                    break;
+                case "--seed":
+                    if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out o.Seed)) return (null, $"--seed must be a whole number, not \"{v}\"");
+                    break;
+                case "--collect-every":
+                    if (!TryPositive(v, out double c) || c < 0.5 || c > 3600) return (null, $"--collect-every must be between 0.5 and 3600 seconds, not \"{v}\"");
+                    o.CollectEvery = (float)c;
+                    break;
+                case "--sample-every":
+                    if (!TryPositive(v, out o.SampleEvery)) return (null, $"--sample-every must be a number of seconds above 0, not \"{v}\"");
+                    break;
+                case "--report":
+                    string ext = Path.GetExtension(v).ToLowerInvariant();
+                    if (ext != ".md" && ext != ".csv") return (null, $"--report must name a .md or .csv file, not \"{v}\"");
+                    o.ReportPath = v;
+                    break;
+                default:
+                    return (null, $"unknown option \"{a}\"");
+            }
+        }
+        if (!hours) return (null, "--hours is required");
+        if (o.CollectEvery < o.Dt) return (null, "--collect-every must not be shorter than --dt");
+        return (o, null);
+    }
+
+    static bool TryPositive(string text, out double value) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && value > 0 && double.IsFinite(value);
+}

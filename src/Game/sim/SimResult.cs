@@ -1,0 +1,42 @@
+namespace Kickflip;
+
+/// <summary>Everything one simulator run measured.</summary>
+public sealed class SimResult
+{
+    public required SimOptions Options;
+    public readonly List<SimMilestone> Milestones = new();
+    public readonly List<SimSample> Samples = new();
+    /// <summary>Per park, the income shown against the income credited over the last window of the run.</summary>
+    public readonly List<SimParkIncome> ParkIncome = new();
+    /// <summary>Per park, the full window in which it credited least against what it showed.</summary>
+    public readonly List<SimParkIncome> WorstParkIncome = new();
+    public double SimulatedSeconds;
+    public long Frames;
+    public double WallSeconds;
+    public int Purchases;
+    public int Prestiges;
+    /// <summary>Longest time between two purchases until world 100 was complete (or the run ended).</summary>
+    public double LongestWait;
+    /// <summary>When that longest wait began.</summary>
+    public double LongestWaitFrom;
+    public bool Cleared;
+    public double FinalCash;
+    public double FinalIncome;
+    public int ErrorsLogged;
+    public string? FirstError;
+
+    public double? TimeOf(SimMilestoneKind kind, int world = 0, int park = 0, int floor = 0)
+    {
+        foreach (var m in Milestones)
+        {
+            if (m.Kind != kind) continue;
+            if (world != 0 && m.World != world) continue;
+            if (park != 0 && m.Park != park) continue;
+            if (floor != 0 && m.Floor != floor) continue;
+            return m.Time;
+        }
+        return null;
+    }
+
+    public double FramesPerSecond => WallSeconds > 0 ? Frames / WallSeconds : 0;
+}

@@ -1,0 +1,52 @@
+namespace Kickflip;
+
+/// <summary>
+/// Stands in for the skater views of the park on screen. A released skater walks to its course, pays when its
+/// first ride starts, rides two or three times, sits once or twice and walks out, and only then is its record
+/// completed. The journey clock is kept in the record's view progress field, so the run allocates nothing.
+/// </summary>
+public static class SimSkaters
+{
+    /// <summary>Seconds from the release to the first ride (the walk to the board pick-up point).</summary>
+    public const float WalkToCourse = 3f;
+    /// <summary>Seconds of one ride of the course.</summary>
+    public const float RideSeconds = 5f;
+    /// <summary>Seconds of the walk from the last seat to the exit.</summary>
+    public const float WalkOut = 3f;
+
+    /// <summary>One frame of the skaters of <paramref name="park"/> (the park on screen).</summary>
+    public static void Step(FactoryInfo park, float deltaTime)
+    {
+        var floors = park.Floors;
+        for (int f = 0; f < floors.Count; f++)
+        {
+            var list = floors[f].productInfoList;
+            for (int i = list.Count - 1; i >= 0; i--)
+            {
+                var skater = list[i];
+                if (skater.Progress <= 0f)
+                {
+                    // Just released: the view would draw its rides and sits now.
+                    skater.StartTask();
+                    skater.RandomSitTime();
+                }
+                skater.Progress += deltaTime * skater.GetSkateSpeed();
+                if (skater.canAddCoin && skater.Progress >= WalkToCourse) skater.AddCoin();
+                float total = WalkToCourse + skater.CycleSkateTimes * RideSeconds + skater.SitTimes * skater.SitTime + WalkOut;
+                if (skater.Progress >= total)
+                {
+                    skater.Progress = 0f;
+                    skater.Complete();
+                }
+            }
+        }
+    }
+
+    /// <summary>The park leaves the screen: its skaters pay and go, as when the view stops showing it.</summary>
+    public static void Leave(FactoryInfo park)
+    {
+        park.ClearProduct();
+        var pool = park.TotalProductList;
+        for (int i = 0; i < pool.Count; i++) pool[i].Progress = 0f;
+    }
+}
