@@ -18,9 +18,17 @@ public struct Color : IEquatable<Color>
 
     static readonly Dictionary<string, Color> s_named = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["white"] = white, ["black"] = black, ["clear"] = clear, ["red"] = new(1, 0, 0), ["green"] = new(0, 1, 0),
-        ["blue"] = new(0, 0, 1), ["yellow"] = new(1, 0.92f, 0.016f), ["cyan"] = new(0, 1, 1), ["magenta"] = new(1, 0, 1),
-        ["gray"] = new(0.5f, 0.5f, 0.5f), ["grey"] = new(0.5f, 0.5f, 0.5f),
+        ["white"] = white,
+        ["black"] = black,
+        ["clear"] = clear,
+        ["red"] = new(1, 0, 0),
+        ["green"] = new(0, 1, 0),
+        ["blue"] = new(0, 0, 1),
+        ["yellow"] = new(1, 0.92f, 0.016f),
+        ["cyan"] = new(0, 1, 1),
+        ["magenta"] = new(1, 0, 1),
+        ["gray"] = new(0.5f, 0.5f, 0.5f),
+        ["grey"] = new(0.5f, 0.5f, 0.5f),
     };
 
     /// <summary>Parses "#RGB", "#RGBA", "#RRGGBB", "#RRGGBBAA" or a colour name.</summary>
