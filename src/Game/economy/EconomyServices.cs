@@ -25,10 +25,16 @@ public static class EconomyServices
     /// <summary>Lets the resource loader drop what nothing references any more (after a floor opens on screen).</summary>
     public static Action? ReleaseUnusedAssets;
 
-    /// <summary>Opens the offline window with the counted seconds away; falls back to the window class itself.</summary>
+    /// <summary>
+    /// Shows a rewarded advertisement of a placement (by its name, such as "Offline") and calls back only when
+    /// it was watched to the end.
+    /// </summary>
+    public static Action<string, Action>? ShowRewardAD;
+
+    /// <summary>Replaces the offline window (headless runs); null opens the window.</summary>
     public static Action<long>? OpenOfflineWindow;
 
-    /// <summary>Opens the game-clear window.</summary>
+    /// <summary>Replaces the game-clear window (headless runs); null opens the window.</summary>
     public static Action? OpenGameClearWindow;
 
     public static float GetAchievementProfit(int key) => AchievementProfit?.Invoke(key) ?? 0f;
@@ -47,6 +53,7 @@ public static class EconomyServices
         TrackEvent = null;
         ShowTip = null;
         ReleaseUnusedAssets = null;
+        ShowRewardAD = null;
         OpenOfflineWindow = null;
         OpenGameClearWindow = null;
     }

@@ -89,7 +89,11 @@ public class FactoryMgr : Singleton<FactoryMgr>
         InitDic();
         RefreshProfit();
         InitMsg();
+        // The clock counts minutes of play only while the parks earn.
+        TimeMgr.TotalIncomeSource = IncomeForClock;
     }
+
+    static double IncomeForClock() => HasInstance ? Instance.FactorysPerSecondIncome : 0;
 
     public void InitDic()
     {

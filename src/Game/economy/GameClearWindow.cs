@@ -1,24 +1,22 @@
 namespace Kickflip;
 
-/// <summary>
-/// Shown when the final world is cleared; its one button takes the player back to the first world. Until the
-/// window's layout exists the state is kept here and <see cref="OnYesClick"/> answers it.
-/// </summary>
-public class GameClearWindow
+/// <summary>Shown when the final world is cleared; its one button takes the player back to the first world.</summary>
+[TemplateName("GameClearWindow")]
+public class GameClearWindow : BaseWindowWrapper<GameClearWindow>
 {
-    static GameClearWindow? s_instance;
-    public static GameClearWindow Instance => s_instance ??= new GameClearWindow();
-    public bool IsOpen;
+    public Button? btnYes;
 
-    public static void Open() => Instance.IsOpen = true;
+    public override void InitCtrl() => btnYes = gameObject.Find("Root/BG/btnYes")?.GetComponent<Button>();
 
-    /// <summary>"Root/BG/btnYes": close, enter the first world, announce the new start.</summary>
+    public override void InitMsg() => btnYes?.onClick.AddListener(OnYesClick);
+
+    public override void ClearMsg() => btnYes?.onClick.RemoveListener(OnYesClick);
+
+    /// <summary>Close, enter the first world, announce the new start.</summary>
     public void OnYesClick()
     {
-        IsOpen = false;
+        CloseWindow();
         FactoryMgr.Instance.EnterResetWorld();
         Send.SendMsg(SendType.NewWorld);
     }
-
-    static void ResetStaticsForTests() => s_instance = null;
 }

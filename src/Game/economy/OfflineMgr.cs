@@ -60,8 +60,9 @@ public class OfflineMgr : Singleton<OfflineMgr>
         Send.SendMsg(SendType.OfflineTimeGain, off);
         if (off >= showWindowTime)
         {
+            // Without its template the window logs its absence and nothing opens.
             if (EconomyServices.OpenOfflineWindow != null) EconomyServices.OpenOfflineWindow(off);
-            else OfflineWindow.Open(off);
+            else OfflineWindow.Instance?.OpenWindow(off);
         }
     }
 

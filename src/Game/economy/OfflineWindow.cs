@@ -2,47 +2,76 @@ namespace Kickflip;
 
 /// <summary>
 /// The offer made on return after five minutes or more away: the total income for the time away, once for
-/// closing, twice after an advertisement, three times for diamonds. Until the window's layout exists the
-/// offer keeps its state here and is answered through <see cref="Collect"/> and the three choices.
+/// closing, twice after an advertisement, three times for diamonds.
 /// </summary>
-public class OfflineWindow
+[TemplateName("OfflineWindow")]
+public class OfflineWindow : BaseWindowWrapper<OfflineWindow>
 {
-    static OfflineWindow? s_instance;
-    public static OfflineWindow Instance => s_instance ??= new OfflineWindow();
-
+    public Button? btnClose;
+    public Text? txtCount;
+    public Button? btnAD;
+    public Button? btnDiamond;
+    public Text? txtCost;
     public int diamondCost = 50;
     public double reward;
-    /// <summary>The offer is on screen and not answered yet.</summary>
-    public bool IsOpen;
-    public Vec3 position;
 
-    public static void Open(long offlineTime) => Instance.OpenWindow(offlineTime);
+    public override void InitCtrl()
+    {
+        btnClose = gameObject.Find("Root/BG/btnClose")?.GetComponent<Button>();
+        txtCount = gameObject.Find("Root/BG/missionsBg/txtCount")?.GetComponent<Text>();
+        btnAD = gameObject.Find("Root/BG/btnAD")?.GetComponent<Button>();
+        btnDiamond = gameObject.Find("Root/BG/btnDiamond")?.GetComponent<Button>();
+        txtCost = gameObject.Find("Root/BG/btnDiamond/txtCount")?.GetComponent<Text>();
+    }
 
+    public override void InitMsg()
+    {
+        btnClose?.onClick.AddListener(OnCloseClick);
+        btnAD?.onClick.AddListener(OnADClick);
+        btnDiamond?.onClick.AddListener(OnDiamondClick);
+    }
+
+    public override void ClearMsg()
+    {
+        btnClose?.onClick.RemoveListener(OnCloseClick);
+        btnAD?.onClick.RemoveListener(OnADClick);
+        btnDiamond?.onClick.RemoveListener(OnDiamondClick);
+    }
+
+    /// <summary>Offers the income of every park for the seconds away; nothing opens without income.</summary>
     public void OpenWindow(long offlineTime)
     {
         reward = EconomyMath.Finite(FactoryMgr.Instance.FactorysPerSecondIncome * offlineTime);
         if (reward <= 0) return;
-        IsOpen = true;
+        if (txtCount != null) txtCount.text = ToolMgr.Instance.ACNum(reward, false, 3);
+        if (txtCost != null) txtCost.text = diamondCost.ToString(System.Globalization.CultureInfo.GetCultureInfo("en-US"));
+        WindowMgr.Instance.OpenWindow<OfflineWindow>();
     }
 
     /// <summary>Close button: the reward once.</summary>
     public void OnCloseClick()
     {
         Collect(1);
-        Close();
+        CloseWindow();
+    }
+
+    void OnADClick()
+    {
+        if (EconomyServices.ShowRewardAD != null) EconomyServices.ShowRewardAD("Offline", SuccessAD);
+        else Log.Info("OfflineWindow: no advertisement provider");
     }
 
     /// <summary>After a completed rewarded advertisement: twice the reward.</summary>
     public void SuccessAD()
     {
         Collect(2);
-        Close();
+        CloseWindow();
     }
 
-    /// <summary>Diamond button: three times the reward for the diamond price; too few diamonds leave the offer open.</summary>
+    /// <summary>Three times the reward for the diamond price; too few diamonds leave the offer open.</summary>
     public void OnDiamondClick()
     {
-        if (!IsOpen) return;
+        if (!hasOpen) return;
         var wallet = CurrencyMgr.Instance;
         if (wallet.Diamond < diamondCost)
         {
@@ -51,19 +80,15 @@ public class OfflineWindow
         }
         wallet.AddDiamond(-diamondCost);
         Collect(3);
-        Close();
+        CloseWindow();
     }
 
     public void Collect(int mul)
     {
         // The offer pays once, whichever button answers it.
-        if (!IsOpen) return;
+        if (!hasOpen) return;
         CurrencyMgr.Instance.AddCoin(reward * mul);
-        Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Cash, position, 20);
-        IsOpen = false;
+        Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Cash, transform.position, 20);
+        reward = 0;
     }
-
-    public void Close() => IsOpen = false;
-
-    static void ResetStaticsForTests() => s_instance = null;
 }

@@ -67,7 +67,7 @@ public class ResetWorldMgr : Singleton<ResetWorldMgr>
     public void Reset()
     {
         if (EconomyServices.OpenGameClearWindow != null) EconomyServices.OpenGameClearWindow();
-        else GameClearWindow.Open();
+        else WindowMgr.Instance.OpenWindow<GameClearWindow>();
         IsReset = false;
         ResetWorldLevel = m_resetWorldLevel + 1;
         CurrencyMgr.Instance.Gold = 0;

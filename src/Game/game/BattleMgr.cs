@@ -13,8 +13,8 @@ public class BattleMgr : Singleton<BattleMgr>
     /// <summary>Starts play: pays the time away, lets the world reset check in, then runs the economy.</summary>
     public void StartBattle()
     {
-        // OfflineMgr.Instance.OnPause(false);  (economy)
-        // ResetWorldMgr.Instance.StartBattle();  (economy)
+        OfflineMgr.Instance.OnPause(false);
+        ResetWorldMgr.Instance.StartBattle();
         state = BattleState.Game;
     }
 }

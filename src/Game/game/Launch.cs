@@ -66,18 +66,18 @@ public class Launch : SingletonMonoBehavior<Launch>
         Step("SettingsMgr.Init"); SettingsMgr.Instance.Init();             // 2
         Step("ObjectPool.Init"); ObjectPool.Instance.Init();               // 3
         Step("TimeMgr.Init"); TimeMgr.Instance.Init();                     // 4
-        // 5. ResetWorldMgr.Instance.Init();  (economy)
+        Step("ResetWorldMgr.Init"); ResetWorldMgr.Instance.Init();         // 5
         Step("BattleMgr.Init"); BattleMgr.Instance.Init();                 // 6
-        // 7. GradeMgr.Instance.Init();  (economy)
-        // 8. CurrencyMgr.Instance.Init();  (economy)
+        Step("GradeMgr.Init"); GradeMgr.Instance.Init();                   // 7
+        Step("CurrencyMgr.Init"); CurrencyMgr.Instance.Init();             // 8
         // 9. MissionMgr.Instance.InitList(); MissionMgr.Instance.InitMsg();  (meta)
-        // 10. CEOMgr.Instance.Init();  (economy)
-        // 11. UpgradeMgr.Instance.Init();  (economy)
+        Step("CEOMgr.Init"); CEOMgr.Instance.Init();                       // 10
+        Step("UpgradeMgr.Init"); UpgradeMgr.Instance.Init();               // 11
         // 12. AchievementMgr.Instance.Init();  (meta)
-        // 13. BoostMgr.Instance.Init();  (economy)
+        Step("BoostMgr.Init"); BoostMgr.Instance.Init();                   // 13
         // 14. SpinMgr.Instance.Init();  (meta)
-        // 15. OfflineMgr.Instance.Init();  (economy)
-        // 16. FactoryMgr.Instance.Init();  (economy)
+        Step("OfflineMgr.Init"); OfflineMgr.Instance.Init();               // 15
+        Step("FactoryMgr.Init"); FactoryMgr.Instance.Init();               // 16
         // 17. RateMgr.Instance.Init();  (meta)
         // 18. TipMgr.Instance.Init();  (meta)
         // 19. NoAdsMgr.Instance.Init();  (meta)
@@ -101,8 +101,8 @@ public class Launch : SingletonMonoBehavior<Launch>
         TimeMgr.Instance.Update();
         if (BattleMgr.Instance.state != BattleState.Game) return;
         Trace?.Invoke("GameFrame");
-        // FactoryMgr.Instance.Update();  (economy)
-        // BoostMgr.Instance.Update();  (economy)
+        FactoryMgr.Instance.Update();
+        BoostMgr.Instance.Update();
         // TipMgr.Instance.Update();  (meta)
         UpdateView();
     }
@@ -116,14 +116,14 @@ public class Launch : SingletonMonoBehavior<Launch>
     /// <summary>Leaving the game records the time and saves; coming back pays the time away.</summary>
     protected override void OnApplicationFocus(bool focus)
     {
-        // OfflineMgr.Instance.OnPause(!focus);  (economy)
+        OfflineMgr.Instance.OnPause(!focus);
         if (focus) Send.SendMsg(SendType.FocusOn);
         else SaveData();
     }
 
     protected override void OnApplicationQuit()
     {
-        // OfflineMgr.Instance.OnPause(true);  (economy)
+        OfflineMgr.Instance.OnPause(true);
         SaveData();
     }
 

@@ -80,6 +80,14 @@ static class Eco
         Init();
     }
 
+    /// <summary>A UI root and bare templates of the economy's two windows, so they can open in tests.</summary>
+    public static void Windows()
+    {
+        Kickflip.Game.Tests.Ui.WindowKit.Setup();
+        Kickflip.Game.Tests.Ui.WindowKit.Register(nameof(OfflineWindow));
+        Kickflip.Game.Tests.Ui.WindowKit.Register(nameof(GameClearWindow));
+    }
+
     public static FactoryMgr Mgr => FactoryMgr.Instance;
     public static CurrencyMgr Wallet => CurrencyMgr.Instance;
     public static FactoryInfo ParkOf(int id) => FactoryMgr.Instance.factoryDic[id];

@@ -14,6 +14,7 @@ public class OfflineTests
     static void StartAndLeave()
     {
         TestWorld.Reset();
+        Eco.Windows();
         Tables();
         Eco.Init();
         Eco.Floor(1).TryUnlock(false, false);
@@ -29,6 +30,7 @@ public class OfflineTests
     public void Boost_time_left_at_leaving_counts_at_the_boost_multiples(int[] boostRows, double reward)
     {
         TestWorld.Reset();
+        Eco.Windows();
         Tables();
         Eco.Init();
         foreach (int row in boostRows) BoostMgr.Instance.AddBoost(row, true, true);
@@ -48,8 +50,8 @@ public class OfflineTests
         Assert.Equal(30 * 20, Eco.ParkOf(1).Coin, 3);
         Assert.Equal(30 * 2e11, Eco.ParkOf(2).Coin, 30 * 2e11 * 1e-7);
         Assert.Equal(0, Eco.ParkOf(3).Coin);
-        var window = OfflineWindow.Instance;
-        Assert.True(window.IsOpen);
+        var window = OfflineWindow.Instance!;
+        Assert.True(window.hasOpen);
         Assert.Equal(300 * Eco.Mgr.FactorysPerSecondIncome, window.reward, 1);
         Assert.Equal(TimeMgr.Instance.GetTimeStamp(true).ToString(), Eco.Saved("OfflineDate"));
     }
@@ -64,6 +66,7 @@ public class OfflineTests
     public void Counted_time_is_capped_by_the_manager_bonus_and_the_window_needs_five_minutes(int away, float bonusMinutes, long counted, bool window)
     {
         TestWorld.Reset();
+        Eco.Windows();
         Tables();
         Eco.Ceo(1, 10, 5, (1, CEOSkillType.AwayTime, bonusMinutes));
         PlayerPrefs.SetInt("CEOLv_1", 1);
@@ -73,7 +76,7 @@ public class OfflineTests
         TestWorld.Advance(TimeSpan.FromSeconds(away));
         Assert.Equal(counted, OfflineMgr.Instance.CountOffTime());
         OfflineMgr.Instance.OnPause(false);
-        Assert.Equal(window, OfflineWindow.Instance.IsOpen);
+        Assert.Equal(window, OfflineWindow.Instance!.hasOpen);
         Assert.Equal(Math.Max(0, counted) * 20 * 0.1, Eco.ParkOf(1).Coin, 3);
     }
 
@@ -81,6 +84,7 @@ public class OfflineTests
     public void A_fresh_install_or_a_call_before_start_up_pays_nothing()
     {
         TestWorld.Reset();
+        Eco.Windows();
         Tables();
         OfflineMgr.Instance.OnPause(false);
         Assert.Null(Eco.Saved("OfflineDate"));
@@ -89,7 +93,7 @@ public class OfflineTests
         TestWorld.Advance(TimeSpan.FromHours(1));
         OfflineMgr.Instance.OnPause(false);
         Assert.Equal(0, Eco.ParkOf(1).Coin);
-        Assert.False(OfflineWindow.Instance.IsOpen);
+        Assert.False(OfflineWindow.Instance!.hasOpen);
         Assert.NotNull(Eco.Saved("OfflineDate"));
     }
 
@@ -97,6 +101,7 @@ public class OfflineTests
     public void The_away_profit_skill_and_the_boost_still_running_on_return_raise_the_parks_share()
     {
         TestWorld.Reset();
+        Eco.Windows();
         Tables();
         Eco.Ceo(1, 10, 5, (1, CEOSkillType.AwayProfit, 1f));
         PlayerPrefs.SetInt("CEOLv_1", 1);
@@ -122,7 +127,7 @@ public class OfflineTests
         TestWorld.Advance(TimeSpan.FromMinutes(6));
         Eco.Wallet.Diamond = diamonds;
         OfflineMgr.Instance.OnPause(false);
-        var window = OfflineWindow.Instance;
+        var window = OfflineWindow.Instance!;
         double reward = window.reward;
         var fly = Eco.Listen(SendType.ShowFlyCoin);
         switch (choice)
@@ -134,7 +139,7 @@ public class OfflineTests
         window.OnCloseClick(); // a late second answer pays nothing more
         Assert.Equal(Math.Round(reward * choice), Eco.Wallet.Gold);
         Assert.Equal(diamondsLeft, Eco.Wallet.Diamond);
-        Assert.False(window.IsOpen);
+        Assert.False(window.hasOpen);
         Assert.Equal(CurrencyType.Cash, fly.Single().Args[0]);
         Assert.Equal(20, fly.Single().Args[2]);
     }
@@ -148,22 +153,38 @@ public class OfflineTests
         OfflineMgr.Instance.OnPause(false);
         string? tip = null;
         EconomyServices.ShowTip = t => tip = t;
-        OfflineWindow.Instance.OnDiamondClick();
+        OfflineWindow.Instance!.OnDiamondClick();
         Assert.Equal("Not much diamonds", tip);
-        Assert.True(OfflineWindow.Instance.IsOpen);
+        Assert.True(OfflineWindow.Instance!.hasOpen);
         Assert.Equal(49, Eco.Wallet.Diamond);
         Assert.Equal(0, Eco.Wallet.Gold);
+    }
+
+    [Fact]
+    public void Without_its_template_the_offer_is_logged_and_the_parks_are_paid_anyway()
+    {
+        TestWorld.Reset();
+        Tables();
+        Eco.Init();
+        Eco.Floor(1).TryUnlock(false, false);
+        _ = WindowMgr.Instance;
+        OfflineMgr.Instance.OnPause(true);
+        TestWorld.Advance(TimeSpan.FromMinutes(10));
+        OfflineMgr.Instance.OnPause(false);
+        Assert.True(TestWorld.Logged("无法获得窗口OfflineWindow资源！"));
+        Assert.Equal(600, Eco.ParkOf(1).Coin, 3);
     }
 
     [Fact]
     public void No_income_opens_no_window()
     {
         TestWorld.Reset();
+        Eco.Windows();
         Tables();
         Eco.Init();
         OfflineMgr.Instance.OnPause(true);
         TestWorld.Advance(TimeSpan.FromHours(2));
         OfflineMgr.Instance.OnPause(false);
-        Assert.False(OfflineWindow.Instance.IsOpen);
+        Assert.False(OfflineWindow.Instance!.hasOpen);
     }
 }

@@ -30,6 +30,7 @@ public class ResetWorldTests
     public void Clearing_the_final_world_resets_the_economy_and_keeps_diamonds_and_boosts()
     {
         TestWorld.Reset();
+        Eco.Windows();
         Eco.StandardTables(10);
         Eco.Boost(1, BoostType.Boost_x2, 2f, 600);
         Eco.Research(1, ProfitType.ProductPrice, 0.5f, worldId: 0);
@@ -55,7 +56,7 @@ public class ResetWorldTests
 
         Assert.Equal(1, ResetWorldMgr.Instance.ResetWorldLevel);
         Assert.Equal(1, PlayerPrefs.GetInt("RESET_WORLD_LEVEL", 0));
-        Assert.True(GameClearWindow.Instance.IsOpen);
+        Assert.True(GameClearWindow.Instance!.hasOpen);
         Assert.Equal(0, Eco.Wallet.Gold);
         Assert.Equal(77, Eco.Wallet.Diamond);
         Assert.Equal(2f, BoostMgr.Instance.TotalMul);
@@ -69,8 +70,8 @@ public class ResetWorldTests
         Assert.DoesNotContain(seen, s => s.Type == SendType.FactoryChange);
 
         // The player confirms: back to the first park of world 100.
-        GameClearWindow.Instance.OnYesClick();
-        Assert.False(GameClearWindow.Instance.IsOpen);
+        GameClearWindow.Instance!.OnYesClick();
+        Assert.False(GameClearWindow.Instance!.hasOpen);
         Assert.Equal(100, Eco.Mgr.RefWorld!.Index);
         Assert.Contains(seen, s => s.Type == SendType.FactoryChange);
         // The floors start again from the cleared bonuses.
@@ -82,6 +83,7 @@ public class ResetWorldTests
     public void A_save_beyond_the_final_world_is_reset_when_play_starts()
     {
         TestWorld.Reset();
+        Eco.Windows();
         Eco.StandardTables();
         PlayerPrefs.SetInt("CUR_WORLD_ID_KEY", 105);
         PlayerPrefs.SetString("Gold", "5000");
@@ -92,7 +94,7 @@ public class ResetWorldTests
         ResetWorldMgr.Instance.StartBattle();
         Assert.False(ResetWorldMgr.Instance.IsReset);
         Assert.Equal(1, ResetWorldMgr.Instance.ResetWorldLevel);
-        Assert.True(GameClearWindow.Instance.IsOpen);
+        Assert.True(GameClearWindow.Instance!.hasOpen);
         Assert.Equal(100, Eco.Mgr.CurWorldID);
         Assert.Equal(9, Eco.Wallet.Diamond);
     }

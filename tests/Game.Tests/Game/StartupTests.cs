@@ -41,8 +41,9 @@ public class StartupTests
         Assert.Equal(new[]
         {
             "SwitchState Loading",
-            "LanguageMgr.Init", "SettingsMgr.Init", "ObjectPool.Init", "TimeMgr.Init", "BattleMgr.Init",
-            "InitView", "GameStateMgr.SwitchState", "SwitchState Main",
+            "LanguageMgr.Init", "SettingsMgr.Init", "ObjectPool.Init", "TimeMgr.Init", "ResetWorldMgr.Init",
+            "BattleMgr.Init", "GradeMgr.Init", "CurrencyMgr.Init", "CEOMgr.Init", "UpgradeMgr.Init", "BoostMgr.Init",
+            "OfflineMgr.Init", "FactoryMgr.Init", "InitView", "GameStateMgr.SwitchState", "SwitchState Main",
         }, boot.Names);
         Assert.Equal(GameState.Loading, GameStateMgr.Instance.preState);
         Assert.Equal(BattleState.Game, BattleMgr.Instance.state);

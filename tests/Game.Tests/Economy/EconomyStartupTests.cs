@@ -1,0 +1,63 @@
+namespace Kickflip.Game.Tests.Economy;
+
+/// <summary>The economy inside the real start-up, frame loop and focus hooks.</summary>
+public class EconomyStartupTests
+{
+    static void BootToMain()
+    {
+        GameEntry.CreateScene();
+        for (int i = 0; i < 200 && GameStateMgr.Instance.curState != GameState.Main; i++) TestWorld.Frames(1);
+    }
+
+    [Fact]
+    public void The_frame_loop_runs_every_park_and_the_clock_counts_minutes_only_while_parks_earn()
+    {
+        TestWorld.Reset();
+        BootToMain();
+        Assert.Equal(BattleState.Game, BattleMgr.Instance.state);
+        Assert.True(Eco.Mgr.Parks.Count > 0);
+        Assert.Equal(0, TimeMgr.TotalIncomeSource());
+
+        var first = Eco.Mgr.GetCurrentFactory()!.Floors[0];
+        Assert.True(first.TryUnlock(false, false));
+        Assert.Equal(Eco.Mgr.FactorysPerSecondIncome, TimeMgr.TotalIncomeSource());
+        TestWorld.Frames(2);
+        // The park on screen hands its skaters to the views, which start their rides.
+        var skater = Assert.Single(first.ProductInfoList);
+        skater.AddCoin();
+        Assert.Equal(first.gain, Eco.Mgr.GetCurrentFactory()!.Coin);
+
+        TestWorld.Frames(61 * 60);
+        Assert.Equal(1, TimeMgr.Instance.CountMinute);
+    }
+
+    [Fact]
+    public void Leaving_saves_the_stocks_and_coming_back_pays_the_time_away()
+    {
+        TestWorld.Reset();
+        BootToMain();
+        var park = Eco.Mgr.GetCurrentFactory()!;
+        park.Floors[0].TryUnlock(false, false);
+        park.Coin = 123;
+
+        EngineLoop.Focus(false);
+        Assert.Equal("123", Eco.Saved("Factory_FACTORY_COIN_KEY1"));
+        Assert.Equal(TimeMgr.Instance.GetTimeStamp(true).ToString(), Eco.Saved("OfflineDate"));
+
+        TestWorld.Advance(TimeSpan.FromSeconds(200));
+        EngineLoop.Focus(true);
+        Assert.Equal(123 + 20 * park.FloorsPerSecondIncome, park.Coin, 3);
+    }
+
+    [Fact]
+    public void A_save_beyond_the_final_world_is_reset_as_play_starts()
+    {
+        TestWorld.Reset();
+        PlayerPrefs.SetInt("CUR_WORLD_ID_KEY", 105);
+        PlayerPrefs.SetString("Gold", "999");
+        BootToMain();
+        Assert.Equal(1, ResetWorldMgr.Instance.ResetWorldLevel);
+        Assert.Equal(100, Eco.Mgr.CurWorldID);
+        Assert.Equal(0, Eco.Wallet.Gold);
+    }
+}
