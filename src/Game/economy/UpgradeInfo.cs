@@ -46,18 +46,18 @@ public class UpgradeInfo
             case UpgradeType.Epic:
                 return refUpgrade.BaseCost + refUpgrade.GrindRate * lv;
             case UpgradeType.Common:
-            {
-                float s = (lv + 1) * 0.43f * refUpgrade.GrindRate * 2f;
-                var world = RefWorld.GetRef(refUpgrade.WorldID);
-                int w = world?.StartFactory ?? 1;
-                // Ten orders of magnitude per park before the world's first one.
-                int m = FloorInfo.MAX_FLOOR_COUNT;
-                double a = Math.Pow(10, m * (w - 1));
-                double b = Math.Pow(10, (int)s);
-                float f = s - (int)s;
-                double cost = b * (a * refUpgrade.BaseCost) * (1f + f) * (1f - UpgradeMgr.Instance.GetProfit(ProfitType.ResearchCost));
-                return EconomyMath.Finite(cost);
-            }
+                {
+                    float s = (lv + 1) * 0.43f * refUpgrade.GrindRate * 2f;
+                    var world = RefWorld.GetRef(refUpgrade.WorldID);
+                    int w = world?.StartFactory ?? 1;
+                    // Ten orders of magnitude per park before the world's first one.
+                    int m = FloorInfo.MAX_FLOOR_COUNT;
+                    double a = Math.Pow(10, m * (w - 1));
+                    double b = Math.Pow(10, (int)s);
+                    float f = s - (int)s;
+                    double cost = b * (a * refUpgrade.BaseCost) * (1f + f) * (1f - UpgradeMgr.Instance.GetProfit(ProfitType.ResearchCost));
+                    return EconomyMath.Finite(cost);
+                }
             default:
                 return 0;
         }

@@ -21,8 +21,13 @@ static class Eco
             int id = 10 * (park - 1) + i;
             RefFloor.cacheMap[id] = new RefFloor
             {
-                FloorID = id, Factory = park, GrindRate = grindRate, UnlockTime = unlockMinutes,
-                FactoryType = FactoryType.Chicken, ProductID = 1000 + id, ProductType = LineProductType.Egg,
+                FloorID = id,
+                Factory = park,
+                GrindRate = grindRate,
+                UnlockTime = unlockMinutes,
+                FactoryType = FactoryType.Chicken,
+                ProductID = 1000 + id,
+                ProductType = LineProductType.Egg,
             };
         }
     }
@@ -50,8 +55,14 @@ static class Eco
     {
         var row = new RefUpgrade
         {
-            Index = index, WorldID = worldId, UpgradeType = kind, BaseCost = baseCost, Profit = profit,
-            ProfitType = type, Max = max, GrindRate = grindRate,
+            Index = index,
+            WorldID = worldId,
+            UpgradeType = kind,
+            BaseCost = baseCost,
+            Profit = profit,
+            ProfitType = type,
+            Max = max,
+            GrindRate = grindRate,
         };
         RefUpgrade.cacheMap[index] = row;
         return row;
@@ -62,7 +73,10 @@ static class Eco
         foreach (var s in skills) RefCEOSkill.cacheMap[s.Skill] = new RefCEOSkill { Index = s.Skill, CEOSkillType = s.Type, Add = s.Add };
         RefCEO.cacheMap[index] = new RefCEO
         {
-            Index = index, Name = "Manager " + index, Probability = probability, Cost = cost,
+            Index = index,
+            Name = "Manager " + index,
+            Probability = probability,
+            Cost = cost,
             Skills = string.Join(",", skills.Select(s => s.Skill)),
         };
     }
