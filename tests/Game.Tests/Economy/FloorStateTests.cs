@@ -164,6 +164,24 @@ public class FloorStateTests
     }
 
     [Fact]
+    public void A_finished_timer_saved_unopened_comes_back_waiting_and_finishes_again_a_second_later()
+    {
+        Start(1);
+        var floor = Eco.Floor(2);
+        Eco.Wallet.Gold = floor.GetUnlockCost();
+        floor.TryUnlock(false, false);
+        TestWorld.Advance(TimeSpan.FromMinutes(2));
+        Eco.Frames(11);
+        Assert.Equal(FloorState.CompleteCutDown, floor.State);
+
+        Eco.Restart(() => Eco.StandardTables(3, 1));
+        floor = Eco.Floor(2);
+        Assert.Equal(FloorState.WaitCutDown, floor.State);
+        Eco.Frames(11);
+        Assert.Equal(FloorState.CompleteCutDown, floor.State);
+    }
+
+    [Fact]
     public void Prestige_restarts_at_level_one_with_four_times_the_gain()
     {
         Start(0);

@@ -188,3 +188,45 @@ public class OfflineTests
         Assert.False(OfflineWindow.Instance!.hasOpen);
     }
 }
+
+public class OfflineWindowBindingTests
+{
+    const string Template = """
+        { "name": "OfflineWindow", "rect": { "stretch": true },
+          "components": [ { "type": "CanvasGroup" }, { "type": "WindowInfo" }, { "type": "OfflineWindow" } ],
+          "children": [ { "name": "Root", "rect": { "size": [600, 400] }, "children": [
+            { "name": "BG", "rect": { "size": [600, 400] }, "children": [
+              { "name": "btnClose", "rect": { "size": [80, 80] }, "components": [ { "type": "Image" }, { "type": "Button" } ] },
+              { "name": "btnAD", "rect": { "size": [80, 80] }, "components": [ { "type": "Image" }, { "type": "Button" } ] },
+              { "name": "btnDiamond", "rect": { "size": [80, 80] }, "components": [ { "type": "Image" }, { "type": "Button" } ],
+                "children": [ { "name": "txtCount", "rect": { "size": [80, 40] }, "components": [ { "type": "Text" } ] } ] },
+              { "name": "missionsBg", "rect": { "size": [300, 80] },
+                "children": [ { "name": "txtCount", "rect": { "size": [300, 80] }, "components": [ { "type": "Text" } ] } ] } ] } ] } ] }
+        """;
+
+    [Fact]
+    public void The_window_shows_the_offer_and_its_buttons_answer_it()
+    {
+        TestWorld.Reset();
+        Kickflip.Game.Tests.Ui.WindowKit.Setup();
+        using (var doc = System.Text.Json.JsonDocument.Parse(Template))
+            ResourceStore.RegisterTemplate("ui/Win_OfflineWindow", TemplateRegistry.Build(doc.RootElement, "OfflineWindow"));
+        Eco.StandardTables();
+        Eco.Init();
+        Eco.Floor(11).UpgradeSuccess(); // 2e11 a second
+        string? ad = null;
+        EconomyServices.ShowRewardAD = (placement, done) => { ad = placement; done(); };
+        OfflineMgr.Instance.OnPause(true);
+        TestWorld.Advance(TimeSpan.FromHours(1));
+        OfflineMgr.Instance.OnPause(false);
+
+        var window = OfflineWindow.Instance!;
+        Assert.True(window.hasOpen);
+        Assert.Equal(ToolMgr.Instance.ACNum(300 * 2e11, false, 3), window.txtCount!.text);
+        Assert.Equal("50", window.txtCost!.text);
+        window.btnAD!.Press();
+        Assert.Equal("Offline", ad);
+        Assert.Equal(2 * 300 * 2e11, Eco.Wallet.Gold, 1);
+        Assert.False(window.hasOpen);
+    }
+}
