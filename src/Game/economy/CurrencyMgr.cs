@@ -40,6 +40,17 @@ public class CurrencyMgr : Singleton<CurrencyMgr>
     {
         m_gold = EconomyMath.Finite(LocalSave.GetDouble(GOLD, "0"));
         m_diamond = EconomyMath.Finite(LocalSave.GetDouble(DIAMOND_KEY, "0"));
+        // Every change is written at once; the save point writes both again so a save always holds the wallet.
+        Send.RegisterMsg(SendType.SaveGame, OnSaveGame);
+    }
+
+    void OnSaveGame(object[] objs) => SaveData();
+
+    /// <summary>Writes both balances as they stand.</summary>
+    public void SaveData()
+    {
+        LocalSave.SetDouble(GOLD, m_gold);
+        LocalSave.SetDouble(DIAMOND_KEY, m_diamond);
     }
 
     public void InitMsg() { }

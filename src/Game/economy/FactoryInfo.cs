@@ -194,7 +194,12 @@ public class FactoryInfo
         return count;
     }
 
-    public void SaveData() => LocalSave.SetDouble(m_coinKey, m_coin);
+    /// <summary>Writes the coin stock and every floor's saved values.</summary>
+    public void SaveData()
+    {
+        LocalSave.SetDouble(m_coinKey, m_coin);
+        foreach (var floor in m_floors) floor.SaveData();
+    }
 
     public void Reset()
     {

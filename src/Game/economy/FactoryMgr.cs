@@ -154,6 +154,10 @@ public class FactoryMgr : Singleton<FactoryMgr>
 
     void OnSaveGame(object[] objs)
     {
+        // The keys below are written whenever they change; writing them again here makes every save complete.
+        LocalSave.SetInt(CURRENT_FACTORY_ID_KEY, m_curFactoryID);
+        LocalSave.SetInt(CUR_WORLD_ID_KEY, m_curWorldID);
+        LocalSave.SetBool(SHOW_NEXT_WORLD, m_showNextWorld);
         foreach (var park in m_parks) park.SaveData();
     }
 

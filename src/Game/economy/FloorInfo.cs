@@ -105,6 +105,14 @@ public class FloorInfo
         }
     }
 
+    /// <summary>Writes the floor's level, prestige and build timer as they stand (the save point).</summary>
+    public void SaveData()
+    {
+        LocalSave.SetInt(m_levelKey, m_level);
+        LocalSave.SetInt(m_prestigeKey, m_prestigeLv);
+        LocalSave.SetLong(m_unlockKey, m_unlockTime);
+    }
+
     public List<ProductInfo> ProductInfoList => productInfoList;
     public float ProductMoveTime => 3.0f;
 

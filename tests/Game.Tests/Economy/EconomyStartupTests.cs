@@ -60,4 +60,24 @@ public class EconomyStartupTests
         Assert.Equal(100, Eco.Mgr.CurWorldID);
         Assert.Equal(0, Eco.Wallet.Gold);
     }
+
+    [Fact]
+    public void A_new_players_save_holds_the_whole_economy_and_reads_back_the_same()
+    {
+        var store = TestWorld.Reset();
+        BootToMain();
+        EngineLoop.Quit();
+        Assert.Equal("0", Eco.Saved("Gold"));
+        Assert.Equal("0", Eco.Saved("Diamond"));
+        Assert.Equal(1, store.GetInt("CURRENT_FACTORY_ID_KEY", -1));
+        Assert.Equal(100, store.GetInt("CUR_WORLD_ID_KEY", -1));
+        Assert.Equal(0, store.GetInt("FLOOR_LEVEL_1_1", -1));
+        Assert.Equal("0", Eco.Saved("FLOOR_UNLOCK_TIME_1_1"));
+
+        // Progress made after the save point is written as it happens and again at the next one.
+        var floor = Eco.Mgr.GetCurrentFactory()!.Floors[0];
+        Assert.True(floor.TryUnlock(false, false));
+        EngineLoop.Focus(false);
+        Assert.Equal(1, store.GetInt("FLOOR_LEVEL_1_1", -1));
+    }
 }
