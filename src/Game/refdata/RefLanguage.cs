@@ -94,9 +94,22 @@ public class RefLanguage : RefBase
     /// <summary>The platform's name of a language code, for the log.</summary>
     public static string LanguageName(int code) => code switch
     {
-        6 => "Chinese", 10 => "English", 14 => "French", 15 => "German", 20 => "Indonesian", 21 => "Italian",
-        22 => "Japanese", 23 => "Korean", 28 => "Portuguese", 30 => "Russian", 34 => "Spanish", 36 => "Thai",
-        37 => "Turkish", 39 => "Vietnamese", 40 => "ChineseSimplified", 41 => "ChineseTraditional",
+        6 => "Chinese",
+        10 => "English",
+        14 => "French",
+        15 => "German",
+        20 => "Indonesian",
+        21 => "Italian",
+        22 => "Japanese",
+        23 => "Korean",
+        28 => "Portuguese",
+        30 => "Russian",
+        34 => "Spanish",
+        36 => "Thai",
+        37 => "Turkish",
+        39 => "Vietnamese",
+        40 => "ChineseSimplified",
+        41 => "ChineseTraditional",
         _ => code.ToString(CultureInfo.InvariantCulture),
     };
 

@@ -240,8 +240,12 @@ public sealed class BalanceSimulator
                 bool inWorld = world != null && park.FactoryID >= world.StartFactory && park.FactoryID <= world.EndFactory;
                 var w = new SimParkIncome
                 {
-                    Park = park.FactoryID, WindowSeconds = span, ShownIntegral = m_windowShown[i], Credited = m_windowCredited[i],
-                    FloorsBuilt = Built(park), InCurrentWorld = inWorld && m_windowWorld == world!.Index,
+                    Park = park.FactoryID,
+                    WindowSeconds = span,
+                    ShownIntegral = m_windowShown[i],
+                    Credited = m_windowCredited[i],
+                    FloorsBuilt = Built(park),
+                    InCurrentWorld = inWorld && m_windowWorld == world!.Index,
                 };
                 m_lastFull[i] = w;
                 // Only a window spent wholly in the park's own world says something about the release gate:
