@@ -153,7 +153,16 @@ public static class Routines
         {
             if (r.stack.Count == 0) { r.IsDone = true; return; }
             var top = r.stack.Peek();
-            bool more = top.MoveNext();
+            bool more;
+            try { more = top.MoveNext(); }
+            catch (Exception e)
+            {
+                // A routine that fails ends there, like a plain call that throws; the frame goes on.
+                Log.Error($"Routine {r.Name ?? top.GetType().Name} failed: {e}");
+                r.stack.Clear();
+                r.IsDone = true;
+                return;
+            }
             if (!more)
             {
                 r.stack.Pop();

@@ -42,7 +42,7 @@ public sealed class Scene
         {
             var c = m_buffer[i];
             m_buffer[i] = null!;
-            if (c.isEnabledNow && !c.destroyed) c.Update();
+            if (c.isEnabledNow && !c.destroyed) Guard(c, "Update", static c => c.Update());
         }
     }
 
@@ -53,7 +53,7 @@ public sealed class Scene
         {
             var c = m_buffer[i];
             m_buffer[i] = null!;
-            if (c.isEnabledNow && !c.destroyed) c.LateUpdate();
+            if (c.isEnabledNow && !c.destroyed) Guard(c, "LateUpdate", static c => c.LateUpdate());
         }
     }
 
@@ -67,7 +67,7 @@ public sealed class Scene
             {
                 if (c.started || c.destroyed || !c.isEnabledNow) { if (!c.started && !c.destroyed) m_toStart.Add(c); continue; }
                 c.started = true;
-                c.Start();
+                Guard(c, "Start", static c => c.Start());
             }
             // components that are still not enabled wait for their next enable
             m_toStart.RemoveAll(c => !c.isEnabledNow);
@@ -85,13 +85,28 @@ public sealed class Scene
     /// <summary>Tells every running component of a focus change.</summary>
     public void BroadcastFocus(bool focus)
     {
-        foreach (var c in AllActiveComponents()) c.OnApplicationFocus(focus);
+        foreach (var c in AllActiveComponents())
+        {
+            try { c.OnApplicationFocus(focus); }
+            catch (Exception e) { Report(c, "OnApplicationFocus", e); }
+        }
     }
 
     public void BroadcastQuit()
     {
-        foreach (var c in AllActiveComponents()) c.OnApplicationQuit();
+        foreach (var c in AllActiveComponents()) Guard(c, "OnApplicationQuit", static c => c.OnApplicationQuit());
     }
+
+    // One broken behaviour must not stop the others: the rest of the frame runs, and on quit every other
+    // component still gets to save. The fault goes to the log with its stack.
+    static void Guard(Component c, string hook, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception e) { Report(c, hook, e); }
+    }
+
+    internal static void Report(Component c, string hook, Exception e) =>
+        Log.Error($"{c.GetType().Name}.{hook} on \"{c.name}\" failed: {e}");
 
     List<Component> AllActiveComponents()
     {
