@@ -95,9 +95,14 @@ public static class ResourceStore
             var borderFile = Path.ChangeExtension(file, ".border");
             if (File.Exists(borderFile))
             {
-                var parts = File.ReadAllText(borderFile).Split(new[] { ' ', ',', '\t', '\n', '\r' }, StringSplitOptions.RemoveEmptyEntries)
-                    .Select(p => float.Parse(p, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
-                if (parts.Length == 4) sprite.border = (parts[0], parts[1], parts[2], parts[3]);
+                var parts = File.ReadAllText(borderFile).Split(new[] { ' ', ',', '\t', '\n', '\r' }, StringSplitOptions.RemoveEmptyEntries);
+                var b = new float[4];
+                bool ok = parts.Length == 4;
+                for (int i = 0; ok && i < 4; i++)
+                    ok = float.TryParse(parts[i], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out b[i]);
+                // a bad border file leaves the sprite unsliced rather than stopping the load
+                if (ok) sprite.border = (b[0], b[1], b[2], b[3]);
+                else Log.Warning($"Sprite border {borderFile} is not four numbers; the sprite is drawn unsliced");
             }
         }
         s_spriteCache[path] = sprite;
