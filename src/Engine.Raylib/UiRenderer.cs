@@ -266,17 +266,24 @@ public sealed class UiRenderer : IDisposable
         Draw2D.Fan(P(toScreen, (x0 + x1) / 2, (y0 + y1) / 2), Draw2D.ToRaylib(Color.Lerp(bottom, top, 0.5f), alpha), m_ring.AsSpan(0, n), m_colors.AsSpan(0, n));
     }
 
+    readonly List<float> m_angles = new();
+
     /// <summary>A pie from twelve o'clock, clockwise, clipped to the rect (timers, cool-downs).</summary>
     void DrawRadial(RectF r, float fill, Affine2 toScreen, Texture2D? tex, RColor tint)
     {
         var c = r.center;
         float hw = r.width / 2, hh = r.height / 2;
-        var angles = new List<float>();
+        // reused: timers redraw their pie every frame
+        var angles = m_angles;
+        angles.Clear();
         float sweep = fill * MathF.Tau;
         for (float a = 0; a < sweep; a += MathF.PI / 45) angles.Add(a);
         // keep the rect's corners exact
-        foreach (float corner in new[] { MathF.Atan2(hw, hh), MathF.PI - MathF.Atan2(hw, hh), MathF.PI + MathF.Atan2(hw, hh), MathF.Tau - MathF.Atan2(hw, hh) })
-            if (corner < sweep) angles.Add(corner);
+        float k = MathF.Atan2(hw, hh);
+        if (k < sweep) angles.Add(k);
+        if (MathF.PI - k < sweep) angles.Add(MathF.PI - k);
+        if (MathF.PI + k < sweep) angles.Add(MathF.PI + k);
+        if (MathF.Tau - k < sweep) angles.Add(MathF.Tau - k);
         angles.Add(sweep);
         angles.Sort();
         int n = Math.Min(angles.Count, m_ring.Length);
