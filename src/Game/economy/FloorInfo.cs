@@ -357,7 +357,9 @@ public class FloorInfo
             if ((unLockType == UnLockType.AD || unLockType == UnLockType.Diamond) && ok) Send.SendMsg(SendType.FloorUnlock);
             return true;
         }
-        UnlockTime = Now - (long)(TotalUnlockTime * minuteToSecond);
+        // Whole seconds rounded up: a build time that managers shortened to a fraction of a second (55.2 s)
+        // must count as over, or the paid skip would leave the floor waiting and offer the skip again.
+        UnlockTime = Now - (long)Math.Ceiling(TotalUnlockTime * minuteToSecond);
         CheckUnlockTimeProgress();
         Send.SendMsg(SendType.FloorUpgrade, RefFloor.Factory, RefFloor.FloorID);
         return true;
