@@ -282,7 +282,9 @@ public class FloorInfo
                 break;
             case FloorState.Unlock:
                 curTime += deltaTime * speedMul;
-                if (curTime >= productTime)
+                // Without a production period (a product row of speed 0) the floor never produces, as its
+                // per-second income of 0 says; it must not produce on every frame instead.
+                if (productTime > 0 && curTime >= productTime)
                 {
                     curTime = 0;
                     Produce();

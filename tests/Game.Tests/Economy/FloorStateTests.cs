@@ -157,6 +157,24 @@ public class FloorStateTests
     }
 
     [Fact]
+    public void A_floor_whose_product_row_has_no_speed_never_produces()
+    {
+        TestWorld.Reset();
+        Eco.StandardTables();
+        Eco.Products(speed: 0f);
+        Eco.Init();
+        var floor = Eco.Floor(1);
+        Assert.True(floor.TryUnlock(false, false));
+        Assert.Equal(0, floor.GetPerSecondIncome());
+
+        Eco.Frames(50);
+
+        Assert.Equal(0, floor.ProductCount);
+        Assert.Empty(floor.ProductInfoList);
+        Assert.Equal(0, Eco.ParkOf(1).Coin);
+    }
+
+    [Fact]
     public void Skipping_needs_a_running_timer_and_enough_diamonds()
     {
         Start(3);
