@@ -14,7 +14,4 @@ public static class EconomyMath
         if (double.IsNegativeInfinity(value)) return double.MinValue;
         return value;
     }
-
-    /// <summary>10 to the power n, stopped at the largest finite double.</summary>
-    public static double Pow10(int n) => Finite(Math.Pow(10, n));
 }

@@ -204,6 +204,9 @@ public class FactoryInfo
     public void Reset()
     {
         Coin = 0;
+        // The reset writes every other key of the economy at once; an old stock left in the save would come
+        // back after a restart without a save in between, into a park the player has not reached again.
+        LocalSave.SetDouble(m_coinKey, m_coin);
         foreach (var floor in m_floors) floor.Reset();
         RefreshSecondIncome();
     }

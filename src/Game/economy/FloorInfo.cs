@@ -282,7 +282,9 @@ public class FloorInfo
                 break;
             case FloorState.Unlock:
                 curTime += deltaTime * speedMul;
-                if (curTime >= productTime)
+                // Without a production period (a product row of speed 0) the floor never produces, as its
+                // per-second income of 0 says; it must not produce on every frame instead.
+                if (productTime > 0 && curTime >= productTime)
                 {
                     curTime = 0;
                     Produce();
@@ -357,7 +359,9 @@ public class FloorInfo
             if ((unLockType == UnLockType.AD || unLockType == UnLockType.Diamond) && ok) Send.SendMsg(SendType.FloorUnlock);
             return true;
         }
-        UnlockTime = Now - (long)(TotalUnlockTime * minuteToSecond);
+        // Whole seconds rounded up: a build time that managers shortened to a fraction of a second (55.2 s)
+        // must count as over, or the paid skip would leave the floor waiting and offer the skip again.
+        UnlockTime = Now - (long)Math.Ceiling(TotalUnlockTime * minuteToSecond);
         CheckUnlockTimeProgress();
         Send.SendMsg(SendType.FloorUpgrade, RefFloor.Factory, RefFloor.FloorID);
         return true;

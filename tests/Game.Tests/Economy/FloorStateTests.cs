@@ -130,6 +130,50 @@ public class FloorStateTests
         Assert.Equal(level, floor.Level);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(7)]
+    public void Skipping_a_build_time_that_managers_shortened_to_a_fraction_of_a_second_finishes_it(int minutes)
+    {
+        TestWorld.Reset();
+        Eco.StandardTables(3, minutes);
+        Eco.Ceo(1, 100, 10, (10, CEOSkillType.FloorTime, -0.08f));
+        Eco.Init();
+        CEOMgr.Instance.infoList[0].Upgrade(true);
+        var floor = Eco.Floor(2);
+        Assert.NotEqual(Math.Floor(floor.TotalUnlockTime * 60f), floor.TotalUnlockTime * 60f);
+        Eco.Wallet.Gold = floor.GetUnlockCost();
+        Eco.Wallet.Diamond = 100;
+        floor.TryUnlock(false, false);
+
+        Assert.True(floor.TrySkipUnlockTime(UnLockType.Diamond));
+        Assert.Equal(FloorState.CompleteCutDown, floor.State);
+        Assert.Equal(1f, floor.GetUnlockTimeProgress());
+        double left = Eco.Wallet.Diamond;
+        Eco.Frames(11);
+        Assert.Equal(FloorState.CompleteCutDown, floor.State);
+        Assert.Equal(left, Eco.Wallet.Diamond);
+    }
+
+    [Fact]
+    public void A_floor_whose_product_row_has_no_speed_never_produces()
+    {
+        TestWorld.Reset();
+        Eco.StandardTables();
+        Eco.Products(speed: 0f);
+        Eco.Init();
+        var floor = Eco.Floor(1);
+        Assert.True(floor.TryUnlock(false, false));
+        Assert.Equal(0, floor.GetPerSecondIncome());
+
+        Eco.Frames(50);
+
+        Assert.Equal(0, floor.ProductCount);
+        Assert.Empty(floor.ProductInfoList);
+        Assert.Equal(0, Eco.ParkOf(1).Coin);
+    }
+
     [Fact]
     public void Skipping_needs_a_running_timer_and_enough_diamonds()
     {

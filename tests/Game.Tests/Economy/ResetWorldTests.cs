@@ -14,6 +14,23 @@ public class ResetWorldTests
     }
 
     [Fact]
+    public void A_reset_leaves_no_old_park_stock_in_the_save_for_a_restart_without_a_save()
+    {
+        TestWorld.Reset();
+        Eco.StandardTables();
+        Eco.Init();
+        Eco.ParkOf(6).Coin = 5e40;
+        Send.SendMsg(SendType.SaveGame);
+        Assert.Equal("50000000000000000000000000000000000000000", Eco.Saved("Factory_FACTORY_COIN_KEY6"));
+
+        ResetWorldMgr.Instance.Reset();
+        Eco.Restart(() => Eco.StandardTables());
+
+        Assert.Equal(0, Eco.ParkOf(6).Coin);
+        Assert.Equal(0, Eco.Floor(51).Level);
+    }
+
+    [Fact]
     public void A_fresh_install_has_no_clears_and_grade_one()
     {
         TestWorld.Reset();

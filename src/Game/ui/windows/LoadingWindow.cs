@@ -13,6 +13,8 @@ public class LoadingWindow : BaseWindowWrapper<LoadingWindow>
     public Image? imgFill;
     public Text? txtLoading;
     float m_shown = START_PROGRESS;
+    // The four states of the animated label, built once instead of every frame.
+    static readonly string[] s_loadingTexts = { "Loading", "Loading.", "Loading..", "Loading..." };
     float m_dotTime;
 
     protected override bool WantsUpdate => true;
@@ -56,7 +58,7 @@ public class LoadingWindow : BaseWindowWrapper<LoadingWindow>
         if (txtLoading != null)
         {
             int dots = (int)(m_dotTime * 3f) % 4;
-            txtLoading.text = "Loading" + new string('.', dots);
+            txtLoading.text = s_loadingTexts[dots];
         }
     }
 }
