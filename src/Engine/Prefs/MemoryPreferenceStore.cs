@@ -20,6 +20,17 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public void SetFloat(string key, float value) => m_values[key] = (PrefKind.Float, value);
     public void SetString(string key, string value) => m_values[key] = (PrefKind.String, value ?? "");
     public void DeleteKey(string key) => m_values.Remove(key);
+
+    /// <summary>Stores a value of any kind; answers false when the key already held exactly that value.</summary>
+    internal bool Put(string key, PrefKind kind, object value)
+    {
+        if (m_values.TryGetValue(key, out var old) && old.Kind == kind && old.Value.Equals(value)) return false;
+        m_values[key] = (kind, value);
+        return true;
+    }
+
+    /// <summary>Removes a key; answers whether it was there.</summary>
+    internal bool Remove(string key) => m_values.Remove(key);
     public void DeleteAll() => m_values.Clear();
     public void Save() { }
     public void Dispose() { }

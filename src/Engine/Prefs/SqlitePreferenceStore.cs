@@ -18,7 +18,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     readonly string m_path;
     readonly bool m_readOnly;
     SqliteConnection? m_conn;
-    readonly Dictionary<string, (PrefKind Kind, object Value)> m_values = new(StringComparer.Ordinal);
+    // Reads are answered from this cache, loaded at open and kept in step with every write.
+    readonly MemoryPreferenceStore m_cache = new();
     // Queued changes since the last commit: a value to write, or null for a removed key.
     readonly Dictionary<string, (PrefKind Kind, object Value)?> m_pending = new(StringComparer.Ordinal);
     bool m_pendingDeleteAll;
@@ -45,7 +46,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         }
         catch (Exception e) when (IsUnreadableFile(e))
         {
-            m_values.Clear();
+            m_cache.DeleteAll();
             // Rename before closing: SQLite removes the journal files when its last connection closes, and the
             // journal may hold the player's latest frames.
             try { MovedAsidePath = MoveAside(m_path); CloseConnection(); }
@@ -129,7 +130,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
                 PrefKind.String => r.IsDBNull(2) ? "" : r.GetString(2),
                 _ => throw new InvalidDataException($"unknown value kind {(int)kind} for key \"{key}\""),
             };
-            m_values[key] = (kind, value);
+            m_cache.Put(key, kind, value);
         }
     }
 
@@ -165,16 +166,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         return target;
     }
 
-    public bool HasKey(string key) => m_values.ContainsKey(key);
-
-    public int GetInt(string key, int defaultValue) =>
-        m_values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? (int)v.Value : defaultValue;
-
-    public float GetFloat(string key, float defaultValue) =>
-        m_values.TryGetValue(key, out var v) && v.Kind == PrefKind.Float ? (float)v.Value : defaultValue;
-
-    public string GetString(string key, string defaultValue) =>
-        m_values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? (string)v.Value : defaultValue;
+    public bool HasKey(string key) => m_cache.HasKey(key);
+    public int GetInt(string key, int defaultValue) => m_cache.GetInt(key, defaultValue);
+    public float GetFloat(string key, float defaultValue) => m_cache.GetFloat(key, defaultValue);
+    public string GetString(string key, string defaultValue) => m_cache.GetString(key, defaultValue);
 
     public void SetInt(string key, int value) => Put(key, PrefKind.Int, value);
     public void SetFloat(string key, float value) => Put(key, PrefKind.Float, value);
@@ -183,20 +178,18 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     void Put(string key, PrefKind kind, object value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (m_values.TryGetValue(key, out var old) && old.Kind == kind && old.Value.Equals(value)) return;
-        m_values[key] = (kind, value);
-        m_pending[key] = (kind, value);
+        if (m_cache.Put(key, kind, value)) m_pending[key] = (kind, value);
     }
 
     public void DeleteKey(string key)
     {
-        if (!m_values.Remove(key)) return;
+        if (!m_cache.Remove(key)) return;
         m_pending[key] = null;
     }
 
     public void DeleteAll()
     {
-        m_values.Clear();
+        m_cache.DeleteAll();
         m_pending.Clear();
         m_pendingDeleteAll = true;
     }
@@ -264,8 +257,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         }
     }
 
-    public IReadOnlyList<(string Key, PrefKind Kind, object Value)> Entries() =>
-        m_values.OrderBy(kv => kv.Key, StringComparer.Ordinal).Select(kv => (kv.Key, kv.Value.Kind, kv.Value.Value)).ToList();
+    public IReadOnlyList<(string Key, PrefKind Kind, object Value)> Entries() => m_cache.Entries();
 
     public void Dispose()
     {
