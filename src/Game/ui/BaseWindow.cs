@@ -12,6 +12,9 @@ public class BaseWindow : Component
     public bool hasOpen;
     public Tweener? tweener;
     public CanvasGroup? canvasGroup;
+    // What Listen and OnClick registered while the window is open; closing takes them all off again.
+    readonly List<(SendType type, BroadcastCallBack callback)> m_openListeners = new();
+    readonly List<(Button button, Action action)> m_openClicks = new();
 
     protected override bool WantsUpdate => false;
 
@@ -77,6 +80,52 @@ public class BaseWindow : Component
     public virtual void InitMsg() { }
     public virtual void ClearMsg() { }
     public virtual void InitBtn() { }
+
+    /// <summary>
+    /// The <typeparamref name="T"/> on the child at the slash path (the window's own object for ""). A missing child
+    /// or a child without the control is a template fault: it is logged with the window, the path and the type, and
+    /// the answer is null so the rest of the window still works.
+    /// </summary>
+    protected T? Bind<T>(string path) where T : class
+    {
+        var go = path.Length == 0 ? gameObject : gameObject.Find(path);
+        if (go == null)
+        {
+            Log.Error(WindowName + ": no child " + path + " (" + typeof(T).Name + ")");
+            return null;
+        }
+        if (typeof(T) == typeof(GameObject)) return go as T;
+        var control = go.GetComponent<T>();
+        if (control == null) Log.Error(WindowName + ": child " + path + " has no " + typeof(T).Name);
+        return control;
+    }
+
+    /// <summary>The child object at the slash path, logged like <see cref="Bind{T}"/> when missing.</summary>
+    protected GameObject? BindObject(string path) => Bind<GameObject>(path);
+
+    /// <summary>Listens on the bus while the window is open; call it from <see cref="InitMsg"/>. Closing removes it.</summary>
+    protected void Listen(SendType type, BroadcastCallBack callback)
+    {
+        Send.RegisterMsg(type, callback);
+        m_openListeners.Add((type, callback));
+    }
+
+    /// <summary>Runs the action on a click while the window is open; call it from <see cref="InitMsg"/>. Closing removes it.</summary>
+    protected void OnClick(Button? button, Action action)
+    {
+        if (button == null) return;
+        button.onClick.AddListener(action);
+        m_openClicks.Add((button, action));
+    }
+
+    /// <summary>Takes off everything <see cref="Listen"/> and <see cref="OnClick"/> registered; the manager calls it on close.</summary>
+    internal void RemoveOpenListeners()
+    {
+        foreach (var (type, callback) in m_openListeners) Send.UnregisterMsg(type, callback);
+        m_openListeners.Clear();
+        foreach (var (button, action) in m_openClicks) button.onClick.RemoveListener(action);
+        m_openClicks.Clear();
+    }
 
     /// <summary>Closes this window through the manager; windows bind their close buttons to it.</summary>
     public virtual void CloseWindow() => WindowMgr.Instance.CloseWindow(WindowName);

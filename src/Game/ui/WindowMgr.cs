@@ -105,6 +105,7 @@ public class WindowMgr : Singleton<WindowMgr>
         openList.Remove(winName);
         window.hasOpen = false;
         window.ClearMsg();
+        window.RemoveOpenListeners();
         window.OnPreClose();
         window.PlayCloseAnim();
     }

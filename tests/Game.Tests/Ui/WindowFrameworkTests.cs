@@ -256,4 +256,39 @@ public class WindowFrameworkTests
         Assert.Same(ProbeB.Instance!.gameObject, tips?.gameObject?.transform.parent?.gameObject);
         Assert.Null(modal);
     }
+
+    [Fact]
+    public void Bound_clicks_and_listeners_live_while_the_window_is_open_and_a_missing_child_is_logged()
+    {
+        TestWorld.Reset();
+        WindowKit.Setup();
+        var json = """
+            { "name": "ProbeBind", "rect": { "stretch": true },
+              "components": [ { "type": "CanvasGroup" }, { "type": "WindowInfo" }, { "type": "ProbeBind" } ],
+              "children": [ { "name": "Root", "rect": { "size": [600, 400] },
+                              "components": [ { "type": "Image", "color": "#FFFFFF" }, { "type": "Button" } ] } ] }
+            """;
+        using var doc = System.Text.Json.JsonDocument.Parse(json);
+        ResourceStore.RegisterTemplate("ui/Win_ProbeBind", TemplateRegistry.Build(doc.RootElement, "ProbeBind"));
+
+        var w = ProbeBind.Instance!;
+        Assert.NotNull(w.root);
+        Assert.Null(w.missing);
+        Assert.True(TestWorld.Logged("ProbeBind: no child Root/txtNothing (Text)"));
+
+        // Opened twice with a close between: each open registers once, each close takes it all off.
+        for (int round = 1; round <= 2; round++)
+        {
+            Mgr.OpenWindow<ProbeBind>();
+            UiDriver.Click(w.root!.gameObject);
+            Send.SendMsg(SendType.GoldChange);
+            Assert.Equal(round, w.clicks);
+            Assert.Equal(round, w.heard);
+            Mgr.CloseWindow<ProbeBind>();
+            w.root.GetComponent<Button>()!.onClick.Invoke();
+            Send.SendMsg(SendType.GoldChange);
+            Assert.Equal(round, w.clicks);
+            Assert.Equal(round, w.heard);
+        }
+    }
 }

@@ -53,3 +53,24 @@ public abstract class ProbeWindow<T> : BaseWindowWrapper<T> where T : BaseWindow
 [TemplateName("ProbeA")] public class ProbeA : ProbeWindow<ProbeA> { }
 [TemplateName("ProbeB")] public class ProbeB : ProbeWindow<ProbeB> { }
 [TemplateName("ProbeC")] public class ProbeC : ProbeWindow<ProbeC> { }
+
+/// <summary>A window that binds a button and a bus listener the way every game window does.</summary>
+[TemplateName("ProbeBind")]
+public class ProbeBind : BaseWindowWrapper<ProbeBind>
+{
+    public Image? root;
+    public Text? missing;
+    public int clicks, heard;
+
+    public override void InitCtrl()
+    {
+        root = Bind<Image>("Root");
+        missing = Bind<Text>("Root/txtNothing");
+    }
+
+    public override void InitMsg()
+    {
+        OnClick(root?.GetComponent<Button>(), () => clicks++);
+        Listen(SendType.GoldChange, _ => heard++);
+    }
+}
