@@ -115,6 +115,9 @@ public static class ResourceStore
         return file == null ? null : new AudioClip(Path.GetFileName(path), file, WavInfo.LengthSeconds(file));
     }
 
+    /// <summary>Whether a template exists at the path (registered or as a file), without building it.</summary>
+    public static bool HasTemplate(string path) => s_registered.ContainsKey(path) || s_templateCache.ContainsKey(path) || FindFile(path, ".json") != null;
+
     public static bool Exists(string path) => FindFile(path, ".txt", ".json", ".png", ".wav", ".ogg") != null;
 }
 
