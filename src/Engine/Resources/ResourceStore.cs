@@ -8,6 +8,13 @@ namespace Kickflip.Engine;
 /// </summary>
 public static class ResourceStore
 {
+    static ResourceStore() => StaticState.Register(typeof(ResourceStore), () =>
+    {
+        UnregisterAll();
+        s_root = FindDefaultRoot();
+        ClearCaches();
+    });
+
     static string s_root = FindDefaultRoot();
     static readonly Dictionary<string, GameObject> s_templateCache = new(StringComparer.Ordinal);
     static readonly Dictionary<string, Sprite?> s_spriteCache = new(StringComparer.Ordinal);

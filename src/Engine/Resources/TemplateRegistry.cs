@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 using System.Text.Json;
 
@@ -24,13 +25,23 @@ public static class TemplateRegistry
 {
     static readonly Dictionary<string, Func<Component>> s_factories = new(StringComparer.Ordinal);
     // The keys read so far from the component (or nested object) being read, innermost last; empty outside Build.
-    [ThreadStatic] static List<TemplateReadScope>? s_scopes;
+    [ThreadStatic, SharedStatic("per thread and empty whenever no template is being built")]
+    static List<TemplateReadScope>? s_scopes;
 
-    static readonly HashSet<string> s_nodeKeys = new(StringComparer.Ordinal) { "name", "rect", "transform", "components", "children", "active", "layer" };
-    static readonly HashSet<string> s_rectKeys = new(StringComparer.Ordinal) { "anchorMin", "anchorMax", "anchors", "pivot", "pos", "size", "scale", "rot", "stretch" };
-    static readonly HashSet<string> s_transformKeys = new(StringComparer.Ordinal) { "pos", "rot", "scale" };
+    static readonly FrozenSet<string> s_nodeKeys = FrozenSet.Create(StringComparer.Ordinal, "name", "rect", "transform", "components", "children", "active", "layer");
+    static readonly FrozenSet<string> s_rectKeys = FrozenSet.Create(StringComparer.Ordinal, "anchorMin", "anchorMax", "anchors", "pivot", "pos", "size", "scale", "rot", "stretch");
+    static readonly FrozenSet<string> s_transformKeys = FrozenSet.Create(StringComparer.Ordinal, "pos", "rot", "scale");
 
-    static TemplateRegistry() => RegisterAssembly(typeof(TemplateRegistry).Assembly);
+    static TemplateRegistry()
+    {
+        RegisterAssembly(typeof(TemplateRegistry).Assembly);
+        // Back to the engine's own components; the game registers its assembly again when it builds its scene.
+        StaticState.Register(typeof(TemplateRegistry), () =>
+        {
+            s_factories.Clear();
+            RegisterAssembly(typeof(TemplateRegistry).Assembly);
+        });
+    }
 
     /// <summary>Registers every component class of an assembly that carries <see cref="TemplateNameAttribute"/>.</summary>
     public static void RegisterAssembly(System.Reflection.Assembly assembly)

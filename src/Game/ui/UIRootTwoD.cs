@@ -4,6 +4,8 @@ namespace Kickflip;
 [TemplateName("UIRootTwoD")]
 public class UIRootTwoD : Component
 {
+    static UIRootTwoD() => StaticState.Register(typeof(UIRootTwoD), ResetStatics);
+
     public static UIRootTwoD? Instance;
 
     public Canvas? normalCanvas;
@@ -46,5 +48,5 @@ public class UIRootTwoD : Component
         _ => null,
     };
 
-    static void ResetStaticsForTests() => Instance = null;
+    static void ResetStatics() => Instance = null;
 }

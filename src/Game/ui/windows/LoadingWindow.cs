@@ -16,6 +16,7 @@ public class LoadingWindow : BaseWindowWrapper<LoadingWindow>
     public Text? txtLoading;
     float m_shown = START_PROGRESS;
     // The four states of the animated label, built once instead of every frame.
+    [SharedStatic("the four label texts, never written")]
     static readonly string[] s_loadingTexts = { "Loading", "Loading.", "Loading..", "Loading..." };
     float m_dotTime;
 
