@@ -1,3 +1,5 @@
+// Game tests stay one at a time: nearly every test boots managers (singletons), the scene and the save store,
+// which are one per process, and the few that do not are too quick to be worth a second rule.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
 namespace Kickflip.Game.Tests;
