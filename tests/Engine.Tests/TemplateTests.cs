@@ -110,6 +110,19 @@ public class TemplateTests
         Assert.Equal("key \"ref\": missing template \"ui/Prefab/NoSuchPart\"", e.Message);
     }
 
+    // A template names a font by its style ("font": "Display", "bold": true); each style must have its file.
+    [Fact]
+    public void Every_font_a_template_can_name_has_its_file_under_assets()
+    {
+        Ui.Reset();
+        var missing = from style in Enum.GetValues<FontStyle>()
+                      from bold in new[] { false, true }
+                      let file = Kickflip.Engine.RaylibBackend.FontCache.FileFor(style, bold)
+                      where !File.Exists(Path.Combine(ResourceStore.Root, "fonts", file))
+                      select $"{style}{(bold ? " bold" : "")}: fonts/{file}";
+        Assert.Empty(missing);
+    }
+
     [BindsChild("Root/Fill", typeof(Image))]
     [BindsChild("Root/txtLabel", typeof(Text))]
     [TemplateName("TestBinder")]

@@ -89,7 +89,8 @@ public static class TemplateRegistry
         string name = "GameObject";
         if (node.TryGetProperty("name", out var n))
         {
-            if (n.ValueKind != JsonValueKind.String) throw NodeError(source, path, "?", "name", $"expected text, found {Describe(n)}");
+            if (n.ValueKind != JsonValueKind.String)
+                throw NodeError(source, parent == null ? "" : path.Length == 0 ? "?" : path + "/?", "?", "name", $"expected text, found {Describe(n)}");
             name = n.GetString() ?? "";
         }
         if (parent != null) path = path.Length == 0 ? name : path + "/" + name;
