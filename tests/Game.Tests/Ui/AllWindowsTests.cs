@@ -18,15 +18,18 @@ public class AllWindowsTests
         string name = Path.GetFileName(path)["Win_".Length..];
         var mgr = WindowMgr.Instance;
 
-        mgr.OpenWindow(name);
-        TestWorld.Frames(90);
         var window = mgr.GetWindow(name);
         Assert.NotNull(window);
-        Assert.True(window!.hasOpen && window.gameObject.activeInHierarchy, name + " did not open");
+        // Long enough for the window's own opening and closing animations to end.
+        int frames = (int)(window!.windowInfo.animTime * 60) + 30;
+
+        mgr.OpenWindow(name);
+        TestWorld.Frames(frames);
+        Assert.True(window.hasOpen && window.gameObject.activeInHierarchy, name + " did not open");
         Assert.Null(window.tweener);
 
         mgr.CloseWindow(name);
-        TestWorld.Frames(90);
+        TestWorld.Frames(frames);
         Assert.False(window.hasOpen || window.gameObject.activeInHierarchy, name + " did not close");
 
         // The whole run counts, start-up included (the window may have been made then), except the main state
