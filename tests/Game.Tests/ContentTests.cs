@@ -12,6 +12,8 @@ public class ContentTests
         foreach (var file in Directory.EnumerateFiles(root, "*.json", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
         {
             var rel = Path.GetRelativePath(root, file).Replace('\\', '/');
+            // the icon map is data, not a template (its own test reads it)
+            if (rel == ResourceStore.IconMapPath + ".json") continue;
             yield return new object[] { rel[..^".json".Length] };
         }
     }
