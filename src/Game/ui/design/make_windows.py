@@ -159,10 +159,10 @@ def main_window():
     top = node("Top", span((0.5, 0), (0.5, 1), (0, 0), (1080, 0)), [], [
         labelled_button("btnNewFloor", at((0.5, 1), (0, -196), (420, 112), (0.5, 1)), "New floor", GREEN, GREEN_END,
                         "arrow_up", 48, active=False),
-        button("btnSpin", at((1, 1), (-24, -316), (150, 150), (1, 1)), ORANGE, ORANGE_END, 75, [
-            icon("imgIcon", "spin", at((0.5, 0.5), (0, 12), (92, 92))),
-            text_node("Text", span((0, 0), (1, 0), (0, 6), (0, 44), (0.5, 0)), "Spin", 36, outline=3)]),
-        button("btnMultiple", at((1, 1), (-24, -486), (150, 84), (1, 1)), PURPLE, PURPLE_END, 42, [
+        button("btnSpin", at((1, 1), (-24, -316), (156, 168), (1, 1)), WHITE, None, 36, [
+            icon("imgIcon", "spin", at((0.5, 1), (0, -16), (92, 92))),
+            text_node("Text", span((0, 0), (1, 0), (0, 12), (-12, 50), (0.5, 0)), "Spin", 36, INK)], shadow=10),
+        button("btnMultiple", at((1, 1), (-24, -508), (156, 84), (1, 1)), PURPLE, PURPLE_END, 42, [
             text_node("txtMultiple", fill(8), "x2", 50, outline=3)], active=False),
         node("LeftPanel", at((0, 1), (24, -196), (300, 760), (0, 1)), [], [
             node("CEO", at((0, 1), (0, 0), (300, 170), (0, 1))),
@@ -200,7 +200,8 @@ def main_window():
         node("FlyReward", at((1, 0.5), (-24, 160), (220, 220), (1, 0.5))),
         top,
         bottom,
-        button("btnPause", at((1, 1), (-24, -196), (96, 96), (1, 1)), BLUE, BLUE_END, 48,
+        # Inside the same centred 1080 column as the panels, so a wide window keeps it by the currency bar.
+        button("btnPause", at((0.5, 1), (516, -196), (96, 96), (1, 1)), BLUE, BLUE_END, 48,
                [icon("imgIcon", "pause", fill(18))], outline=4),
     ])
     info = {"windowType": "Normal", "openAnimType": "None", "closeAnimType": "None", "animTime": 0,
@@ -235,21 +236,21 @@ def top_data_window():
 
 def pause_window():
     body = [
-        icon("imgIcon", "skateboard", at((0.5, 1), (0, -200), (150, 150)), BLUE_END),
-        text_node("txtDesc", span((0, 1), (1, 1), (0, -380), (-120, 120), (0.5, 1)),
+        icon("imgIcon", "skateboard", at((0.5, 1), (0, -186), (170, 150)), BLUE_END),
+        text_node("txtDesc", span((0, 1), (1, 1), (0, -346), (-120, 124), (0.5, 1)),
                   "Take a breather. Your skaters keep the park busy.", 42, INK, "Body", False, min_size=28, wrap=True),
         labelled_button("btnResume", at((0.5, 0), (0, 210), (620, 130), (0.5, 0)), "Resume", GREEN, GREEN_END, "play"),
         labelled_button("btnSetting", at((0.5, 0), (0, 56), (620, 130), (0.5, 0)), "Settings", BLUE, BLUE_END,
                         "settings"),
     ]
-    return window("PauseWindow", modal_info(), panel((860, 780), "Paused", body))
+    return window("PauseWindow", modal_info(), panel((860, 840), "Paused", body))
 
 
 def setting_row(name, y, sprite, caption, control):
     return node(name, at((0.5, 1), (0, y), (780, 150), (0.5, 1)), [image(WHITE, None, 28, 6)], [
         node("imgBG", at((0, 0.5), (24, 0), (104, 104)), [image(BLUE, BLUE_END, 52)],
              [icon("imgIcon", sprite, fill(16))]),
-        text_node("txtName", span((0, 0), (0, 1), (140, 0), (240, -20), (0, 0.5)), caption, 48, INK, align="MiddleLeft"),
+        text_node("txtName", span((0, 0), (0, 1), (144, 0), (214, -20), (0, 0.5)), caption, 46, INK, align="MiddleLeft"),
     ] + control)
 
 
@@ -260,8 +261,8 @@ def switch(y_name="btnSwitch"):
 
 def setting_window():
     language = [
-        button("btnPre", at((1, 0.5), (-336, 0), (84, 84)), BLUE, BLUE_END, 42, [icon("imgIcon", "arrow_left", fill(12))]),
-        text_node("txtLanguage", at((1, 0.5), (-180, 0), (220, 90)), "English", 44, INK, min_size=22),
+        button("btnPre", at((1, 0.5), (-332, 0), (84, 84)), BLUE, BLUE_END, 42, [icon("imgIcon", "arrow_left", fill(12))]),
+        text_node("txtLanguage", at((1, 0.5), (-112, 0), (216, 90)), "English", 44, INK, min_size=22),
         button("btnNext", at((1, 0.5), (-24, 0), (84, 84)), BLUE, BLUE_END, 42, [icon("imgIcon", "arrow_right", fill(12))]),
     ]
     body = [
