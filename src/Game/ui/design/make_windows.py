@@ -155,6 +155,48 @@ def nav_button(name, x, sprite, caption, badge=False):
     return button(name, at((0.5, 0), (x, 40), (156, 168), (0.5, 0)), WHITE, None, 36, kids, shadow=10)
 
 
+
+# The strips on the top panel's left column belong to the manager, tip and boost code, which binds them and
+# lays their rows out (a row is a 130 px cell and a 16 px gap); here they get their nodes and their look.
+CELL, GAP = 130, 16
+
+
+def round_card(name, sprite, active=True, color=WHITE):
+    """A round white card with a coloured icon: the cells of the manager and tip strips."""
+    return button(name, at((0, 1), (0, 0), (CELL, CELL), (0, 1)), color, None, CELL // 2,
+                  [icon("Image", sprite, fill(22))], active=active, shadow=8, outline=4)
+
+
+def ceo_strip():
+    return node("CEO", at((0, 1), (0, 0), (CELL, CELL), (0, 1)), [], [
+        node("Ceo00", at((0, 1), (0, 0), (CELL, CELL), (0, 1)), [], [round_card("BtnCeo", "managers")]),
+        node("Ceo00 (1)", at((0, 1), (0, -(CELL + GAP)), (CELL, CELL), (0, 1)), [],
+             [round_card("BtnCeo", "ceo_01")], active=False),
+    ])
+
+
+def tip_column():
+    return node("Tip", at((0, 1), (CELL + GAP, 0), (CELL, 0), (0, 1)), [], [
+        node("tip", at((0, 1), (0, 0), (CELL, CELL), (0, 1)), [], [round_card("BtnInformation", "tip")],
+             active=False),
+    ])
+
+
+def timer_row(name, sprite, y):
+    return node(name, at((0, 1), (0, y), (260, 84), (0, 1)), [image(CREAM, None, 42, 8, 4, "#FFFFFF")], [
+        icon("Icon", sprite, at((0, 0.5), (10, 0), (66, 66))),
+        text_node("Text", span((0, 0), (1, 1), (38, 0), (-96, -12)), "05:00", 48, INK, min_size=26),
+    ], active=False)
+
+
+def timer_strip():
+    # Centred under the new-floor button, clear of the two strips on the left.
+    return node("TimeProgress", at((0, 1), (386, -130), (260, 0), (0, 1)), [], [
+        timer_row("AutoCollect", "autocollect", 0),
+        timer_row("Boost", "boost", -(84 + GAP)),
+    ], active=False)
+
+
 def main_window():
     top = node("Top", span((0.5, 0), (0.5, 1), (0, 0), (1080, 0)), [], [
         labelled_button("btnNewFloor", at((0.5, 1), (0, -196), (420, 112), (0.5, 1)), "New floor", GREEN, GREEN_END,
@@ -164,10 +206,10 @@ def main_window():
             text_node("Text", span((0, 0), (1, 0), (0, 12), (-12, 50), (0.5, 0)), "Spin", 36, INK)], shadow=10),
         button("btnMultiple", at((1, 1), (-24, -508), (156, 84), (1, 1)), PURPLE, PURPLE_END, 42, [
             text_node("txtMultiple", fill(8), "x2", 50, outline=3)], active=False),
-        node("LeftPanel", at((0, 1), (24, -196), (300, 760), (0, 1)), [], [
-            node("CEO", at((0, 1), (0, 0), (300, 170), (0, 1))),
-            node("Tip", at((0, 1), (0, -194), (160, 160), (0, 1))),
-            node("TimeProgress", at((0, 1), (0, -378), (300, 240), (0, 1))),
+        node("LeftPanel", at((0, 1), (24, -196), (300, 1100), (0, 1)), [], [
+            ceo_strip(),
+            tip_column(),
+            timer_strip(),
         ]),
     ])
     collect = button("btnCollect", at((0.5, 0), (0, 40), (300, 200), (0.5, 0)), GREEN, GREEN_END, 40, [
