@@ -4,6 +4,25 @@ public class SmallWindowTests
 {
     static List<string> Open => WindowMgr.Instance.openList;
 
+    [Theory]
+    [InlineData(nameof(PauseWindow))]
+    [InlineData(nameof(SettingWindow))]
+    [InlineData(nameof(NewFloorWindow))]
+    [InlineData(nameof(WorldMaskWindow))]
+    public void Each_small_window_opens_over_the_hud_on_its_layer_with_every_child_bound(string name)
+    {
+        HudKit.BootToMain();
+
+        WindowMgr.Instance.OpenWindow(name);
+        TestWorld.Frames(30);
+
+        var window = WindowMgr.Instance.GetWindow(name)!;
+        Assert.True(window.gameObject.activeSelf);
+        Assert.Same(UIRootTwoD.Instance!.CanvasOf(window.windowInfo.windowType)!.transform, window.transform.parent);
+        // A template that lost a child the code binds would log it here.
+        Assert.Empty(HudKit.Errors());
+    }
+
     [Fact]
     public void Esc_opens_the_pause_window_over_the_bare_hud_and_closes_the_top_most_window_first()
     {
