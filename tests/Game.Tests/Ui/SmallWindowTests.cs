@@ -132,8 +132,13 @@ public class SmallWindowTests
         Assert.InRange(swaps[0].Frame - opened, 27, 30);
         Assert.Contains(nameof(WorldMaskWindow), Open);
 
+        // Asked again after the swap: too late for this cover, and dropped with it.
+        cover.OpenWindow(() => swaps.Add(("late", Time.frameCount)));
         TestWorld.Frames(40);
         Assert.DoesNotContain(nameof(WorldMaskWindow), Open);
+        Assert.Single(swaps);
+        WindowMgr.Instance.OpenWindow<WorldMaskWindow>();
+        TestWorld.Frames(80);
         Assert.Single(swaps);
         Assert.Empty(HudKit.Errors());
     }

@@ -35,6 +35,13 @@ public class WorldMaskWindow : BaseWindowWrapper<WorldMaskWindow>
 
     public override void OnOpen() => coDelayShowMask = CoDelegator.Start(DelayShowMask(), nameof(DelayShowMask));
 
+    // A swap asked for after this cover's swap has run is dropped with the cover, never run by the next one.
+    public override void OnClose()
+    {
+        action = null;
+        base.OnClose();
+    }
+
     IEnumerator DelayShowMask()
     {
         yield return WaitForEndOfFrame.Instance;
