@@ -1,8 +1,9 @@
 namespace Kickflip;
 
 /// <summary>
-/// The desktop keys of the window layer, on the UI root: Esc closes the window drawn on top, or, with nothing
-/// but the HUD up in the main state, opens the pause window.
+/// The desktop keys of the window layer, on the UI root: Esc closes a showing advertisement early (no reward, like
+/// a phone's back button), else the window drawn on top, or, with nothing but the HUD up in the main state, opens
+/// the pause window.
 /// </summary>
 [TemplateName("WindowKeys")]
 public class WindowKeys : Component
@@ -24,6 +25,11 @@ public class WindowKeys : Component
     /// <summary>What Esc does; answers the window it closed or opened, or null when it did nothing.</summary>
     public static string? Escape()
     {
+        if (AdProvider.IsShowing)
+        {
+            AdProvider.CloseCurrent();
+            return nameof(AdProvider);
+        }
         if (!WindowMgr.HasInstance) return null;
         var mgr = WindowMgr.Instance;
         var top = TopWindow(mgr);

@@ -46,6 +46,24 @@ public class SmallWindowTests
     }
 
     [Fact]
+    public void Esc_over_an_advertisement_closes_it_early_without_the_reward_and_opens_nothing()
+    {
+        HudKit.BootToMain();
+        int earned = 0, closed = 0;
+        AdProvider.OnRewardedUserEarned += _ => earned++;
+        AdProvider.OnRewardedClosed += _ => closed++;
+        Assert.True(AdProvider.ShowRewarded("fly_coin"));
+
+        HudKit.PressEscape();
+        TestWorld.Frames(2);
+
+        Assert.False(AdProvider.IsShowing);
+        Assert.Equal(1, closed);
+        Assert.Equal(0, earned);
+        Assert.DoesNotContain(nameof(PauseWindow), Open);
+    }
+
+    [Fact]
     public void Esc_does_nothing_while_the_tables_load_or_the_park_switch_cover_runs()
     {
         TestWorld.Reset();
