@@ -1,4 +1,3 @@
-using System.Reflection;
 using BenchmarkDotNet.Attributes;
 
 namespace Kickflip.Bench;
@@ -72,24 +71,9 @@ public class EconomyBenchmarks
     /// <summary>A new player's process: empty save store, no managers, empty tables.</summary>
     static void Fresh()
     {
+        StaticState.ResetAll();
         Log.EchoToStderr = false;
-        EngineLoop.ResetForTests();
         PlayerPrefs.Store = new MemoryPreferenceStore();
         Rng.Seed(1);
-        foreach (var type in typeof(FactoryMgr).Assembly.GetTypes())
-        {
-            if (type.IsGenericTypeDefinition) continue;
-            for (var b = type.BaseType; b != null; b = b.BaseType)
-            {
-                if (!b.IsGenericType) continue;
-                var def = b.GetGenericTypeDefinition();
-                if (def != typeof(Singleton<>) && def != typeof(SingletonMonoBehavior<>)) continue;
-                foreach (var f in b.GetFields(BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public))
-                    if (f.Name is "_instance" or "_Instance") f.SetValue(null, null);
-            }
-            var cache = type.GetField("cacheMap", BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic);
-            if (cache?.GetValue(null) is System.Collections.IDictionary map) map.Clear();
-            type.GetMethod("ResetStaticsForTests", BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.Invoke(null, null);
-        }
     }
 }

@@ -3,6 +3,17 @@ namespace Kickflip.Engine;
 /// <summary>Process-wide settings the game may ask for or change.</summary>
 public static class Application
 {
+    static Application() => StaticState.Register(typeof(Application), () =>
+    {
+        DataPath = Path.Combine(Path.GetTempPath(), "kickflip");
+        runInBackground = true;
+        systemLanguage = 10;
+        neverSleep = false;
+        vSyncCount = 1;
+        targetFrameRate = -1;
+        version = "1.3.0";
+    });
+
     /// <summary>The folder of the save database, log and analytics file.</summary>
     public static string DataPath { get; set; } = Path.Combine(Path.GetTempPath(), "kickflip");
     public static bool runInBackground { get; set; } = true;

@@ -6,6 +6,13 @@ namespace Kickflip.Engine;
 /// </summary>
 public static class EngineLoop
 {
+    static EngineLoop() => StaticState.Register(typeof(EngineLoop), () =>
+    {
+        BeforeUpdate = null;
+        AfterUpdate = null;
+        QuitRequested = false;
+    });
+
     /// <summary>Runs before the components' Update (pointer events are dispatched here).</summary>
     public static event Action? BeforeUpdate;
     /// <summary>Runs after the routines, before LateUpdate (tweens step here).</summary>
@@ -39,13 +46,5 @@ public static class EngineLoop
     public static void Quit() => Scene.Current.BroadcastQuit();
 
     /// <summary>Back to a clean engine (tests).</summary>
-    public static void ResetForTests()
-    {
-        Scene.ResetAll();
-        EventSystem.Reset();
-        AdProvider.ResetForTests();
-        StoreRating.ResetForTests();
-        Time.Reset();
-        QuitRequested = false;
-    }
+    public static void ResetForTests() => StaticState.ResetAll();
 }

@@ -5,6 +5,8 @@ public enum Key { None, Escape, Space, Enter, F1, F2, F12, Left, Right, Up, Down
 /// <summary>The mouse as one touch pointer, the wheel as pinch zoom, and a few keys. The backend fills it each frame.</summary>
 public static class Input
 {
+    static Input() => StaticState.Register(typeof(Input), Reset);
+
     /// <summary>Pointer position in screen pixels (y down).</summary>
     public static Vec2 pointerPosition;
     public static bool pointerHeld;
@@ -29,6 +31,7 @@ public static class Input
 
     public static void Reset()
     {
+        pointerPosition = Vec2.zero;
         pointerHeld = pointerPressedThisFrame = pointerReleasedThisFrame = false;
         wheelDelta = 0;
         s_pressed.Clear();

@@ -5,6 +5,14 @@ public enum LogLevel { Info, Warning, Error }
 /// <summary>The console log: every line goes to stderr and, once a data folder is known, to its log file.</summary>
 public static class Log
 {
+    // Back to a quiet start: no extra listeners, no file, echo on (tests switch it off again).
+    static Log() => StaticState.Register(typeof(Log), () =>
+    {
+        Written = null;
+        EchoToStderr = true;
+        CloseFile();
+    }, StaticState.LAST);
+
     static readonly object s_lock = new();
     static StreamWriter? s_file;
 

@@ -3,6 +3,8 @@ namespace Kickflip.Engine;
 /// <summary>The shared random generator. Tests and the simulator seed it for reproducible runs.</summary>
 public static class Rng
 {
+    static Rng() => StaticState.Register(typeof(Rng), () => s_random = new Random());
+
     static Random s_random = new();
     public static void Seed(int seed) => s_random = new Random(seed);
     /// <summary>Uniform integer with min &lt;= n &lt; max; answers min for an empty range.</summary>

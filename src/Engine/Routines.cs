@@ -50,6 +50,12 @@ public sealed class Routine
 /// <summary>Steps deferred routines once a frame, after the frame's updates, on the main thread.</summary>
 public static class Routines
 {
+    static Routines() => StaticState.Register(typeof(Routines), () =>
+    {
+        Clear();
+        s_buffer = new Routine[32];
+    });
+
     static readonly List<Routine> s_running = new();
     static readonly List<Routine> s_endOfFrame = new();
     static Routine[] s_buffer = new Routine[32];

@@ -3,6 +3,9 @@ namespace Kickflip.Engine;
 /// <summary>The loaded scene: its root objects and the running components that want per-frame calls.</summary>
 public sealed class Scene
 {
+    // Scene objects go first, while the singletons their OnDestroy may call still exist.
+    static Scene() => StaticState.Register(typeof(Scene), ResetAll, StaticState.FIRST);
+
     static Scene? s_current;
     public static Scene Current => s_current ??= new Scene();
 

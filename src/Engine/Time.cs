@@ -3,6 +3,8 @@ namespace Kickflip.Engine;
 /// <summary>Frame time. Scaled time follows <see cref="timeScale"/>; unscaled time does not.</summary>
 public static class Time
 {
+    static Time() => StaticState.Register(typeof(Time), Reset);
+
     public static float deltaTime { get; private set; }
     public static float unscaledDeltaTime { get; private set; }
     public static float time { get; private set; }

@@ -1,5 +1,6 @@
 namespace Kickflip.Engine.Tests;
 
+[Collection(EngineState.Name)]
 public class CoursePathTests
 {
     static CoursePath Path(params Vec3[] pts)

@@ -1,5 +1,6 @@
 namespace Kickflip.Engine.Tests;
 
+[Collection(EngineState.Name)]
 public class EventSystemTests
 {
     [Theory]

@@ -2,6 +2,7 @@ using System.Collections;
 
 namespace Kickflip.Engine.Tests;
 
+[Collection(EngineState.Name)]
 public class FaultIsolationTests
 {
     /// <summary>Throws from the hook named in <see cref="FailIn"/> and notes every hook it reaches.</summary>

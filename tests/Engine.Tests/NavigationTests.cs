@@ -1,5 +1,6 @@
 namespace Kickflip.Engine.Tests;
 
+[Collection(EngineState.Name)]
 public class NavigationTests
 {
     /// <summary>A square A(0,0) B(10,0) C(10,10) D(0,10) with a long way round and a short cut A-C.</summary>

@@ -1,10 +1,8 @@
 using System.Collections;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace Kickflip.Engine.Tests;
 
-
+[Collection(EngineState.Name)]
 public class RoutineTests
 {
     sealed class Host : Component { }

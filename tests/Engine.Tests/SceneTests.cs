@@ -2,6 +2,7 @@ using System.Text.Json;
 
 namespace Kickflip.Engine.Tests;
 
+[Collection(EngineState.Name)]
 public class SceneTests
 {
     /// <summary>Writes its life-cycle calls to a shared log as "name:Hook".</summary>

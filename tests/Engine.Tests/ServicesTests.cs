@@ -2,6 +2,7 @@ using System.Text.Json;
 
 namespace Kickflip.Engine.Tests;
 
+[Collection(EngineState.Name)]
 public class ServicesTests
 {
     static List<string> Listen()

@@ -1,5 +1,6 @@
 namespace Kickflip.Engine.Tests;
 
+[Collection(EngineState.Name)]
 public sealed class SqlitePreferenceStoreTests : IDisposable
 {
     readonly string m_dir = Path.Combine(Path.GetTempPath(), "kickflip-prefs-" + Guid.NewGuid().ToString("N"));

@@ -2,6 +2,7 @@ using System.Text.Json;
 
 namespace Kickflip.Engine.Tests;
 
+[Collection(EngineState.Name)]
 public class TemplateTests
 {
     [TemplateName("TestSpinner")]
@@ -55,6 +56,100 @@ public class TemplateTests
         Assert.Contains("ui/Win_Test", e.Message);
         Assert.Contains("node \"btnClose\"", e.Message);
         Assert.Contains(problem, e.Message);
+    }
+
+    // Each case is a typo a content author makes; the error must point at the file, the node and the key.
+    [Theory]
+    [InlineData("""{ "type": "Image", "radiu": 24 }""", "Root/txtTitle", "Image: key \"radiu\": unknown key of Image")]
+    [InlineData("""{ "type": "Text", "fontSize": "40" }""", "Root/txtTitle", "Text: key \"fontSize\": expected a number, found \"40\"")]
+    [InlineData("""{ "type": "Text", "bold": 1 }""", "Root/txtTitle", "key \"bold\": expected true or false, found 1")]
+    [InlineData("""{ "type": "Text", "font": "Comic" }""", "Root/txtTitle", "key \"font\": bad FontStyle \"Comic\"")]
+    [InlineData("""{ "type": "Image", "imageType": 7 }""", "Root/txtTitle", "key \"imageType\": bad ImageType 7")]
+    [InlineData("""{ "type": "Button", "pressScale": [1] }""", "Root/txtTitle", "key \"pressScale\": expected a number")]
+    [InlineData("""{ "type": "RecycleList", "template": "Row" }""", "Root/txtTitle", "RecycleList: key \"template\": no child \"Row\"")]
+    [InlineData("""{ "type": "Animator", "clips": [ { "name": "idle", "lenght": 1 } ] }""", "Root/txtTitle", "key \"clips[0].lenght\": unknown key")]
+    [InlineData("""{ "speed": 2 }""", "Root/txtTitle", "key \"type\": expected the component's type name")]
+    public void A_misspelled_or_wrong_typed_setting_names_the_file_the_node_path_and_the_key(string component, string node, string problem)
+    {
+        Ui.Reset();
+        var json = $$"""
+            { "name": "Win", "children": [ { "name": "Root", "children": [
+                { "name": "txtTitle", "rect": { "size": [100, 40] }, "components": [ {{component}} ] } ] } ] }
+            """;
+        var e = Assert.Throws<TemplateException>(() => Build(json));
+        Assert.StartsWith("ui/Win_Test: node \"" + node + "\": ", e.Message);
+        Assert.Contains(problem, e.Message);
+    }
+
+    [Theory]
+    [InlineData("""{ "name": "Root", "actve": false }""", "Root", "key \"actve\": unknown key")]
+    [InlineData("""{ "name": "Root", "rect": { "sise": [1, 2] } }""", "Root", "key \"rect.sise\": unknown key")]
+    [InlineData("""{ "name": "Root", "rect": { "size": [1] } }""", "Root", "key \"rect.size\": expected two numbers")]
+    [InlineData("""{ "name": "Root", "transform": { "pos": ["0", 1, 2] } }""", "Root", "key \"transform.pos\": expected a number")]
+    [InlineData("""{ "name": "Root", "layer": "UI" }""", "Root", "key \"layer\": expected a whole number")]
+    [InlineData("""{ "name": "Root", "children": {} }""", "Root", "key \"children\": expected a list")]
+    public void Node_keys_are_checked_the_same_way(string node, string path, string problem)
+    {
+        Ui.Reset();
+        var e = Assert.Throws<TemplateException>(() => Build($$"""{ "name": "Win", "children": [ {{node}} ] }"""));
+        Assert.Contains("ui/Win_Test: node \"" + path + "\": " + problem, e.Message);
+    }
+
+    [Fact]
+    public void A_missing_template_reference_is_an_error_and_a_child_path_may_point_at_a_later_sibling()
+    {
+        Ui.Reset();
+        var list = Build("""
+            { "name": "Win", "components": [ { "type": "ScrollRect", "content": "View/Items" } ],
+              "children": [ { "name": "View", "children": [ { "name": "Items" } ] } ] }
+            """);
+        Assert.NotNull(list.GetComponent<ScrollRect>());
+
+        using var doc = JsonDocument.Parse("""{ "ref": "ui/Prefab/NoSuchPart" }""");
+        var e = Assert.Throws<TemplateException>(() => TemplateRegistry.TemplateRef(doc.RootElement, "ref"));
+        Assert.Equal("key \"ref\": missing template \"ui/Prefab/NoSuchPart\"", e.Message);
+    }
+
+    // A template names a font by its style ("font": "Display", "bold": true); each style must have its file.
+    [Fact]
+    public void Every_font_a_template_can_name_has_its_file_under_assets()
+    {
+        Ui.Reset();
+        var missing = from style in Enum.GetValues<FontStyle>()
+                      from bold in new[] { false, true }
+                      let file = Kickflip.Engine.RaylibBackend.FontCache.FileFor(style, bold)
+                      where !File.Exists(Path.Combine(ResourceStore.Root, "fonts", file))
+                      select $"{style}{(bold ? " bold" : "")}: fonts/{file}";
+        Assert.Empty(missing);
+    }
+
+    [BindsChild("Root/Fill", typeof(Image))]
+    [BindsChild("Root/txtLabel", typeof(Text))]
+    [TemplateName("TestBinder")]
+    public sealed class Binder : Component { }
+
+    [Fact]
+    public void Declared_child_bindings_are_checked_in_every_template_that_carries_the_component()
+    {
+        Ui.Reset();
+        TemplateRegistry.RegisterAssembly(typeof(TemplateTests).Assembly);
+        var good = Build("""
+            { "name": "Win", "children": [ { "name": "Bar", "components": [ { "type": "TestBinder" } ],
+              "children": [ { "name": "Root", "children": [
+                { "name": "Fill", "components": [ { "type": "Image" } ] },
+                { "name": "txtLabel", "components": [ { "type": "Text" } ] } ] } ] } ] }
+            """);
+        Assert.Empty(TemplateBindings.Check(good, "ui/Win_Test"));
+
+        var bad = Build("""
+            { "name": "Win", "children": [ { "name": "Bar", "components": [ { "type": "TestBinder" } ],
+              "children": [ { "name": "Root", "children": [ { "name": "Fill", "components": [ { "type": "Text" } ] } ] } ] } ] }
+            """);
+        Assert.Equal(new[]
+        {
+            "ui/Win_Test: node \"Bar\": Binder binds \"Root/Fill\" (Image): the child has no Image",
+            "ui/Win_Test: node \"Bar\": Binder binds \"Root/txtLabel\" (Text): no such child",
+        }, TemplateBindings.Check(bad, "ui/Win_Test"));
     }
 
     [Fact]

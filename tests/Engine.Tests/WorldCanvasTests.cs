@@ -1,5 +1,6 @@
 namespace Kickflip.Engine.Tests;
 
+[Collection(EngineState.Name)]
 public class WorldCanvasTests
 {
     /// <summary>A camera at z = -10 looking down +z, and a 4 x 2 world-unit panel (400 x 200 design) at x = 2.</summary>

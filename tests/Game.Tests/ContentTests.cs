@@ -1,6 +1,9 @@
 namespace Kickflip.Game.Tests;
 
-/// <summary>Broken content never ships: every template under assets/ must build.</summary>
+/// <summary>
+/// Broken content never ships: every template under assets/ must build strictly (no unknown component, key or
+/// wrong-typed value, no missing sprite, template or child) and carry every child its components bind.
+/// </summary>
 public class ContentTests
 {
     public static IEnumerable<object[]> Templates()
@@ -15,7 +18,7 @@ public class ContentTests
 
     [Theory]
     [MemberData(nameof(Templates))]
-    public void Template_builds_without_unknown_components_or_missing_sprites(string path)
+    public void Template_builds_strictly_and_has_the_children_its_components_bind(string path)
     {
         TestWorld.Reset();
         TemplateRegistry.RegisterAssembly(typeof(Send).Assembly);
@@ -23,5 +26,7 @@ public class ContentTests
         var errors = TestWorld.LogLines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
         Assert.True(template != null, $"{path} did not build: {string.Join("; ", errors)}");
         Assert.Empty(errors);
+        // Every child a component declares it binds is there, with its control.
+        Assert.Empty(TemplateBindings.Check(template, path));
     }
 }

@@ -132,11 +132,9 @@ public class Animator : Component
     {
         clips.Clear();
         transitions.Clear();
-        if (j.TryGetProperty("clips", out var arr) && arr.ValueKind == JsonValueKind.Array)
-            foreach (var c in arr.EnumerateArray())
-                clips.Add(new AnimationClip(TemplateRegistry.Str(c, "name"), TemplateRegistry.Num(c, "length", 1), TemplateRegistry.Bool(c, "loop", true)));
-        if (j.TryGetProperty("transitions", out arr) && arr.ValueKind == JsonValueKind.Array)
-            foreach (var t in arr.EnumerateArray())
+        TemplateRegistry.Each(j, "clips", c =>
+            clips.Add(new AnimationClip(TemplateRegistry.Str(c, "name"), TemplateRegistry.Num(c, "length", 1), TemplateRegistry.Bool(c, "loop", true))));
+        TemplateRegistry.Each(j, "transitions", t =>
             {
                 var tr = new AnimatorTransition
                 {
@@ -150,7 +148,7 @@ public class Animator : Component
                 var b = TemplateRegistry.Str(t, "bool");
                 if (b.Length > 0) tr.boolName = b;
                 transitions.Add(tr);
-            }
+            });
         defaultState = TemplateRegistry.Str(j, "default");
         speed = TemplateRegistry.Num(j, "speed", 1);
         unscaledTime = TemplateRegistry.Bool(j, "unscaled");

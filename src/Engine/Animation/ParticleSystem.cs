@@ -37,7 +37,9 @@ public class ParticleSystem : Component
     public Color endColor = new(1, 1, 1, 0);
 
     // Effects draw from their own generator so they never shift the game's random draws.
-    static readonly Random s_fx = new(7);
+    static Random s_fx = new(7);
+    // The effects' randomness starts from the same seed every run, so runs and screenshots repeat.
+    static ParticleSystem() => StaticState.Register(typeof(ParticleSystem), () => s_fx = new Random(7));
     List<Particle> m_particles = new();
     bool m_playing;
     float m_playTime, m_emitDebt;

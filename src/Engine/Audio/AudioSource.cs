@@ -13,6 +13,8 @@ public interface IAudioDevice
 [TemplateName("AudioSource")]
 public class AudioSource : Component
 {
+    static AudioSource() => StaticState.Register(typeof(AudioSource), () => Device = null);
+
     public static IAudioDevice? Device;
 
     public AudioClip? clip;

@@ -9,6 +9,8 @@ namespace Kickflip.Engine;
 /// </summary>
 public static class EventSystem
 {
+    static EventSystem() => StaticState.Register(typeof(EventSystem), Reset);
+
     /// <summary>How far (screen pixels) the pointer must move from the press before a drag begins.</summary>
     public static float pixelDragThreshold = 10f;
     /// <summary>Two clicks on the same object within this many seconds count as a double click.</summary>
@@ -361,6 +363,11 @@ public static class EventSystem
         currentSelectedGameObject = null;
         enabled = true;
         sceneHits = true;
+        pixelDragThreshold = 10f;
+        doubleClickTime = 0.3f;
+        s_canvases.Clear();
+        s_hits.Clear();
+        s_chain.Clear();
         HitBox.ClearAll();
     }
 }

@@ -6,6 +6,8 @@ namespace Kickflip.Engine;
 /// </summary>
 public static class ExecuteEvents
 {
+    static ExecuteEvents() => StaticState.Register(typeof(ExecuteEvents), () => s_scratch.Clear());
+
     static readonly List<Component> s_scratch = new();
 
     /// <summary>The handler interface of an event kind.</summary>

@@ -9,6 +9,8 @@ namespace Kickflip.Engine;
 [TemplateName("HitBox")]
 public class HitBox : Component
 {
+    static HitBox() => StaticState.Register(typeof(HitBox), ClearAll);
+
     public Vec3 center;
     public Vec3 size = Vec3.one;
     static readonly List<HitBox> s_live = new();

@@ -6,6 +6,12 @@ namespace Kickflip.Engine;
 /// </summary>
 public static class UiDriver
 {
+    static UiDriver() => StaticState.Register(typeof(UiDriver), () =>
+    {
+        FrameTime = 1f / 60f;
+        AutoWaitSeconds = 1f;
+    });
+
     /// <summary>Frame time of the frames the driver steps.</summary>
     public static float FrameTime = 1f / 60f;
 

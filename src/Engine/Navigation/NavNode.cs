@@ -14,8 +14,10 @@ public class NavNode : Component
     public override void ReadTemplate(JsonElement j)
     {
         links.Clear();
-        if (j.TryGetProperty("links", out var arr) && arr.ValueKind == JsonValueKind.Array)
-            foreach (var l in arr.EnumerateArray())
-                if (l.GetString() is { Length: > 0 } s) links.Add(s);
+        foreach (var l in TemplateRegistry.Arr(j, "links"))
+        {
+            if (l.ValueKind != JsonValueKind.String) throw new TemplateException($"key \"links\": expected names of nodes, found {l.GetRawText()}");
+            if (l.GetString() is { Length: > 0 } s) links.Add(s);
+        }
     }
 }

@@ -8,6 +8,8 @@ namespace Kickflip.Engine;
 /// </summary>
 public sealed class WaypointGraph
 {
+    static WaypointGraph() => StaticState.Register(typeof(WaypointGraph), () => Current = new WaypointGraph());
+
     sealed class Node(string name, Vec3 position)
     {
         public readonly string name = name;

@@ -77,8 +77,7 @@ public class CoursePath : Component
     public override void ReadTemplate(JsonElement j)
     {
         points.Clear();
-        if (j.TryGetProperty("points", out var pts) && pts.ValueKind == JsonValueKind.Array)
-            foreach (var p in pts.EnumerateArray()) points.Add(TemplateRegistry.ReadVec3(p, 0));
+        foreach (var p in TemplateRegistry.Arr(j, "points")) points.Add(TemplateRegistry.ReadVec3(p, 0));
         closed = TemplateRegistry.Bool(j, "closed");
         samplesPerSegment = Math.Max(1, TemplateRegistry.Int(j, "samples", 24));
         m_spline = null;

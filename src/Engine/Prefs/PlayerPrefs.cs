@@ -3,6 +3,8 @@ namespace Kickflip.Engine;
 /// <summary>The preference store of the running game. The composition root installs the real one.</summary>
 public static class PlayerPrefs
 {
+    static PlayerPrefs() => StaticState.Register(typeof(PlayerPrefs), () => Store = new MemoryPreferenceStore());
+
     public static IPreferenceStore Store { get; set; } = new MemoryPreferenceStore();
 
     public static bool HasKey(string key) => Store.HasKey(key);

@@ -8,6 +8,13 @@ namespace Kickflip.Engine;
 /// </summary>
 public static class ResourceStore
 {
+    static ResourceStore() => StaticState.Register(typeof(ResourceStore), () =>
+    {
+        UnregisterAll();
+        s_root = FindDefaultRoot();
+        ClearCaches();
+    });
+
     static string s_root = FindDefaultRoot();
     static readonly Dictionary<string, GameObject> s_templateCache = new(StringComparer.Ordinal);
     static readonly Dictionary<string, Sprite?> s_spriteCache = new(StringComparer.Ordinal);
@@ -151,6 +158,9 @@ public static class ResourceStore
         var file = FindFile(path, ".wav", ".ogg", ".mp3");
         return file == null ? null : new AudioClip(Path.GetFileName(path), file, WavInfo.LengthSeconds(file));
     }
+
+    /// <summary>Whether a template exists at the path (registered or as a file), without building it.</summary>
+    public static bool HasTemplate(string path) => s_registered.ContainsKey(path) || s_templateCache.ContainsKey(path) || FindFile(path, ".json") != null;
 
     public static bool Exists(string path) => FindFile(path, ".txt", ".json", ".png", ".wav", ".ogg") != null;
 }

@@ -27,6 +27,8 @@ public class MeshRenderer : Component
 [TemplateName("Camera")]
 public class Camera : Component
 {
+    static Camera() => StaticState.Register(typeof(Camera), () => main = null);
+
     public static Camera? main;
     public float fieldOfView = 45f;
     public float nearClipPlane = 0.3f;

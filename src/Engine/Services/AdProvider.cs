@@ -12,6 +12,8 @@ public enum AdKind { Rewarded, Interstitial }
 /// </summary>
 public static class AdProvider
 {
+    static AdProvider() => StaticState.Register(typeof(AdProvider), ResetForTests);
+
     public static bool isInitialized = true;
     public static bool rewardedReady = true;
     public static bool interstitialReady = true;
@@ -168,6 +170,10 @@ public static class AdProvider
         if (s_overlay != null && !s_overlay.IsDestroyed) GameObject.Destroy(s_overlay);
         s_routine = null; s_overlay = null; s_countdown = null;
         IsShowing = false;
+        CurrentKind = default;
+        CurrentPlacement = "";
+        SecondsLeft = 0;
+        s_closeEarly = s_finishNow = false;
         isInitialized = rewardedReady = interstitialReady = showOverlay = true;
         failToShow = bannerVisible = false;
         rewardedSeconds = 5f; interstitialSeconds = 3f;

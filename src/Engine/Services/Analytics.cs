@@ -9,6 +9,13 @@ namespace Kickflip.Engine;
 /// </summary>
 public static class Analytics
 {
+    static Analytics() => StaticState.Register(typeof(Analytics), () =>
+    {
+        enabled = true;
+        s_warned = false;
+        Tracked = null;
+    });
+
     public const string FileName = "analytics.jsonl";
     public static bool enabled = true;
     static bool s_warned;

@@ -6,6 +6,8 @@ namespace Kickflip.Engine;
 /// </summary>
 public static class StoreRating
 {
+    static StoreRating() => StaticState.Register(typeof(StoreRating), ResetForTests);
+
     public const string ThanksText = "Thanks for rating Kickflip!";
     /// <summary>How the game shows a short notice; until set, the thanks only go to the log.</summary>
     public static Action<string>? ShowNotice;

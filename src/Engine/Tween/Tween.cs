@@ -6,6 +6,14 @@ namespace Kickflip.Engine;
 /// </summary>
 public static class Tween
 {
+    static Tween() => StaticState.Register(typeof(Tween), () =>
+    {
+        KillAll();
+        s_buffer.Clear();
+        EngineLoop.AfterUpdate -= StepAll;
+        s_hooked = false;
+    });
+
     static readonly List<Tweener> s_active = new();
     static readonly List<Tweener> s_buffer = new();
     static bool s_hooked;

@@ -10,6 +10,12 @@ namespace Kickflip.Engine;
 [TemplateName("Canvas")]
 public class Canvas : Component
 {
+    static Canvas() => StaticState.Register(typeof(Canvas), () =>
+    {
+        ReferenceResolution = new Vec2(1080, 1920);
+        ScreenSize = new Vec2(540, 960);
+    });
+
     public static Vec2 ReferenceResolution = new(1080, 1920);
     /// <summary>The window's size in pixels; the backend keeps it current.</summary>
     public static Vec2 ScreenSize = new(540, 960);

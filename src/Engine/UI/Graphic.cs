@@ -67,12 +67,8 @@ public class Image : Graphic
     public override void ReadTemplate(JsonElement j)
     {
         base.ReadTemplate(j);
-        spritePath = TemplateRegistry.Str(j, "sprite");
-        if (spritePath.Length > 0)
-        {
-            var path = spritePath.StartsWith("Atlas/", StringComparison.Ordinal) ? spritePath : "Atlas/" + spritePath;
-            sprite = ResourceStore.LoadSprite(path) ?? throw new TemplateException($"missing sprite \"{spritePath}\"");
-        }
+        var loaded = TemplateRegistry.SpriteRef(j, "sprite", out spritePath);
+        if (loaded != null) sprite = loaded;
         type = TemplateRegistry.Enum(j, "imageType", type);
         fillMethod = TemplateRegistry.Enum(j, "fillMethod", fillMethod);
         fillAmount = TemplateRegistry.Num(j, "fillAmount", 1);
@@ -81,7 +77,7 @@ public class Image : Graphic
         shadow = TemplateRegistry.Num(j, "shadow");
         outline = TemplateRegistry.Num(j, "outline");
         outlineColor = TemplateRegistry.Col(j, "outlineColor", outlineColor);
-        if (j.TryGetProperty("gradient", out _)) gradientColor = TemplateRegistry.Col(j, "gradient", color);
+        if (TemplateRegistry.Has(j, "gradient")) gradientColor = TemplateRegistry.Col(j, "gradient", color);
     }
 }
 

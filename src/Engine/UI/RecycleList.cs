@@ -263,7 +263,7 @@ public class RecycleList : Component
 
     public override void ReadTemplate(JsonElement j)
     {
-        var tp = TemplateRegistry.Str(j, "template");
+        var tp = TemplateRegistry.ChildPath(j, "template");
         m_templatePath = tp.Length > 0 ? tp : null;
         rowSize = TemplateRegistry.Num(j, "rowSize", 100);
         spacing = TemplateRegistry.Num(j, "spacing");

@@ -270,9 +270,9 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
         inertia = TemplateRegistry.Bool(j, "inertia", true);
         decelerationRate = TemplateRegistry.Num(j, "decelerationRate", 0.135f);
         scrollSensitivity = TemplateRegistry.Num(j, "scrollSensitivity", 80f);
-        var cp = TemplateRegistry.Str(j, "content");
+        var cp = TemplateRegistry.ChildPath(j, "content");
         m_contentPath = cp.Length > 0 ? cp : null;
-        var vp = TemplateRegistry.Str(j, "viewport");
+        var vp = TemplateRegistry.ChildPath(j, "viewport");
         m_viewportPath = vp.Length > 0 ? vp : null;
     }
 }

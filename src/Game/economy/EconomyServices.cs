@@ -7,6 +7,8 @@ namespace Kickflip;
 /// </summary>
 public static class EconomyServices
 {
+    static EconomyServices() => StaticState.Register(typeof(EconomyServices), ResetStatics);
+
     /// <summary>Achievement profit of a group key (current park number + 99); 0 without achievements.</summary>
     public static Func<int, float>? AchievementProfit;
 
@@ -45,7 +47,7 @@ public static class EconomyServices
         else Log.Info(text);
     }
 
-    static void ResetStaticsForTests()
+    static void ResetStatics()
     {
         AchievementProfit = null;
         ResetMissions = null;

@@ -5,6 +5,11 @@ namespace Kickflip;
 /// closing, twice after an advertisement, three times for diamonds.
 /// </summary>
 [TemplateName("OfflineWindow")]
+[BindsChild("Root/BG/btnClose", typeof(Button))]
+[BindsChild("Root/BG/missionsBg/txtCount", typeof(Text))]
+[BindsChild("Root/BG/btnAD", typeof(Button))]
+[BindsChild("Root/BG/btnDiamond", typeof(Button))]
+[BindsChild("Root/BG/btnDiamond/txtCount", typeof(Text))]
 public class OfflineWindow : BaseWindowWrapper<OfflineWindow>
 {
     public Button? btnClose;
@@ -17,25 +22,18 @@ public class OfflineWindow : BaseWindowWrapper<OfflineWindow>
 
     public override void InitCtrl()
     {
-        btnClose = gameObject.Find("Root/BG/btnClose")?.GetComponent<Button>();
-        txtCount = gameObject.Find("Root/BG/missionsBg/txtCount")?.GetComponent<Text>();
-        btnAD = gameObject.Find("Root/BG/btnAD")?.GetComponent<Button>();
-        btnDiamond = gameObject.Find("Root/BG/btnDiamond")?.GetComponent<Button>();
-        txtCost = gameObject.Find("Root/BG/btnDiamond/txtCount")?.GetComponent<Text>();
+        btnClose = Bind<Button>("Root/BG/btnClose");
+        txtCount = Bind<Text>("Root/BG/missionsBg/txtCount");
+        btnAD = Bind<Button>("Root/BG/btnAD");
+        btnDiamond = Bind<Button>("Root/BG/btnDiamond");
+        txtCost = Bind<Text>("Root/BG/btnDiamond/txtCount");
     }
 
     public override void InitMsg()
     {
-        btnClose?.onClick.AddListener(OnCloseClick);
-        btnAD?.onClick.AddListener(OnADClick);
-        btnDiamond?.onClick.AddListener(OnDiamondClick);
-    }
-
-    public override void ClearMsg()
-    {
-        btnClose?.onClick.RemoveListener(OnCloseClick);
-        btnAD?.onClick.RemoveListener(OnADClick);
-        btnDiamond?.onClick.RemoveListener(OnDiamondClick);
+        OnClick(btnClose, OnCloseClick);
+        OnClick(btnAD, OnADClick);
+        OnClick(btnDiamond, OnDiamondClick);
     }
 
     /// <summary>Offers the income of every park for the seconds away; nothing opens without income.</summary>

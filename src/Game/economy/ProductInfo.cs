@@ -13,6 +13,8 @@ public class ProductInfo
     public float Progress;
     public LineProductType ProductType;
     public static float InitSpeed = 1f;
+
+    static ProductInfo() => StaticState.Register(typeof(ProductInfo), () => InitSpeed = 1f);
     public float skateSpeed;
 
     // Walk and ride bookkeeping of the view.

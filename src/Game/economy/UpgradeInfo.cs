@@ -7,6 +7,7 @@ public class UpgradeInfo
 {
     public RefUpgrade refUpgrade;
     public const string UPGRADE_LV_KEY = "{0}_UpgradeLv";
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "design name, kept as written")]
     int m_Lv;
     readonly string m_key;
 

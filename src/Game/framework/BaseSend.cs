@@ -13,6 +13,7 @@ public class BaseSend<T, K> : Singleton<K> where T : notnull where K : class, ne
     readonly Dictionary<T, BroadcastCallBack[]> m_snapshots = new();
 
     /// <summary>The one shared empty argument array of posts without arguments.</summary>
+    [SharedStatic("an empty argument list; nothing can be added to it")]
     public static readonly object[] Empty = Array.Empty<object>();
 
     public void BaseRegisterMsg(T _type, BroadcastCallBack _callback)

@@ -15,6 +15,7 @@ public class ObjectPool : Singleton<ObjectPool>
     public readonly Dictionary<string, GameObject> GODic = new();
     /// <summary>A pool for assets that are not scene objects.</summary>
     public readonly Dictionary<string, List<object>> allPoolDic = new();
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "design name, kept as written")]
     Transform? poolTrans;
     // Clone names by template name, so a warm retrieval builds no text.
     readonly Dictionary<string, string> m_cloneNames = new();

@@ -8,6 +8,9 @@ public class Singleton<T> : ISingleton where T : class, new()
 {
     protected static T? _instance;
 
+    // Each manager class registers its own reset when first touched; the game never uses it, tests do.
+    static Singleton() => StaticState.Register(typeof(Singleton<T>), () => _instance = null);
+
     public static T Instance => _instance ??= new T();
 
     /// <summary>Whether the instance has been created yet (used where a manager must not be created by a query).</summary>
@@ -24,6 +27,8 @@ public class Singleton<T> : ISingleton where T : class, new()
 public class SingletonMonoBehavior<T> : Component where T : SingletonMonoBehavior<T>, new()
 {
     protected static T? _Instance;
+
+    static SingletonMonoBehavior() => StaticState.Register(typeof(SingletonMonoBehavior<T>), () => _Instance = null);
 
     public static T Instance
     {

@@ -12,6 +12,7 @@ public class LanguageMgr : Singleton<LanguageMgr>
     const int English = 10;
     const int ChineseSimplified = 40;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "design name, kept as written")]
     int curLang = English;
     public readonly Dictionary<int, string> languageDic = new();
 

@@ -10,6 +10,8 @@ namespace Kickflip;
 /// </summary>
 public class Launch : SingletonMonoBehavior<Launch>
 {
+    static Launch() => StaticState.Register(typeof(Launch), ResetStatics);
+
     /// <summary>Told the name of each start-up step and of each game frame; a probe for tests, null in play.</summary>
     internal static Action<string>? Trace;
 
@@ -132,5 +134,5 @@ public class Launch : SingletonMonoBehavior<Launch>
 
     static void Step(string name) => Trace?.Invoke(name);
 
-    static void ResetStaticsForTests() => Trace = null;
+    static void ResetStatics() => Trace = null;
 }

@@ -6,6 +6,7 @@ public class SettingsMgr : Singleton<SettingsMgr>
     public string MUSIC_KEY = "OpenMusic";
     bool m_openMusic = true;
     public string VIRATE_KEY = "OpenVirate";
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "design name, kept as written")]
     bool m_OpenVirate = true;
 
     public bool OpenMusic

@@ -9,6 +9,8 @@ namespace Kickflip;
 /// </summary>
 public class TimeMgr : Singleton<TimeMgr>
 {
+    static TimeMgr() => StaticState.Register(typeof(TimeMgr), ResetStatics);
+
     public readonly string COUNT_MINUTE_KEY;
     int m_countMinute;
     public const string LAST_DATE_TIME = "LAST_DATE_TIME";
@@ -115,5 +117,5 @@ public class TimeMgr : Singleton<TimeMgr>
         return true;
     }
 
-    static void ResetStaticsForTests() => TotalIncomeSource = () => 0;
+    static void ResetStatics() => TotalIncomeSource = () => 0;
 }

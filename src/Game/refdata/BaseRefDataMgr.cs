@@ -8,6 +8,8 @@ public class BaseRefDataMgr<T> : Singleton<T> where T : class, new()
     /// <summary>Table loads started and not yet finished, over all tables of this loader.</summary>
     public static int pendings;
 
+    static BaseRefDataMgr() => StaticState.Register(typeof(BaseRefDataMgr<T>), () => pendings = 0);
+
     /// <summary>
     /// Loads the table of <typeparamref name="TValue"/> ("refdata/" + its name without "Ref", lower case) into
     /// <paramref name="_table"/>. The resource loader answers at once, so the routine normally ends within its

@@ -5,6 +5,8 @@ public class RefAchievement : RefBase
 {
     public static readonly Dictionary<int, RefAchievement> cacheMap = new();
 
+    static RefAchievement() => StaticState.Register(typeof(RefAchievement), () => cacheMap.Clear());
+
     /// <summary>Key</summary>
     public int Index;
     /// <summary>World</summary>

@@ -8,6 +8,8 @@ namespace Kickflip;
 /// </summary>
 public class RefBase
 {
+    static RefBase() => StaticState.Register(typeof(RefBase), ResetStatics);
+
     static readonly CultureInfo s_culture = CultureInfo.GetCultureInfo("en-US");
 
     /// <summary>The cells of the line being loaded (column name to cell text); empty between lines.</summary>
@@ -113,7 +115,8 @@ public class RefBase
     }
 
     // Member names by enumeration, looked up without regard to letter case.
+    [SharedStatic("a cache of enumeration member names, the same for every run")]
     static readonly Dictionary<Type, Dictionary<string, object>> s_enumNames = new();
 
-    static void ResetStaticsForTests() => lineValue = null;
+    static void ResetStatics() => lineValue = null;
 }

@@ -5,6 +5,8 @@ public class RefBoost : RefBase
 {
     public static readonly Dictionary<int, RefBoost> cacheMap = new();
 
+    static RefBoost() => StaticState.Register(typeof(RefBoost), () => cacheMap.Clear());
+
     /// <summary>Key</summary>
     public int Index;
     /// <summary>Boost kind</summary>

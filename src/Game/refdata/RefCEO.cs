@@ -5,6 +5,8 @@ public class RefCEO : RefBase
 {
     public static readonly Dictionary<int, RefCEO> cacheMap = new();
 
+    static RefCEO() => StaticState.Register(typeof(RefCEO), () => cacheMap.Clear());
+
     /// <summary>Key</summary>
     public int Index;
     /// <summary>Manager name</summary>

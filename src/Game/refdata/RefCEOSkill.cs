@@ -5,6 +5,8 @@ public class RefCEOSkill : RefBase
 {
     public static readonly Dictionary<int, RefCEOSkill> cacheMap = new();
 
+    static RefCEOSkill() => StaticState.Register(typeof(RefCEOSkill), () => cacheMap.Clear());
+
     /// <summary>Skill id</summary>
     public int Index;
     /// <summary>What the skill changes</summary>

@@ -47,6 +47,4 @@ public class RefDataMgr : BaseRefDataMgr<RefDataMgr>
         }
         Log.Info("RefDataMgr Init End!!!");
     }
-
-    static void ResetStaticsForTests() => pendings = 0;
 }

@@ -5,6 +5,8 @@ public class RefFloor : RefBase
 {
     public static readonly Dictionary<int, RefFloor> cacheMap = new();
 
+    static RefFloor() => StaticState.Register(typeof(RefFloor), () => cacheMap.Clear());
+
     /// <summary>Floor id, unique over all parks</summary>
     public int FloorID;
     /// <summary>The park the floor belongs to</summary>

@@ -8,6 +8,8 @@ namespace Kickflip;
 /// </summary>
 public class RefLanguage : RefBase
 {
+    static RefLanguage() => StaticState.Register(typeof(RefLanguage), ResetStatics);
+
     public const int English = 10;
     public const int Chinese = 6;
     public const int ChineseSimplified = 40;
@@ -113,5 +115,9 @@ public class RefLanguage : RefBase
         _ => code.ToString(CultureInfo.InvariantCulture),
     };
 
-    static void ResetStaticsForTests() => s_curLang = English;
+    static void ResetStatics()
+    {
+        s_curLang = English;
+        cacheMap.Clear();
+    }
 }

@@ -5,6 +5,8 @@ public class RefMap : RefBase
 {
     public static readonly Dictionary<int, RefMap> cacheMap = new();
 
+    static RefMap() => StaticState.Register(typeof(RefMap), () => cacheMap.Clear());
+
     /// <summary>Park id</summary>
     public int Index;
     /// <summary>The park's scene template in the pool folder "Factory"</summary>

@@ -5,6 +5,8 @@ public class RefMission : RefBase
 {
     public static readonly Dictionary<int, RefMission> cacheMap = new();
 
+    static RefMission() => StaticState.Register(typeof(RefMission), () => cacheMap.Clear());
+
     /// <summary>Key</summary>
     public int MissionId;
     /// <summary>What is counted</summary>

@@ -5,6 +5,8 @@ public class RefProduct : RefBase
 {
     public static readonly Dictionary<int, RefProduct> cacheMap = new();
 
+    static RefProduct() => StaticState.Register(typeof(RefProduct), () => cacheMap.Clear());
+
     /// <summary>Floor level</summary>
     public int Lv;
     /// <summary>Skater speed at this level</summary>

@@ -5,6 +5,8 @@ public class RefShop : RefBase
 {
     public static readonly Dictionary<int, RefShop> cacheMap = new();
 
+    static RefShop() => StaticState.Register(typeof(RefShop), () => cacheMap.Clear());
+
     /// <summary>Key</summary>
     public int ItemId;
     /// <summary>How the item is unlocked</summary>

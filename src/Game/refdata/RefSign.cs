@@ -5,6 +5,8 @@ public class RefSign : RefBase
 {
     public static readonly Dictionary<int, RefSign> cacheMap = new();
 
+    static RefSign() => StaticState.Register(typeof(RefSign), () => cacheMap.Clear());
+
     /// <summary>Day</summary>
     public int Day;
     /// <summary>Reward kind</summary>

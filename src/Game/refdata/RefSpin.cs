@@ -5,6 +5,8 @@ public class RefSpin : RefBase
 {
     public static readonly Dictionary<int, RefSpin> cacheMap = new();
 
+    static RefSpin() => StaticState.Register(typeof(RefSpin), () => cacheMap.Clear());
+
     /// <summary>Wheel slot</summary>
     public int Index;
     /// <summary>Reward kind</summary>

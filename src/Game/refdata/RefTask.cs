@@ -5,6 +5,8 @@ public class RefTask : RefBase
 {
     public static readonly Dictionary<int, RefTask> cacheMap = new();
 
+    static RefTask() => StaticState.Register(typeof(RefTask), () => cacheMap.Clear());
+
     /// <summary>Key</summary>
     public int TaskId;
     /// <summary>What is counted</summary>

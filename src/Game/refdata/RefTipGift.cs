@@ -5,6 +5,8 @@ public class RefTipGift : RefBase
 {
     public static readonly Dictionary<int, RefTipGift> cacheMap = new();
 
+    static RefTipGift() => StaticState.Register(typeof(RefTipGift), () => cacheMap.Clear());
+
     /// <summary>Key</summary>
     public int Index;
     /// <summary>Gift kind</summary>

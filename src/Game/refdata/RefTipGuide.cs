@@ -5,6 +5,8 @@ public class RefTipGuide : RefBase
 {
     public static readonly Dictionary<int, RefTipGuide> cacheMap = new();
 
+    static RefTipGuide() => StaticState.Register(typeof(RefTipGuide), () => cacheMap.Clear());
+
     /// <summary>Key</summary>
     public int Index;
     /// <summary>Feature the tip points to</summary>

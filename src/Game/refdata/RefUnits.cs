@@ -5,6 +5,8 @@ public class RefUnits : RefBase
 {
     public static readonly Dictionary<int, RefUnits> cacheMap = new();
 
+    static RefUnits() => StaticState.Register(typeof(RefUnits), () => cacheMap.Clear());
+
     /// <summary>Magnitude index from 0</summary>
     public int UnitsID;
     /// <summary>Suffix text</summary>

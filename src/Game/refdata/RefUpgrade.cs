@@ -5,6 +5,8 @@ public class RefUpgrade : RefBase
 {
     public static readonly Dictionary<int, RefUpgrade> cacheMap = new();
 
+    static RefUpgrade() => StaticState.Register(typeof(RefUpgrade), () => cacheMap.Clear());
+
     /// <summary>Key</summary>
     public int Index;
     /// <summary>World the upgrade belongs to</summary>

@@ -5,6 +5,8 @@ public class RefWorld : RefBase
 {
     public static readonly Dictionary<int, RefWorld> cacheMap = new();
 
+    static RefWorld() => StaticState.Register(typeof(RefWorld), () => cacheMap.Clear());
+
     /// <summary>Key</summary>
     public int Index;
     /// <summary>World id</summary>

@@ -3,6 +3,18 @@ namespace Kickflip;
 /// <summary>
 /// The base of every window. A window is created once, hidden, and shown and hidden again by the window
 /// manager; closing never destroys it. Its opening and closing animations run on unscaled time.
+/// <para>The life cycle a window is written against, one line a step:</para>
+/// <list type="number">
+/// <item>made (first <c>GetWindow</c>, <c>OpenWindow</c> or <c>Instance</c>): <see cref="InitCtrl"/> once, binding
+/// the children with <see cref="Bind{T}"/> / <see cref="BindObject"/>;</item>
+/// <item>opened: <see cref="OnPreOpen"/>, then <see cref="InitMsg"/>, where the window registers its buttons with
+/// <see cref="OnClick"/> and its bus listeners with <see cref="Listen"/>, then it shows, then <see cref="OnOpen"/>
+/// when the opening animation ends;</item>
+/// <item>closed: <see cref="ClearMsg"/>, then everything OnClick and Listen registered comes off by itself, then
+/// <see cref="OnPreClose"/>, and <see cref="OnClose"/> when the closing animation ends.</item>
+/// </list>
+/// <see cref="InitBtn"/> and <see cref="DestroyUI"/> are hooks the framework never calls; buttons belong in
+/// InitMsg, so a closed window answers no click and no message.
 /// </summary>
 public class BaseWindow : Component
 {
@@ -76,9 +88,11 @@ public class BaseWindow : Component
         gameObject.SetActive(false);
     }
 
-    /// <summary>Registers the bus listeners of an open window.</summary>
+    /// <summary>Registers the buttons and bus listeners of an open window (see <see cref="OnClick"/>, <see cref="Listen"/>).</summary>
     public virtual void InitMsg() { }
+    /// <summary>Takes off what InitMsg registered by hand; OnClick and Listen need nothing here.</summary>
     public virtual void ClearMsg() { }
+    /// <summary>Not called by the framework.</summary>
     public virtual void InitBtn() { }
 
     /// <summary>
@@ -106,6 +120,7 @@ public class BaseWindow : Component
     /// <summary>Listens on the bus while the window is open; call it from <see cref="InitMsg"/>. Closing removes it.</summary>
     protected void Listen(SendType type, BroadcastCallBack callback)
     {
+        if (!ClaimedWhileOpen("Listen " + type)) return;
         Send.RegisterMsg(type, callback);
         m_openListeners.Add((type, callback));
     }
@@ -114,8 +129,18 @@ public class BaseWindow : Component
     protected void OnClick(Button? button, Action action)
     {
         if (button == null) return;
+        if (!ClaimedWhileOpen("OnClick " + button.name)) return;
         button.onClick.AddListener(action);
         m_openClicks.Add((button, action));
+    }
+
+    // A registration on a closed window would outlive the next close or never come off: it is a fault of the
+    // window's code, logged, and refused.
+    bool ClaimedWhileOpen(string what)
+    {
+        if (hasOpen) return true;
+        Log.Error(WindowName + ": " + what + " while the window is not open; register in InitMsg");
+        return false;
     }
 
     /// <summary>Takes off everything <see cref="Listen"/> and <see cref="OnClick"/> registered; the manager calls it on close.</summary>

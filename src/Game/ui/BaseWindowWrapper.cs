@@ -5,6 +5,8 @@ public class BaseWindowWrapper<T> : BaseWindow where T : BaseWindow
 {
     protected static T? instance_;
 
+    static BaseWindowWrapper() => StaticState.Register(typeof(BaseWindowWrapper<T>), () => instance_ = null);
+
     /// <summary>
     /// The window, created hidden on first use (its controls are bound, it is not opened). Null while the
     /// window manager does not exist or the window has no template.

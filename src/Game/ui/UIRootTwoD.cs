@@ -2,8 +2,14 @@ namespace Kickflip;
 
 /// <summary>The 2D UI root and its four layer canvases, bottom to top: normal, modal, tips and system.</summary>
 [TemplateName("UIRootTwoD")]
+[BindsChild("NormalPanel", typeof(Canvas))]
+[BindsChild("ModalPanel", typeof(Canvas))]
+[BindsChild("TipsPanel", typeof(Canvas))]
+[BindsChild("SystemPanel", typeof(Canvas))]
 public class UIRootTwoD : Component
 {
+    static UIRootTwoD() => StaticState.Register(typeof(UIRootTwoD), ResetStatics);
+
     public static UIRootTwoD? Instance;
 
     public Canvas? normalCanvas;
@@ -46,5 +52,5 @@ public class UIRootTwoD : Component
         _ => null,
     };
 
-    static void ResetStaticsForTests() => Instance = null;
+    static void ResetStatics() => Instance = null;
 }

@@ -2,6 +2,7 @@ using Kickflip.Engine.RaylibBackend;
 
 namespace Kickflip.Engine.Tests.Raylib;
 
+[Collection(EngineState.Name)]
 public class FramePumpTests
 {
     /// <summary>Writes a key in each hook, the way the game's start component saves on focus loss and quit.</summary>

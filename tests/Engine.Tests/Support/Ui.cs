@@ -5,9 +5,7 @@ public static class Ui
 {
     public static void Reset()
     {
-        EngineLoop.ResetForTests();
-        Tween.KillAll();
-        Input.Reset();
+        StaticState.ResetAll();
         Log.EchoToStderr = false;
         Kickflip.Engine.Canvas.ScreenSize = Kickflip.Engine.Canvas.ReferenceResolution;
     }

@@ -1,5 +1,5 @@
-using System.Reflection;
-
+// Game tests stay one at a time: nearly every test boots managers (singletons), the scene and the save store,
+// which are one per process, and the few that do not are too quick to be worth a second rule.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
 namespace Kickflip.Game.Tests;
@@ -13,29 +13,26 @@ public static class TestWorld
     public static readonly DateTime DefaultNow = new(2026, 3, 14, 10, 0, 0, DateTimeKind.Local);
     public static DateTime Now = DefaultNow;
     public static readonly List<(LogLevel Level, string Text)> LogLines = new();
-    static bool s_hooked;
 
     public static MemoryPreferenceStore Reset(DateTime? now = null)
     {
-        if (!s_hooked)
-        {
-            Log.Written += (l, t) => { lock (LogLines) LogLines.Add((l, t)); };
-            s_hooked = true;
-        }
+        // Every static of the engine and the game back to its first value, then what a test run differs in.
+        StaticState.ResetAll();
         Log.EchoToStderr = false;
         lock (LogLines) LogLines.Clear();
-        EngineLoop.ResetForTests();
-        Tween.KillAll();
-        Input.Reset();
-        ResourceStore.UnregisterAll();
+        Log.Written += Capture;
         ResourceStore.Root = FindAssets();
         var store = new MemoryPreferenceStore();
         PlayerPrefs.Store = store;
         Now = now ?? DefaultNow;
         WallClock.Source = () => Now;
         Rng.Seed(1);
-        ResetStatics(typeof(Send).Assembly);
         return store;
+    }
+
+    static void Capture(LogLevel level, string text)
+    {
+        lock (LogLines) LogLines.Add((level, text));
     }
 
     /// <summary>Moves the wall clock.</summary>
@@ -58,28 +55,5 @@ public static class TestWorld
             if (Directory.Exists(Path.Combine(candidate, "refdata")) && File.Exists(Path.Combine(d.FullName, "Kickflip.sln"))) return candidate;
         }
         return Path.Combine(AppContext.BaseDirectory, "assets");
-    }
-
-    /// <summary>Drops every singleton instance and empties every table map of the game assembly.</summary>
-    static void ResetStatics(Assembly asm)
-    {
-        foreach (var type in asm.GetTypes())
-        {
-            if (type.IsGenericTypeDefinition) continue;
-            for (var b = type.BaseType; b != null; b = b.BaseType)
-            {
-                if (!b.IsGenericType) continue;
-                var def = b.GetGenericTypeDefinition();
-                if (def == typeof(Singleton<>) || def == typeof(SingletonMonoBehavior<>))
-                {
-                    foreach (var f in b.GetFields(BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public))
-                        if (f.Name is "_instance" or "_Instance") f.SetValue(null, null);
-                }
-            }
-            var cache = type.GetField("cacheMap", BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic);
-            if (cache?.GetValue(null) is System.Collections.IDictionary map) map.Clear();
-            var reset = type.GetMethod("ResetStaticsForTests", BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-            reset?.Invoke(null, null);
-        }
     }
 }

@@ -291,4 +291,18 @@ public class WindowFrameworkTests
             Assert.Equal(round, w.heard);
         }
     }
+
+    [Fact]
+    public void A_click_or_listener_registered_on_a_closed_window_is_refused_and_logged()
+    {
+        TestWorld.Reset();
+        WindowKit.Setup();
+        WindowKit.Register(nameof(ProbeEarly));
+
+        var w = ProbeEarly.Instance!;
+        Send.SendMsg(SendType.GoldChange);
+
+        Assert.Equal(0, w.heard);
+        Assert.True(TestWorld.Logged("ProbeEarly: Listen GoldChange while the window is not open; register in InitMsg"));
+    }
 }

@@ -74,3 +74,12 @@ public class ProbeBind : BaseWindowWrapper<ProbeBind>
         Listen(SendType.GoldChange, _ => heard++);
     }
 }
+
+/// <summary>A window that wrongly listens from InitCtrl, when it is made and not open.</summary>
+[TemplateName("ProbeEarly")]
+public class ProbeEarly : BaseWindowWrapper<ProbeEarly>
+{
+    public int heard;
+
+    public override void InitCtrl() => Listen(SendType.GoldChange, _ => heard++);
+}

@@ -5,6 +5,8 @@ namespace Kickflip;
 /// loaded so far.
 /// </summary>
 [TemplateName("LoadingWindow")]
+[BindsChild("Root/Progress/Fill", typeof(Image))]
+[BindsChild("Root/txtLoading", typeof(Text))]
 public class LoadingWindow : BaseWindowWrapper<LoadingWindow>
 {
     /// <summary>Where the bar starts, so it never looks empty on the first frame.</summary>
@@ -14,6 +16,7 @@ public class LoadingWindow : BaseWindowWrapper<LoadingWindow>
     public Text? txtLoading;
     float m_shown = START_PROGRESS;
     // The four states of the animated label, built once instead of every frame.
+    [SharedStatic("the four label texts, never written")]
     static readonly string[] s_loadingTexts = { "Loading", "Loading.", "Loading..", "Loading..." };
     float m_dotTime;
 
@@ -21,9 +24,8 @@ public class LoadingWindow : BaseWindowWrapper<LoadingWindow>
 
     public override void InitCtrl()
     {
-        imgFill = gameObject.Find("Root/Progress/Fill")?.GetComponent<Image>();
-        txtLoading = gameObject.Find("Root/txtLoading")?.GetComponent<Text>();
-        if (imgFill == null) Log.Error("LoadingWindow: no Root/Progress/Fill");
+        imgFill = Bind<Image>("Root/Progress/Fill");
+        txtLoading = Bind<Text>("Root/txtLoading");
     }
 
     public override void OnPreOpen()
@@ -33,9 +35,7 @@ public class LoadingWindow : BaseWindowWrapper<LoadingWindow>
         if (imgFill != null) imgFill.fillAmount = m_shown;
     }
 
-    public override void InitMsg() => Send.RegisterMsg(SendType.LoadingProgress, OnLoadingProgress);
-
-    public override void ClearMsg() => Send.UnregisterMsg(SendType.LoadingProgress, OnLoadingProgress);
+    public override void InitMsg() => Listen(SendType.LoadingProgress, OnLoadingProgress);
 
     // The bar reads the loader itself; the message is only heard.
     void OnLoadingProgress(object[] _objs) { }
