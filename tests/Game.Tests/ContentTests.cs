@@ -12,6 +12,8 @@ public class ContentTests
         foreach (var file in Directory.EnumerateFiles(root, "*.json", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
         {
             var rel = Path.GetRelativePath(root, file).Replace('\\', '/');
+            // The icon map is a table of glyphs, not a template.
+            if (rel == ResourceStore.IconMapPath + ".json") continue;
             yield return new object[] { rel[..^".json".Length] };
         }
     }

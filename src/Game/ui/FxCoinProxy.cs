@@ -6,6 +6,7 @@ namespace Kickflip;
 /// has fanned out sends it home at once.
 /// </summary>
 [TemplateName("FxCoinProxy")]
+[BindsChild("imgIcon", typeof(Image))]
 public class FxCoinProxy : Component, IPointerEnterHandler
 {
     /// <summary>The pool template of the coin (folder "Particle").</summary>

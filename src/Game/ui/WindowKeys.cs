@@ -10,10 +10,8 @@ public class WindowKeys : Component
 {
     // The HUD stays up for the whole main state, the loading splash ends on its own and the park-switch cover
     // must run to the end to finish its swap: Esc never closes these.
-    static readonly HashSet<string> s_stayOpen = new(StringComparer.Ordinal)
-    {
-        nameof(MainWindow), nameof(TopDataWindow), nameof(LoadingWindow), nameof(WorldMaskWindow),
-    };
+    static bool StaysOpen(string name) =>
+        name is nameof(MainWindow) or nameof(TopDataWindow) or nameof(LoadingWindow) or nameof(WorldMaskWindow);
 
     protected override bool WantsUpdate => true;
 
@@ -52,7 +50,7 @@ public class WindowKeys : Component
         BaseWindow? best = null;
         foreach (var name in mgr.openList)
         {
-            if (s_stayOpen.Contains(name)) continue;
+            if (StaysOpen(name)) continue;
             if (!mgr.allList.TryGetValue(name, out var w) || w == null) continue;
             if (best == null || w.windowInfo.windowType >= best.windowInfo.windowType) best = w;
         }

@@ -5,6 +5,9 @@ namespace Kickflip;
 /// pops in while it closes, holds while the park is swapped, and fades away as it opens.
 /// </summary>
 [TemplateName("WorldMaskCover")]
+[BindsChild("", typeof(Animator))]
+[BindsChild("", typeof(CanvasGroup))]
+[BindsChild("Badge", typeof(GameObject))]
 public class WorldMaskCover : Component
 {
     Animator? m_animator;

@@ -4,6 +4,17 @@ namespace Kickflip;
 /// The settings: the music and vibration switches and the display language, each saved the moment it changes.
 /// </summary>
 [TemplateName("SettingWindow")]
+[BindsChild("Root/Music/btnSwitch", typeof(Button))]
+[BindsChild("Root/Music/btnSwitch/Text", typeof(Text))]
+[BindsChild("Root/Music/imgBG/imgIcon", typeof(Image))]
+[BindsChild("Root/Vibrate/btnSwitch", typeof(Button))]
+[BindsChild("Root/Vibrate/btnSwitch/Text", typeof(Text))]
+[BindsChild("Root/Vibrate/imgBG/imgIcon", typeof(Image))]
+[BindsChild("Root/Language/btnPre", typeof(Button))]
+[BindsChild("Root/Language/btnNext", typeof(Button))]
+[BindsChild("Root/Language/txtLanguage", typeof(Text))]
+[BindsChild("Root/btnClose", typeof(Button))]
+[BindsChild("Root/btnOK", typeof(Button))]
 public class SettingWindow : BaseWindowWrapper<SettingWindow>
 {
     static readonly Color s_onColor = Color.Hex("#5BD16B"), s_onGradient = Color.Hex("#38B34A");
