@@ -80,8 +80,12 @@ public class Launch : SingletonMonoBehavior<Launch>
         Step("FactoryMgr.Init"); FactoryMgr.Instance.Init();               // 16
         // 17. RateMgr.Instance.Init();  (meta)
         // 18. TipMgr.Instance.Init();  (meta)
-        // 19. NoAdsMgr.Instance.Init();  (meta)
-        // 20. MyAdManager.Instance.Init();  (meta)
+        Step("NoAdsMgr.Init"); NoAdsMgr.Instance.Init();                   // 19
+        Step("MyAdManager.Init"); MyAdManager.Instance.Init();             // 20
+        EconomyServices.ShowRewardAD = MyAdManager.Instance.ShowRewardAD;
+        EconomyServices.ShowTip = text => MsgTipWindow.Show(text);
+        EconomyServices.TrackEvent = SDKBundle.TrackCustomEvent;
+        StoreRating.ShowNotice = text => MsgTipWindow.Show(text);
         // 21. MyIAPManager.Instance.InitData();  (meta)
         // 22. ShopMgr.Instance.Init();  (meta)
         Step("InitView"); InitView();                                      // 23

@@ -1,0 +1,72 @@
+using System.Text.Json;
+
+namespace Kickflip;
+
+/// <summary>
+/// Lays the active children out in a grid of equal cells, left to right and top to bottom, every frame the
+/// children change. With <see cref="fitContent"/> the object's own height follows the rows (a list's content
+/// inside a scroll area); with <see cref="centre"/> a short row sits in the middle.
+/// </summary>
+[TemplateName("GridLayout")]
+public class GridLayout : Component
+{
+    public Vec2 cellSize = new(100, 100);
+    public Vec2 spacing;
+    public int columns = 1;
+    public float paddingLeft, paddingTop, paddingRight, paddingBottom;
+    public bool fitContent;
+    public bool centre;
+    int m_lastCount = -1;
+    float m_lastWidth = -1;
+
+    public RectTransform rectTransform => (RectTransform)transform;
+
+    protected override void LateUpdate() => Layout(false);
+
+    /// <summary>Places the children now (the next frame would too); <paramref name="force"/> ignores the change check.</summary>
+    public void Layout(bool force = true)
+    {
+        int count = 0;
+        foreach (var c in transform.Children) if (c.gameObject.activeSelf) count++;
+        float width = rectTransform.rect.width;
+        if (!force && count == m_lastCount && MathF.Abs(width - m_lastWidth) < 0.5f) return;
+        m_lastCount = count;
+        m_lastWidth = width;
+        int cols = Math.Max(1, columns);
+        int rows = (count + cols - 1) / cols;
+        int i = 0;
+        foreach (var c in transform.Children)
+        {
+            if (!c.gameObject.activeSelf || c is not RectTransform rt) continue;
+            int row = i / cols, col = i % cols;
+            int inRow = Math.Min(cols, count - row * cols);
+            float rowWidth = inRow * cellSize.x + (inRow - 1) * spacing.x;
+            float fullWidth = cols * cellSize.x + (cols - 1) * spacing.x;
+            float left = centre ? (width - rowWidth) / 2 : paddingLeft + MathF.Max(0, (width - paddingLeft - paddingRight - fullWidth) / 2);
+            rt.anchorMin = rt.anchorMax = new Vec2(0, 1);
+            rt.pivot = new Vec2(0, 1);
+            rt.sizeDelta = cellSize;
+            rt.anchoredPosition = new Vec2(left + col * (cellSize.x + spacing.x), -(paddingTop + row * (cellSize.y + spacing.y)));
+            i++;
+        }
+        if (fitContent)
+        {
+            float h = paddingTop + paddingBottom + (rows == 0 ? 0 : rows * cellSize.y + (rows - 1) * spacing.y);
+            rectTransform.SetSizeWithCurrentAnchors(false, h);
+        }
+    }
+
+    public override void ReadTemplate(JsonElement j)
+    {
+        if (j.TryGetProperty("cellSize", out var v)) cellSize = TemplateRegistry.ReadVec2(v);
+        if (j.TryGetProperty("spacing", out v)) spacing = TemplateRegistry.ReadVec2(v);
+        columns = Math.Max(1, TemplateRegistry.Int(j, "columns", 1));
+        if (j.TryGetProperty("padding", out v) && v.ValueKind == JsonValueKind.Array && v.GetArrayLength() == 4)
+        {
+            paddingLeft = v[0].GetSingle(); paddingTop = v[1].GetSingle();
+            paddingRight = v[2].GetSingle(); paddingBottom = v[3].GetSingle();
+        }
+        fitContent = TemplateRegistry.Bool(j, "fitContent");
+        centre = TemplateRegistry.Bool(j, "centre");
+    }
+}
