@@ -78,7 +78,7 @@ public class Launch : SingletonMonoBehavior<Launch>
         // 14. SpinMgr.Instance.Init();  (meta)
         Step("OfflineMgr.Init"); OfflineMgr.Instance.Init();               // 15
         Step("FactoryMgr.Init"); FactoryMgr.Instance.Init();               // 16
-        // 17. RateMgr.Instance.Init();  (meta)
+        Step("RateMgr.Init"); RateMgr.Instance.Init();                     // 17
         // 18. TipMgr.Instance.Init();  (meta)
         Step("NoAdsMgr.Init"); NoAdsMgr.Instance.Init();                   // 19
         Step("MyAdManager.Init"); MyAdManager.Instance.Init();             // 20
@@ -86,7 +86,7 @@ public class Launch : SingletonMonoBehavior<Launch>
         EconomyServices.ShowTip = text => MsgTipWindow.Show(text);
         EconomyServices.TrackEvent = SDKBundle.TrackCustomEvent;
         StoreRating.ShowNotice = text => MsgTipWindow.Show(text);
-        // 21. MyIAPManager.Instance.InitData();  (meta)
+        Step("MyIAPManager.InitData"); MyIAPManager.Instance.InitData();   // 21
         // 22. ShopMgr.Instance.Init();  (meta)
         Step("InitView"); InitView();                                      // 23
         Step("GameStateMgr.SwitchState"); GameStateMgr.Instance.SwitchState(GameState.Main); // 24
