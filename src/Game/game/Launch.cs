@@ -78,6 +78,7 @@ public class Launch : SingletonMonoBehavior<Launch>
         // 14. SpinMgr.Instance.Init();  (meta)
         Step("OfflineMgr.Init"); OfflineMgr.Instance.Init();               // 15
         Step("FactoryMgr.Init"); FactoryMgr.Instance.Init();               // 16
+        NewWorldWindow.InitOffer();
         Step("RateMgr.Init"); RateMgr.Instance.Init();                     // 17
         // 18. TipMgr.Instance.Init();  (meta)
         Step("NoAdsMgr.Init"); NoAdsMgr.Instance.Init();                   // 19
