@@ -180,7 +180,7 @@ def noads_row(name, title, desc, price, with_time):
         label("txtTitle", title, 50, {"anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1],
                                       "pos": [70, -24], "size": [-420, 70]},
               color=INK, font="Display", bold=True, align="MiddleLeft"),
-        node("Bg", {"anchorMin": [0, 0], "anchorMax": [1, 1], "pos": [70, -10], "size": [-420, -120]}, None,
+        node("Bg", {"anchorMin": [0, 0], "anchorMax": [1, 1], "pos": [70, -50], "size": [-420, -160]}, None,
              [label("txtDesc", desc, 36, inset(0, 0, 0, 0), color=INK_SOFT, align="UpperLeft")]),
         button("btnBuy", at(1, 0.5, -30, 0, 250, 120, pivot=[1, 0.5]), GREEN, GREEN_G,
                [btn_label("txtCount", price, 50)]),

@@ -67,7 +67,8 @@ public class CEOView
             var skill = info.skillList[i];
             float v = info.GetSkillAddition(skill);
             if (skill.CEOSkillType != CEOSkillType.AwayTime) v *= 100f;
-            string num = v.ToString(CultureInfo.GetCultureInfo("en-US"));
+            // Single precision turns 0.1 x 3 x 100 into 30.000002; two decimals are all a player needs.
+            string num = v.ToString("0.##", CultureInfo.GetCultureInfo("en-US"));
             string arg = v >= 0 ? "+" + num : num;
             try { sb.Append(string.Format(CultureInfo.GetCultureInfo("en-US"), skill.Desc, arg)); }
             catch (FormatException) { sb.Append(skill.Desc).Append(' ').Append(arg); }
