@@ -3,24 +3,10 @@ namespace Kickflip.Game.Tests.Ui;
 /// <summary>Every window template, opened and closed in the real game over the gallery's mid-game park.</summary>
 public class AllWindowsTests
 {
-    static void BootMidGame()
-    {
-        TestWorld.Reset();
-        AdProvider.ResetForTests();
-        GameEntry.CreateScene();
-        for (int i = 0; i < 300 && GameStateMgr.Instance.curState != GameState.Main; i++) TestWorld.Frames(1);
-        Assert.Equal(GameState.Main, GameStateMgr.Instance.curState);
-        TestWorld.Frames(2);
-        WindowGallery.PrepareMidGame();
-        WindowGallery.CloseAll();
-        TestWorld.Frames(30);
-        lock (TestWorld.LogLines) TestWorld.LogLines.Clear();
-    }
-
     [Fact]
     public void Every_window_opens_and_closes_without_a_missing_child_or_an_error()
     {
-        BootMidGame();
+        MidGame.Boot();
         var names = WindowGallery.AllWindowNames();
         Assert.Contains(nameof(UpgradeWindow), names);
         var failures = new List<string>();
@@ -48,7 +34,7 @@ public class AllWindowsTests
     [Fact]
     public void The_mid_game_park_fills_the_research_and_manager_windows()
     {
-        BootMidGame();
+        MidGame.Boot();
 
         WindowGallery.Open(nameof(UpgradeWindow));
         TestWorld.Frames(20);
