@@ -104,6 +104,7 @@ public class Launch : SingletonMonoBehavior<Launch>
     protected override void Update()
     {
         TimeMgr.Instance.Update();
+        if (Input.GetKeyDown(Key.Escape) && WindowMgr.HasInstance) WindowMgr.Instance.CloseTop();
         if (BattleMgr.Instance.state != BattleState.Game) return;
         Trace?.Invoke("GameFrame");
         FactoryMgr.Instance.Update();

@@ -178,4 +178,28 @@ public class EconomyWindowTests
         Assert.Equal(world + 1, mgr.CurWorldID);
         Assert.False(window.hasOpen);
     }
+
+    [Fact]
+    public void Escape_closes_the_top_window_that_a_tap_outside_would_close_and_leaves_answers_open()
+    {
+        MidGame.Boot();
+        WindowMgr.Instance.OpenWindow<CEOWindow>();
+        WindowMgr.Instance.OpenWindow<UpgradeWindow>();
+        void Escape()
+        {
+            Input.BeginFrame(Vec2.zero, false, 0, new[] { Key.Escape });
+            TestWorld.Frames(1);
+            Input.BeginFrame(Vec2.zero, false, 0, Array.Empty<Key>());
+        }
+
+        Escape();
+        Assert.False(UpgradeWindow.Instance!.hasOpen);
+        Assert.True(CEOWindow.Instance!.hasOpen);
+        Escape();
+        Assert.False(CEOWindow.Instance.hasOpen);
+
+        WindowMgr.Instance.OpenWindow<GameClearWindow>();
+        Escape();
+        Assert.True(GameClearWindow.Instance!.hasOpen);
+    }
 }

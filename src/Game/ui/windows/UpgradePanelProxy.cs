@@ -13,6 +13,9 @@ public class UpgradePanelProxy
     public RecycleList? circularScroll;
     public ScrollRect? SR;
     public List<UpgradeInfo> infoList = new();
+    readonly Image? m_tabImage;
+    readonly Color m_tabColor, m_tabGradient;
+    static readonly Color s_idleTab = new(0.74f, 0.78f, 0.84f, 1f);
 
     public UpgradePanelProxy(GameObject itemGO, UpgradeType kind, Button? tab)
     {
@@ -26,6 +29,9 @@ public class UpgradePanelProxy
         if (upgrade == null || circularScroll == null) Log.Error("UpgradePanelProxy: the " + kind + " list has no row or no list");
         upgrade?.SetActive(false);
         if (circularScroll != null) circularScroll.onBind = (row, index) => OnRow(row, index + 1);
+        m_tabImage = tab?.GetComponent<Image>();
+        m_tabColor = m_tabImage?.color ?? Color.white;
+        m_tabGradient = m_tabImage?.gradientColor ?? m_tabColor;
     }
 
     /// <summary>Only the list of the chosen tab shows.</summary>
@@ -33,6 +39,12 @@ public class UpgradePanelProxy
     {
         bool on = current == upgradeType;
         if (ItemGO.activeSelf != on) ItemGO.SetActive(on);
+        // The chosen tab keeps its colour; the other one greys so the player sees which list is shown.
+        if (m_tabImage != null)
+        {
+            m_tabImage.color = on ? m_tabColor : s_idleTab;
+            m_tabImage.gradientColor = on ? m_tabGradient : s_idleTab;
+        }
     }
 
     public void SetData()
