@@ -185,16 +185,16 @@ def noads_row(name, title, desc, price, with_time):
     kids = [
         icon("icon", "UI/noads", at(0, 0.5, 110, 10, 150, 150)),
         label("txtTitle", title, 50, {"anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1],
-                                      "pos": [70, -24], "size": [-420, 70]},
+                                      "pos": [-47, -24], "size": [-485, 70]},
               color=INK, font="Display", bold=True, align="MiddleLeft"),
-        node("Bg", {"anchorMin": [0, 0], "anchorMax": [1, 1], "pos": [70, -50], "size": [-420, -160]}, None,
+        node("Bg", {"anchorMin": [0, 0], "anchorMax": [1, 1], "pos": [-47, -50], "size": [-485, -160]}, None,
              [label("txtDesc", desc, 36, inset(0, 0, 0, 0), color=INK_SOFT, align="UpperLeft")]),
         button("btnBuy", at(1, 0.5, -30, 0, 250, 120, pivot=[1, 0.5]), GREEN, GREEN_G,
                [btn_label("txtCount", price, 50)]),
     ]
     if with_time:
         kids.append(label("txtTime", "", 32, {"anchorMin": [0, 0], "anchorMax": [1, 0], "pivot": [0.5, 0],
-                                              "pos": [70, 12], "size": [-420, 80]}, color=GREEN_G, bold=True,
+                                              "pos": [-47, 12], "size": [-485, 80]}, color=GREEN_G, bold=True,
                           align="MiddleLeft"))
     return card(name, {"anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1], "pos": [0, 0],
                        "size": [0, 300]}, [node("BG", inset(0, 0, 0, 0), None, kids)])

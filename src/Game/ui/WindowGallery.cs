@@ -65,7 +65,9 @@ public class WindowGallery : Component
             return;
         }
         CloseAll();
-        Open(names[m_index]);
+        // A window that fails to open is logged and still gets its picture, so the run goes on to the next.
+        try { Open(names[m_index]); }
+        catch (Exception e) { Log.Error("gallery: " + names[m_index] + " could not be opened: " + e); }
         m_openedAt = Time.unscaledTime;
         m_shotTaken = false;
     }
