@@ -202,4 +202,23 @@ public class EconomyWindowTests
         Escape();
         Assert.True(GameClearWindow.Instance!.hasOpen);
     }
+
+    [Fact]
+    public void An_offline_offer_closed_by_anything_but_its_buttons_still_pays_once()
+    {
+        MidGame.Boot();
+        var wallet = CurrencyMgr.Instance;
+        double before = wallet.Gold;
+        var offer = OfflineWindow.Instance!;
+        offer.OpenWindow(600);
+        double reward = offer.reward;
+        Assert.True(reward > 0);
+
+        // A state switch closes every ungrouped window through its own close.
+        WindowMgr.Instance.CloseGroupWindow(0);
+        WindowMgr.Instance.CloseGroupWindow(0);
+
+        Assert.False(offer.hasOpen);
+        Assert.Equal(before + reward, wallet.Gold, 0);
+    }
 }
