@@ -80,11 +80,16 @@ public class Launch : SingletonMonoBehavior<Launch>
         // 14. SpinMgr.Instance.Init();  (meta)
         Step("OfflineMgr.Init"); OfflineMgr.Instance.Init();               // 15
         Step("FactoryMgr.Init"); FactoryMgr.Instance.Init();               // 16
-        // 17. RateMgr.Instance.Init();  (meta)
+        NewWorldWindow.InitOffer();
+        Step("RateMgr.Init"); RateMgr.Instance.Init();                     // 17
         // 18. TipMgr.Instance.Init();  (meta)
-        // 19. NoAdsMgr.Instance.Init();  (meta)
-        // 20. MyAdManager.Instance.Init();  (meta)
-        // 21. MyIAPManager.Instance.InitData();  (meta)
+        Step("NoAdsMgr.Init"); NoAdsMgr.Instance.Init();                   // 19
+        Step("MyAdManager.Init"); MyAdManager.Instance.Init();             // 20
+        EconomyServices.ShowRewardAD = MyAdManager.Instance.ShowRewardAD;
+        EconomyServices.ShowTip = text => MsgTipWindow.Show(text);
+        EconomyServices.TrackEvent = SDKBundle.TrackCustomEvent;
+        StoreRating.ShowNotice = text => MsgTipWindow.Show(text);
+        Step("MyIAPManager.InitData"); MyIAPManager.Instance.InitData();   // 21
         // 22. ShopMgr.Instance.Init();  (meta)
         Step("InitView"); InitView();                                      // 23
         Step("GameStateMgr.SwitchState"); GameStateMgr.Instance.SwitchState(GameState.Main); // 24

@@ -2,8 +2,8 @@ namespace Kickflip;
 
 /// <summary>
 /// The desktop keys of the window layer, on the UI root: Esc closes a showing advertisement early (no reward, like
-/// a phone's back button), else the window drawn on top, or, with nothing but the HUD up in the main state, opens
-/// the pause window.
+/// a phone's back button), else the window drawn on top when a tap outside would close it too, or, with nothing but
+/// the HUD up in the main state, opens the pause window.
 /// </summary>
 [TemplateName("WindowKeys")]
 public class WindowKeys : Component
@@ -33,6 +33,9 @@ public class WindowKeys : Component
         var top = TopWindow(mgr);
         if (top != null)
         {
+            // A window a tap outside would not close is waiting for an answer (the offline offer, the game
+            // clear): Esc leaves it to its buttons.
+            if (!top.windowInfo.closeOnEmpty) return null;
             top.CloseWindow();
             return top.WindowName;
         }
