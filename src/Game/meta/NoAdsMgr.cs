@@ -17,7 +17,9 @@ public class NoAdsMgr : Singleton<NoAdsMgr>
     const long MAX_LIMIT_SECONDS = 8L * 24 * 3600;
 
     bool m_isRemoveADPlus;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "design name, kept as written")]
     long m_LastRemoveADTime;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "design name, kept as written")]
     long m_RemoveADTime;
     bool m_isRemoveADLimitDay;
     int m_notAdsPushCount;
