@@ -25,6 +25,8 @@ public static class Program
                 UseEnglishCulture();
                 return SimulateCommand.Run(options.SimulateArgs);
             case AppCommand.Prefs:
+                if (options.PrefsExport != null) return PrefsCommand.Export(options.DataDir, options.PrefsExport, Console.Out, Console.Error);
+                if (options.PrefsImport != null) return PrefsCommand.Import(options.DataDir, options.PrefsImport, Console.Out, Console.Error);
                 return PrefsCommand.Run(options.DataDir, Console.Out, Console.Error);
             default:
                 return Play(options);

@@ -391,6 +391,16 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         m_pendingDeleteAll = true;
     }
 
+    /// <summary>
+    /// Forgets every change not yet committed (a tool that gives up on a write). Reads may then disagree with
+    /// the file until it is opened again; the file itself keeps its last commit.
+    /// </summary>
+    public void DiscardPendingChanges()
+    {
+        m_pending.Clear();
+        m_pendingDeleteAll = false;
+    }
+
     /// <summary>Whether changes are waiting for the next <see cref="Save"/>.</summary>
     public bool HasPendingChanges => m_pendingDeleteAll || m_pending.Count > 0;
 
