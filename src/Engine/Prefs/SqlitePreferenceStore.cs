@@ -134,8 +134,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
     void OpenAndLoad()
     {
-        // SQLite takes an empty file for a new database; for us it is a save that lost its contents.
-        if (File.Exists(m_path) && new FileInfo(m_path).Length == 0) throw new InvalidDataException("the file is empty");
+        CheckHeader(m_path);
         var csb = new SqliteConnectionStringBuilder
         {
             DataSource = m_path,
@@ -169,6 +168,22 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         }
         CheckShape();
         LoadRows();
+    }
+
+    static readonly byte[] s_header = "SQLite format 3\0"u8.ToArray();
+
+    /// <summary>
+    /// SQLite takes an empty or very short file for a new database and writes over it; for us it is a save that
+    /// lost its contents, so it is refused (and moved aside) before SQLite sees it.
+    /// </summary>
+    static void CheckHeader(string path)
+    {
+        if (!File.Exists(path)) return;
+        Span<byte> head = stackalloc byte[16];
+        int read;
+        using (var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite)) read = f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+        if (read == 0) throw new InvalidDataException("the file is empty");
+        if (read < head.Length || !head.SequenceEqual(s_header)) throw new InvalidDataException("the file is not an SQLite database");
     }
 
     const string CreateTableSql = "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;";
@@ -293,6 +308,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         cmd.CommandText = sql;
         cmd.ExecuteNonQuery();
     }
+
+    /// <summary>Runs a statement on the store's own connection (tests shrink the disk this way).</summary>
+    internal void ExecuteForTests(string sql) => Exec(sql);
 
     void CloseConnection()
     {
