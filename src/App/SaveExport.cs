@@ -114,9 +114,9 @@ public static class SaveExport
             if (p.Name is not ("key" or "kind" or "value")) { why = $"has an unknown field \"{SqlitePreferenceStore.Cut(p.Name)}\""; return false; }
         if (!item.TryGetProperty("key", out var k) || k.ValueKind != JsonValueKind.String) { why = "has no text \"key\""; return false; }
         string key = k.GetString()!;
-        if (key.Length == 0 || key.Length > MAX_KEY_LENGTH || key.Any(char.IsControl))
+        if (key.Length == 0 || key.Length > MAX_KEY_LENGTH || key.Contains('\0'))
         {
-            why = $"key \"{SqlitePreferenceStore.Cut(key)}\" is empty, longer than {MAX_KEY_LENGTH} characters or holds control characters";
+            why = $"key \"{SqlitePreferenceStore.Cut(key)}\" is empty, longer than {MAX_KEY_LENGTH} characters or holds a NUL character";
             return false;
         }
         string named = $"key \"{SqlitePreferenceStore.Cut(key)}\"";
