@@ -211,7 +211,7 @@ public sealed class SaveFaultTests : IDisposable
         s.SetInt("Grade", 2);
         var watch = System.Diagnostics.Stopwatch.StartNew();
         s.Save();
-        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(3), $"a frame waited {watch.Elapsed}");
+        Assert.True(watch.Elapsed < TimeSpan.FromMilliseconds(900), $"a frame waited {watch.Elapsed}");
         Assert.NotNull(s.SaveProblem);
         watch.Restart();
         s.Save(); // within the pause: not even tried

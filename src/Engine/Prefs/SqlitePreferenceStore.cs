@@ -447,10 +447,20 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
                     Log.Error($"Save database {m_path}: could not keep a copy of the original: {e.Message}");
                 }
             }
-            using var tx = m_conn.BeginTransaction();
-            if (m_pendingDeleteAll) Exec("DELETE FROM prefs;", tx);
-            WritePending(tx);
-            tx.Commit();
+            // The write lock is taken up front with only SQLite's short busy wait: the client library's own retry
+            // loop would hold the frame for a whole second or more when another program has the database.
+            Raw("BEGIN IMMEDIATE;");
+            try
+            {
+                if (m_pendingDeleteAll) Exec("DELETE FROM prefs;");
+                WritePending(null);
+                Raw("COMMIT;");
+            }
+            catch
+            {
+                if (!m_conn.Handle!.IsInvalid && SQLitePCL.raw.sqlite3_get_autocommit(m_conn.Handle) == 0) SQLitePCL.raw.sqlite3_exec(m_conn.Handle, "ROLLBACK;");
+                throw;
+            }
             m_pending.Clear();
             m_pendingDeleteAll = false;
             if (m_saveFailing) Log.Info("Save database writes again");
@@ -467,7 +477,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         }
     }
 
-    void WritePending(SqliteTransaction tx)
+    /// <summary>A statement straight to SQLite, past the client library's retry loop.</summary>
+    void Raw(string sql)
+    {
+        var db = m_conn!.Handle!;
+        int rc = SQLitePCL.raw.sqlite3_exec(db, sql);
+        if (rc != SQLitePCL.raw.SQLITE_OK) throw new SqliteException(SQLitePCL.raw.sqlite3_errmsg(db).utf8_to_string(), rc);
+    }
+
+    void WritePending(SqliteTransaction? tx)
     {
         if (m_pending.Count == 0) return;
         using var upsert = m_conn!.CreateCommand();
