@@ -56,6 +56,9 @@ public class CommandLineTests
         Assert.Equal(AppCommand.Simulate, sim.Command);
         Assert.Equal(new[] { "--days", "3", "--whatever" }, sim.SimulateArgs);
         Assert.Equal(AppCommand.Help, Good("--help").Command);
+        var export = Good("prefs", "--export", "/tmp/save.json", "--data-dir", "/tmp/k");
+        Assert.Equal(("/tmp/save.json", (string?)null, "/tmp/k"), (export.PrefsExport, export.PrefsImport, export.DataDir));
+        Assert.Equal("/tmp/save.json", Good("prefs", "--import=/tmp/save.json").PrefsImport);
     }
 
     [Theory]
@@ -77,6 +80,9 @@ public class CommandLineTests
     [InlineData("needs a value", "--data-dir", "--frames", "3")]
     [InlineData("needs --frames", "--screenshot", "/tmp/a.png")]
     [InlineData("not used by", "prefs", "--frames", "3")]
+    [InlineData("belongs to \"prefs\"", "--export", "/tmp/a.json")]
+    [InlineData("not both", "prefs", "--export", "/tmp/a.json", "--import", "/tmp/b.json")]
+    [InlineData("needs a value", "prefs", "--import")]
     public void Bad_command_lines_answer_a_clear_error(string fragment, params string[] args)
     {
         TestWorld.Reset();
