@@ -107,7 +107,13 @@ public static class Program
         if (store == null) return 1;
         var backups = new SaveBackups(store);
         // A fresh save after a broken one would only push good backups out.
-        if (store.MovedAsidePath == null) backups.Make("start");
+        if (store.MovedAsidePath == null && backups.Make("start") == null && backups.LastError != null)
+        {
+            // The folder cannot take a copy of the save (a full disk): a session played now would not be kept.
+            Log.Error($"kickflip: cannot write to the data folder {options.DataDir} ({backups.LastError}); free some space and start again");
+            store.Dispose();
+            return 1;
+        }
         Action tickBackups = () => backups.Tick(Time.unscaledDeltaTime);
         EngineLoop.AfterUpdate += tickBackups;
 

@@ -15,6 +15,9 @@ public sealed class SaveBackups
     readonly SqlitePreferenceStore m_store;
     float m_sinceLast;
 
+    /// <summary>Why the last backup could not be made, or null.</summary>
+    public string? LastError { get; private set; }
+
     public SaveBackups(SqlitePreferenceStore store) { m_store = store; }
 
     /// <summary>Backups of the save at <paramref name="dbPath"/>, oldest first.</summary>
@@ -38,6 +41,7 @@ public sealed class SaveBackups
     public string? Make(string reason)
     {
         m_sinceLast = 0;
+        LastError = null;
         if (m_store.Entries().Count == 0) return null;
         string stamp = WallClock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string target = SqlitePreferenceStore.FreeName(m_store.FilePath + TAG + stamp);
@@ -47,6 +51,7 @@ public sealed class SaveBackups
         }
         catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
         {
+            LastError = e.Message;
             Log.Warning($"Save backup {target} could not be made ({reason}): {e.Message}");
             try { File.Delete(target); } catch (IOException) { }
             return null;
