@@ -18,6 +18,10 @@ public sealed record AppOptions
     public string? Gallery { get; init; }
     /// <summary>With the gallery of all windows: the folder of the pictures.</summary>
     public string? ScreenshotDir { get; init; }
+    /// <summary>With "prefs": write the whole save to this JSON file.</summary>
+    public string? PrefsExport { get; init; }
+    /// <summary>With "prefs": replace the save with this JSON file.</summary>
+    public string? PrefsImport { get; init; }
     /// <summary>Arguments after "simulate", handed over untouched.</summary>
     public string[] SimulateArgs { get; init; } = [];
 }

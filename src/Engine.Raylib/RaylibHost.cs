@@ -37,10 +37,14 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Opens the window; the scene may be built after this (canvases read the window size).</summary>
     public void Open()
     {
-        if (DisplayCheck.Problem() is { } problem) throw new WindowUnavailableException($"the window could not be opened: {problem}");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(m_options.Width, m_options.Height, m_options.Title);
+        // the check's own connection to the display is held until the window library has connected
+        using (var display = DisplayCheck.Hold(out string? problem))
+        {
+            if (display == null) throw new WindowUnavailableException($"the window could not be opened: {problem}");
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+            Raylib.InitWindow(m_options.Width, m_options.Height, m_options.Title);
+        }
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("the window could not be opened (the graphics driver refused it)");
         m_open = true;
         // Escape belongs to the game (it closes the top window), not to raylib's quit key

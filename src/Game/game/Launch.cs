@@ -18,6 +18,13 @@ public class Launch : SingletonMonoBehavior<Launch>
     bool m_started;
 
     /// <summary>
+    /// Seconds of play between the saves that need no focus change or quit: a kill or a crash costs at most this
+    /// much, and the next start pays the time away from the last of them.
+    /// </summary>
+    public const float AUTO_SAVE_INTERVAL = 4f;
+    float m_sinceAutoSave;
+
+    /// <summary>
     /// Process set-up. It replaces the duplicate check of the singleton base: a second Launch is not destroyed,
     /// so the start scene must hold exactly one.
     /// </summary>
@@ -112,6 +119,20 @@ public class Launch : SingletonMonoBehavior<Launch>
         BoostMgr.Instance.Update();
         // TipMgr.Instance.Update();  (meta)
         UpdateView();
+        AutoSave(Time.unscaledDeltaTime);
+    }
+
+    /// <summary>
+    /// Every few seconds of play the save point runs as on a focus loss: the leave time is stamped and every
+    /// manager writes what it keeps in memory, all committed with this frame.
+    /// </summary>
+    void AutoSave(float deltaSeconds)
+    {
+        m_sinceAutoSave += deltaSeconds;
+        if (m_sinceAutoSave < AUTO_SAVE_INTERVAL) return;
+        m_sinceAutoSave = 0;
+        OfflineMgr.Instance.OnPause(true);
+        SaveData();
     }
 
     public void UpdateView()

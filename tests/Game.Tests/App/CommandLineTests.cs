@@ -56,6 +56,9 @@ public class CommandLineTests
         Assert.Equal(AppCommand.Simulate, sim.Command);
         Assert.Equal(new[] { "--days", "3", "--whatever" }, sim.SimulateArgs);
         Assert.Equal(AppCommand.Help, Good("--help").Command);
+        var export = Good("prefs", "--export", "/tmp/save.json", "--data-dir", "/tmp/k");
+        Assert.Equal(("/tmp/save.json", (string?)null, "/tmp/k"), (export.PrefsExport, export.PrefsImport, export.DataDir));
+        Assert.Equal("/tmp/save.json", Good("prefs", "--import=/tmp/save.json").PrefsImport);
     }
 
     [Theory]
@@ -80,6 +83,9 @@ public class CommandLineTests
     [InlineData("needs --screenshot-dir", "--gallery", "all")]
     [InlineData("goes with --gallery all", "--gallery", "UpgradeWindow", "--screenshot-dir", "/tmp/g")]
     [InlineData("goes with --gallery all", "--screenshot-dir", "/tmp/g")]
+    [InlineData("belongs to \"prefs\"", "--export", "/tmp/a.json")]
+    [InlineData("not both", "prefs", "--export", "/tmp/a.json", "--import", "/tmp/b.json")]
+    [InlineData("needs a value", "prefs", "--import")]
     public void Bad_command_lines_answer_a_clear_error(string fragment, params string[] args)
     {
         TestWorld.Reset();
