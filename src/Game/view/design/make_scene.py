@@ -111,12 +111,12 @@ def label(name, text, pos, size, font_size, color="#FFFFFF", **kw):
 
 
 # World panels lean back like the camera looks down, so they face the player squarely.
-PANEL_ROT = [42, 180, 0]
+PANEL_ROT = [-42, 180, 0]
 PANEL_SCALE = 0.01
 
 
-def world_canvas(name, pos, size, children, active=None):
-    n = {"name": name, "rect": {"anchors": [0.5, 0.5], "pivot": [0.5, 0.5], "size": [size[0], size[1]],
+def world_canvas(name, pos, size, children, active=None, pivot=(0.5, 0.5)):
+    n = {"name": name, "rect": {"anchors": [0.5, 0.5], "pivot": list(pivot), "size": [size[0], size[1]],
                                 "scale": [PANEL_SCALE, PANEL_SCALE, PANEL_SCALE]},
          "transform": {"pos": [r(x) for x in pos], "rot": PANEL_ROT},
          "components": [{"type": "Canvas", "renderMode": "WorldSpace"}], "children": children}
@@ -338,7 +338,8 @@ def floor_template(index, look):
         {"type": "Particles", "playOnAwake": False, "loop": False, "burst": 40, "rate": 0, "lifetime": 1.2,
          "speed": 5, "size": 0.25, "endSize": 0.05, "spread": 35, "gravity": -5, "color": "#FFD43B",
          "endColor": "#FF8A3D00"}]))
-    children.append(world_canvas("productLineUI", (0, 3.4, -1.0), (640, 360), floor_panel()))
+    # Hidden until its floor view binds it to a floor.
+    children.append(world_canvas("productLineUI", (0, 3.4, -1.0), (640, 360), floor_panel(), active=False))
     return node("Part_%dw%d" % (index + 1, look), (xc, 0, zc), children=children), feats
 
 
@@ -395,9 +396,9 @@ def park_static(theme, tid):
         mesh("StripeC", "Box", (9, 1.6, 52.15), (5, 1.1, 0.05), s[2]),
     ]))
     kids.append(node("Entrance", (0, 0, ENTRANCE_Z), children=[
-        mesh("PostL", "Box", (2.6, 1.6, 0), (0.5, 3.2, 0.5), theme["gate"]),
-        mesh("PostR", "Box", (-2.6, 1.6, 0), (0.5, 3.2, 0.5), theme["gate"]),
-        mesh("Arch", "Box", (0, 3.3, 0), (6.2, 0.6, 0.6), theme["gateTop"]),
+        mesh("PostL", "Box", (2.6, 1.1, 0), (0.4, 2.2, 0.4), theme["gate"]),
+        mesh("PostR", "Box", (-2.6, 1.1, 0), (0.4, 2.2, 0.4), theme["gate"]),
+        mesh("Arch", "Box", (0, 2.35, 0), (5.8, 0.4, 0.4), theme["gateTop"]),
     ]))
     # Benches under the sit-down seats, facing the floors they watch.
     benches = []
@@ -471,16 +472,16 @@ def factory_panel():
             ui("Icon", (-size[0] / 2 + 60, 0), (70, 70), [img("#FFFFFF", icon, raycast=False)]),
             label("Text", text, (30, 0), (size[0] - 140, 90), 52, outline=2)])
 
-    lock = world_canvas("Lock", (0, 2.0, 0), (560, 300), [
+    lock = world_canvas("Lock", (0, 1.0, 0), (560, 300), [
         ui("BG", (0, 0), (560, 300), [img("#FFFFFF", radius=40, shadow=10)], [
             ui("IconLock", (-200, 80), (80, 80), [img("#FFFFFF", "UI/lock", raycast=False)]),
             label("Title", "New floor", (40, 80), (360, 80), 50, "#2D3A4A"),
         ]),
         button("btnUpgrade", "#3CC46E", "UI/coin_02", "Free", (0, -55)),
-    ])
+    ], pivot=(0.5, 0))
     lock["children"][1]["components"].append({"type": "Animator", "clips": [{"name": "Pulse", "length": 0.8}],
                                               "default": "Pulse"})
-    time_lock = world_canvas("TimeLock", (0, 2.0, 0), (600, 340), [
+    time_lock = world_canvas("TimeLock", (0, 1.0, 0), (600, 340), [
         ui("BuildingPermit", (0, 0), (600, 340), [img("#FFFFFF", radius=40, shadow=10)], [
             ui("IconTimer", (-210, 95), (80, 80), [img("#FFFFFF", "UI/timer", raycast=False)]),
             label("Title", "Building permit", (40, 95), (400, 80), 46, "#2D3A4A"),
@@ -492,7 +493,7 @@ def factory_panel():
             button("btnDiamond", "#B36BFF", "UI/diamond_11", "5", (-145, -60), (270, 110)),
             button("btnSkip", "#FF9F43", "UI/ad", "Skip", (145, -60), (270, 110)),
         ], active=False),
-    ], active=False)
+    ], active=False, pivot=(0.5, 0))
     return node("FactoryUI", (0, 0, 0), children=[lock, time_lock])
 
 
@@ -535,9 +536,9 @@ def body_template(n):
     head_y = 1.18 * h
     kids = [
         mesh("shadow ", "Cylinder", (0, 0.01, 0), (0.7 * wd, 0.01, 0.7 * wd), "#00000055"),
-        mesh("Legs", "Capsule", (0, 0.3 * h, 0), (0.34 * wd, 0.62 * h, 0.26), pants),
-        mesh("Torso", "Capsule", (0, 0.78 * h, 0), (0.5 * wd, 0.62 * h, 0.34), shirt),
-        mesh("Head", "Sphere", (0, head_y, 0), (0.36, 0.38, 0.36), skin),
+        mesh("Legs", "Capsule", (0, 0.3 * h, 0), (0.62 * wd, 0.62 * h, 0.46), pants),
+        mesh("Torso", "Capsule", (0, 0.74 * h, 0), (0.95 * wd, 0.56 * h, 0.62), shirt),
+        mesh("Head", "Sphere", (0, head_y, 0), (0.4, 0.42, 0.4), skin),
     ]
     if hat == "cap":
         kids.append(mesh("Cap", "Cylinder", (0, head_y + 0.13, 0.05), (0.38, 0.12, 0.44), hat_col))
