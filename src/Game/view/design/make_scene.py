@@ -149,32 +149,32 @@ def write_json(path, obj):
 # --- the five world looks ---------------------------------------------------------------------------------------
 THEMES = [
     {   # Sunny Side Streets: a town plaza on the green
-        "name": "plaza", "ground": "#86D06E", "slab": "#E9D6B8", "edge": "#CFB893", "walk": "#F3E6C8",
-        "pad": "#DCC8A6", "wall": "#E07A5F", "wallCap": "#F4F0E6", "stripes": ["#FFE066", "#4DD0C4", "#5C9DFF"],
+        "name": "plaza", "ground": "#86D06E", "slab": "#C9D3DB", "edge": "#7CC16A", "walk": "#F2B880",
+        "pad": "#EDE6DA", "trim": "#5DBB63", "lamp": "#2F8F5B", "bulb": "#FFE9A8", "wall": "#E07A5F", "wallCap": "#F4F0E6", "stripes": ["#FFE066", "#4DD0C4", "#5C9DFF"],
         "prop": "tree", "propA": "#5DBB63", "propB": "#8D5A32", "gate": "#FF8A65", "gateTop": "#FFD166",
         "bench": "#8D6E63",
     },
     {   # Concrete Canyon: a desert canyon of red rock
-        "name": "canyon", "ground": "#E8B96A", "slab": "#F2D3A2", "edge": "#D9A86C", "walk": "#F6E2BD",
-        "pad": "#EBC48E", "wall": "#C8693A", "wallCap": "#E08A4F", "stripes": ["#FFD166", "#7BD389", "#F76E6E"],
+        "name": "canyon", "ground": "#E8B96A", "slab": "#D98B52", "edge": "#C8693A", "walk": "#F3C98B",
+        "pad": "#F6D7A7", "trim": "#B5562F", "lamp": "#7A4A2A", "bulb": "#FF9F43", "wall": "#C8693A", "wallCap": "#E08A4F", "stripes": ["#FFD166", "#7BD389", "#F76E6E"],
         "prop": "cactus", "propA": "#4CAF50", "propB": "#B5651D", "gate": "#D9723F", "gateTop": "#FFE0A3",
         "bench": "#A1623B",
     },
     {   # Neon Docks: a beach boardwalk by the water
-        "name": "boardwalk", "ground": "#F7E3A3", "slab": "#D9A66B", "edge": "#B07B45", "walk": "#C98F55",
-        "pad": "#E5BB86", "wall": "#3BB3E0", "wallCap": "#FFFFFF", "stripes": ["#FF4FD8", "#3DF5FF", "#FFE14D"],
+        "name": "boardwalk", "ground": "#F7E3A3", "slab": "#3BB3E0", "edge": "#2A8FC0", "walk": "#A86F3D",
+        "pad": "#E9C48F", "trim": "#8A5A32", "lamp": "#FFFFFF", "bulb": "#FF4FD8", "wall": "#3BB3E0", "wallCap": "#FFFFFF", "stripes": ["#FF4FD8", "#3DF5FF", "#FFE14D"],
         "prop": "palm", "propA": "#2EB872", "propB": "#A0703C", "gate": "#FF4FD8", "gateTop": "#3DF5FF",
         "bench": "#7A4E2D", "water": "#3BB3E0",
     },
     {   # Snowcap Bowls: a snowy mountain resort
-        "name": "resort", "ground": "#F4F8FC", "slab": "#DCE6EE", "edge": "#B8C9D8", "walk": "#C9D7E3",
-        "pad": "#E6EEF5", "wall": "#9CC7E8", "wallCap": "#FFFFFF", "stripes": ["#FF6B6B", "#4DABF7", "#FFD43B"],
+        "name": "resort", "ground": "#F4F8FC", "slab": "#A9CFEA", "edge": "#8BBBE0", "walk": "#DDEAF4",
+        "pad": "#FBFDFF", "trim": "#FFFFFF", "lamp": "#8B5E3C", "bulb": "#FFD43B", "wall": "#9CC7E8", "wallCap": "#FFFFFF", "stripes": ["#FF6B6B", "#4DABF7", "#FFD43B"],
         "prop": "pine", "propA": "#2F7D4F", "propB": "#FFFFFF", "gate": "#E8505B", "gateTop": "#FFFFFF",
         "bench": "#8B5E3C",
     },
     {   # Skyline Rooftops: a city roof at night
-        "name": "rooftop", "ground": "#3D405B", "slab": "#6C7293", "edge": "#4A4E69", "walk": "#8D93B5",
-        "pad": "#7A80A3", "wall": "#2B2D42", "wallCap": "#FF4FD8", "stripes": ["#FF4FD8", "#3DF5FF", "#FFE14D"],
+        "name": "rooftop", "ground": "#3D405B", "slab": "#2B2D42", "edge": "#FF4FD8", "walk": "#4A4E69",
+        "pad": "#8A90B0", "trim": "#3DF5FF", "lamp": "#2B2D42", "bulb": "#3DF5FF", "wall": "#2B2D42", "wallCap": "#FF4FD8", "stripes": ["#FF4FD8", "#3DF5FF", "#FFE14D"],
         "prop": "tower", "propA": "#5C6B8A", "propB": "#FFE14D", "gate": "#3DF5FF", "gateTop": "#FF4FD8",
         "bench": "#5A5F7D",
     },
@@ -234,6 +234,7 @@ def features(look, accent):
 
 TOUR = ["kicker", "manual", "bowl", "funbox", "quarter", "rail", "ledge"]
 GET_SKATE = (-6.0, 0.0)
+MAX_COURSE = 30.0
 RIDE_END = (-5.9, 0.7)
 FLOOR_ACCENTS = ["#FF6B6B", "#FFA94D", "#FFD43B", "#69DB7C", "#38D9A9", "#4DABF7", "#748FFC", "#B197FC", "#F783AC",
                  "#A9E34B"]
@@ -253,13 +254,25 @@ def course(index, step, variant, feats):
     others = [f[0] for f in avail if f[0] not in chosen]
     rng.shuffle(others)
     chosen.update(others[:max(0, want - 1)])
-    pts = [(GET_SKATE[0], GET_SKATE[1], 0)]
     order = TOUR if variant != 2 else TOUR[:2] + TOUR[2:][::-1]
-    for name in order:
-        if name in chosen:
-            pts.extend(next(f for f in avail if f[0] == name)[3])
-    pts.append((RIDE_END[0], RIDE_END[1], 0))
-    return [to_world(index, u, w, y) for (u, w, y) in pts]
+
+    def line():
+        pts = [(GET_SKATE[0], GET_SKATE[1], 0)]
+        for name in order:
+            if name in chosen:
+                pts.extend(next(f for f in avail if f[0] == name)[3])
+        pts.append((RIDE_END[0], RIDE_END[1], 0))
+        return [to_world(index, u, w, y) for (u, w, y) in pts]
+
+    # Rides last about the same at every step: a course that runs long drops an older feature.
+    pts = line()
+    while path_length(pts) > MAX_COURSE and len(chosen) > 1:
+        older = sorted(n for n in chosen if n not in {f[0] for f in newest})
+        if not older:
+            break
+        chosen.discard(rng.choice(older))
+        pts = line()
+    return pts
 
 
 def path_length(pts):
@@ -339,7 +352,7 @@ def floor_template(index, look):
          "speed": 5, "size": 0.25, "endSize": 0.05, "spread": 35, "gravity": -5, "color": "#FFD43B",
          "endColor": "#FF8A3D00"}]))
     # Hidden until its floor view binds it to a floor.
-    children.append(world_canvas("productLineUI", (0, 3.4, -1.0), (640, 360), floor_panel(), active=False))
+    children.append(world_canvas("productLineUI", (sgn * -2.0, 3.4, -1.0), (640, 360), floor_panel(), active=False))
     return node("Part_%dw%d" % (index + 1, look), (xc, 0, zc), children=children), feats
 
 
@@ -384,6 +397,24 @@ def park_static(theme, tid):
         xc, zc, _ = zone_of(i)
         zones.append(mesh("Zone_%d" % (i + 1), "Box", (xc, 0.06, zc), (ZONE_W, 0.04, ZONE_D), theme["pad"]))
     kids.append(node("Zones", children=zones))
+    # Each zone sits in a frame of the world's trim; the frame rows also part the floors from each other.
+    trims = []
+    for col, xc in enumerate(COL_X):
+        trims.append(mesh("TrimOuter_%d" % col, "Box", (xc + (ZONE_W / 2 + 0.35) * (1 if xc > 0 else -1), 0.12, 24),
+                          (0.7, 0.24, 48), theme["trim"]))
+        for row in range(len(ROW_Z) + 1):
+            z = (ROW_Z[0] - 4.75) if row == 0 else (ROW_Z[row - 1] + 4.75)
+            trims.append(mesh("TrimRow_%d_%d" % (col, row), "Box", (xc, 0.12, z), (ZONE_W + 1.4, 0.24, 0.7),
+                              theme["trim"]))
+    kids.append(node("Trims", children=trims))
+    # Lamps along the walkway, one pair a row: the world's own post and light.
+    lamps = []
+    for row, z in enumerate(ROW_Z):
+        for side in (1, -1):
+            lamps.append(node("Lamp_%d_%s" % (row + 1, "L" if side > 0 else "R"), (side * 1.3, 0, z + 4.75), children=[
+                mesh("Post", "Cylinder", (0, 1.0, 0), (0.14, 2.0, 0.14), theme["lamp"]),
+                mesh("Light", "Sphere", (0, 2.1, 0), (0.42, 0.42, 0.42), theme["bulb"])]))
+    kids.append(node("Lamps", children=lamps))
     # Low walls round three sides, with the world's stripes.
     s = theme["stripes"]
     kids.append(node("Walls", children=[
@@ -509,7 +540,7 @@ def park_template(name, pid, feats_by_index):
             {"type": "EventTrigger"}, {"type": "HitBox", "center": [0, -0.1, 24], "size": [60, 0.2, 80]}]),
         factory_panel(),
         # Where the camera frames the park from at the start (the rig's start position and its look).
-        node("CameraInit", (0, 25, -21), (42, 0, 0)),
+        node("CameraInit", (0, 25, -16), (42, 0, 0)),
     ])
 
 
