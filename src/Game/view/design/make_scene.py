@@ -287,12 +287,12 @@ def floor_panel():
     """The level panel of a floor (child "productLineUI"): closed, only the tips show above the floor."""
     stars = [ui("star_%d" % i, (-120 + 60 * (i - 1), 0), (54, 54), [img("#FFFFFF", "UI/star_empty")],
                 [ui("on", (0, 0), (54, 54), [img("#FFFFFF", "UI/star")])]) for i in range(1, 6)]
-    bg = ui("BG", (0, 0), (620, 330), [img("#FFFFFF", radius=36, shadow=10)], [
-        ui("Numbg", (-250, 105), (84, 84), [img("#FF8A3D", radius=42)],
+    bg = ui("BG", (0, 0), (560, 330), [img("#FFFFFF", radius=36, shadow=10)], [
+        ui("Numbg", (-215, 105), (84, 84), [img("#FF8A3D", radius=42)],
            [label("Text", "1", (0, 0), (84, 84), 50)]),
-        ui("level", (-110, 105), (180, 70), [txt("Lv1", 46, "#2D3A4A", align="MiddleLeft")],
+        ui("level", (-80, 105), (170, 70), [txt("Lv1", 46, "#2D3A4A", align="MiddleLeft")],
            [ui("IconMedal", (120, 0), (64, 64), [img("#FFFFFF", "UI/ranking1", raycast=False)], active=False)]),
-        label("TextEfficiency", "0/s", (80, 105), (250, 70), 40, "#2E9E5B", align="MiddleRight"),
+        label("TextEfficiency", "0/s", (135, 105), (230, 70), 40, "#2E9E5B", align="MiddleRight"),
         ui("stars", (-60, 30), (320, 60), children=stars),
         ui("fillBg", (-60, -20), (300, 26), [img("#DDE5EE", radius=13)],
            [ui("fill", (0, 0), (300, 26), [img("#FFC83D", radius=13, imageType="Filled", fillMethod="Horizontal",
@@ -315,8 +315,17 @@ def floor_panel():
     return [bg, up_tip, reset_tip]
 
 
+# A floor's own origin lies between its zone's middle and the walkway, so the panels over it (which stand at the
+# floor's position) stay on screen in a portrait window.
+ANCHOR_U = -3.5
+
+
 def floor_template(index, look):
     xc, zc, sgn = zone_of(index)
+
+    def lx(u):
+        return sgn * (u - ANCHOR_U)
+
     accent = FLOOR_ACCENTS[index]
     feats = features(LOOKS[look], accent)
     children = []
@@ -327,13 +336,13 @@ def floor_template(index, look):
                 continue
             for (name, kind, (u, y, w), (sx, sy, sz), color, rot) in meshes:
                 yaw = (rot or (0, 0, 0))
-                parts.append(mesh(name, kind, (sgn * u, y, w), (sx, sy, sz), color,
+                parts.append(mesh(name, kind, (lx(u), y, w), (sx, sy, sz), color,
                                   (yaw[0], sgn * yaw[1], yaw[2])))
         children.append(node("lv%d" % lv, (0, 0, 0), children=parts))
     # The stands: a small bleacher at the walkway corner nearest the camera, the floor's tap target and the
     # anchor of its coin pop-ups.
     su, sw = -5.0, -3.4
-    children.append(node("Stands", (sgn * su, 0, sw), children=[
+    children.append(node("Stands", (lx(su), 0, sw), children=[
         mesh("Step1", "Box", (0, 0.15, 0), (2.4, 0.3, 1.2), "#90A4AE"),
         mesh("Step2", "Box", (-sgn * 0.3, 0.4, 0), (1.2, 0.3, 1.1), "#B0BEC5"),
         mesh("Sign", "Box", (sgn * 0.9, 0.9, 0.0), (0.12, 0.9, 0.9), accent),
@@ -344,16 +353,16 @@ def floor_template(index, look):
     rack_u, rack_w = -6.1, 1.6
     boards = [node("Board_%d" % i, (0, 0.45, -0.35 + 0.35 * i), (75, 0, 0), children=[
         mesh("deck", "Box", (0, 0, 0), (0.26, 0.04, 0.8), accent)]) for i in range(3)]
-    children.append(node("Rack", (sgn * rack_u, 0, rack_w), children=[
+    children.append(node("Rack", (lx(rack_u), 0, rack_w), children=[
         mesh("RackBar", "Box", (0, 0.1, 0.0), (0.3, 0.2, 1.3), "#607D8B"),
         node("Boards", (0, 0, 0), comps=[{"type": "SkateboardProxy"}], children=boards)]))
-    children.append(node("FX_up", (0, 0.4, 0), comps=[
+    children.append(node("FX_up", (lx(0), 0.4, 0), comps=[
         {"type": "Particles", "playOnAwake": False, "loop": False, "burst": 40, "rate": 0, "lifetime": 1.2,
          "speed": 5, "size": 0.25, "endSize": 0.05, "spread": 35, "gravity": -5, "color": "#FFD43B",
          "endColor": "#FF8A3D00"}]))
     # Hidden until its floor view binds it to a floor.
-    children.append(world_canvas("productLineUI", (sgn * -2.0, 3.4, -1.0), (640, 360), floor_panel(), active=False))
-    return node("Part_%dw%d" % (index + 1, look), (xc, 0, zc), children=children), feats
+    children.append(world_canvas("productLineUI", (-sgn * 0.6, 3.4, -1.0), (560, 360), floor_panel(), active=False))
+    return node("Part_%dw%d" % (index + 1, look), to_world(index, ANCHOR_U, 0), children=children), feats
 
 
 # --- park templates ---------------------------------------------------------------------------------------------
