@@ -112,7 +112,7 @@ def label(name, text, pos, size, font_size, color="#FFFFFF", **kw):
 
 # World panels lean back like the camera looks down, so they face the player squarely.
 PANEL_ROT = [-42, 180, 0]
-PANEL_SCALE = 0.01
+PANEL_SCALE = 0.012
 
 
 def world_canvas(name, pos, size, children, active=None, pivot=(0.5, 0.5)):
