@@ -100,6 +100,17 @@ public class FloorPanelTests
     }
 
     [Fact]
+    public void Every_prestige_level_a_floor_can_reach_has_its_medal()
+    {
+        TestWorld.Reset();
+        // A floor's prestige goes up to its own ID; the last floor of the shipped tables has the highest.
+        var lines = ResourceStore.LoadText("refdata/floor")!.text.Split('\n').Skip(2).Where(l => l.Trim().Length > 0);
+        int last = lines.Max(l => int.Parse(l.Split('\t')[0], System.Globalization.CultureInfo.InvariantCulture));
+        for (int p = 1; p <= last; p++)
+            Assert.True(LocalAssetMgr.Instance.Load_UISprite("UI", "ranking" + p) != null, "no medal ranking" + p);
+    }
+
+    [Fact]
     public void Upgrading_pays_a_level_with_a_coin_burst_and_a_tap_without_cash_does_nothing_at_all()
     {
         Start();

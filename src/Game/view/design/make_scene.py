@@ -9,6 +9,7 @@
   assets/Prefab/AStar/AStar.json                            the skater root (walking agent and course follower)
   assets/Prefab/Particle/coinCount.json, FxFly.json         the coin pop-up and the flying coin
   assets/skateboards/skateboard_{1..10}_{1..5}.txt          the fifty deck finishes
+  assets/Atlas/icons.json                                   medal icons "ranking12" up to the last floor's ID
 
 Standard library only. Run from the repository root: python3 src/Game/view/design/make_scene.py
 The output is committed; run it again after changing the layout below.
@@ -660,7 +661,24 @@ def astar():
         {"type": "PathFollower", "speed": 4}])
 
 
+def medal_icons():
+    """Every prestige level a floor can reach has its medal: the floor's ID is its last prestige level."""
+    path = os.path.join(ASSETS, "Atlas", "icons.json")
+    with open(path, encoding="utf-8") as f:
+        text = f.read()
+    icons = json.loads(text)
+    with open(os.path.join(ASSETS, "refdata", "floor.txt"), encoding="utf-8") as f:
+        last = max(int(line.split("\t")[0]) for line in f.read().splitlines()[2:] if line.strip())
+    colours = [icons["ranking%d" % i]["color"] for i in range(1, 12)]
+    for p in range(12, last + 1):
+        icons.setdefault("ranking%d" % p, {"code": "F0987", "color": colours[(p - 1) % 11], "icon": "medal"})
+    out = json.dumps(icons, indent=1, sort_keys=True) + ("\n" if text.endswith("\n") else "")
+    with open(path, "w", encoding="utf-8", newline="\n") as f:
+        f.write(out)
+
+
 def main():
+    medal_icons()
     total = 0
     feats_by_look = {}
     for look in (1, 2):
