@@ -2,12 +2,8 @@ namespace Kickflip.Game.Tests.App;
 
 public class StartSceneTests
 {
-    /// <summary>
-    /// The start scene is the sky, the far ground and the camera; the park itself comes from its own template at
-    /// the origin, so nothing of the start scene may stand where a park does.
-    /// </summary>
     [Fact]
-    public void The_start_scene_frames_the_park_from_its_gate_and_leaves_the_park_ground_free()
+    public void The_start_scene_backdrop_frames_a_skatepark_through_its_camera()
     {
         TestWorld.Reset();
         var template = ResourceStore.LoadTemplate("Prefab/" + GameEntry.StartScenePrefab);
@@ -19,15 +15,19 @@ public class StartSceneTests
         Assert.NotNull(cam);
         Assert.Equal(Color.Hex("#8FD3FF"), cam!.backgroundColor);
 
-        foreach (var mesh in scene.GetComponentsInChildren<MeshRenderer>())
-            Assert.True(mesh.transform.position.y < 0, $"{mesh.gameObject.name} stands on the park's ground");
+        var meshes = scene.GetComponentsInChildren<MeshRenderer>();
+        var kinds = meshes.Select(m => m.mesh).ToHashSet();
+        foreach (var needed in new[] { PrimitiveMesh.Ramp, PrimitiveMesh.Rail, PrimitiveMesh.Bowl, PrimitiveMesh.Sphere, PrimitiveMesh.Plane })
+            Assert.Contains(needed, kinds);
 
-        // The gate and the first two floors are on screen in the default portrait window.
+        // the park's pieces are in front of the camera and on screen in the default portrait window
         Canvas.ScreenSize = new Vec2(540, 960);
-        foreach (var at in new[] { new Vec3(0, 0, -3), new Vec3(4.5f, 0, 6), new Vec3(-4.5f, 0, 6) })
+        foreach (var path in new[] { "Slab/Concrete", "Ramps/Funbox/Box", "Rail/Rail", "Bowl/Bowl" })
         {
-            var v = cam.WorldToViewportPoint(at);
-            Assert.True(v.z > 0 && v.x is > 0 and < 1 && v.y is > 0 and < 1, $"{at} at {v}");
+            var go = scene.Find(path);
+            Assert.NotNull(go);
+            var v = cam.WorldToViewportPoint(go!.transform.position);
+            Assert.True(v.z > 0 && v.x is > 0 and < 1 && v.y is > 0 and < 1, $"{path} at {v}");
         }
     }
 }

@@ -235,7 +235,6 @@ def features(look, accent):
 
 TOUR = ["kicker", "manual", "bowl", "funbox", "quarter", "rail", "ledge"]
 GET_SKATE = (-6.0, 0.0)
-MAX_COURSE = 30.0
 RIDE_END = (-5.9, 0.7)
 FLOOR_ACCENTS = ["#FF6B6B", "#FFA94D", "#FFD43B", "#69DB7C", "#38D9A9", "#4DABF7", "#748FFC", "#B197FC", "#F783AC",
                  "#A9E34B"]
@@ -265,15 +264,8 @@ def course(index, step, variant, feats):
         pts.append((RIDE_END[0], RIDE_END[1], 0))
         return [to_world(index, u, w, y) for (u, w, y) in pts]
 
-    # Rides last about the same at every step: a course that runs long drops an older feature.
-    pts = line()
-    while path_length(pts) > MAX_COURSE and len(chosen) > 1:
-        older = sorted(n for n in chosen if n not in {f[0] for f in newest})
-        if not older:
-            break
-        chosen.discard(rng.choice(older))
-        pts = line()
-    return pts
+    # The simulator's stand-in journey is timed on these courses: change them and re-measure it.
+    return line()
 
 
 def path_length(pts):
