@@ -16,6 +16,8 @@ static class ParkFixture
         Register(floors, withCourses, benches, stands);
         GameEntry.CreateScene();
         for (int i = 0; i < 300 && GameStateMgr.Instance.curState != GameState.Main; i++) TestWorld.Frames(1);
+        // The loading window fades out over the park.
+        TestWorld.Frames(60);
     }
 
     public static void Register(int floors = 2, bool withCourses = true, int benches = 2, int stands = 2)
