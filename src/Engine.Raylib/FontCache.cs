@@ -122,11 +122,41 @@ public sealed class FontCache : IDisposable
         return v.X;
     }
 
+    readonly Dictionary<int, RFont> m_iconFonts = new();
+    int[]? m_iconCodepoints;
+
+    /// <summary>
+    /// The icon font at the atlas size for <paramref name="pixelSize"/>, holding just the glyphs the icon map names
+    /// (the font has thousands); null when its file is missing.
+    /// </summary>
+    public RFont? GetIcons(float pixelSize)
+    {
+        int size = AtlasSizeFor(pixelSize);
+        if (m_iconFonts.TryGetValue(size, out var font)) return font.Texture.Id == 0 ? null : font;
+        string file = Path.Combine(m_fontDir, Path.GetFileName(ResourceStore.IconFontFile));
+        m_iconCodepoints ??= ResourceStore.Icons.Values.Select(i => i.code).Distinct().Order().ToArray();
+        if (!File.Exists(file) || m_iconCodepoints.Length == 0)
+        {
+            if (m_missing.Add(file)) Log.Warning($"Icon font missing: {file}; icons are not drawn");
+            font = default;
+        }
+        else
+        {
+            font = Raylib.LoadFontEx(file, size, m_iconCodepoints, m_iconCodepoints.Length);
+            if (font.Texture.Id != 0) Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        }
+        m_iconFonts[size] = font;
+        return font.Texture.Id == 0 ? null : font;
+    }
+
     public void Dispose()
     {
         var def = Raylib.GetFontDefault();
         foreach (var f in m_fonts.Values)
             if (f.Texture.Id != def.Texture.Id) Raylib.UnloadFont(f);
         m_fonts.Clear();
+        foreach (var f in m_iconFonts.Values)
+            if (f.Texture.Id != 0) Raylib.UnloadFont(f);
+        m_iconFonts.Clear();
     }
 }

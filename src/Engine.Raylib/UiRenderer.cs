@@ -200,6 +200,11 @@ public sealed class UiRenderer : IDisposable
 
         if (img.shadow > 0) DrawShadow(r, radius, img.shadow, toScreen, a);
 
+        if (img.sprite is { isIcon: true } icon)
+        {
+            DrawIcon(icon, r, toScreen, Draw2D.ToRaylib(icon.iconColor * color, alpha));
+            return;
+        }
         Texture2D? tex = img.sprite != null ? m_textures.Get(img.sprite) : null;
         if (img.sprite != null && tex is { } t)
             DrawSprite(img, t, r, toScreen, Draw2D.ToRaylib(color, alpha));
@@ -217,6 +222,22 @@ public sealed class UiRenderer : IDisposable
             for (int i = 0; i < n; i++) { m_ring[i] = P(toScreen, m_ring[i].X, m_ring[i].Y); m_ring2[i] = P(toScreen, m_ring2[i].X, m_ring2[i].Y); m_colors[i] = oc; }
             Draw2D.Band(m_ring.AsSpan(0, n), m_colors.AsSpan(0, n), m_ring2.AsSpan(0, n), m_colors.AsSpan(0, n));
         }
+    }
+
+    /// <summary>An icon glyph fitted into the rect, centred and turned with it, at the pixel size it is shown at.</summary>
+    unsafe void DrawIcon(Sprite icon, RectF r, Affine2 toScreen, RColor colour)
+    {
+        float px = MathF.Min(r.width, r.height) * toScreen.ScaleFactor;
+        if (px < 1) return;
+        if (m_fonts.GetIcons(px * m_density) is not { } font) return;
+        int index = Raylib.GetGlyphIndex(font, icon.iconCode);
+        if (font.Glyphs[index].Value != icon.iconCode) return;
+        var rec = font.Recs[index];
+        float scale = px / font.BaseSize;
+        var centre = P(toScreen, r.x + r.width / 2, r.y + r.height / 2);
+        float w = rec.Width * scale, h = rec.Height * scale;
+        float rotation = MathF.Atan2(toScreen.b, toScreen.a) * 180f / MathF.PI;
+        Raylib.DrawTexturePro(font.Texture, rec, new Rectangle(centre.X, centre.Y, w, h), new Vector2(w / 2, h / 2), rotation, colour);
     }
 
     void DrawShadow(RectF r, float radius, float offset, Affine2 toScreen, float alpha)

@@ -18,7 +18,7 @@ public class ContentTests
     public void Template_builds_without_unknown_components_or_missing_sprites(string path)
     {
         TestWorld.Reset();
-        TemplateRegistry.RegisterAssembly(typeof(Send).Assembly);
+        ViewComponentStandIns.Register();
         var template = ResourceStore.LoadTemplate(path);
         var errors = TestWorld.LogLines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
         Assert.True(template != null, $"{path} did not build: {string.Join("; ", errors)}");

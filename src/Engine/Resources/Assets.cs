@@ -19,6 +19,11 @@ public sealed class Sprite(string name, string filePath, int width, int height)
     public int height { get; } = height;
     public Vec2 size => new(width, height);
     public (float l, float b, float r, float t) border { get; set; }
+    /// <summary>The icon-font glyph this sprite is drawn as (0: a picture from its file).</summary>
+    public int iconCode { get; init; }
+    /// <summary>The glyph's own colour, multiplied with the image's.</summary>
+    public Color iconColor { get; init; } = Color.white;
+    public bool isIcon => iconCode != 0;
 }
 
 /// <summary>A sound resource; the backend plays it from its file.</summary>

@@ -38,6 +38,41 @@ public static class ResourceStore
     {
         s_templateCache.Clear();
         s_spriteCache.Clear();
+        s_icons = null;
+    }
+
+    // Icons are glyphs of the icon font, named like sprites: "Atlas/UI/coin_02" is the glyph the map gives
+    // "coin_02" unless a picture of that path exists. They stay sharp at every size.
+    public const string IconMapPath = "Atlas/icons";
+    public const string IconFontFile = "fonts/MaterialDesignIcons.ttf";
+    static Dictionary<string, (int code, Color color)>? s_icons;
+
+    /// <summary>Every glyph the icon map names, by sprite name.</summary>
+    public static IReadOnlyDictionary<string, (int code, Color color)> Icons => s_icons ??= LoadIconMap();
+
+    static Dictionary<string, (int code, Color color)> LoadIconMap()
+    {
+        var map = new Dictionary<string, (int, Color)>(StringComparer.Ordinal);
+        var file = FindFile(IconMapPath, ".json");
+        if (file == null) return map;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(file));
+            foreach (var entry in doc.RootElement.EnumerateObject())
+            {
+                var code = entry.Value.TryGetProperty("code", out var c) ? c.GetString() : null;
+                if (code == null || !int.TryParse(code, System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture, out int cp) || cp <= 0)
+                {
+                    Log.Warning($"Icon {entry.Name} has no glyph code; it is left out");
+                    continue;
+                }
+                var colour = Color.white;
+                if (entry.Value.TryGetProperty("color", out var col) && !Color.TryParseHtml(col.GetString(), out colour)) colour = Color.white;
+                map[entry.Name] = (cp, colour);
+            }
+        }
+        catch (JsonException e) { Log.Error($"Icon map {file} could not be read: {e.Message}"); }
+        return map;
     }
 
     /// <summary>Registers an in-memory template under a path (tests, generated content).</summary>
@@ -105,6 +140,8 @@ public static class ResourceStore
                 else Log.Warning($"Sprite border {borderFile} is not four numbers; the sprite is drawn unsliced");
             }
         }
+        else if (file == null && Icons.TryGetValue(Path.GetFileName(path), out var icon))
+            sprite = new Sprite(Path.GetFileName(path), "", 128, 128) { iconCode = icon.code, iconColor = icon.color };
         s_spriteCache[path] = sprite;
         return sprite;
     }

@@ -135,10 +135,18 @@ public class ParkViewTests
     public void A_park_without_a_template_plays_on_without_a_view_and_a_finished_skater_is_logged()
     {
         TestWorld.Reset();
-        GameEntry.CreateScene();
-        for (int i = 0; i < 300 && GameStateMgr.Instance.curState != GameState.Main; i++) TestWorld.Frames(1);
+        ParkFixture.Boot();
+        // The park's template goes missing: the park view is built again from nothing.
+        var mgr = FactoryViewMgr.Instance;
+        mgr.currentFactoryView!.HideFactoryView();
+        mgr.currentFactoryView = null;
+        mgr.lastFactoryInfo = null;
+        mgr.factoryViewDic.Clear();
+        RefMap.cacheMap[1].MapName = "NoSuchPark";
+        mgr.InitFactory();
 
-        Assert.Null(FactoryViewMgr.Instance.currentFactoryView);
+        Assert.Null(mgr.currentFactoryView);
+        Assert.True(TestWorld.Logged("Prefab/Factory/NoSuchPark"));
         var park = ParkFixture.CurrentPark();
         ParkFixture.Unlock(1);
         TestWorld.Frames(120);
