@@ -34,8 +34,26 @@ public class FactoryViewMgr : Singleton<FactoryViewMgr>
     {
         var mgr = FactoryMgr.Instance;
         var view = CreateView(mgr.GetFacotryInfoFromID(mgr.CurFactoryID), mgr.CurFactoryID, null);
-        if (view != null) currentFactoryView = view;
+        if (view == null) return;
+        currentFactoryView = view;
+        HideBackdrop();
     }
+
+    /// <summary>
+    /// The start scene's backdrop stands in for a park behind the loading window; once a park is on screen its
+    /// props would stand in the park's way, so only the camera is kept.
+    /// </summary>
+    static void HideBackdrop()
+    {
+        foreach (var root in Scene.Current.Roots)
+        {
+            if (root.name != START_SCENE) continue;
+            foreach (var child in root.transform.Children)
+                if (child.gameObject.GetComponentInChildren<Camera>(true) == null) Util.SetExpandActive(child.gameObject, false);
+        }
+    }
+
+    const string START_SCENE = "StartScene";
 
     /// <summary>Builds or reuses the view of a park and shows it; a repeated call for the same park builds nothing.</summary>
     public FactoryView? CreateView(FactoryInfo? factoryInfo, int factoryID, Action? action)
