@@ -187,4 +187,75 @@ public class CameraRigTests
             TestWorld.Frames(1);
         }
     }
+
+    [Fact]
+    public void A_left_drag_on_the_catcher_pans_the_park_and_a_tap_through_it_opens_a_floor_panel()
+    {
+        TestWorld.Reset();
+        ParkFixture.Boot();
+        ParkFixture.Unlock(1);
+        TestWorld.Frames(2);
+        using (var doc = System.Text.Json.JsonDocument.Parse("""
+            { "name": "Catcher", "components": [ { "type": "Canvas", "sortingOrder": -10 } ], "rect": { "stretch": true },
+              "children": [ { "name": "imgCtrl", "rect": { "stretch": true },
+                "components": [ { "type": "Image", "color": "#00000000" }, { "type": "EventTrigger" }, { "type": "CtrlCatcherProxy" } ] } ] }
+            """))
+            GameObject.Instantiate(TemplateRegistry.Build(doc.RootElement, "catcher"));
+        var rig = CameraViewMgr.Instance.baseCameraMsgDoubleFinger!;
+        var camera = rig.transCamera!;
+        var start = camera.position;
+
+        // Press, drag to the right over a dozen frames, release: the camera goes the other way and glides there.
+        var at = new Vec2(270, 480);
+        Input.BeginFrame(at, true, 0, Array.Empty<Key>());
+        TestWorld.Frames(1);
+        for (int i = 0; i < 12; i++)
+        {
+            at += new Vec2(10, 0);
+            Input.BeginFrame(at, true, 0, Array.Empty<Key>());
+            TestWorld.Frames(1);
+        }
+        Input.BeginFrame(at, false, 0, Array.Empty<Key>());
+        TestWorld.Frames(120);
+        Assert.True(camera.position.x > start.x + 0.5f);
+        Assert.Equal(rig.TargerPos.x, camera.position.x, 2);
+
+        // A tap through the catcher lands on the floor's stands.
+        var park = ParkFixture.Park();
+        var floor = park.GetFloorViewWithID(1)!;
+        var screen = Camera.main!.WorldToScreenPoint(floor.animEarn!.position);
+        var tap = new Vec2(screen.x, screen.y);
+        Input.BeginFrame(tap, true, 0, Array.Empty<Key>());
+        TestWorld.Frames(1);
+        Input.BeginFrame(tap, false, 0, Array.Empty<Key>());
+        TestWorld.Frames(1);
+        Assert.Same(floor.floorUI, park.curOpenProductionUI);
+    }
+
+    [Fact]
+    public void The_next_floor_to_build_is_tracked_in_and_out_of_view_and_a_finished_park_tracks_nothing()
+    {
+        TestWorld.Reset();
+        ParkFixture.Boot();
+        int changes = 0;
+        Send.RegisterMsg(SendType.CameraClosetChange, _ => changes++);
+        var cameras = CameraViewMgr.Instance;
+        TestWorld.Frames(2);
+        Assert.Same(ParkFixture.Floor(0), cameras.FloorInfo);
+        bool before = cameras.IsClosest;
+
+        // Look far away from the park: the floor leaves the picture, announced once.
+        cameras.baseCameraMsgDoubleFinger!.transCamera!.position = new Vec3(0, 25, 500);
+        cameras.baseCameraMsgDoubleFinger.TargerPos = new Vec3(0, 25, 500);
+        TestWorld.Frames(3);
+        Assert.True(cameras.IsClosest);
+        Assert.Equal(before ? 0 : 1, changes);
+
+        ParkFixture.CurrentPark().UnlockAll();
+        int seen = changes;
+        cameras.baseCameraMsgDoubleFinger.TargerPos = cameras.baseCameraMsgDoubleFinger.InitPos;
+        TestWorld.Frames(120);
+        Assert.Equal(seen, changes);
+        Assert.True(cameras.IsClosest);
+    }
 }
