@@ -124,7 +124,7 @@ public class BaseCameraMsgDoubleFinger : BaseEventTriggerGet
     public bool ScaleViewMobile()
     {
         float wheel = Input.wheelDelta;
-        if (wheel != 0 && TouchInput.touchCount < 2)
+        if (wheel != 0 && TouchInput.touchCount < 2 && WheelOverPark())
         {
             ScaleHand();
             // Turning the wheel away from the player zooms in, like spreading two fingers.
@@ -148,6 +148,13 @@ public class BaseCameraMsgDoubleFinger : BaseEventTriggerGet
     }
 
     static float Apart(Vec2 a, Vec2 b) => MathF.Sqrt((a.x - b.x) * (a.x - b.x) + (a.y - b.y) * (a.y - b.y));
+
+    /// <summary>The wheel zooms the park only where the pointer is over the park (or its touch catcher), not over a window.</summary>
+    static bool WheelOverPark()
+    {
+        var top = EventSystem.RaycastTop(Input.pointerPosition);
+        return top == null || top.GetComponent<CtrlCatcherProxy>() != null;
+    }
 
     static bool IsEdge(TouchPhase p) => p is TouchPhase.Began or TouchPhase.Ended or TouchPhase.Canceled;
 

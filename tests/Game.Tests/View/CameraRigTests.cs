@@ -82,6 +82,19 @@ public class CameraRigTests
         TestWorld.Frames(30);
         Assert.Equal(60f, cam.fieldOfView, 3);
 
+        // Over a window (a panel that takes hits) the wheel is the window's, not the camera's.
+        var canvas = GameObject.CreateUI("Window");
+        canvas.AddComponent<Canvas>();
+        var panel = GameObject.CreateUI("Panel");
+        panel.transform.SetParent(canvas.transform, false);
+        panel.rectTransform!.anchorMin = Vec2.zero;
+        panel.rectTransform.anchorMax = Vec2.one;
+        panel.rectTransform.sizeDelta = Vec2.zero;
+        panel.AddComponent<Image>();
+        Input.BeginFrame(new Vec2(270, 480), false, -1, Array.Empty<Key>());
+        Assert.False(rig.ScaleViewMobile());
+        GameObject.Destroy(canvas);
+
         // Fingers moving apart from where they began zoom in one step a frame, down to the limit.
         Input.BeginFrame(Vec2.zero, false, 0, Array.Empty<Key>());
         TouchInput.touches.Add(new TouchPoint(0, new Vec2(200, 400), TouchPhase.Began));
