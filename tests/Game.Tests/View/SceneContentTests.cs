@@ -176,6 +176,21 @@ public class SceneContentTests
         Assert.True(meshes <= 32, $"{floor} has {meshes} meshes");
     }
 
+    [Theory]
+    [InlineData("Park_1", 1)]
+    [InlineData("Park_2", 2)]
+    public void A_park_with_ten_floors_at_step_five_stays_within_a_few_hundred_meshes(string park, int look)
+    {
+        Setup();
+        int meshes = Spawn("Factory/" + park).GetComponentsInChildren<MeshRenderer>(true).Count;
+        for (int k = 1; k <= 10; k++) meshes += Spawn($"Floor/Part_{k}w{look}").GetComponentsInChildren<MeshRenderer>(true).Count;
+        Assert.True(meshes <= 360, $"{park} at step 5 has {meshes} meshes");
+        // A skater on its board, shadow included.
+        int skater = Spawn("Char/Char_1").GetComponentsInChildren<MeshRenderer>(true).Count
+            + Spawn("Skateboard/skateboard_1").GetComponentsInChildren<MeshRenderer>(true).Count;
+        Assert.True(skater <= 8, $"a riding skater has {skater} meshes");
+    }
+
     [Fact]
     public void Bodies_boards_deck_finishes_and_coin_effects_are_all_there()
     {

@@ -9,6 +9,7 @@
   assets/Prefab/AStar/AStar.json                            the skater root (walking agent and course follower)
   assets/Prefab/Particle/coinCount.json, FxFly.json         the coin pop-up and the flying coin
   assets/skateboards/skateboard_{1..10}_{1..5}.txt          the fifty deck finishes
+  assets/Atlas/icons.json                                   medal icons "ranking12" up to the last floor's ID
 
 Standard library only. Run from the repository root: python3 src/Game/view/design/make_scene.py
 The output is committed; run it again after changing the layout below.
@@ -111,12 +112,12 @@ def label(name, text, pos, size, font_size, color="#FFFFFF", **kw):
 
 
 # World panels lean back like the camera looks down, so they face the player squarely.
-PANEL_ROT = [42, 180, 0]
-PANEL_SCALE = 0.01
+PANEL_ROT = [-42, 180, 0]
+PANEL_SCALE = 0.012
 
 
-def world_canvas(name, pos, size, children, active=None):
-    n = {"name": name, "rect": {"anchors": [0.5, 0.5], "pivot": [0.5, 0.5], "size": [size[0], size[1]],
+def world_canvas(name, pos, size, children, active=None, pivot=(0.5, 0.5)):
+    n = {"name": name, "rect": {"anchors": [0.5, 0.5], "pivot": list(pivot), "size": [size[0], size[1]],
                                 "scale": [PANEL_SCALE, PANEL_SCALE, PANEL_SCALE]},
          "transform": {"pos": [r(x) for x in pos], "rot": PANEL_ROT},
          "components": [{"type": "Canvas", "renderMode": "WorldSpace"}], "children": children}
@@ -149,32 +150,32 @@ def write_json(path, obj):
 # --- the five world looks ---------------------------------------------------------------------------------------
 THEMES = [
     {   # Sunny Side Streets: a town plaza on the green
-        "name": "plaza", "ground": "#86D06E", "slab": "#E9D6B8", "edge": "#CFB893", "walk": "#F3E6C8",
-        "pad": "#DCC8A6", "wall": "#E07A5F", "wallCap": "#F4F0E6", "stripes": ["#FFE066", "#4DD0C4", "#5C9DFF"],
+        "name": "plaza", "ground": "#86D06E", "slab": "#C9D3DB", "edge": "#7CC16A", "walk": "#F2B880",
+        "pad": "#EDE6DA", "trim": "#5DBB63", "lamp": "#2F8F5B", "bulb": "#FFE9A8", "wall": "#E07A5F", "wallCap": "#F4F0E6", "stripes": ["#FFE066", "#4DD0C4", "#5C9DFF"],
         "prop": "tree", "propA": "#5DBB63", "propB": "#8D5A32", "gate": "#FF8A65", "gateTop": "#FFD166",
         "bench": "#8D6E63",
     },
     {   # Concrete Canyon: a desert canyon of red rock
-        "name": "canyon", "ground": "#E8B96A", "slab": "#F2D3A2", "edge": "#D9A86C", "walk": "#F6E2BD",
-        "pad": "#EBC48E", "wall": "#C8693A", "wallCap": "#E08A4F", "stripes": ["#FFD166", "#7BD389", "#F76E6E"],
+        "name": "canyon", "ground": "#E8B96A", "slab": "#D98B52", "edge": "#C8693A", "walk": "#F3C98B",
+        "pad": "#F6D7A7", "trim": "#B5562F", "lamp": "#7A4A2A", "bulb": "#FF9F43", "wall": "#C8693A", "wallCap": "#E08A4F", "stripes": ["#FFD166", "#7BD389", "#F76E6E"],
         "prop": "cactus", "propA": "#4CAF50", "propB": "#B5651D", "gate": "#D9723F", "gateTop": "#FFE0A3",
         "bench": "#A1623B",
     },
     {   # Neon Docks: a beach boardwalk by the water
-        "name": "boardwalk", "ground": "#F7E3A3", "slab": "#D9A66B", "edge": "#B07B45", "walk": "#C98F55",
-        "pad": "#E5BB86", "wall": "#3BB3E0", "wallCap": "#FFFFFF", "stripes": ["#FF4FD8", "#3DF5FF", "#FFE14D"],
+        "name": "boardwalk", "ground": "#F7E3A3", "slab": "#3BB3E0", "edge": "#2A8FC0", "walk": "#A86F3D",
+        "pad": "#E9C48F", "trim": "#8A5A32", "lamp": "#FFFFFF", "bulb": "#FF4FD8", "wall": "#3BB3E0", "wallCap": "#FFFFFF", "stripes": ["#FF4FD8", "#3DF5FF", "#FFE14D"],
         "prop": "palm", "propA": "#2EB872", "propB": "#A0703C", "gate": "#FF4FD8", "gateTop": "#3DF5FF",
         "bench": "#7A4E2D", "water": "#3BB3E0",
     },
     {   # Snowcap Bowls: a snowy mountain resort
-        "name": "resort", "ground": "#F4F8FC", "slab": "#DCE6EE", "edge": "#B8C9D8", "walk": "#C9D7E3",
-        "pad": "#E6EEF5", "wall": "#9CC7E8", "wallCap": "#FFFFFF", "stripes": ["#FF6B6B", "#4DABF7", "#FFD43B"],
+        "name": "resort", "ground": "#F4F8FC", "slab": "#A9CFEA", "edge": "#8BBBE0", "walk": "#DDEAF4",
+        "pad": "#FBFDFF", "trim": "#FFFFFF", "lamp": "#8B5E3C", "bulb": "#FFD43B", "wall": "#9CC7E8", "wallCap": "#FFFFFF", "stripes": ["#FF6B6B", "#4DABF7", "#FFD43B"],
         "prop": "pine", "propA": "#2F7D4F", "propB": "#FFFFFF", "gate": "#E8505B", "gateTop": "#FFFFFF",
         "bench": "#8B5E3C",
     },
     {   # Skyline Rooftops: a city roof at night
-        "name": "rooftop", "ground": "#3D405B", "slab": "#6C7293", "edge": "#4A4E69", "walk": "#8D93B5",
-        "pad": "#7A80A3", "wall": "#2B2D42", "wallCap": "#FF4FD8", "stripes": ["#FF4FD8", "#3DF5FF", "#FFE14D"],
+        "name": "rooftop", "ground": "#3D405B", "slab": "#2B2D42", "edge": "#FF4FD8", "walk": "#4A4E69",
+        "pad": "#8A90B0", "trim": "#3DF5FF", "lamp": "#2B2D42", "bulb": "#3DF5FF", "wall": "#2B2D42", "wallCap": "#FF4FD8", "stripes": ["#FF4FD8", "#3DF5FF", "#FFE14D"],
         "prop": "tower", "propA": "#5C6B8A", "propB": "#FFE14D", "gate": "#3DF5FF", "gateTop": "#FF4FD8",
         "bench": "#5A5F7D",
     },
@@ -253,13 +254,18 @@ def course(index, step, variant, feats):
     others = [f[0] for f in avail if f[0] not in chosen]
     rng.shuffle(others)
     chosen.update(others[:max(0, want - 1)])
-    pts = [(GET_SKATE[0], GET_SKATE[1], 0)]
     order = TOUR if variant != 2 else TOUR[:2] + TOUR[2:][::-1]
-    for name in order:
-        if name in chosen:
-            pts.extend(next(f for f in avail if f[0] == name)[3])
-    pts.append((RIDE_END[0], RIDE_END[1], 0))
-    return [to_world(index, u, w, y) for (u, w, y) in pts]
+
+    def line():
+        pts = [(GET_SKATE[0], GET_SKATE[1], 0)]
+        for name in order:
+            if name in chosen:
+                pts.extend(next(f for f in avail if f[0] == name)[3])
+        pts.append((RIDE_END[0], RIDE_END[1], 0))
+        return [to_world(index, u, w, y) for (u, w, y) in pts]
+
+    # The simulator's stand-in journey is timed on these courses: change them and re-measure it.
+    return line()
 
 
 def path_length(pts):
@@ -274,12 +280,12 @@ def floor_panel():
     """The level panel of a floor (child "productLineUI"): closed, only the tips show above the floor."""
     stars = [ui("star_%d" % i, (-120 + 60 * (i - 1), 0), (54, 54), [img("#FFFFFF", "UI/star_empty")],
                 [ui("on", (0, 0), (54, 54), [img("#FFFFFF", "UI/star")])]) for i in range(1, 6)]
-    bg = ui("BG", (0, 0), (620, 330), [img("#FFFFFF", radius=36, shadow=10)], [
-        ui("Numbg", (-250, 105), (84, 84), [img("#FF8A3D", radius=42)],
+    bg = ui("BG", (0, 0), (560, 330), [img("#FFFFFF", radius=36, shadow=10)], [
+        ui("Numbg", (-215, 105), (84, 84), [img("#FF8A3D", radius=42)],
            [label("Text", "1", (0, 0), (84, 84), 50)]),
-        ui("level", (-110, 105), (180, 70), [txt("Lv1", 46, "#2D3A4A", align="MiddleLeft")],
+        ui("level", (-80, 105), (170, 70), [txt("Lv1", 46, "#2D3A4A", align="MiddleLeft")],
            [ui("IconMedal", (120, 0), (64, 64), [img("#FFFFFF", "UI/ranking1", raycast=False)], active=False)]),
-        label("TextEfficiency", "0/s", (80, 105), (250, 70), 40, "#2E9E5B", align="MiddleRight"),
+        label("TextEfficiency", "0/s", (135, 105), (230, 70), 40, "#2E9E5B", align="MiddleRight"),
         ui("stars", (-60, 30), (320, 60), children=stars),
         ui("fillBg", (-60, -20), (300, 26), [img("#DDE5EE", radius=13)],
            [ui("fill", (0, 0), (300, 26), [img("#FFC83D", radius=13, imageType="Filled", fillMethod="Horizontal",
@@ -302,8 +308,17 @@ def floor_panel():
     return [bg, up_tip, reset_tip]
 
 
+# A floor's own origin lies between its zone's middle and the walkway, so the panels over it (which stand at the
+# floor's position) stay on screen in a portrait window.
+ANCHOR_U = -3.5
+
+
 def floor_template(index, look):
     xc, zc, sgn = zone_of(index)
+
+    def lx(u):
+        return sgn * (u - ANCHOR_U)
+
     accent = FLOOR_ACCENTS[index]
     feats = features(LOOKS[look], accent)
     children = []
@@ -314,13 +329,13 @@ def floor_template(index, look):
                 continue
             for (name, kind, (u, y, w), (sx, sy, sz), color, rot) in meshes:
                 yaw = (rot or (0, 0, 0))
-                parts.append(mesh(name, kind, (sgn * u, y, w), (sx, sy, sz), color,
+                parts.append(mesh(name, kind, (lx(u), y, w), (sx, sy, sz), color,
                                   (yaw[0], sgn * yaw[1], yaw[2])))
         children.append(node("lv%d" % lv, (0, 0, 0), children=parts))
     # The stands: a small bleacher at the walkway corner nearest the camera, the floor's tap target and the
     # anchor of its coin pop-ups.
     su, sw = -5.0, -3.4
-    children.append(node("Stands", (sgn * su, 0, sw), children=[
+    children.append(node("Stands", (lx(su), 0, sw), children=[
         mesh("Step1", "Box", (0, 0.15, 0), (2.4, 0.3, 1.2), "#90A4AE"),
         mesh("Step2", "Box", (-sgn * 0.3, 0.4, 0), (1.2, 0.3, 1.1), "#B0BEC5"),
         mesh("Sign", "Box", (sgn * 0.9, 0.9, 0.0), (0.12, 0.9, 0.9), accent),
@@ -331,15 +346,16 @@ def floor_template(index, look):
     rack_u, rack_w = -6.1, 1.6
     boards = [node("Board_%d" % i, (0, 0.45, -0.35 + 0.35 * i), (75, 0, 0), children=[
         mesh("deck", "Box", (0, 0, 0), (0.26, 0.04, 0.8), accent)]) for i in range(3)]
-    children.append(node("Rack", (sgn * rack_u, 0, rack_w), children=[
+    children.append(node("Rack", (lx(rack_u), 0, rack_w), children=[
         mesh("RackBar", "Box", (0, 0.1, 0.0), (0.3, 0.2, 1.3), "#607D8B"),
         node("Boards", (0, 0, 0), comps=[{"type": "SkateboardProxy"}], children=boards)]))
-    children.append(node("FX_up", (0, 0.4, 0), comps=[
+    children.append(node("FX_up", (lx(0), 0.4, 0), comps=[
         {"type": "Particles", "playOnAwake": False, "loop": False, "burst": 40, "rate": 0, "lifetime": 1.2,
          "speed": 5, "size": 0.25, "endSize": 0.05, "spread": 35, "gravity": -5, "color": "#FFD43B",
          "endColor": "#FF8A3D00"}]))
-    children.append(world_canvas("productLineUI", (0, 3.4, -1.0), (640, 360), floor_panel()))
-    return node("Part_%dw%d" % (index + 1, look), (xc, 0, zc), children=children), feats
+    # Hidden until its floor view binds it to a floor.
+    children.append(world_canvas("productLineUI", (-sgn * 0.6, 3.4, -1.0), (560, 360), floor_panel(), active=False))
+    return node("Part_%dw%d" % (index + 1, look), to_world(index, ANCHOR_U, 0), children=children), feats
 
 
 # --- park templates ---------------------------------------------------------------------------------------------
@@ -383,6 +399,24 @@ def park_static(theme, tid):
         xc, zc, _ = zone_of(i)
         zones.append(mesh("Zone_%d" % (i + 1), "Box", (xc, 0.06, zc), (ZONE_W, 0.04, ZONE_D), theme["pad"]))
     kids.append(node("Zones", children=zones))
+    # Each zone sits in a frame of the world's trim; the frame rows also part the floors from each other.
+    trims = []
+    for col, xc in enumerate(COL_X):
+        trims.append(mesh("TrimOuter_%d" % col, "Box", (xc + (ZONE_W / 2 + 0.35) * (1 if xc > 0 else -1), 0.12, 24),
+                          (0.7, 0.24, 48), theme["trim"]))
+        for row in range(len(ROW_Z) + 1):
+            z = (ROW_Z[0] - 4.75) if row == 0 else (ROW_Z[row - 1] + 4.75)
+            trims.append(mesh("TrimRow_%d_%d" % (col, row), "Box", (xc, 0.12, z), (ZONE_W + 1.4, 0.24, 0.7),
+                              theme["trim"]))
+    kids.append(node("Trims", children=trims))
+    # Lamps along the walkway, one pair a row: the world's own post and light.
+    lamps = []
+    for row, z in enumerate(ROW_Z):
+        for side in (1, -1):
+            lamps.append(node("Lamp_%d_%s" % (row + 1, "L" if side > 0 else "R"), (side * 1.3, 0, z + 4.75), children=[
+                mesh("Post", "Cylinder", (0, 1.0, 0), (0.14, 2.0, 0.14), theme["lamp"]),
+                mesh("Light", "Sphere", (0, 2.1, 0), (0.42, 0.42, 0.42), theme["bulb"])]))
+    kids.append(node("Lamps", children=lamps))
     # Low walls round three sides, with the world's stripes.
     s = theme["stripes"]
     kids.append(node("Walls", children=[
@@ -395,9 +429,9 @@ def park_static(theme, tid):
         mesh("StripeC", "Box", (9, 1.6, 52.15), (5, 1.1, 0.05), s[2]),
     ]))
     kids.append(node("Entrance", (0, 0, ENTRANCE_Z), children=[
-        mesh("PostL", "Box", (2.6, 1.6, 0), (0.5, 3.2, 0.5), theme["gate"]),
-        mesh("PostR", "Box", (-2.6, 1.6, 0), (0.5, 3.2, 0.5), theme["gate"]),
-        mesh("Arch", "Box", (0, 3.3, 0), (6.2, 0.6, 0.6), theme["gateTop"]),
+        mesh("PostL", "Box", (2.6, 1.1, 0), (0.4, 2.2, 0.4), theme["gate"]),
+        mesh("PostR", "Box", (-2.6, 1.1, 0), (0.4, 2.2, 0.4), theme["gate"]),
+        mesh("Arch", "Box", (0, 2.35, 0), (5.8, 0.4, 0.4), theme["gateTop"]),
     ]))
     # Benches under the sit-down seats, facing the floors they watch.
     benches = []
@@ -471,16 +505,16 @@ def factory_panel():
             ui("Icon", (-size[0] / 2 + 60, 0), (70, 70), [img("#FFFFFF", icon, raycast=False)]),
             label("Text", text, (30, 0), (size[0] - 140, 90), 52, outline=2)])
 
-    lock = world_canvas("Lock", (0, 2.0, 0), (560, 300), [
+    lock = world_canvas("Lock", (0, 1.0, 0), (560, 300), [
         ui("BG", (0, 0), (560, 300), [img("#FFFFFF", radius=40, shadow=10)], [
             ui("IconLock", (-200, 80), (80, 80), [img("#FFFFFF", "UI/lock", raycast=False)]),
             label("Title", "New floor", (40, 80), (360, 80), 50, "#2D3A4A"),
         ]),
         button("btnUpgrade", "#3CC46E", "UI/coin_02", "Free", (0, -55)),
-    ])
+    ], pivot=(0.5, 0))
     lock["children"][1]["components"].append({"type": "Animator", "clips": [{"name": "Pulse", "length": 0.8}],
                                               "default": "Pulse"})
-    time_lock = world_canvas("TimeLock", (0, 2.0, 0), (600, 340), [
+    time_lock = world_canvas("TimeLock", (0, 1.0, 0), (600, 340), [
         ui("BuildingPermit", (0, 0), (600, 340), [img("#FFFFFF", radius=40, shadow=10)], [
             ui("IconTimer", (-210, 95), (80, 80), [img("#FFFFFF", "UI/timer", raycast=False)]),
             label("Title", "Building permit", (40, 95), (400, 80), 46, "#2D3A4A"),
@@ -492,7 +526,7 @@ def factory_panel():
             button("btnDiamond", "#B36BFF", "UI/diamond_11", "5", (-145, -60), (270, 110)),
             button("btnSkip", "#FF9F43", "UI/ad", "Skip", (145, -60), (270, 110)),
         ], active=False),
-    ], active=False)
+    ], active=False, pivot=(0.5, 0))
     return node("FactoryUI", (0, 0, 0), children=[lock, time_lock])
 
 
@@ -508,7 +542,7 @@ def park_template(name, pid, feats_by_index):
             {"type": "EventTrigger"}, {"type": "HitBox", "center": [0, -0.1, 24], "size": [60, 0.2, 80]}]),
         factory_panel(),
         # Where the camera frames the park from at the start (the rig's start position and its look).
-        node("CameraInit", (0, 25, -21), (42, 0, 0)),
+        node("CameraInit", (0, 25, -16), (42, 0, 0)),
     ])
 
 
@@ -535,9 +569,9 @@ def body_template(n):
     head_y = 1.18 * h
     kids = [
         mesh("shadow ", "Cylinder", (0, 0.01, 0), (0.7 * wd, 0.01, 0.7 * wd), "#00000055"),
-        mesh("Legs", "Capsule", (0, 0.3 * h, 0), (0.34 * wd, 0.62 * h, 0.26), pants),
-        mesh("Torso", "Capsule", (0, 0.78 * h, 0), (0.5 * wd, 0.62 * h, 0.34), shirt),
-        mesh("Head", "Sphere", (0, head_y, 0), (0.36, 0.38, 0.36), skin),
+        mesh("Legs", "Capsule", (0, 0.3 * h, 0), (0.62 * wd, 0.62 * h, 0.46), pants),
+        mesh("Torso", "Capsule", (0, 0.74 * h, 0), (0.95 * wd, 0.56 * h, 0.62), shirt),
+        mesh("Head", "Sphere", (0, head_y, 0), (0.4, 0.42, 0.4), skin),
     ]
     if hat == "cap":
         kids.append(mesh("Cap", "Cylinder", (0, head_y + 0.13, 0.05), (0.38, 0.12, 0.44), hat_col))
@@ -619,7 +653,24 @@ def astar():
         {"type": "PathFollower", "speed": 4}])
 
 
+def medal_icons():
+    """Every prestige level a floor can reach has its medal: the floor's ID is its last prestige level."""
+    path = os.path.join(ASSETS, "Atlas", "icons.json")
+    with open(path, encoding="utf-8") as f:
+        text = f.read()
+    icons = json.loads(text)
+    with open(os.path.join(ASSETS, "refdata", "floor.txt"), encoding="utf-8") as f:
+        last = max(int(line.split("\t")[0]) for line in f.read().splitlines()[2:] if line.strip())
+    colours = [icons["ranking%d" % i]["color"] for i in range(1, 12)]
+    for p in range(12, last + 1):
+        icons.setdefault("ranking%d" % p, {"code": "F0987", "color": colours[(p - 1) % 11], "icon": "medal"})
+    out = json.dumps(icons, indent=1, sort_keys=True) + ("\n" if text.endswith("\n") else "")
+    with open(path, "w", encoding="utf-8", newline="\n") as f:
+        f.write(out)
+
+
 def main():
+    medal_icons()
     total = 0
     feats_by_look = {}
     for look in (1, 2):
