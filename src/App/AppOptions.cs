@@ -14,6 +14,10 @@ public sealed record AppOptions
     public string? Screenshot { get; init; }
     /// <summary>Seconds of game time per frame instead of the real frame time.</summary>
     public float? FixedDt { get; init; }
+    /// <summary>Print frame statistics at quit (needs <see cref="Frames"/>).</summary>
+    public bool Stats { get; init; }
+    /// <summary>File the last frame's draw list is written to (implies <see cref="Stats"/>).</summary>
+    public string? StatsDrawList { get; init; }
     /// <summary>Arguments after "simulate", handed over untouched.</summary>
     public string[] SimulateArgs { get; init; } = [];
 }

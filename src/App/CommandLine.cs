@@ -20,6 +20,9 @@ public static class CommandLine
         "  --frames N         run N frames, then quit the normal way (which saves)\n" +
         "  --screenshot FILE  with --frames: write a PNG of the last frame\n" +
         "  --fixed-dt S       step every frame by S seconds of game time\n" +
+        "  --stats            with --frames: print frame times, allocations, collections,\n" +
+        "                     draw calls and triangles at quit\n" +
+        "  --stats-draw-list FILE  with --stats: write the last frame's draw list to FILE\n" +
         "  --help             this text";
 
     /// <summary>The parsed options, or an error text for stderr (exit code 2).</summary>
@@ -53,6 +56,8 @@ public static class CommandLine
         int width = DefaultWidth, height = DefaultHeight;
         int? frames = null;
         float? fixedDt = null;
+        bool stats = false;
+        string? drawList = null;
         for (int i = start; i < args.Length; i++)
         {
             string arg = args[i];
@@ -62,7 +67,9 @@ public static class CommandLine
             int eq = arg.IndexOf('=');
             if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2) { name = arg[..eq]; value = arg[(eq + 1)..]; }
 
-            bool playOnly = name is "--size" or "--frames" or "--screenshot" or "--fixed-dt";
+            // a flag: it takes no value
+            if (name == "--stats" && value == null && command == AppCommand.Play) { stats = true; continue; }
+            bool playOnly = name is "--size" or "--frames" or "--screenshot" or "--fixed-dt" or "--stats" or "--stats-draw-list";
             if (name != "--data-dir" && !playOnly) return Fail($"unknown option \"{arg}\"");
             if (playOnly && command != AppCommand.Play) return Fail($"option {name} is not used by \"prefs\"");
             if (value == null)
@@ -94,9 +101,15 @@ public static class CommandLine
                         return Fail($"--fixed-dt wants seconds per frame, above 0 and at most 1, e.g. 0.016 (got \"{value}\")");
                     fixedDt = dt;
                     break;
+                case "--stats-draw-list":
+                    if (value.Trim().Length == 0) return Fail("--stats-draw-list needs a file name");
+                    drawList = Path.GetFullPath(value);
+                    break;
             }
         }
         if (screenshot != null && frames == null) return Fail("--screenshot needs --frames N (the shot is taken of the last frame)");
+        if (drawList != null) stats = true;
+        if (stats && frames == null) return Fail("--stats needs --frames N (the figures are taken over a scripted run)");
 
         return new Result(new AppOptions
         {
@@ -107,6 +120,8 @@ public static class CommandLine
             Frames = frames,
             Screenshot = screenshot,
             FixedDt = fixedDt,
+            Stats = stats,
+            StatsDrawList = drawList,
         }, null);
     }
 

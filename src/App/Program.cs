@@ -84,6 +84,8 @@ public static class Program
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             FixedDt = options.FixedDt,
+            Stats = options.Stats,
+            StatsDrawList = options.StatsDrawList,
             FontDir = Path.Combine(ResourceStore.Root, "fonts"),
         }, store);
         try

@@ -14,6 +14,10 @@ public sealed record HostOptions
     public float? FixedDt { get; init; }
     /// <summary>Folder of the TTF files.</summary>
     public string FontDir { get; init; } = "";
+    /// <summary>Print frame statistics at quit (with <see cref="Frames"/>).</summary>
+    public bool Stats { get; init; }
+    /// <summary>Write the last frame's draw list here (with <see cref="Stats"/>).</summary>
+    public string? StatsDrawList { get; init; }
     /// <summary>Whether to try opening a sound device.</summary>
     public bool Audio { get; init; } = true;
 }

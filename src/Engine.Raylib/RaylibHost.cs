@@ -16,6 +16,7 @@ public sealed class RaylibHost : IDisposable
     RaylibAudioDevice? m_audio;
     readonly FramePump m_pump;
     bool m_open;
+    FrameStats? m_stats;
     int m_width, m_height;
 
     /// <summary>Whether the last run wrote its screenshot.</summary>
@@ -26,6 +27,7 @@ public sealed class RaylibHost : IDisposable
     {
         m_options = options;
         m_pump = new FramePump(store);
+        if (options.Stats && options.Frames is int frames) m_stats = new FrameStats(frames);
     }
 
     /// <summary>Opens the window; the scene may be built after this (canvases read the window size).</summary>
@@ -80,6 +82,8 @@ public sealed class RaylibHost : IDisposable
 
     void Frame()
     {
+        long startTicks = System.Diagnostics.Stopwatch.GetTimestamp();
+        long startBytes = GC.GetAllocatedBytesForCurrentThread();
         FramesRun++;
         bool last = m_options.Frames is int n && FramesRun >= n;
 
@@ -91,6 +95,8 @@ public sealed class RaylibHost : IDisposable
         {
             m_audio?.Update();
             Raylib.BeginDrawing();
+            RenderStats.BeginFrame();
+            Draw2D.Break();
             Raylib.ClearBackground(Draw2D.ToRaylib(SceneRenderer.Background));
             m_scene!.Draw(m_width, m_height);
             if (m_scene.LastCamera is { } cam3d)
@@ -104,6 +110,8 @@ public sealed class RaylibHost : IDisposable
             if (last && m_options.ScreenshotPath != null) WriteScreenshot(m_options.ScreenshotPath);
             Raylib.EndDrawing();
         }, Raylib.IsWindowFocused());
+        m_stats?.Record(System.Diagnostics.Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds,
+            GC.GetAllocatedBytesForCurrentThread() - startBytes);
     }
 
     void FeedInput()
@@ -144,7 +152,14 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
-    void Quit() => m_pump.Quit();
+    void Quit()
+    {
+        m_pump.Quit();
+        if (m_stats == null) return;
+        foreach (var line in m_stats.Lines(RenderStats.DrawCalls, RenderStats.Triangles,
+                     GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)))
+            Console.WriteLine(line);
+    }
 
     public void Dispose()
     {

@@ -291,6 +291,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         // flat things on the ground cast nothing worth the cost
         if (r.mesh == PrimitiveMesh.Plane || !m_meshes.TryGetValue(r.mesh, out var mesh)) return;
+        RenderStats.Add(1, mesh.TriangleCount);
         Raylib.DrawMesh(mesh, m_depthMaterial, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
     }
 
@@ -315,6 +316,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!m_meshes.TryGetValue(r.mesh, out var mesh)) return;
         var c = r.color;
         m_material.Maps[(int)MaterialMapIndex.Albedo].Color = new RColor(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+        RenderStats.Add(1, mesh.TriangleCount);
         // the engine's matrices are row-vector (v * M); raylib wants them the other way round
         Raylib.DrawMesh(mesh, m_material, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
     }

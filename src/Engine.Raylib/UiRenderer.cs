@@ -168,6 +168,7 @@ public sealed class UiRenderer : IDisposable
             r = new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
         }
         m_clips.Push(r);
+        Draw2D.Break();
         Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
         return true;
     }
@@ -175,6 +176,7 @@ public sealed class UiRenderer : IDisposable
     void PopClip()
     {
         m_clips.Pop();
+        Draw2D.Break();
         if (m_clips.Count == 0) { Raylib.EndScissorMode(); return; }
         var r = m_clips.Peek();
         Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
@@ -237,6 +239,7 @@ public sealed class UiRenderer : IDisposable
         var centre = P(toScreen, r.x + r.width / 2, r.y + r.height / 2);
         float w = rec.Width * scale, h = rec.Height * scale;
         float rotation = MathF.Atan2(toScreen.b, toScreen.a) * 180f / MathF.PI;
+        Draw2D.Note(font.Texture.Id, 2);
         Raylib.DrawTexturePro(font.Texture, rec, new Rectangle(centre.X, centre.Y, w, h), new Vector2(w / 2, h / 2), rotation, colour);
     }
 
@@ -412,6 +415,7 @@ public sealed class UiRenderer : IDisposable
             float y = top - i * advance;
             var pos = P(toScreen, x, y);
             if (upright && !m_world) pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
+            Draw2D.Note(font.Texture.Id, 2 * line.Length * (ow > 0 ? 9 : 1));
             if (ow > 0)
             {
                 for (int d = 0; d < 8; d++)

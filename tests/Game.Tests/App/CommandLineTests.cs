@@ -36,6 +36,17 @@ public class CommandLineTests
         Assert.Equal(o, eq with { SimulateArgs = o.SimulateArgs });
     }
 
+    [Fact]
+    public void Stats_is_a_flag_and_a_draw_list_file_turns_it_on()
+    {
+        var o = Good("--frames", "10", "--stats", "--size", "540x960");
+        Assert.True(o.Stats);
+        Assert.Null(o.StatsDrawList);
+        var d = Good("--frames=10", "--stats-draw-list=/tmp/d.txt");
+        Assert.Equal((true, "/tmp/d.txt"), (d.Stats, d.StatsDrawList));
+        Assert.False(Good("--frames", "10").Stats);
+    }
+
     [Theory]
     [InlineData("/data", "/data/kickflip")]
     [InlineData("", Home + "/.local/share/kickflip")]
@@ -77,6 +88,9 @@ public class CommandLineTests
     [InlineData("needs a value", "--data-dir", "--frames", "3")]
     [InlineData("needs --frames", "--screenshot", "/tmp/a.png")]
     [InlineData("not used by", "prefs", "--frames", "3")]
+    [InlineData("needs --frames", "--stats")]
+    [InlineData("needs --frames", "--stats-draw-list", "/tmp/d.txt")]
+    [InlineData("not used by", "prefs", "--stats")]
     public void Bad_command_lines_answer_a_clear_error(string fragment, params string[] args)
     {
         TestWorld.Reset();
