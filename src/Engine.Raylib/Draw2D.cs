@@ -25,7 +25,7 @@ static class Draw2D
     {
         int calls = 0;
         if (textureId != s_batchTexture) { s_batchTexture = textureId; calls = 1; }
-        RenderStats.Add(calls, triangles);
+        RenderStats.AddUi(calls, triangles);
     }
 
     /// <summary>The batch was flushed (a clip change, the end of a pass): the next piece starts a draw call.</summary>

@@ -85,33 +85,40 @@ public sealed class RaylibHost : IDisposable
         long startTicks = System.Diagnostics.Stopwatch.GetTimestamp();
         long startBytes = GC.GetAllocatedBytesForCurrentThread();
         FramesRun++;
-        bool last = m_options.Frames is int n && FramesRun >= n;
+        m_lastFrame = m_options.Frames is int n && FramesRun >= n;
 
         FeedInput();
         TrackResize();
 
         float dt = m_options.FixedDt ?? Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
-        m_pump.Frame(dt, () =>
-        {
-            m_audio?.Update();
-            Raylib.BeginDrawing();
-            RenderStats.BeginFrame();
-            Draw2D.Break();
-            Raylib.ClearBackground(Draw2D.ToRaylib(SceneRenderer.Background));
-            m_scene!.Draw(m_width, m_height);
-            if (m_scene.LastCamera is { } cam3d)
-            {
-                var c = Camera.main!;
-                Rlgl.SetClipPlanes(c.nearClipPlane, MathF.Max(c.farClipPlane, 1f));
-                m_ui!.DrawWorld(cam3d, cam3d.Position, m_height, c.fieldOfView);
-                Rlgl.SetClipPlanes(0.01, 1000.0);
-            }
-            m_ui!.Draw(m_width, m_height);
-            if (last && m_options.ScreenshotPath != null) WriteScreenshot(m_options.ScreenshotPath);
-            Raylib.EndDrawing();
-        }, Raylib.IsWindowFocused());
+        m_pump.Frame(dt, m_draw ??= DrawFrame, Raylib.IsWindowFocused());
         m_stats?.Record(System.Diagnostics.Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds,
             GC.GetAllocatedBytesForCurrentThread() - startBytes);
+    }
+
+    bool m_lastFrame;
+    Action? m_draw;
+
+    /// <summary>Draws the frame's render list: the scene, the panels in it, then the screen's UI.</summary>
+    void DrawFrame()
+    {
+        var list = RenderList.Current;
+        m_audio?.Update();
+        Raylib.BeginDrawing();
+        RenderStats.BeginFrame();
+        Draw2D.Break();
+        Raylib.ClearBackground(Draw2D.ToRaylib(list.Background));
+        m_scene!.Draw(list);
+        if (m_scene.LastCamera is { } cam3d)
+        {
+            Rlgl.SetClipPlanes(list.NearClip, list.FarClip);
+            m_ui!.DrawWorld(cam3d, cam3d.Position, m_height, list.FieldOfView);
+            Rlgl.SetClipPlanes(0.01, 1000.0);
+        }
+        m_ui!.Draw(m_width, m_height);
+        if (m_lastFrame && m_options.ScreenshotPath != null) WriteScreenshot(m_options.ScreenshotPath);
+        if (m_lastFrame && m_options.StatsDrawList != null) DrawListFile.Write(m_options.StatsDrawList, list, m_scene, m_width, m_height);
+        Raylib.EndDrawing();
     }
 
     void FeedInput()

@@ -191,6 +191,7 @@ public class Transform
         }
         else oldScene?.AddRoot(gameObject);
         RefreshCacheMode();
+        Scene.structureVersion++;
         if (keepOnScreen is Vec2 target && this is RectTransform rt && newParent is RectTransform pr)
         {
             var anchored = rt.anchoredPosition;
@@ -230,6 +231,7 @@ public class Transform
 
     public void SetSiblingIndex(int index)
     {
+        Scene.structureVersion++;
         var list = m_parent?.children;
         if (list == null) { gameObject.scene?.SetRootIndex(gameObject, index); return; }
         list.Remove(this);

@@ -9,6 +9,11 @@ public static class RenderStats
     public static int DrawCalls;
     public static long Triangles;
 
-    public static void BeginFrame() { DrawCalls = 0; Triangles = 0; }
+    /// <summary>The part of the figures that the UI drew.</summary>
+    public static int UiDrawCalls;
+    public static long UiTriangles;
+
+    public static void BeginFrame() { DrawCalls = 0; Triangles = 0; UiDrawCalls = 0; UiTriangles = 0; }
     public static void Add(int drawCalls, long triangles) { DrawCalls += drawCalls; Triangles += triangles; }
+    public static void AddUi(int drawCalls, long triangles) { Add(drawCalls, triangles); UiDrawCalls += drawCalls; UiTriangles += triangles; }
 }
