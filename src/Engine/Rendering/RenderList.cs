@@ -113,8 +113,14 @@ public sealed class RenderList
             float px = radius / MathF.Max(depth, NearClip) / tanY * halfScreen;
             var draw = new MeshDraw
             {
-                mesh = r.mesh, detail = DetailFor(px), world = world, color = r.color, texture = r.textureSprite,
-                layer = go.layer, distanceSq = Vector3.DistanceSquared(centre, camPos), renderer = r,
+                mesh = r.mesh,
+                detail = DetailFor(px),
+                world = world,
+                color = r.color,
+                texture = r.textureSprite,
+                layer = go.layer,
+                distanceSq = Vector3.DistanceSquared(centre, camPos),
+                renderer = r,
             };
             if (r.color.a < 0.999f)
             {

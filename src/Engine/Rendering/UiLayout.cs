@@ -91,8 +91,12 @@ public static class UiLayout
             Visit(rt, rt.LocalToCanvas, rt.LocalToCanvas, size, 1f, Color.white, blocked: false, clip: -1);
             s_canvases[s_canvasCount++] = new UiCanvas
             {
-                canvas = canvas, rect = rt, size = size, world = canvas.renderMode == CanvasRenderMode.WorldSpace,
-                firstNode = first, nodeEnd = s_nodeCount,
+                canvas = canvas,
+                rect = rt,
+                size = size,
+                world = canvas.renderMode == CanvasRenderMode.WorldSpace,
+                firstNode = first,
+                nodeEnd = s_nodeCount,
             };
         }
         s_roots.Clear();
@@ -138,8 +142,16 @@ public static class UiLayout
         }
         s_nodes[index] = new UiNode
         {
-            rect = t, toCanvas = toCanvas, drawToCanvas = drawToCanvas, size = size, alpha = alpha, tint = tint,
-            blocked = blocked, clip = clip, firstGraphic = firstGraphic, graphicCount = s_graphicCount - firstGraphic,
+            rect = t,
+            toCanvas = toCanvas,
+            drawToCanvas = drawToCanvas,
+            size = size,
+            alpha = alpha,
+            tint = tint,
+            blocked = blocked,
+            clip = clip,
+            firstGraphic = firstGraphic,
+            graphicCount = s_graphicCount - firstGraphic,
         };
 
         int childClip = clip;
