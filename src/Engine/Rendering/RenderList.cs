@@ -45,8 +45,6 @@ public sealed class RenderList
     public ReadOnlySpan<ShadowCaster> MovingCasters => m_moving.AsSpan(0, m_movingCount);
     public IReadOnlyList<ParticleSystem> Particles => m_particles;
 
-    internal static void NoteRendererAdded(MeshRenderer r) { }
-
     internal static void NoteRendererGone(MeshRenderer r)
     {
         if (r.staticState == 1 && r.castsMapShadow) s_staticChanges++;
@@ -85,6 +83,7 @@ public sealed class RenderList
         float halfScreen = Canvas.ScreenSize.y * 0.5f;
 
         var live = Scene.Current.meshRenderers.Items;
+        int structure = Scene.structureVersion;
         for (int i = 0; i < live.Count; i++)
         {
             var r = live[i];
@@ -92,6 +91,9 @@ public sealed class RenderList
             if ((mask & (1 << (go.layer & 31))) == 0) continue;
             var t = r.transform;
             var world = t.localToWorldMatrix;
+            bool casting = r.castsMapShadow;
+            r.RefreshBlobShadow(structure);
+            if (casting != r.castsMapShadow && r.staticState == 1) s_staticChanges++;
             Classify(r, go, t.worldVersion);
             if (r.color.a <= 0.001f) continue;
 

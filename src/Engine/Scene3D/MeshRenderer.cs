@@ -36,15 +36,26 @@ public class MeshRenderer : Component
     {
         seenVersion = -1;
         staticState = -1;
+        blobCheckedAt = int.MinValue;
+    }
+
+    internal int blobCheckedAt = int.MinValue;
+
+    /// <summary>
+    /// Looks again for a blob under the body when the tree changed shape: a body (this object or one above it)
+    /// with a "shadow " child has its disc follow it on the ground instead of a shadow-map shadow.
+    /// </summary>
+    internal void RefreshBlobShadow(int structure)
+    {
+        if (blobCheckedAt == structure) return;
+        blobCheckedAt = structure;
         hasBlobShadow = false;
-        // a body (this object or one above it) with a "shadow " child: the skater's disc follows it on the ground
         for (var t = transform; t != null && !hasBlobShadow; t = t.parent)
         {
             var kids = t.children;
             for (int i = 0; i < kids.Count; i++)
                 if (kids[i].gameObject.name == BlobShadowName) { hasBlobShadow = true; break; }
         }
-        RenderList.NoteRendererAdded(this);
     }
 
     public override void ReadTemplate(JsonElement j)
