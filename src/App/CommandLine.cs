@@ -23,6 +23,8 @@ public static class CommandLine
         "  --stats            with --frames: print frame times, allocations, collections,\n" +
         "                     draw calls and triangles at quit\n" +
         "  --stats-draw-list FILE  with --stats: write the last frame's draw list to FILE\n" +
+        "  --msaa on|off|auto 4x multisampling (auto: on with a graphics card, off with\n" +
+        "                     a software renderer)\n" +
         "  --help             this text";
 
     /// <summary>The parsed options, or an error text for stderr (exit code 2).</summary>
@@ -58,6 +60,7 @@ public static class CommandLine
         float? fixedDt = null;
         bool stats = false;
         string? drawList = null;
+        bool? msaa = null;
         for (int i = start; i < args.Length; i++)
         {
             string arg = args[i];
@@ -69,7 +72,7 @@ public static class CommandLine
 
             // a flag: it takes no value
             if (name == "--stats" && value == null && command == AppCommand.Play) { stats = true; continue; }
-            bool playOnly = name is "--size" or "--frames" or "--screenshot" or "--fixed-dt" or "--stats" or "--stats-draw-list";
+            bool playOnly = name is "--size" or "--frames" or "--screenshot" or "--fixed-dt" or "--stats" or "--stats-draw-list" or "--msaa";
             if (name != "--data-dir" && !playOnly) return Fail($"unknown option \"{arg}\"");
             if (playOnly && command != AppCommand.Play) return Fail($"option {name} is not used by \"prefs\"");
             if (value == null)
@@ -101,6 +104,10 @@ public static class CommandLine
                         return Fail($"--fixed-dt wants seconds per frame, above 0 and at most 1, e.g. 0.016 (got \"{value}\")");
                     fixedDt = dt;
                     break;
+                case "--msaa":
+                    if (value is not ("on" or "off" or "auto")) return Fail($"--msaa wants on, off or auto (got \"{value}\")");
+                    msaa = value == "auto" ? null : value == "on";
+                    break;
                 case "--stats-draw-list":
                     if (value.Trim().Length == 0) return Fail("--stats-draw-list needs a file name");
                     drawList = Path.GetFullPath(value);
@@ -122,6 +129,7 @@ public static class CommandLine
             FixedDt = fixedDt,
             Stats = stats,
             StatsDrawList = drawList,
+            Multisample = msaa,
         }, null);
     }
 

@@ -86,6 +86,7 @@ public static class Program
             FixedDt = options.FixedDt,
             Stats = options.Stats,
             StatsDrawList = options.StatsDrawList,
+            Multisample = options.Multisample,
             FontDir = Path.Combine(ResourceStore.Root, "fonts"),
         }, store);
         try

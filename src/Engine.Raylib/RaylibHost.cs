@@ -35,10 +35,12 @@ public sealed class RaylibHost : IDisposable
     {
         if (DisplayCheck.Problem() is { } problem) throw new WindowUnavailableException($"the window could not be opened: {problem}");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        bool msaa = GraphicsProbe.UseMultisampling(m_options.Multisample);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (msaa ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(m_options.Width, m_options.Height, m_options.Title);
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("the window could not be opened (the graphics driver refused it)");
         m_open = true;
+        Log.Info(msaa ? "Multisampling on" : "Multisampling off");
         // Escape belongs to the game (it closes the top window), not to raylib's quit key
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(160, 240);
@@ -163,6 +165,7 @@ public sealed class RaylibHost : IDisposable
     {
         m_pump.Quit();
         if (m_stats == null) return;
+        if (m_scene != null) Log.Info($"Still shadow map drawn {m_scene.StaticShadowRedraws} times in {FramesRun} frames");
         foreach (var line in m_stats.Lines(RenderStats.DrawCalls, RenderStats.Triangles,
                      GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)))
             Console.WriteLine(line);

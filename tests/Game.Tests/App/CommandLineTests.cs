@@ -48,6 +48,16 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("on", true)]
+    [InlineData("off", false)]
+    [InlineData("auto", null)]
+    public void Multisampling_is_on_off_or_left_to_the_renderer(string value, bool? expected)
+    {
+        Assert.Equal(expected, Good("--msaa", value).Multisample);
+        Assert.Null(Good().Multisample);
+    }
+
+    [Theory]
     [InlineData("/data", "/data/kickflip")]
     [InlineData("", Home + "/.local/share/kickflip")]
     [InlineData("relative/dir", Home + "/.local/share/kickflip")] // a relative XDG path is invalid and ignored
@@ -91,6 +101,7 @@ public class CommandLineTests
     [InlineData("needs --frames", "--stats")]
     [InlineData("needs --frames", "--stats-draw-list", "/tmp/d.txt")]
     [InlineData("not used by", "prefs", "--stats")]
+    [InlineData("on, off or auto", "--msaa", "4")]
     public void Bad_command_lines_answer_a_clear_error(string fragment, params string[] args)
     {
         TestWorld.Reset();
