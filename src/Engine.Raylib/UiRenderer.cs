@@ -391,6 +391,12 @@ public sealed class UiRenderer : IDisposable
             txt.fontStyle, txt.bold, m_density);
         var holder = m_layouts.GetOrCreateValue(txt);
         if (holder.Result.Lines != null && holder.Key.Equals(key)) return (holder.Result, holder.Widths);
+        return Relayout(txt, holder, key, px, r, k);
+    }
+
+    // Apart from the lookup above, so the measuring closures are only made when a label really changed.
+    (TextLayout.Result, float[]) Relayout(Text txt, LayoutHolder holder, LayoutKey key, float px, RectF r, float k)
+    {
         var style = txt.fontStyle;
         bool bold = txt.bold;
         float density = m_density;
