@@ -156,8 +156,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     // What the cached shadow map was drawn for; a change of any redraws it.
     int m_shadowVersion = int.MinValue;
-    Vector3 m_shadowCamPos, m_shadowCamForward, m_shadowLight;
-    float m_shadowFar;
+    Vector3 m_shadowFocus, m_shadowLight;
+    float m_shadowSize;
 
     /// <summary>Direction the sunlight travels (from the sun toward the ground).</summary>
     public Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.55f));
@@ -326,7 +326,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (m_shadows)
         {
             var lightCam = LightCamera(pos, forward, far, out float size);
-            if (NeedsStaticShadows(list, pos, forward, far)) RenderShadows(m_shadowMap, lightCam, size, list.StaticCasters, captureLight: true);
+            if (NeedsStaticShadows(list, lightCam.Target, size)) RenderShadows(m_shadowMap, lightCam, size, list.StaticCasters, captureLight: true);
             movingOn = m_moving && list.MovingCasters.Length > 0;
             if (movingOn) RenderShadows(m_movingMap, lightCam, size, list.MovingCasters, captureLight: false);
             shadowsOn = true;
@@ -379,15 +379,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableShader();
     }
 
-    bool NeedsStaticShadows(RenderList list, Vector3 pos, Vector3 forward, float far)
+    bool NeedsStaticShadows(RenderList list, Vector3 focus, float size)
     {
-        if (list.StaticShadowVersion == m_shadowVersion && pos == m_shadowCamPos && forward == m_shadowCamForward
-            && LightDirection == m_shadowLight && far == m_shadowFar) return false;
+        if (list.StaticShadowVersion == m_shadowVersion && focus == m_shadowFocus && size == m_shadowSize
+            && LightDirection == m_shadowLight) return false;
         m_shadowVersion = list.StaticShadowVersion;
-        m_shadowCamPos = pos;
-        m_shadowCamForward = forward;
+        m_shadowFocus = focus;
+        m_shadowSize = size;
         m_shadowLight = LightDirection;
-        m_shadowFar = far;
         StaticShadowRedraws++;
         return true;
     }
@@ -404,6 +403,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         float dist = Vector3.Distance(camPos, focus);
         if (dist > far) { focus = camPos + forward * far * 0.5f; dist = far * 0.5f; }
         size = Math.Clamp(dist * 1.9f, 16f, 400f);
+        // The square moves and grows in steps (a sixteenth of its side, a tenth of its size), so a pan or a zoom
+        // redraws the still shadows now and then instead of every frame; shadows lie in the world, so a step
+        // does not move them.
+        size = MathF.Min(400f, 16f * MathF.Pow(1.1f, MathF.Round(MathF.Log(size / 16f) / MathF.Log(1.1f))));
+        float step = size / 16f;
+        focus = new Vector3(MathF.Round(focus.X / step) * step, MathF.Round(focus.Y / step) * step, MathF.Round(focus.Z / step) * step);
         return new Camera3D
         {
             Position = focus - LightDirection * size * 1.5f,
