@@ -20,7 +20,7 @@ public sealed class UiRenderer : IDisposable
     readonly RColor[] m_colors = new RColor[256], m_colors2 = new RColor[256];
 
     readonly record struct LayoutKey(string Text, float Px, float MinPx, float Width, float Height, bool Wrap, bool BestFit,
-        float LineSpacing, FontStyle Style, bool Bold, float Density);
+        float LineSpacing, FontStyle Style, bool Bold, int Atlas);
 
     sealed class LayoutHolder
     {
@@ -387,8 +387,9 @@ public sealed class UiRenderer : IDisposable
     (TextLayout.Result, float[]) Layout(Text txt, RectF r, float k)
     {
         float px = txt.fontSize * k;
+        // a panel in the world changes density as the camera moves; only a change of atlas changes the widths
         var key = new LayoutKey(txt.text, px, txt.minFontSize * k, r.width * k, r.height * k, txt.wrap, txt.bestFit, txt.lineSpacing,
-            txt.fontStyle, txt.bold, m_density);
+            txt.fontStyle, txt.bold, FontCache.AtlasSizeFor(px * m_density));
         var holder = m_layouts.GetOrCreateValue(txt);
         if (holder.Result.Lines != null && holder.Key.Equals(key)) return (holder.Result, holder.Widths);
         return Relayout(txt, holder, key, px, r, k);
