@@ -53,11 +53,8 @@ public class Transform
     /// <summary>Counts the changes of the world matrix (the renderer notices moved objects by it).</summary>
     public int worldVersion => m_worldVersion;
 
-    /// <summary>Whether the cached world matrix waits to be recomputed.</summary>
-    public bool hasChanged => m_worldDirty || m_uncached;
-
     /// <summary>This transform and everything under it must recompute its world matrix.</summary>
-    protected void MarkDirty()
+    void MarkDirty()
     {
         if (m_worldDirty || m_uncached) return;
         m_worldDirty = true;
