@@ -21,7 +21,9 @@ internal sealed class LiveList<T> where T : class
     /// <summary>Removes an item; the item that moves into the hole learns its new slot.</summary>
     public void Remove(T item, ref int slot)
     {
-        if (slot < 0 || slot >= m_items.Count || m_items[slot] != item) { slot = -1; return; }
+        // a slot that lost track of its item is found the slow way rather than left behind
+        if (slot < 0 || slot >= m_items.Count || m_items[slot] != item) slot = m_items.IndexOf(item);
+        if (slot < 0) return;
         int last = m_items.Count - 1;
         var moved = m_items[last];
         m_items[slot] = moved;
