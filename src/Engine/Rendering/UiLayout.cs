@@ -82,9 +82,13 @@ public static class UiLayout
         s_builtStructure = Scene.structureVersion;
         s_canvasCount = s_nodeCount = s_graphicCount = s_clipCount = 0;
         GetRootCanvases(s_roots);
+        var cam = Camera.main;
+        int mask = cam != null && cam.isActiveAndEnabled ? cam.cullingMask : ~0;
         foreach (var canvas in s_roots)
         {
             if (canvas.transform is not RectTransform rt) continue;
+            // a panel in the world on a layer the camera leaves out is neither seen nor hit
+            if (canvas.renderMode == CanvasRenderMode.WorldSpace && (mask & (1 << (canvas.gameObject.layer & 31))) == 0) continue;
             if (s_canvasCount == s_canvases.Length) Array.Resize(ref s_canvases, s_canvasCount * 2);
             int first = s_nodeCount;
             var size = rt.Size;
