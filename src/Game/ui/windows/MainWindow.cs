@@ -1,7 +1,79 @@
 namespace Kickflip;
 
-/// <summary>The HUD over the park while the game is in its main state.</summary>
+/// <summary>
+/// The HUD over the park while the game is in its main state: the full-screen touch catcher at the back, the top
+/// and bottom panels, the flying-reward strip and the pause button. A new player sees only the park until it
+/// first earns; then the buttons appear and stay.
+/// </summary>
 [TemplateName("MainWindow")]
 public class MainWindow : BaseWindowWrapper<MainWindow>
 {
+    public EventTrigger? imgCtrl;
+    // basePassEventTriggerSend: the pass-through sender over imgCtrl, built in InitCtrl.  (view)
+    public bool isShowBtn;
+    public TopPanelProxy? topPanelProxy;
+    // flyRewardProxy: the flying-reward strip on "Root/FlyReward", bound on flyRewardRoot.  (meta)
+    public GameObject? flyRewardRoot;
+    public BottomPanelProxy? bottomPanelProxy;
+    public Button? btnPause;
+
+    protected override bool WantsUpdate => true;
+
+    public override void InitCtrl()
+    {
+        imgCtrl = Bind<EventTrigger>("Root/imgCtrl");
+        // basePassEventTriggerSend = new BasePassEventTriggerSend(imgCtrl);  (view)
+        if (BindObject("Root/Top") is { } top) topPanelProxy = new TopPanelProxy(top);
+        flyRewardRoot = BindObject("Root/FlyReward");
+        if (BindObject("Root/Bottom") is { } bottom) bottomPanelProxy = new BottomPanelProxy(bottom);
+        btnPause = Bind<Button>("Root/btnPause");
+    }
+
+    public override void OnPreOpen() => ShowBtn();
+
+    /// <summary>Reveals the HUD buttons once the player has income; once shown they never hide again.</summary>
+    public void ShowBtn()
+    {
+        if (isShowBtn) return;
+        isShowBtn = FactoryMgr.HasInstance && FactoryMgr.Instance.HasIncome();
+        topPanelProxy?.ShowBtn(isShowBtn);
+        bottomPanelProxy?.ShowBtn(isShowBtn);
+    }
+
+    public override void OnOpen()
+    {
+        topPanelProxy?.OnOpen();
+        bottomPanelProxy?.OnOpen();
+        // flyRewardProxy.OnOpen();  (meta)
+    }
+
+    public override void OnClose()
+    {
+        topPanelProxy?.OnClose();
+        bottomPanelProxy?.OnClose();
+        // flyRewardProxy.OnClose();  (meta)
+        base.OnClose();
+    }
+
+    public override void InitMsg()
+    {
+        Listen(SendType.FloorUnlock, OnFloorUnlock);
+        // basePassEventTriggerSend.InitMsg();  (view)
+        OnClick(btnPause, OnPauseClick);
+    }
+
+    public override void ClearMsg()
+    {
+        // basePassEventTriggerSend.ClearMsg();  (view)
+    }
+
+    protected override void Update()
+    {
+        // flyRewardProxy.Update();  (meta)
+        topPanelProxy?.Update();
+    }
+
+    void OnFloorUnlock(object[] _objs) => ShowBtn();
+
+    void OnPauseClick() => WindowMgr.Instance.OpenWindow<PauseWindow>();
 }

@@ -1,7 +1,114 @@
 namespace Kickflip;
 
-/// <summary>The currency bar at the top of the screen.</summary>
+/// <summary>
+/// The currency bar at the top of the screen: cash and diamonds in big numbers, the shop shortcuts beside them,
+/// a close button other windows can borrow, and the place flying coins land on.
+/// </summary>
 [TemplateName("TopDataWindow")]
 public class TopDataWindow : BaseWindowWrapper<TopDataWindow>
 {
+    /// <summary>How far the coins fan out from where they burst, in fly units, before they head for the counter.</summary>
+    public const float FLY_RADIUS = 0.75f;
+
+    public Text? txtCurrency;
+    public Text? txtDiamond;
+    public Image? imgCoin;
+    public Image? imgDiamond;
+    public Button? btnAddMoney;
+    public Button? btnAddDiamond;
+    public Button? btnClose;
+    public string closeWindowName = "";
+
+    public override void InitCtrl()
+    {
+        txtCurrency = Bind<Text>("Root/up/BG/Coin/Text");
+        txtDiamond = Bind<Text>("Root/up/BG/Diamond/Text");
+        imgCoin = Bind<Image>("Root/up/BG/Coin/imgIcon");
+        imgDiamond = Bind<Image>("Root/up/BG/Diamond/imgIcon");
+        btnAddMoney = Bind<Button>("Root/up/BG/Coin/BtnAdd");
+        btnAddDiamond = Bind<Button>("Root/up/BG/Diamond/BtnAdd");
+        btnClose = Bind<Button>("Root/up/btnClose");
+        PanelBind.Show(btnClose, false);
+    }
+
+    public override void OnPreOpen() => RefreshCurrency();
+
+    public override void InitMsg()
+    {
+        OnClick(btnAddMoney, OpenShop);
+        OnClick(btnAddDiamond, OpenShop);
+        OnClick(btnClose, OnCloseClick);
+        Listen(SendType.GoldChange, OnCurrencyChange);
+        Listen(SendType.DiamondChange, OnCurrencyChange);
+        Listen(SendType.ShowTopClose, OnShowTopClose);
+        Listen(SendType.ShowFlyCoin, OnShowFlyCoin);
+    }
+
+    /// <summary>Both numbers in the game's money format (1.23K and so on).</summary>
+    public void RefreshCurrency()
+    {
+        if (!CurrencyMgr.HasInstance) return;
+        if (txtCurrency != null) txtCurrency.text = ToolMgr.Instance.ACNum(CurrencyMgr.Instance.Gold, false, 3);
+        if (txtDiamond != null) txtDiamond.text = ToolMgr.Instance.ACNum(CurrencyMgr.Instance.Diamond, false, 3);
+    }
+
+    void OnCurrencyChange(object[] _objs) => RefreshCurrency();
+
+    void OpenShop() => WindowMgr.Instance.OpenWindow("ShopWindow");
+
+    /// <summary>A window that borrows the close button (the shop) names itself; the button then closes it.</summary>
+    void OnShowTopClose(object[] _objs)
+    {
+        if (_objs.Length < 1 || _objs[0] is not string name)
+        {
+            Log.Error("TopDataWindow ShowTopClose without a window name");
+            return;
+        }
+        closeWindowName = name;
+        PanelBind.Show(btnClose, true);
+    }
+
+    void OnCloseClick()
+    {
+        if (closeWindowName.Length == 0) return;
+        WindowMgr.Instance.CloseWindow(closeWindowName);
+        closeWindowName = "";
+        PanelBind.Show(btnClose, false);
+    }
+
+    /// <summary>
+    /// A burst of coins (or diamonds) from a point of the screen to the matching counter. The currency was already
+    /// paid by whoever asked; the coins are only the show. Arguments of the wrong kind are logged and fly nothing.
+    /// </summary>
+    void OnShowFlyCoin(object[] _objs)
+    {
+        if (_objs.Length < 3 || _objs[0] is not CurrencyType type || _objs[1] is not Vec3 start || _objs[2] is not int count)
+        {
+            Log.Error("ShowFlyCoin needs a currency, a start position and a count");
+            return;
+        }
+        ShowFlyCoin(type, start, count);
+    }
+
+    /// <summary>
+    /// Flies <paramref name="count"/> icons from <paramref name="start"/>, a point on the system layer (design
+    /// pixels from the screen centre, y up; see <see cref="FxCoinProxy.LayerPointOf"/>), to the counter.
+    /// </summary>
+    public void ShowFlyCoin(CurrencyType type, Vec3 start, int count)
+    {
+        bool cash = type == CurrencyType.Cash;
+        string sprite = cash ? "coin_02" : "diamond_11";
+        var layer = UIRootTwoD.Instance?.systemCanvas?.transform;
+        var targetIcon = cash ? imgCoin : imgDiamond;
+        if (layer == null) return;
+        var target = targetIcon != null ? FxCoinProxy.LayerPointOf(targetIcon.transform, layer) : start;
+        for (int i = 0; i < count; i++)
+        {
+            var go = ObjectPool.Instance.Get("Particle", FxCoinProxy.PREFAB, layer);
+            if (go == null) return;
+            var proxy = go.GetComponent<FxCoinProxy>() ?? go.AddComponent<FxCoinProxy>();
+            proxy.SetData(sprite);
+            proxy.Spawn(start, target, FLY_RADIUS, 1.0f);
+        }
+    }
 }

@@ -1,0 +1,221 @@
+using System.Globalization;
+
+namespace Kickflip;
+
+/// <summary>
+/// The bottom of the HUD: the big collect button with the park's uncollected coin, the shop, missions,
+/// research and awards buttons with their badges, and the park-switch arrows and the portal to the next world.
+/// It listens only while the main window is open.
+/// </summary>
+public class BottomPanelProxy
+{
+    const string OWNER = "MainWindow/Bottom";
+
+    public GameObject ItemGO;
+    public Transform Trans;
+    public Button? btnShop;
+    public Button? btnMission;
+    public Button? btnCollect;
+    public Button? btnNext;
+    public Button? btnPre;
+    public Button? btnPortal;
+    public Text? txtCoin;
+    public Text? txtAchTip;
+    public Text? txtMissionTip;
+    public Transform? achTipTR;
+    public Transform? missionTipTR;
+    public ParticleSystem? psCoin;
+    public Button? btnUpgrade;
+    public Button? btnAchievement;
+    public Text? txtRestWorldLevel;
+    public Transform? imgResetWorldTR;
+    bool m_open;
+    object[]? m_coinArgs;
+
+    public BottomPanelProxy(GameObject go)
+    {
+        ItemGO = go;
+        Trans = go.transform;
+        btnShop = PanelBind.Get<Button>(go, "btnShop", OWNER);
+        // The mission button's child is spelled "btnMisson" in the template.
+        btnMission = PanelBind.Get<Button>(go, "btnMisson", OWNER);
+        btnCollect = PanelBind.Get<Button>(go, "btnCollect", OWNER);
+        btnNext = PanelBind.Get<Button>(go, "btnNext", OWNER);
+        btnPre = PanelBind.Get<Button>(go, "btnPre", OWNER);
+        btnPortal = PanelBind.Get<Button>(go, "btnPortal", OWNER);
+        txtCoin = PanelBind.Get<Text>(go, "btnCollect/txtGold", OWNER);
+        txtAchTip = PanelBind.Get<Text>(go, "btnAchievement/tip/Text", OWNER);
+        txtMissionTip = PanelBind.Get<Text>(go, "btnMisson/tip/Text", OWNER);
+        achTipTR = PanelBind.Get<GameObject>(go, "btnAchievement/tip", OWNER)?.transform;
+        missionTipTR = PanelBind.Get<GameObject>(go, "btnMisson/tip", OWNER)?.transform;
+        psCoin = PanelBind.Get<ParticleSystem>(go, "btnCollect/FX_box_ui", OWNER);
+        btnUpgrade = PanelBind.Get<Button>(go, "btnUpgrade", OWNER);
+        btnAchievement = PanelBind.Get<Button>(go, "btnAchievement", OWNER);
+        txtRestWorldLevel = PanelBind.Get<Text>(go, "btnCollect/imgResetWorld/Text", OWNER);
+        imgResetWorldTR = PanelBind.Get<GameObject>(go, "btnCollect/imgResetWorld", OWNER)?.transform;
+    }
+
+    public void OnOpen()
+    {
+        if (m_open) return;
+        m_open = true;
+        Refresh();
+        btnPre?.onClick.AddListener(OnPreClick);
+        btnNext?.onClick.AddListener(OnNextClick);
+        btnPortal?.onClick.AddListener(OnNextClick);
+        btnShop?.onClick.AddListener(OnShopClick);
+        btnMission?.onClick.AddListener(OnMissionClick);
+        btnCollect?.onClick.AddListener(OnCollectClick);
+        btnUpgrade?.onClick.AddListener(OnUpgradeClick);
+        btnAchievement?.onClick.AddListener(OnAchievementClick);
+        Send.RegisterMsg(SendType.WorldChange, OnRefreshAchievement);
+        Send.RegisterMsg(SendType.MissionTip, OnMissionTip);
+        Send.RegisterMsg(SendType.FloorUnlock, OnFloorUnlock);
+        Send.RegisterMsg(SendType.FactoryChange, OnFactoryChange);
+        Send.RegisterMsg(SendType.UnlockAllView, OnUnlockAllView);
+        Send.RegisterMsg(SendType.FactoryCoinChange, OnFactoryCoinChange);
+        Send.RegisterMsg(SendType.AchievementCanComplete, OnRefreshAchievement);
+        Send.RegisterMsg(SendType.AchievementProfitChange, OnRefreshAchievement);
+        Send.RegisterMsg(SendType.ResetWorldLevelChange, OnResetWorldLevelChange);
+        Send.RegisterMsg(SendType.ShowNextWorld, OnShowNextWorld);
+    }
+
+    public void OnClose()
+    {
+        if (!m_open) return;
+        m_open = false;
+        btnPre?.onClick.RemoveListener(OnPreClick);
+        btnNext?.onClick.RemoveListener(OnNextClick);
+        btnPortal?.onClick.RemoveListener(OnNextClick);
+        btnShop?.onClick.RemoveListener(OnShopClick);
+        btnMission?.onClick.RemoveListener(OnMissionClick);
+        btnCollect?.onClick.RemoveListener(OnCollectClick);
+        btnUpgrade?.onClick.RemoveListener(OnUpgradeClick);
+        btnAchievement?.onClick.RemoveListener(OnAchievementClick);
+        Send.UnregisterMsg(SendType.WorldChange, OnRefreshAchievement);
+        Send.UnregisterMsg(SendType.MissionTip, OnMissionTip);
+        Send.UnregisterMsg(SendType.FloorUnlock, OnFloorUnlock);
+        Send.UnregisterMsg(SendType.FactoryChange, OnFactoryChange);
+        Send.UnregisterMsg(SendType.UnlockAllView, OnUnlockAllView);
+        Send.UnregisterMsg(SendType.FactoryCoinChange, OnFactoryCoinChange);
+        Send.UnregisterMsg(SendType.AchievementCanComplete, OnRefreshAchievement);
+        Send.UnregisterMsg(SendType.AchievementProfitChange, OnRefreshAchievement);
+        Send.UnregisterMsg(SendType.ResetWorldLevelChange, OnResetWorldLevelChange);
+        Send.UnregisterMsg(SendType.ShowNextWorld, OnShowNextWorld);
+    }
+
+    public void Refresh()
+    {
+        RefreshResetWorld();
+        RefreshMissionTip();
+        RefreshFactoryCoin();
+        RefreshWorldBtn();
+        RefreshAchievement();
+    }
+
+    /// <summary>The purple badge on the collect button counts the worlds cleared so far.</summary>
+    public void RefreshResetWorld()
+    {
+        int level = ResetWorldMgr.HasInstance ? ResetWorldMgr.Instance.ResetWorldLevel : 0;
+        PanelBind.Show(imgResetWorldTR?.gameObject, level >= 1);
+        if (level >= 1 && txtRestWorldLevel != null) txtRestWorldLevel.text = level.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The red badge on the missions button counts the missions waiting to be claimed.</summary>
+    public void RefreshMissionTip()
+    {
+        int pending = 0; // MissionMgr.Instance.pendingCount  (meta)
+        PanelBind.Show(missionTipTR?.gameObject, pending > 0);
+        if (pending > 0 && txtMissionTip != null) txtMissionTip.text = pending.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The red badge on the awards button counts the awards ready to claim.</summary>
+    public void RefreshAchievement()
+    {
+        int count = 0; // AchievementMgr.Instance.GetCanCompleteCount()  (meta)
+        PanelBind.Show(achTipTR?.gameObject, count > 0);
+        if (count <= 0 || txtAchTip == null) return;
+        var text = count.ToString(CultureInfo.InvariantCulture);
+        if (txtAchTip.text != text) txtAchTip.text = text;
+    }
+
+    /// <summary>The collect button reads the shown park's uncollected coin.</summary>
+    public void RefreshFactoryCoin()
+    {
+        var park = FactoryMgr.HasInstance ? FactoryMgr.Instance.GetCurrentFactory() : null;
+        if (park == null || txtCoin == null) return;
+        txtCoin.text = ToolMgr.Instance.ACNum(park.Coin, false, 3);
+    }
+
+    public void RefreshWorldBtn()
+    {
+        if (!FactoryMgr.HasInstance) return;
+        var mgr = FactoryMgr.Instance;
+        PanelBind.Show(btnNext, mgr.ShowNextWorld && mgr.IsShowNextWorld());
+        PanelBind.Show(btnPre, mgr.IsShowPreWorld());
+        PanelBind.Show(btnPortal, mgr.IShowPortalworld());
+    }
+
+    /// <summary>The buttons a new player does not see until the park earns: shop, collect, missions, research, awards.</summary>
+    public void ShowBtn(bool isShow)
+    {
+        PanelBind.Show(btnShop, isShow);
+        PanelBind.Show(btnCollect, isShow);
+        PanelBind.Show(btnMission, isShow);
+        PanelBind.Show(btnUpgrade, isShow);
+        PanelBind.Show(btnAchievement, isShow);
+    }
+
+    /// <summary>Moves the shown park's coin into the wallet. Both messages go out even when there was nothing to take.</summary>
+    public void OnCollectClick()
+    {
+        Send.SendMsg(SendType.FactoryCoinCollect);
+        var park = FactoryMgr.HasInstance ? FactoryMgr.Instance.GetCurrentFactory() : null;
+        if (park == null) return;
+        if (park.Coin > 0)
+        {
+            park.CollectCoin();
+            psCoin?.Play();
+        }
+        m_coinArgs ??= new object[1];
+        m_coinArgs[0] = park.FactoryID;
+        Send.SendMsg(SendType.FactoryCoinChange, m_coinArgs);
+    }
+
+    void OnRefreshAchievement(object[] _objs) => RefreshAchievement();
+    void OnMissionTip(object[] _objs) => RefreshMissionTip();
+    void OnFloorUnlock(object[] _objs) => RefreshWorldBtn();
+    void OnFactoryCoinChange(object[] _objs) => RefreshFactoryCoin();
+    void OnShowNextWorld(object[] _objs) => RefreshWorldBtn();
+
+    void OnFactoryChange(object[] _objs)
+    {
+        RefreshFactoryCoin();
+        RefreshWorldBtn();
+        Send.SendMsg(SendType.ShowTopPanel);
+    }
+
+    void OnUnlockAllView(object[] _objs)
+    {
+        ShowBtn(true);
+        Refresh();
+    }
+
+    void OnResetWorldLevelChange(object[] _objs)
+    {
+        RefreshResetWorld();
+        RefreshMissionTip();
+    }
+
+    void OnPreClick()
+    {
+        Send.SendMsg(SendType.ShowTopPanel);
+        Send.SendMsg(SendType.PreFactory);
+    }
+
+    void OnNextClick() => Send.SendMsg(SendType.NextFactory);
+    void OnShopClick() => WindowMgr.Instance.OpenWindow("ShopWindow");
+    void OnMissionClick() => WindowMgr.Instance.OpenWindow("MissionWindow");
+    void OnUpgradeClick() => WindowMgr.Instance.OpenWindow("UpgradeWindow");
+    void OnAchievementClick() => WindowMgr.Instance.OpenWindow("AchievementWindow");
+}

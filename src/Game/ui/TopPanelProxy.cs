@@ -1,0 +1,108 @@
+namespace Kickflip;
+
+/// <summary>
+/// The top of the HUD, under the currency bar: the spin-wheel shortcut, the boost multiplier, the button that
+/// flies the camera to the next floor to build, and the left column where the manager strip, the tip and the
+/// boost timers sit. It listens only while the main window is open.
+/// </summary>
+public class TopPanelProxy
+{
+    const string OWNER = "MainWindow/Top";
+
+    public GameObject ItemGO;
+    public Transform Trans;
+    public Button? btnSpin;
+    public Button? btnNewFloor;
+    public Text? txtMultiple;
+    public Button? btnMultiple;
+    // The manager strip, the tip and the boost timers bind their own proxies on these children.
+    public GameObject? ceoPanelRoot;
+    public GameObject? tipPanelRoot;
+    public GameObject? timePanelRoot;
+    bool m_open;
+
+    public TopPanelProxy(GameObject go)
+    {
+        ItemGO = go;
+        Trans = go.transform;
+        btnSpin = PanelBind.Get<Button>(go, "btnSpin", OWNER);
+        btnNewFloor = PanelBind.Get<Button>(go, "btnNewFloor", OWNER);
+        txtMultiple = PanelBind.Get<Text>(go, "btnMultiple/txtMultiple", OWNER);
+        btnMultiple = PanelBind.Get<Button>(go, "btnMultiple", OWNER);
+        ceoPanelRoot = PanelBind.Get<GameObject>(go, "LeftPanel/CEO", OWNER);
+        tipPanelRoot = PanelBind.Get<GameObject>(go, "LeftPanel/Tip", OWNER);
+        timePanelRoot = PanelBind.Get<GameObject>(go, "LeftPanel/TimeProgress", OWNER);
+    }
+
+    public void OnOpen()
+    {
+        if (m_open) return;
+        m_open = true;
+        // tipPanelProxy.SetData(); ceoPanelProxy.SetData(); timePanelProxy.SetData();  (meta, ads)
+        RefreshNewFloorTip();
+        RefreshBoost();
+        btnSpin?.onClick.AddListener(OnSpinClick);
+        btnMultiple?.onClick.AddListener(OnMultipleClick);
+        btnNewFloor?.onClick.AddListener(OnNewFloorClick);
+        Send.RegisterMsg(SendType.GoldChange, OnRefreshNewFloorTip);
+        Send.RegisterMsg(SendType.FloorUnlock, OnRefreshNewFloorTip);
+        Send.RegisterMsg(SendType.FactoryChange, OnRefreshNewFloorTip);
+        Send.RegisterMsg(SendType.ShowTopPanel, OnShowTopPanel);
+        Send.RegisterMsg(SendType.HideTopPanel, OnHideTopPanel);
+        Send.RegisterMsg(SendType.UnlockAllView, OnShowTopPanel);
+        Send.RegisterMsg(SendType.CameraClosetChange, OnRefreshNewFloorTip);
+        Send.RegisterMsg(SendType.TotalBoostMulChange, OnTotalBoostMulChange);
+    }
+
+    public void OnClose()
+    {
+        if (!m_open) return;
+        m_open = false;
+        // tipPanelProxy.Clear(); ceoPanelProxy.Clear(); timePanelProxy.Clear();  (meta, ads)
+        btnSpin?.onClick.RemoveListener(OnSpinClick);
+        btnMultiple?.onClick.RemoveListener(OnMultipleClick);
+        btnNewFloor?.onClick.RemoveListener(OnNewFloorClick);
+        Send.UnregisterMsg(SendType.GoldChange, OnRefreshNewFloorTip);
+        Send.UnregisterMsg(SendType.FloorUnlock, OnRefreshNewFloorTip);
+        Send.UnregisterMsg(SendType.FactoryChange, OnRefreshNewFloorTip);
+        Send.UnregisterMsg(SendType.ShowTopPanel, OnShowTopPanel);
+        Send.UnregisterMsg(SendType.HideTopPanel, OnHideTopPanel);
+        Send.UnregisterMsg(SendType.UnlockAllView, OnShowTopPanel);
+        Send.UnregisterMsg(SendType.CameraClosetChange, OnRefreshNewFloorTip);
+        Send.UnregisterMsg(SendType.TotalBoostMulChange, OnTotalBoostMulChange);
+    }
+
+    /// <summary>Ticks the boost timers while the HUD is up.</summary>
+    public void Update()
+    {
+        // timePanelProxy.Update();  (ads)
+    }
+
+    /// <summary>The shortcut to the next floor shows when that floor can be bought and is out of sight.</summary>
+    public void RefreshNewFloorTip()
+    {
+        bool canUnlock = FactoryMgr.HasInstance && FactoryMgr.Instance.IsLastFloorCanUnlock();
+        // Without the camera rig no view shows the next floor, so it counts as out of sight.
+        bool outOfSight = true; // CameraViewMgr.Instance.IsClosest  (view)
+        PanelBind.Show(btnNewFloor, canUnlock && outOfSight);
+    }
+
+    /// <summary>The multiplier badge reads "x2" and the like, and hides while boosts add nothing.</summary>
+    public void RefreshBoost()
+    {
+        var des = BoostMgr.HasInstance ? BoostMgr.Instance.GetBoostMulDes() : null;
+        if (txtMultiple != null) txtMultiple.text = des ?? "";
+        PanelBind.Show(btnMultiple, !string.IsNullOrEmpty(des));
+    }
+
+    public void ShowBtn(bool isShow) => PanelBind.Show(ItemGO, isShow);
+
+    void OnRefreshNewFloorTip(object[] _objs) => RefreshNewFloorTip();
+    void OnTotalBoostMulChange(object[] _objs) => RefreshBoost();
+    void OnShowTopPanel(object[] _objs) => PanelBind.Show(ItemGO, true);
+    void OnHideTopPanel(object[] _objs) => PanelBind.Show(ItemGO, false);
+
+    void OnSpinClick() => WindowMgr.Instance.OpenWindow("SpinWindow");
+    void OnMultipleClick() => WindowMgr.Instance.OpenWindow("ShopWindow");
+    void OnNewFloorClick() => Send.SendMsg(SendType.CameraToLastLockFloor);
+}

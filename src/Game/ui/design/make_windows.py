@@ -1,0 +1,335 @@
+#!/usr/bin/env python3
+"""Writes the HUD and small-window templates under assets/ui/ (standard library only).
+
+Run from the repository root:  python3 src/Game/ui/design/make_windows.py
+The output is committed; edit this file, not the JSON, and run it again.
+
+The look every window shares lives in the helpers at the top (panel, header, close button, buttons, labels):
+copy them for a new window so the whole game keeps one face. Child names are a contract with the C# that
+binds them, so renaming a node means changing its window class too.
+"""
+import json
+import os
+
+ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", "..", "..", ".."))
+UI = os.path.join(ROOT, "assets", "ui")
+PREFAB = os.path.join(ROOT, "assets", "Prefab")
+
+# The house palette.
+WHITE = "#FFFFFF"
+CREAM = "#FFF8EC"
+INK = "#3A4A5E"
+BLUE_BAND, BLUE_BAND_END, BLUE_OUTLINE = "#4FB3FF", "#3A8EF0", "#2A5FA8"
+GREEN, GREEN_END = "#5BD16B", "#38B34A"
+ORANGE, ORANGE_END = "#FFA53D", "#F08A1C"
+BLUE, BLUE_END = "#58C3FF", "#2FA2F0"
+PURPLE, PURPLE_END = "#A98BFF", "#8A66F0"
+RED = "#FF6B6B"
+GREY, GREY_END = "#B8C2CC", "#9AA6B2"
+DARK_OUTLINE = "#1D3557B3"
+
+
+# ---- nodes -------------------------------------------------------------------------------------------------
+
+def node(name, rect=None, components=None, children=None, active=True):
+    n = {"name": name}
+    if not active:
+        n["active"] = False
+    n["rect"] = rect if rect is not None else {"stretch": True}
+    n["components"] = components or []
+    if children:
+        n["children"] = children
+    return n
+
+
+def at(anchor, pos=(0, 0), size=(100, 100), pivot=None):
+    """A rect anchored at one point of its parent (anchor and pivot as fractions)."""
+    r = {"anchors": list(anchor), "pos": list(pos), "size": list(size)}
+    r["pivot"] = list(pivot if pivot is not None else anchor)
+    return r
+
+
+def span(amin, amax, pos=(0, 0), size=(0, 0), pivot=(0.5, 0.5)):
+    return {"anchorMin": list(amin), "anchorMax": list(amax), "pivot": list(pivot), "pos": list(pos), "size": list(size)}
+
+
+def fill(inset=0):
+    return {"stretch": True, "size": [-2 * inset, -2 * inset]}
+
+
+def image(color=WHITE, gradient=None, radius=0, shadow=0, outline=0, outline_color=None, raycast=False, sprite=None):
+    c = {"type": "Image", "color": color}
+    if sprite:
+        c["sprite"] = sprite
+    if gradient:
+        c["gradient"] = gradient
+    if radius:
+        c["radius"] = radius
+    if shadow:
+        c["shadow"] = shadow
+    if outline:
+        c["outline"] = outline
+        c["outlineColor"] = outline_color or "#FFFFFF"
+    c["raycastTarget"] = raycast
+    return c
+
+
+def label(text, size, color=WHITE, font="Display", bold=True, outline=0, outline_color=DARK_OUTLINE,
+          align="MiddleCenter", min_size=None, wrap=False):
+    c = {"type": "Text", "text": text, "font": font, "bold": bold, "fontSize": size, "color": color,
+         "align": align, "bestFit": True, "minFontSize": min_size or max(16, int(size * 0.55)), "wrap": wrap}
+    if outline:
+        c["outline"] = outline
+        c["outlineColor"] = outline_color
+    return c
+
+
+def icon(name, sprite, rect, color=WHITE):
+    return node(name, rect, [image(color, sprite="UI/" + sprite)])
+
+
+def text_node(name, rect, *args, **kw):
+    return node(name, rect, [label(*args, **kw)])
+
+
+def button(name, rect, color, gradient, radius=32, children=None, active=True, shadow=8, outline=0):
+    """A rounded button: lit while it can be pressed, dimmed by the Button while it cannot (never hidden)."""
+    return node(name, rect, [image(color, gradient, radius, shadow, outline, "#FFFFFF", raycast=True),
+                             {"type": "Button"}], children, active)
+
+
+def round_close(name="btnClose", pos=(-24, -27)):
+    return button(name, at((1, 1), pos, (96, 96)), RED, "#F04E4E", radius=48, shadow=6, outline=4,
+                  children=[icon("imgIcon", "close", fill(18))])
+
+
+def labelled_button(name, rect, text, color, gradient, icon_name=None, size=52, active=True):
+    kids = []
+    if icon_name:
+        kids.append(icon("imgIcon", icon_name, at((0, 0.5), (28, 0), (76, 76))))
+        kids.append(text_node("Text", span((0, 0), (1, 1), (48, 0), (-136, -16)), text, size, outline=3))
+    else:
+        kids.append(text_node("Text", fill(12), text, size, outline=3))
+    return button(name, rect, color, gradient, children=kids, active=active)
+
+
+def window(name, info, root, extra_components=None):
+    comps = [{"type": "CanvasGroup"}, dict({"type": "WindowInfo"}, **info), {"type": name}]
+    return node(name, {"stretch": True}, comps + (extra_components or []), [root])
+
+
+def modal_info(close_on_empty=True):
+    return {"windowType": "Modal", "openAnimType": "ScaleAndAlpha", "closeAnimType": "ScaleAndAlpha",
+            "animTime": 0.25, "closeOnEmpty": close_on_empty, "mask": True, "group": 0}
+
+
+def panel(size, title, children, title_name="txtTitle", close=True):
+    """A cream panel with the blue header band, the white outlined title and the round red close button."""
+    w, h = size
+    header = node("Header", span((0, 1), (1, 1), (0, 0), (0, 156), (0.5, 1)),
+                  [image(BLUE_BAND, BLUE_BAND_END, 44)],
+                  [text_node(title_name, span((0, 0), (1, 1), (0, 0), (-260, -20)), title, 70, outline=3,
+                             outline_color=BLUE_OUTLINE)])
+    kids = [header] + children
+    if close:
+        kids.append(round_close())
+    return node("Root", at((0.5, 0.5), (0, 0), (w, h)), [image(CREAM, None, 44, 12, raycast=True)], kids)
+
+
+def write(path, tree):
+    os.makedirs(os.path.dirname(path), exist_ok=True)
+    with open(path, "w", encoding="utf-8") as f:
+        json.dump(tree, f, ensure_ascii=False, indent=1)
+        f.write("\n")
+
+
+# ---- the HUD ------------------------------------------------------------------------------------------------
+
+def nav_button(name, x, sprite, caption, badge=False):
+    """A white card with a coloured icon and its caption; badges sit on the top-right corner."""
+    kids = [icon("imgIcon", sprite, at((0.5, 1), (0, -16), (92, 92)), WHITE),
+            text_node("txtName", span((0, 0), (1, 0), (0, 12), (-12, 50), (0.5, 0)), caption, 36, INK)]
+    if badge:
+        kids.append(node("tip", at((1, 1), (14, 14), (64, 64)), [image(RED, "#F04E4E", 32, 0, 4)],
+                         [text_node("Text", fill(4), "1", 38, outline=2, outline_color="#A8323280")], active=False))
+    return button(name, at((0.5, 0), (x, 40), (156, 168), (0.5, 0)), WHITE, None, 36, kids, shadow=10)
+
+
+def main_window():
+    top = node("Top", span((0.5, 0), (0.5, 1), (0, 0), (1080, 0)), [], [
+        labelled_button("btnNewFloor", at((0.5, 1), (0, -196), (420, 112), (0.5, 1)), "New floor", GREEN, GREEN_END,
+                        "arrow_up", 48, active=False),
+        button("btnSpin", at((1, 1), (-24, -316), (150, 150), (1, 1)), ORANGE, ORANGE_END, 75, [
+            icon("imgIcon", "spin", at((0.5, 0.5), (0, 12), (92, 92))),
+            text_node("Text", span((0, 0), (1, 0), (0, 6), (0, 44), (0.5, 0)), "Spin", 36, outline=3)]),
+        button("btnMultiple", at((1, 1), (-24, -486), (150, 84), (1, 1)), PURPLE, PURPLE_END, 42, [
+            text_node("txtMultiple", fill(8), "x2", 50, outline=3)], active=False),
+        node("LeftPanel", at((0, 1), (24, -196), (300, 760), (0, 1)), [], [
+            node("CEO", at((0, 1), (0, 0), (300, 170), (0, 1))),
+            node("Tip", at((0, 1), (0, -194), (160, 160), (0, 1))),
+            node("TimeProgress", at((0, 1), (0, -378), (300, 240), (0, 1))),
+        ]),
+    ])
+    collect = button("btnCollect", at((0.5, 0), (0, 40), (300, 200), (0.5, 0)), GREEN, GREEN_END, 40, [
+        text_node("txtTitle", span((0, 1), (1, 1), (0, -14), (-40, 56), (0.5, 1)), "Collect", 44, outline=3),
+        icon("imgIcon", "coin_02", at((0, 0), (26, 34), (68, 68))),
+        text_node("txtGold", span((0, 0), (1, 0), (40, 30), (-124, 76), (0.5, 0)), "0", 64, outline=3,
+                  min_size=30),
+        node("imgResetWorld", at((0, 1), (-14, 14), (72, 72)), [image(PURPLE, PURPLE_END, 36, 0, 4)],
+             [text_node("Text", fill(4), "1", 40, outline=2)], active=False),
+        node("FX_box_ui", at((0.5, 0.5), (0, 0), (10, 10)),
+             [{"type": "Particles", "playOnAwake": False, "loop": False, "burst": 18, "rate": 0,
+               "lifetime": 0.6, "speed": 5, "size": 0.25, "endSize": 0.05, "spread": 70, "gravity": -9,
+               "color": "#FFD23F"}]),
+    ], shadow=12, outline=5)
+    bottom = node("Bottom", at((0.5, 0), (0, 0), (1080, 520), (0.5, 0)), [], [
+        nav_button("btnShop", -420, "shop", "Shop"),
+        nav_button("btnMisson", -250, "missions", "Missions", badge=True),
+        collect,
+        nav_button("btnUpgrade", 250, "research", "Research"),
+        nav_button("btnAchievement", 420, "achievements", "Awards", badge=True),
+        button("btnPre", at((0.5, 0), (-450, 290), (120, 120), (0.5, 0)), BLUE, BLUE_END, 60,
+               [icon("imgIcon", "arrow_left", fill(14))], active=False),
+        button("btnNext", at((0.5, 0), (450, 290), (120, 120), (0.5, 0)), BLUE, BLUE_END, 60,
+               [icon("imgIcon", "arrow_right", fill(14))], active=False),
+        labelled_button("btnPortal", at((0.5, 0), (0, 290), (420, 112), (0.5, 0)), "Next world", ORANGE,
+                        ORANGE_END, "world", 48, active=False),
+    ])
+    root = node("Root", {"stretch": True}, [], [
+        node("imgCtrl", {"stretch": True}, [image("#00000000", raycast=True), {"type": "EventTrigger"}]),
+        node("FlyReward", at((1, 0.5), (-24, 160), (220, 220), (1, 0.5))),
+        top,
+        bottom,
+        button("btnPause", at((1, 1), (-24, -196), (96, 96), (1, 1)), BLUE, BLUE_END, 48,
+               [icon("imgIcon", "pause", fill(18))], outline=4),
+    ])
+    info = {"windowType": "Normal", "openAnimType": "None", "closeAnimType": "None", "animTime": 0,
+            "closeOnEmpty": False, "mask": False, "group": 0}
+    return window("MainWindow", info, root)
+
+
+def currency(name, sprite, anchor_x, value):
+    x_pivot = (anchor_x, 0.5)
+    return node(name, at(x_pivot, (0, 0), (470, 124)), [image(CREAM, None, 62, 10, 4, "#FFFFFF", raycast=True)], [
+        icon("imgIcon", sprite, at((0, 0.5), (8, 0), (108, 108))),
+        text_node("Text", span((0, 0), (1, 1), (12, 0), (-228, -20)), value, 64, INK, min_size=28),
+        button("BtnAdd", at((1, 0.5), (-14, 0), (88, 88)), GREEN, GREEN_END, 44, [icon("imgIcon", "add", fill(16))],
+               shadow=4),
+    ])
+
+
+def top_data_window():
+    up = node("up", at((0.5, 1), (0, -24), (1040, 140), (0.5, 1)), [], [
+        node("BG", {"stretch": True}, [], [
+            currency("Coin", "coin_02", 0, "0"),
+            currency("Diamond", "diamond_11", 1, "0"),
+        ]),
+        round_close("btnClose", (0, 0)) | {"rect": at((0.5, 0.5), (0, 0), (96, 96)), "active": False},
+    ])
+    info = {"windowType": "Normal", "openAnimType": "None", "closeAnimType": "None", "animTime": 0,
+            "closeOnEmpty": False, "mask": False, "group": 0}
+    return window("TopDataWindow", info, node("Root", {"stretch": True}, [], [up]))
+
+
+# ---- small windows ------------------------------------------------------------------------------------------
+
+def pause_window():
+    body = [
+        icon("imgIcon", "skateboard", at((0.5, 1), (0, -200), (150, 150)), BLUE_END),
+        text_node("txtDesc", span((0, 1), (1, 1), (0, -380), (-120, 120), (0.5, 1)),
+                  "Take a breather. Your skaters keep the park busy.", 42, INK, "Body", False, min_size=28, wrap=True),
+        labelled_button("btnResume", at((0.5, 0), (0, 210), (620, 130), (0.5, 0)), "Resume", GREEN, GREEN_END, "play"),
+        labelled_button("btnSetting", at((0.5, 0), (0, 56), (620, 130), (0.5, 0)), "Settings", BLUE, BLUE_END,
+                        "settings"),
+    ]
+    return window("PauseWindow", modal_info(), panel((860, 780), "Paused", body))
+
+
+def setting_row(name, y, sprite, caption, control):
+    return node(name, at((0.5, 1), (0, y), (780, 150), (0.5, 1)), [image(WHITE, None, 28, 6)], [
+        node("imgBG", at((0, 0.5), (24, 0), (104, 104)), [image(BLUE, BLUE_END, 52)],
+             [icon("imgIcon", sprite, fill(16))]),
+        text_node("txtName", span((0, 0), (0, 1), (140, 0), (240, -20), (0, 0.5)), caption, 48, INK, align="MiddleLeft"),
+    ] + control)
+
+
+def switch(y_name="btnSwitch"):
+    return [button(y_name, at((1, 0.5), (-24, 0), (220, 100)), GREEN, GREEN_END, 50, [
+        text_node("Text", fill(10), "On", 50, outline=3)])]
+
+
+def setting_window():
+    language = [
+        button("btnPre", at((1, 0.5), (-336, 0), (84, 84)), BLUE, BLUE_END, 42, [icon("imgIcon", "arrow_left", fill(12))]),
+        text_node("txtLanguage", at((1, 0.5), (-180, 0), (220, 90)), "English", 44, INK, min_size=22),
+        button("btnNext", at((1, 0.5), (-24, 0), (84, 84)), BLUE, BLUE_END, 42, [icon("imgIcon", "arrow_right", fill(12))]),
+    ]
+    body = [
+        setting_row("Music", -190, "music", "Music", switch()),
+        setting_row("Vibrate", -364, "vibrate", "Vibration", switch()),
+        setting_row("Language", -538, "language", "Language", language),
+        labelled_button("btnOK", at((0.5, 0), (0, 48), (560, 124), (0.5, 0)), "Done", GREEN, GREEN_END, "check"),
+    ]
+    return window("SettingWindow", modal_info(), panel((860, 900), "Settings", body))
+
+
+def new_floor_window():
+    models = [node("Model_%d" % i, at((0.5, 0.5), (0, 0), (10, 10))) for i in range(1, 11)]
+    body = [
+        node("Stage", at((0.5, 1), (0, -186), (760, 420), (0.5, 1)), [image(WHITE, "#E6F4FF", 36, 6)], [
+            icon("imgBoard", "skateboard", at((0.5, 0.5), (0, 0), (300, 300)), BLUE_END),
+        ]),
+        node("Model", at((0.5, 1), (0, -396), (10, 10)), [], models),
+        text_node("txtName", span((0, 1), (1, 1), (0, -630), (-100, 84), (0.5, 1)), "Floor 2 is open!", 60, INK,
+                  min_size=30),
+        text_node("txtDesc", span((0, 1), (1, 1), (0, -718), (-140, 110), (0.5, 1)),
+                  "New riders are on their way. Level it up to earn more!", 40, INK, "Body", False, min_size=26,
+                  wrap=True),
+        labelled_button("btnOK", at((0.5, 0), (0, 48), (560, 128), (0.5, 0)), "Great!", GREEN, GREEN_END, "check"),
+    ]
+    return window("NewFloorWindow", modal_info(False), panel((880, 1040), "New floor!", body, close=False))
+
+
+def world_mask_window():
+    animator = {"type": "Animator", "default": "worldMaskUI_idle", "clips": [
+        {"name": "worldMaskUI_idle", "length": 1, "loop": True},
+        {"name": "worldMaskUI_appear", "length": 0.45, "loop": False},
+        {"name": "worldMaskUI_covered", "length": 1, "loop": True},
+        {"name": "worldMaskUI_disappear", "length": 0.45, "loop": False},
+    ], "transitions": [
+        {"from": "", "to": "worldMaskUI_appear", "trigger": "Close"},
+        {"from": "worldMaskUI_appear", "to": "worldMaskUI_covered", "atEnd": True},
+        {"from": "", "to": "worldMaskUI_disappear", "trigger": "Open"},
+        {"from": "worldMaskUI_disappear", "to": "worldMaskUI_idle", "atEnd": True},
+    ]}
+    cover = node("worldMask", {"stretch": True},
+                 [image(BLUE, "#FFE3A8", raycast=True), {"type": "CanvasGroup"}, animator, {"type": "WorldMaskCover"}], [
+                     node("Badge", at((0.5, 0.55), (0, 0), (320, 320)),
+                          [image("#FF7A45", "#FF4D6D", 160, 14, 10, "#FFFFFF")],
+                          [icon("imgIcon", "skateboard", fill(60))]),
+                     text_node("txtTitle", at((0.5, 0.42), (0, 0), (900, 130)), "Next stop!", 90, outline=6),
+                 ])
+    info = {"windowType": "System", "openAnimType": "None", "closeAnimType": "None", "animTime": 0,
+            "closeOnEmpty": False, "mask": False, "group": 0}
+    return window("WorldMaskWindow", info, node("Root", {"stretch": True}, [], [cover]))
+
+
+def fx_fly():
+    """The flying coin of the currency bar: an icon the burst tints and moves."""
+    return node("FxFly", at((0.5, 0.5), (0, 0), (84, 84)), [], [
+        node("imgIcon", {"stretch": True}, [image(WHITE, sprite="UI/coin_02")]),
+    ])
+
+
+def main():
+    write(os.path.join(UI, "Win_MainWindow.json"), main_window())
+    write(os.path.join(UI, "Win_TopDataWindow.json"), top_data_window())
+    write(os.path.join(UI, "Win_PauseWindow.json"), pause_window())
+    write(os.path.join(UI, "Win_SettingWindow.json"), setting_window())
+    write(os.path.join(UI, "Win_NewFloorWindow.json"), new_floor_window())
+    write(os.path.join(UI, "Win_WorldMaskWindow.json"), world_mask_window())
+    write(os.path.join(PREFAB, "Particle", "FxFly.json"), fx_fly())
+
+
+if __name__ == "__main__":
+    main()
