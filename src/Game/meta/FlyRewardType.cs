@@ -1,0 +1,9 @@
+namespace Kickflip;
+
+/// <summary>What a flying reward carries.</summary>
+public enum FlyRewardType
+{
+    Coin = 0,
+    AutoCollect = 1,
+    Boost = 2,
+}
