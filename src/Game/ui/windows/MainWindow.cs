@@ -12,7 +12,7 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
     // basePassEventTriggerSend: the pass-through sender over imgCtrl, built in InitCtrl.  (view)
     public bool isShowBtn;
     public TopPanelProxy? topPanelProxy;
-    // flyRewardProxy: the flying-reward strip on "Root/FlyReward", bound on flyRewardRoot.  (meta)
+    public FlyRewardProxy? flyRewardProxy;
     public GameObject? flyRewardRoot;
     public BottomPanelProxy? bottomPanelProxy;
     public Button? btnPause;
@@ -25,6 +25,7 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
         // basePassEventTriggerSend = new BasePassEventTriggerSend(imgCtrl);  (view)
         if (BindObject("Root/Top") is { } top) topPanelProxy = new TopPanelProxy(top);
         flyRewardRoot = BindObject("Root/FlyReward");
+        if (flyRewardRoot != null) flyRewardProxy = new FlyRewardProxy(flyRewardRoot);
         if (BindObject("Root/Bottom") is { } bottom) bottomPanelProxy = new BottomPanelProxy(bottom);
         btnPause = Bind<Button>("Root/btnPause");
     }
@@ -44,14 +45,14 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
     {
         topPanelProxy?.OnOpen();
         bottomPanelProxy?.OnOpen();
-        // flyRewardProxy.OnOpen();  (meta)
+        flyRewardProxy?.OnOpen();
     }
 
     public override void OnClose()
     {
         topPanelProxy?.OnClose();
         bottomPanelProxy?.OnClose();
-        // flyRewardProxy.OnClose();  (meta)
+        flyRewardProxy?.OnClose();
         base.OnClose();
     }
 
@@ -69,7 +70,7 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
 
     protected override void Update()
     {
-        // flyRewardProxy.Update();  (meta)
+        flyRewardProxy?.Update();
         topPanelProxy?.Update();
     }
 
