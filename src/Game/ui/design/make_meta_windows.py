@@ -62,13 +62,13 @@ def price_button(name, rect, text, color, gradient, sprite, size=48, count_name=
 # ---- missions -----------------------------------------------------------------------------------------------
 
 def mission_window():
-    grey = node("btnCollectUnactive", fill(0), [image("#8894A2CC", None, 32, raycast=True)])
+    grey = node("btnCollectUnactive", fill(0), [image("#8894A299", None, 32, raycast=True)])
     row = node("mission", at((0.5, 1), (0, 0), (860, 240), (0.5, 1)), [], [
         node("BG", fill(0), [image(WHITE, None, 28, 6)], [
             icon("imgIcon", "missions", at((0, 0.5), (24, 20), (96, 96)), BLUE_END),
-            text_node("Text", span((0, 1), (1, 1), (70, -24), (-420, 110), (0.5, 1)), "Build floor 3 in park 1", 42,
+            text_node("Text", span((0, 1), (1, 1), (140, -20), (-420, 120), (0, 1)), "Build floor 3 in park 1", 42,
                       INK, "Body", False, align="MiddleLeft", min_size=24, wrap=True),
-            bar("fillBg", span((0, 0), (1, 0), (-110, 34), (-300, 44), (0.5, 0))),
+            bar("fillBg", span((0, 0), (1, 0), (140, 34), (-420, 44), (0, 0))),
             price_button("btnCollect", at((1, 0.5), (-24, 0), (240, 120)), "5", PURPLE, PURPLE_END, "diamond_11",
                          extra=[grey]),
         ]),
@@ -89,15 +89,15 @@ def achievement_window():
             node("Top", span((0, 1), (1, 1), (0, 0), (0, 64), (0.5, 1)), [image("#FFE9B8", None, 28)], [
                 text_node("txtReward", fill(8), "Reward: skatepark profit X2", 38, "#A0621A", min_size=22)]),
             icon("imgIcon", "achievements", at((0, 0.5), (24, -30), (96, 96)), GOLD),
-            text_node("txtDesc", span((0, 1), (1, 1), (60, -76), (-400, 90), (0.5, 1)), "Let 50 skaters ride", 40,
+            text_node("txtDesc", span((0, 1), (1, 1), (140, -72), (-420, 96), (0, 1)), "Let 50 skaters ride", 40,
                       INK, "Body", False, align="MiddleLeft", min_size=22, wrap=True),
-            bar("fillBg", span((0, 0), (1, 0), (-100, 30), (-320, 48), (0.5, 0)), text="0/50"),
+            bar("fillBg", span((0, 0), (1, 0), (140, 28), (-420, 48), (0, 0)), text="0/50"),
             node("imgComplete", at((1, 0.5), (-40, -30), (200, 110)), [image("#E8F8EA", None, 28)],
                  [icon("imgIcon", "check", at((0, 0.5), (10, 0), (72, 72)), GREEN_END),
                   text_node("Text", span((0, 0), (1, 1), (36, 0), (-80, 0)), "Done", 44, GREEN_END)], active=False),
             button("btnGet", at((1, 0.5), (-24, -30), (220, 110)), GREEN, GREEN_END, 32, [
                 text_node("Text", fill(10), "Claim", 48, outline=3),
-                node("unActive", fill(0), [image("#8894A2CC", None, 32, raycast=True)]),
+                node("unActive", fill(0), [image("#8894A299", None, 32, raycast=True)]),
             ]),
         ]),
     ], active=False)
@@ -110,9 +110,9 @@ def achievement_window():
     complete = node("Complete", {"stretch": True}, [image("#1D355799", raycast=True)], [
         node("Card", at((0.5, 0.5), (0, 0), (820, 520)), [image(CREAM, None, 44, 12)], [
             icon("imgIcon", "achievements", at((0.5, 1), (0, -40), (150, 150)), GOLD),
-            text_node("txtTip", span((0, 1), (1, 1), (0, -210), (-80, 120), (0.5, 1)), "Reward: skatepark profit X2",
-                      50, INK, min_size=26, wrap=True),
         ]),
+        text_node("txtTip", at((0.5, 0.5), (0, 10), (740, 130)), "Reward: skatepark profit X2", 50, INK, min_size=26,
+                  wrap=True),
         labelled_button("btnOK", at((0.5, 0.5), (0, -170), (460, 124)), "Great!", GREEN, GREEN_END, "check"),
     ], active=False)
     return window("AchievementWindow", modal_info(), root(bg_panel((960, 1380), "Awards", body), complete))
@@ -142,7 +142,7 @@ def shop_section(name, title, sprite, color):
 def shop_window():
     groups = node("groups", span((0, 1), (1, 1), (0, 0), (-60, 2000), (0.5, 1)), [], [
         shop_section("TimeWarp", "Time warps", "timer", BLUE),
-        shop_section("Boost", "Boosts", "boost", ORANGE),
+        shop_section("Boost", "Boosts", "boost", PURPLE),
         node("IAP", span((0, 1), (1, 1), (0, 0), (0, 10), (0.5, 1)), active=False),
         node("NoAds", span((0, 1), (1, 1), (0, 0), (0, 10), (0.5, 1)), active=False),
     ])
@@ -183,9 +183,9 @@ def sign_window():
         text_node("txtDay", span((0, 1), (1, 1), (0, -6), (-8, 44), (0.5, 1)), "Day 1", 34, INK, min_size=18),
         icon("imgIcon", "coin_02", at((0.5, 0.5), (0, 8), (60, 60))),
         text_node("txtReward", span((0, 0), (1, 0), (0, 8), (-10, 46), (0.5, 0)), "500", 36, INK, min_size=18),
-        button("btnCanGet", fill(0), "#5BD16B66", None, 28, [
-            text_node("Text", span((0, 0), (1, 0), (0, 50), (0, 40), (0.5, 0)), "Claim", 34, outline=3)], shadow=0),
-        button("btnLock", fill(0), "#8894A255", None, 28, [icon("imgIcon", "lock", at((1, 1), (-6, -6), (44, 44)))],
+        # Today's day glows green; later days are greyed with a lock over their coin.
+        button("btnCanGet", fill(0), "#5BD16B40", None, 28, [], shadow=0, outline=6),
+        button("btnLock", fill(0), "#8894A266", None, 28, [icon("imgIcon", "lock", at((0.5, 0.5), (0, 8), (56, 56)), INK)],
                shadow=0),
         node("imgGet", fill(0), [image("#E8F8EAD0", None, 28)], [icon("imgIcon", "check", fill(34), GREEN_END)]),
     ], active=False)
