@@ -24,7 +24,12 @@ public class TipGuide : TipGroup
             if (record.TipGuideType != TipGuideType.Farm) infoList.Add(new TipGuideInfo(this, record));
     }
 
-    public bool IsCanShow() => infoList.Any(t => t.IsShowTip());
+    public bool IsCanShow()
+    {
+        foreach (var tip in infoList)
+            if (tip.IsShowTip()) return true;
+        return false;
+    }
 
     public override void m_Update()
     {

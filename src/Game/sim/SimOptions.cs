@@ -18,9 +18,17 @@ public sealed class SimOptions
     public string? ReportPath;
     /// <summary>Seconds between two points of the cash and income curve; 0 picks about 2000 points per run.</summary>
     public double SampleEvery;
+    /// <summary>The player: always there (steady), or visits of <see cref="VISIT_SECONDS"/> at <see cref="VisitHours"/>.</summary>
+    public SimProfile Profile = SimProfile.Steady;
+    /// <summary>Missions, awards, the wheel, the calendar, gifts and the shop's boosts (on unless turned off).</summary>
+    public bool Meta = true;
+
+    /// <summary>A casual player's visits: morning, lunch and evening, five minutes each.</summary>
+    public static readonly int[] VisitHours = { 8, 13, 20 };
+    public const double VISIT_SECONDS = 300;
 
     public const string Usage =
-        "usage: kickflip simulate --hours H [--dt S] [--seed N] [--collect-every S] [--report FILE.md|FILE.csv] [--sample-every S]";
+        "usage: kickflip simulate --hours H [--dt S] [--seed N] [--collect-every S] [--report FILE.md|FILE.csv] [--sample-every S] [--profile steady|casual-open|casual-closed] [--meta on|off]";
 
     /// <summary>Reads the arguments; answers the options or an error text (never both).</summary>
     public static (SimOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -58,6 +66,19 @@ public sealed class SimOptions
                     string ext = Path.GetExtension(v).ToLowerInvariant();
                     if (ext != ".md" && ext != ".csv") return (null, $"--report must name a .md or .csv file, not \"{v}\"");
                     o.ReportPath = v;
+                    break;
+                case "--profile":
+                    switch (v)
+                    {
+                        case "steady": o.Profile = SimProfile.Steady; break;
+                        case "casual-open": o.Profile = SimProfile.CasualOpen; break;
+                        case "casual-closed": o.Profile = SimProfile.CasualClosed; break;
+                        default: return (null, $"--profile must be steady, casual-open or casual-closed, not \"{v}\"");
+                    }
+                    break;
+                case "--meta":
+                    if (v is not ("on" or "off")) return (null, $"--meta must be on or off, not \"{v}\"");
+                    o.Meta = v == "on";
                     break;
                 default:
                     return (null, $"unknown option \"{a}\"");
