@@ -179,6 +179,7 @@ public sealed class BalanceSimulator
 
             frames++;
             m_now = StartClock.AddTicks((long)(frames * (double)dt * TimeSpan.TicksPerSecond));
+            m_result.SteppedFrames++;
             EngineLoop.Step(dt);
             clock.Update();
             fm.Update(dt);

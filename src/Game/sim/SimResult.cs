@@ -12,6 +12,8 @@ public sealed class SimResult
     public readonly List<SimParkIncome> WorstParkIncome = new();
     public double SimulatedSeconds;
     public long Frames;
+    /// <summary>Frames really played: fewer than <see cref="Frames"/> when the game was closed between visits.</summary>
+    public long SteppedFrames;
     public double WallSeconds;
     public int Purchases;
     public int Prestiges;
