@@ -198,6 +198,7 @@ public sealed class BalanceSimulator
         m_result.WallSeconds = watch.Elapsed.TotalSeconds;
         m_result.Purchases = m_player.Purchases;
         m_result.Prestiges = m_player.Prestiges;
+        m_result.SkipAds = m_player.SkipAds;
         m_result.LongestWait = m_player.LongestWait;
         m_result.LongestWaitFrom = m_player.LongestWaitFrom;
         m_result.Cleared = m_cleared;
@@ -255,6 +256,7 @@ public sealed class BalanceSimulator
         if (arriving)
         {
             m_visitPurchases = m_player.Purchases;
+            m_player.SkipAdsLeft = m_options.Profile == SimProfile.Steady ? 0 : SimOptions.SKIP_ADS_PER_VISIT;
         }
         else if (m_options.Profile != SimProfile.Steady)
         {

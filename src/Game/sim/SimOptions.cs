@@ -26,6 +26,8 @@ public sealed class SimOptions
     /// <summary>A casual player's visits: morning, lunch and evening, five minutes each.</summary>
     public static readonly int[] VisitHours = { 8, 13, 20 };
     public const double VISIT_SECONDS = 300;
+    /// <summary>Build timers a casual player skips with the rewarded ad in one visit.</summary>
+    public const int SKIP_ADS_PER_VISIT = 4;
 
     public const string Usage =
         "usage: kickflip simulate --hours H [--dt S] [--seed N] [--collect-every S] [--report FILE.md|FILE.csv] [--sample-every S] [--profile steady|casual-open|casual-closed] [--meta on|off]";

@@ -75,7 +75,7 @@ public static class SimReport
             sb.AppendLine(string.Format(En, "meta: {0} missions and {1} awards claimed, {2} spins, {3} gifts and {4} chests taken, {5} sign-in days, {6} boosts bought; {7:0} diamonds and {8} cash earned",
                 r.MissionsClaimed, r.AchievementsClaimed, r.Spins, r.Gifts, r.Chests, r.SignDays, r.BoostsBought, r.DiamondsEarned, Money(r.CashFromMeta)));
         if (o.Profile != SimProfile.Steady)
-            sb.AppendLine(string.Format(En, "profile {0}: {1} visits, {2} with nothing to buy; offline offers paid {3}", o.Profile, r.Visits, r.EmptyVisits, Money(r.OfflinePaid)));
+            sb.AppendLine(string.Format(En, "profile {0}: {1} visits, {2} with nothing to buy, {3} build timers skipped with the ad; offline offers paid {4}", o.Profile, r.Visits, r.EmptyVisits, r.SkipAds, Money(r.OfflinePaid)));
         if (r.ErrorsLogged > 0) sb.AppendLine(string.Format(En, "{0} errors logged, the first: {1}", r.ErrorsLogged, r.FirstError));
     }
 

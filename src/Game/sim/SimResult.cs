@@ -38,6 +38,7 @@ public sealed class SimResult
     public double OfflinePaid;
     /// <summary>Visits of a casual profile, and those in which the player could buy nothing.</summary>
     public int Visits;
+    public int SkipAds;
     public int EmptyVisits;
     public string? FirstError;
 
