@@ -82,7 +82,8 @@ public sealed class SimMeta
 
         var sign = SignMgr.Instance;
         int before = sign.SignDay;
-        sign.TrySign(before + 1);
+        // After the calendar's last day there is nothing left to claim.
+        if (sign.GetSignInfo(before + 1) != null) sign.TrySign(before + 1);
         if (sign.SignDay > before) SignDays++;
 
         if (WallClock.Today != m_spinDay)
