@@ -95,6 +95,8 @@ public class Launch : SingletonMonoBehavior<Launch>
         Step("SignMgr.Init"); SignMgr.Instance.Init();
         Step("InitView"); InitView();                                      // 23
         Step("GameStateMgr.SwitchState"); GameStateMgr.Instance.SwitchState(GameState.Main); // 24
+        // The first start of a day with a calendar day to claim opens the calendar over the park.
+        if (SignMgr.Instance.HasCanSign()) WindowMgr.Instance.OpenWindow("SignWindow");
     }
 
     /// <summary>Builds the park views and the camera rig once all game state exists.</summary>
