@@ -189,12 +189,12 @@ def sign_window():
                shadow=0),
         node("imgGet", fill(0), [image("#E8F8EAD0", None, 28)], [icon("imgIcon", "check", fill(34), GREEN_END)]),
     ], active=False)
-    panel = bg_panel((1040, 1320), "Daily rewards", [
+    panel = bg_panel((1040, 1230), "Daily rewards", [
         text_node("txtHint", span((0, 1), (1, 1), (0, -170), (-120, 60), (0.5, 1)),
                   "Come back every day for a bigger reward!", 38, INK, "Body", False, min_size=22),
     ], close=False)
-    panel_day = node("panelDay", at((0.5, 0.5), (0, 410), (1000, 960), (0.5, 1)), [], [day])
-    close = round_close("btnClose") | {"rect": at((0.5, 0.5), (448, 585), (96, 96))}
+    panel_day = node("panelDay", at((0.5, 0.5), (0, 365), (1000, 960), (0.5, 1)), [], [day])
+    close = round_close("btnClose") | {"rect": at((0.5, 0.5), (448, 540), (96, 96))}
     # The calendar binds its days and close button from the window itself, not from "Root".
     return window("SignWindow", modal_info(), root(panel)) | {"children": [root(panel), panel_day, close]}
 
