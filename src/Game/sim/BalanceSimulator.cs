@@ -164,7 +164,7 @@ public sealed class BalanceSimulator
                 if (present)
                 {
                     m_player.Round(m_time);
-                    m_meta?.Round();
+                    m_meta?.Round(m_time);
                 }
                 nextRound += m_options.CollectEvery;
                 if (m_cleared) break;

@@ -10,11 +10,17 @@ public sealed class SimMeta
 {
     /// <summary>Spins a day: the desktop's free daily ads cover a few, more would need ads nobody watches here.</summary>
     public const int FREE_SPINS_A_DAY = 3;
+    /// <summary>
+    /// The player looks at its mission and award badges every quarter of an hour, half-way through the first:
+    /// so a save taken at a whole hour has claims waiting, as a real player's would.
+    /// </summary>
+    public const double CLAIM_EVERY = 900;
 
     readonly List<TipInfo> m_tips = new();
     DateTime m_spinDay;
     int m_spinsToday;
     double m_spent;
+    double m_nextClaim = CLAIM_EVERY / 2;
 
     public int MissionsClaimed { get; private set; }
     public int AchievementsClaimed { get; private set; }
@@ -50,23 +56,15 @@ public sealed class SimMeta
     }
 
     /// <summary>One visit's worth of meta: claims, gifts, the calendar, the wheel and the shop.</summary>
-    public void Round()
+    public void Round(double now)
     {
         var wallet = CurrencyMgr.Instance;
         double diamonds = wallet.Diamond, cash = wallet.Gold;
-
-        foreach (var mission in MissionMgr.Instance.CurMissionList)
+        if (now >= m_nextClaim)
         {
-            // A claim refills the slot, and the new mission may be ready at once.
-            for (int guard = 0; guard < 10 && mission.CanComplete(); guard++)
-            {
-                mission.CompleteMission();
-                MissionsClaimed++;
-            }
+            m_nextClaim += CLAIM_EVERY;
+            Claim();
         }
-        foreach (var info in AchievementMgr.Instance.infoDic.Values)
-            foreach (var data in info.dataList)
-                if (data.Complete()) AchievementsClaimed++;
 
         foreach (var tip in m_tips)
         {
@@ -102,6 +100,23 @@ public sealed class SimMeta
         DiamondsEarned += Math.Max(0, wallet.Diamond - diamonds + m_spent);
         CashFromMeta += Math.Max(0, wallet.Gold - cash);
         m_spent = 0;
+    }
+
+    /// <summary>Every mission and award that is ready.</summary>
+    void Claim()
+    {
+        foreach (var mission in MissionMgr.Instance.CurMissionList)
+        {
+            // A claim refills the slot, and the new mission may be ready at once.
+            for (int guard = 0; guard < 10 && mission.CanComplete(); guard++)
+            {
+                mission.CompleteMission();
+                MissionsClaimed++;
+            }
+        }
+        foreach (var info in AchievementMgr.Instance.infoDic.Values)
+            foreach (var data in info.dataList)
+                if (data.Complete()) AchievementsClaimed++;
     }
 
     /// <summary>The cheapest boost whenever none runs: the player keeps one going as long as diamonds last.</summary>

@@ -24,8 +24,12 @@ public class MetaPlayTests
         Assert.True(r.DiamondsEarned > 0);
         Assert.True(r.BoostsBought > 0, "diamonds never bought a boost");
         Assert.Equal(2, PlayerPrefs.GetInt("SignInDay", 0));
-        // Every award ready in the park on screen was claimed, so the badge is clear.
-        Assert.Equal(0, AchievementMgr.Instance.GetCanCompleteCount());
+        // What waits since the player's last look at the badges pays exactly what the missions say, once.
+        var ready = MissionMgr.Instance.CurMissionList.Where(m => m.CanComplete()).ToList();
+        double diamonds = CurrencyMgr.Instance.Diamond;
+        int rewards = ready.Sum(m => m.Reward);
+        foreach (var m in ready) m.CompleteMission();
+        Assert.Equal(diamonds + rewards, CurrencyMgr.Instance.Diamond);
     }
 
     [Fact]
