@@ -95,6 +95,13 @@ def button(name, rect, color, gradient, children, radius=32, outline_color="#000
                                  outline_color=outline_color, raycast=True), {"type": "Button"}], children)
 
 
+def reward_button(name, rect, ad_type, children, reward_x=0, radius=32):
+    """An orange ad button whose icon and label follow the ad allowance and no-ads (RewardPlusBtnProxy)."""
+    b = button(name, rect, ORANGE, ORANGE_G, children, radius=radius)
+    b["components"].append({"type": "RewardPlusBtnProxy", "adType": ad_type, "rewardX": reward_x})
+    return b
+
+
 def btn_label(name, text, size=52, rect=None, dark="#1F5A2A"):
     return label(name, text, size, rect, color=WHITE, font="Display", bold=True, outline=3, outline_color=dark)
 
@@ -178,16 +185,16 @@ def noads_row(name, title, desc, price, with_time):
     kids = [
         icon("icon", "UI/noads", at(0, 0.5, 110, 10, 150, 150)),
         label("txtTitle", title, 50, {"anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1],
-                                      "pos": [70, -24], "size": [-420, 70]},
+                                      "pos": [-47, -24], "size": [-485, 70]},
               color=INK, font="Display", bold=True, align="MiddleLeft"),
-        node("Bg", {"anchorMin": [0, 0], "anchorMax": [1, 1], "pos": [70, -10], "size": [-420, -120]}, None,
+        node("Bg", {"anchorMin": [0, 0], "anchorMax": [1, 1], "pos": [-47, -50], "size": [-485, -160]}, None,
              [label("txtDesc", desc, 36, inset(0, 0, 0, 0), color=INK_SOFT, align="UpperLeft")]),
         button("btnBuy", at(1, 0.5, -30, 0, 250, 120, pivot=[1, 0.5]), GREEN, GREEN_G,
                [btn_label("txtCount", price, 50)]),
     ]
     if with_time:
         kids.append(label("txtTime", "", 32, {"anchorMin": [0, 0], "anchorMax": [1, 0], "pivot": [0.5, 0],
-                                              "pos": [70, 12], "size": [-420, 80]}, color=GREEN_G, bold=True,
+                                              "pos": [-47, 12], "size": [-485, 80]}, color=GREEN_G, bold=True,
                           align="MiddleLeft"))
     return card(name, {"anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1], "pos": [0, 0],
                        "size": [0, 300]}, [node("BG", inset(0, 0, 0, 0), None, kids)])
@@ -240,10 +247,11 @@ def upgrade_row(currency):
                 label("txtCount", "", 46, inset(78, 8, 12, 8), color="#FFFFFFAA", font="Display", bold=True)],
                  active=False),
         ]),
-        button("btnAds", {"anchorMin": [0, 0], "anchorMax": [1, 0], "pivot": [0.5, 0], "pos": [0, 0],
-                          "size": [0, 86]}, ORANGE, ORANGE_G, [
+        reward_button("btnAds", {"anchorMin": [0, 0], "anchorMax": [1, 0], "pivot": [0.5, 0], "pos": [0, 0],
+                                 "size": [0, 86]}, "FreeUpgrade", [
             icon("Image", "UI/ad", at(0, 0.5, 40, 0, 52, 52)),
-            btn_label("Text", "level+1", 40, inset(70, 6, 10, 6), dark="#8A4A00")], radius=28),
+            btn_label("Text", "level+1", 40, inset(70, 6, 10, 6), dark="#8A4A00"),
+            btn_label("txtTime", "", 36, inset(10, 6, 10, 6), dark="#8A4A00")], reward_x=0, radius=28),
     ])
     row = node("upgrade", {"anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1], "pos": [0, 0],
                            "size": [-24, 250]}, [img(CARD, radius=28, shadow=6)], [
@@ -372,6 +380,9 @@ def ceo_upgrade_window():
 def offline_window():
     def choice(name, color, gradient, dark, x, kids):
         return button(name, at(0.5, 0, x, 50, 250, 150, pivot=[0.5, 0]), color, gradient, kids)
+
+    def reward_choice(name, x, kids):
+        return reward_button(name, at(0.5, 0, x, 50, 250, 150, pivot=[0.5, 0]), "Offline", kids, reward_x=0)
     bg = panel("BG", [
         header("Welcome back!", 150),
         label("txtDesc", "While you were away your skaters earned", 40, top_band(110, 60, 180), color=INK),
@@ -382,7 +393,7 @@ def offline_window():
         label("txtHint", "Take it, double it with an ad, or triple it with diamonds!", 34,
               top_band(100, 60, 540), color=INK_SOFT),
         choice("btnClose", NEUTRAL, NEUTRAL_G, "#1C5E8C", -280, [btn_label("Text", "Collect", 46, dark="#1C5E8C")]),
-        choice("btnAD", ORANGE, ORANGE_G, "#8A4A00", 0, [
+        reward_choice("btnAD", 0, [
             icon("Image", "UI/ad", at(0.5, 1, -50, -40, 60, 60, pivot=[0.5, 1])),
             btn_label("Text", "x2", 56, at(0.5, 1, 40, -30, 110, 80, pivot=[0.5, 1]), dark="#8A4A00"),
             label("txtFree", "Free", 34, at(0.5, 0, 0, 14, 220, 50, pivot=[0.5, 0]), color=WHITE, bold=True)]),
@@ -407,9 +418,9 @@ def reset_floor_window():
               top_band(110, 70, 780), color=INK_SOFT),
         node("Buttons", {"anchorMin": [0, 0], "anchorMax": [1, 0], "pivot": [0.5, 0], "pos": [0, 50],
                          "size": [0, 140]}, None, [
-            button("btnAD", at(0.5, 0.5, 0, 0, 460, 140), ORANGE, ORANGE_G, [
+            reward_button("btnAD", at(0.5, 0.5, 0, 0, 460, 140), "Prestige", [
                 icon("Image", "UI/ad", at(0, 0.5, 70, 0, 70, 70)),
-                btn_label("Text", "Reset", 56, inset(110, 8, 20, 8), dark="#8A4A00")])]),
+                btn_label("Text", "Reset", 56, inset(110, 8, 20, 8), dark="#8A4A00")], reward_x=-45)]),
         close_button(),
     ], color=CREAM)
     return window("ResetFloorWindow", root(900, 1120, [bg]))

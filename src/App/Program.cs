@@ -41,6 +41,78 @@ public static class Program
         CultureInfo.CurrentUICulture = culture;
     }
 
+    /// <summary>
+    /// The window gallery: the real game on an in-memory save (the player's save is never opened), with one window
+    /// or every window shown in turn over a prepared mid-game park.
+    /// </summary>
+    static int Gallery(AppOptions options)
+    {
+        var names = WindowGallery.AllWindowNames();
+        bool all = options.Gallery == "all";
+        if (!all && !names.Contains(options.Gallery!))
+        {
+            Console.Error.WriteLine($"kickflip: no window \"{options.Gallery}\"; the windows are: all, {string.Join(", ", names)}");
+            Log.CloseFile();
+            return 2;
+        }
+        if (all)
+        {
+            try { Directory.CreateDirectory(options.ScreenshotDir!); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"kickflip: cannot use picture folder {options.ScreenshotDir}: {e.Message}");
+                Log.CloseFile();
+                return 1;
+            }
+        }
+        var store = new MemoryPreferenceStore();
+        PlayerPrefs.Store = store;
+        int code = 0;
+        var host = new RaylibHost(new HostOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Frames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+            FixedDt = options.FixedDt,
+            FontDir = Path.Combine(ResourceStore.Root, "fonts"),
+            Audio = false,
+        }, store);
+        try
+        {
+            host.Open();
+            GameEntry.CreateScene();
+            var gallery = new GameObject("WindowGallery").AddComponent<WindowGallery>();
+            if (all)
+            {
+                gallery.names.AddRange(names);
+                gallery.quitWhenDone = true;
+                gallery.RequestShot = name => host.RequestScreenshot(Path.Combine(options.ScreenshotDir!, name + ".png"));
+            }
+            else gallery.names.Add(options.Gallery!);
+            host.Run();
+            if (all && host.ScreenshotCount < names.Count)
+            {
+                Console.Error.WriteLine($"kickflip: {host.ScreenshotCount} of {names.Count} window pictures written");
+                code = 1;
+            }
+            if (options.Screenshot != null && !host.ScreenshotWritten) code = 1;
+        }
+        catch (WindowUnavailableException e)
+        {
+            Log.Error($"kickflip: {e.Message}");
+            code = 1;
+        }
+        finally
+        {
+            host.Dispose();
+            PlayerPrefs.Store = new MemoryPreferenceStore();
+        }
+        Log.Info("Kickflip gallery closed");
+        Log.CloseFile();
+        return code;
+    }
+
     static int Play(AppOptions options)
     {
         // the desktop's language picks the first language; formatting is en-US from here on
@@ -61,6 +133,8 @@ public static class Program
 
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         ResourceStore.Root = Directory.Exists(assets) ? assets : ResourceStore.Root;
+
+        if (options.Gallery != null) return Gallery(options);
 
         SqlitePreferenceStore store;
         string dbPath = Path.Combine(options.DataDir, SqlitePreferenceStore.DefaultFileName);

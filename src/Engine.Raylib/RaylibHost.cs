@@ -20,6 +20,12 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>Whether the last run wrote its screenshot.</summary>
     public bool ScreenshotWritten { get; private set; }
+    /// <summary>Pictures written so far, the last frame's and the requested ones together.</summary>
+    public int ScreenshotCount { get; private set; }
+    string? m_requestedShot;
+
+    /// <summary>Writes a PNG of the frame being drawn now (or of the next one, between frames).</summary>
+    public void RequestScreenshot(string path) => m_requestedShot = path;
     public int FramesRun { get; private set; }
 
     public RaylibHost(HostOptions options, IPreferenceStore? store)
@@ -102,6 +108,7 @@ public sealed class RaylibHost : IDisposable
             }
             m_ui!.Draw(m_width, m_height);
             if (last && m_options.ScreenshotPath != null) WriteScreenshot(m_options.ScreenshotPath);
+            if (m_requestedShot != null) { WriteScreenshot(m_requestedShot); m_requestedShot = null; }
             Raylib.EndDrawing();
         }, Raylib.IsWindowFocused());
     }
@@ -134,6 +141,7 @@ public sealed class RaylibHost : IDisposable
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var image = Raylib.LoadImageFromScreen();
             ScreenshotWritten = Raylib.ExportImage(image, full);
+            if (ScreenshotWritten) ScreenshotCount++;
             Raylib.UnloadImage(image);
             if (ScreenshotWritten) Log.Info($"Screenshot written: {full}");
             else Log.Error($"Screenshot could not be written: {full}");

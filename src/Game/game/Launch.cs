@@ -81,7 +81,8 @@ public class Launch : SingletonMonoBehavior<Launch>
         Step("SpinMgr.Init"); SpinMgr.Instance.Init();                     // 14
         Step("OfflineMgr.Init"); OfflineMgr.Instance.Init();               // 15
         Step("FactoryMgr.Init"); FactoryMgr.Instance.Init();               // 16
-        // 17. RateMgr.Instance.Init();  (meta)
+        NewWorldWindow.InitOffer();
+        Step("RateMgr.Init"); RateMgr.Instance.Init();                     // 17
         Step("TipMgr.Init"); TipMgr.Instance.Init();                       // 18
         Step("NoAdsMgr.Init"); NoAdsMgr.Instance.Init();                   // 19
         Step("MyAdManager.Init"); MyAdManager.Instance.Init();             // 20
@@ -89,7 +90,7 @@ public class Launch : SingletonMonoBehavior<Launch>
         EconomyServices.ShowTip = text => MsgTipWindow.Show(text);
         EconomyServices.TrackEvent = SDKBundle.TrackCustomEvent;
         StoreRating.ShowNotice = text => MsgTipWindow.Show(text);
-        // 21. MyIAPManager.Instance.InitData();  (meta)
+        Step("MyIAPManager.InitData"); MyIAPManager.Instance.InitData();   // 21
         Step("ShopMgr.Init"); ShopMgr.Instance.Init();                     // 22
         // The sign-in calendar is ours to start: it loads its own table and opens on the first start of a day.
         Step("SignMgr.Init"); SignMgr.Instance.Init();

@@ -1,6 +1,6 @@
 namespace Kickflip;
 
-/// <summary>What a flying reward carries.</summary>
+/// <summary>The kinds of flying reward; the HUD's timer strip uses the last two for its timers.</summary>
 public enum FlyRewardType
 {
     Coin = 0,

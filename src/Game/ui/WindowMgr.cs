@@ -110,6 +110,22 @@ public class WindowMgr : Singleton<WindowMgr>
         window.PlayCloseAnim();
     }
 
+    /// <summary>
+    /// Escape: closes the window opened last among those a tap outside would close too. Windows that wait for an
+    /// answer (the game clear, a purchase in progress) are left open. Answers whether one closed.
+    /// </summary>
+    public bool CloseTop()
+    {
+        for (int i = openList.Count - 1; i >= 0; i--)
+        {
+            if (!allList.TryGetValue(openList[i], out var window) || window == null) continue;
+            if (!window.windowInfo.closeOnEmpty) continue;
+            window.CloseWindow();
+            return true;
+        }
+        return false;
+    }
+
     /// <summary>Closes every open window of a group (0: every ungrouped window).</summary>
     public void CloseGroupWindow(int group)
     {

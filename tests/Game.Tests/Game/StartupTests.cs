@@ -43,8 +43,8 @@ public class StartupTests
             "SwitchState Loading",
             "LanguageMgr.Init", "SettingsMgr.Init", "ObjectPool.Init", "TimeMgr.Init", "ResetWorldMgr.Init",
             "BattleMgr.Init", "GradeMgr.Init", "CurrencyMgr.Init", "MissionMgr.Init", "CEOMgr.Init", "UpgradeMgr.Init",
-            "AchievementMgr.Init", "BoostMgr.Init", "SpinMgr.Init", "OfflineMgr.Init", "FactoryMgr.Init", "TipMgr.Init",
-            "NoAdsMgr.Init", "MyAdManager.Init", "ShopMgr.Init", "SignMgr.Init", "InitView", "GameStateMgr.SwitchState", "SwitchState Main",
+            "AchievementMgr.Init", "BoostMgr.Init", "SpinMgr.Init", "OfflineMgr.Init", "FactoryMgr.Init", "RateMgr.Init", "TipMgr.Init",
+            "NoAdsMgr.Init", "MyAdManager.Init", "MyIAPManager.InitData", "ShopMgr.Init", "SignMgr.Init", "InitView", "GameStateMgr.SwitchState", "SwitchState Main",
         }, boot.Names);
         Assert.Equal(GameState.Loading, GameStateMgr.Instance.preState);
         Assert.Equal(BattleState.Game, BattleMgr.Instance.state);

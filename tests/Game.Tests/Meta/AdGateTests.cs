@@ -194,4 +194,24 @@ public class AdGateTests
         AdKit.WatchToEnd();
         Assert.Equal(1, granted);
     }
+
+    [Fact]
+    public void A_due_interstitial_with_none_loaded_is_reported_once_per_five_seconds_and_shows_as_soon_as_one_loads()
+    {
+        AdKit.Setup();
+        var ads = Quorvex.AdManager.Instance;
+        ads.cutdownOpenTime = 0;
+        ads.interIntervalTime = 1;
+        TestWorld.Frames(70);
+        Assert.True(ads.isReadyInterTime);
+        AdProvider.interstitialReady = false;
+
+        for (int i = 0; i < 4; i++) { MyAdManager.Instance.ShowInterstitialAD(null); TestWorld.Frames(30); }
+        Assert.Equal(new[] { "ad_Total_Interstitial_Not_Load" }, AdKit.TotalEvents());
+
+        AdProvider.interstitialReady = true;
+        MyAdManager.Instance.ShowInterstitialAD(null);
+        Assert.True(AdProvider.IsShowing);
+        Assert.Contains(AdKit.Events, e => e.Name == "ad_Interstitial_Count_1");
+    }
 }

@@ -6,7 +6,7 @@ public class GameClearWindow : BaseWindowWrapper<GameClearWindow>
 {
     public Button? btnYes;
 
-    public override void InitCtrl() => btnYes = gameObject.Find("Root/BG/btnYes")?.GetComponent<Button>();
+    public override void InitCtrl() => btnYes = Bind<Button>("Root/BG/btnYes");
 
     public override void InitMsg() => btnYes?.onClick.AddListener(OnYesClick);
 
@@ -15,8 +15,12 @@ public class GameClearWindow : BaseWindowWrapper<GameClearWindow>
     /// <summary>Close, enter the first world, announce the new start.</summary>
     public void OnYesClick()
     {
-        CloseWindow();
+        if (!hasOpen) return;
+        base.CloseWindow();
         FactoryMgr.Instance.EnterResetWorld();
         Send.SendMsg(SendType.NewWorld);
     }
+
+    /// <summary>However the window is closed, the player lands in the first world as the button would take them.</summary>
+    public override void CloseWindow() => OnYesClick();
 }

@@ -17,11 +17,11 @@ public class OfflineWindow : BaseWindowWrapper<OfflineWindow>
 
     public override void InitCtrl()
     {
-        btnClose = gameObject.Find("Root/BG/btnClose")?.GetComponent<Button>();
-        txtCount = gameObject.Find("Root/BG/missionsBg/txtCount")?.GetComponent<Text>();
-        btnAD = gameObject.Find("Root/BG/btnAD")?.GetComponent<Button>();
-        btnDiamond = gameObject.Find("Root/BG/btnDiamond")?.GetComponent<Button>();
-        txtCost = gameObject.Find("Root/BG/btnDiamond/txtCount")?.GetComponent<Text>();
+        btnClose = Bind<Button>("Root/BG/btnClose");
+        txtCount = Bind<Text>("Root/BG/missionsBg/txtCount");
+        btnAD = Bind<Button>("Root/BG/btnAD");
+        btnDiamond = Bind<Button>("Root/BG/btnDiamond");
+        txtCost = Bind<Text>("Root/BG/btnDiamond/txtCount");
     }
 
     public override void InitMsg()
@@ -55,10 +55,10 @@ public class OfflineWindow : BaseWindowWrapper<OfflineWindow>
         CloseWindow();
     }
 
-    void OnADClick()
+    public void OnADClick()
     {
-        if (EconomyServices.ShowRewardAD != null) EconomyServices.ShowRewardAD("Offline", SuccessAD);
-        else Log.Info("OfflineWindow: no advertisement provider");
+        if (EconomyServices.ShowRewardAD != null) EconomyServices.ShowRewardAD(nameof(AdType.Offline), SuccessAD);
+        else MyAdManager.Instance.ShowRewardAD(AdType.Offline, SuccessAD);
     }
 
     /// <summary>After a completed rewarded advertisement: twice the reward.</summary>
@@ -81,6 +81,13 @@ public class OfflineWindow : BaseWindowWrapper<OfflineWindow>
         wallet.AddDiamond(-diamondCost);
         Collect(3);
         CloseWindow();
+    }
+
+    /// <summary>However the window is closed (Esc, the framework), the earnings are paid once, never lost.</summary>
+    public override void CloseWindow()
+    {
+        if (hasOpen && reward > 0) Collect(1);
+        base.CloseWindow();
     }
 
     public void Collect(int mul)
