@@ -161,7 +161,7 @@ def spin_window(slots=8):
         slot_nodes.append(node("slot%d" % (i + 1), at((0.5, 0.5), (0, 0), (10, 10)), [], [
             node("Wedge", at((0.5, 0.5), (0, 190), (190, 250)), [image(colours[i % len(colours)], None, 40, 0, 4, WHITE)]),
             node("Image", at((0.5, 0.5), (0, 250), (96, 96)), [image(WHITE, sprite="UI/coin_02")]),
-            text_node("Text", at((0.5, 0.5), (0, 160), (180, 64)), "100", 44, outline=3, min_size=22),
+            text_node("Text", at((0.5, 0.5), (0, 178), (150, 56)), "100", 40, outline=3, min_size=18),
         ]))
     wheel_back = node("wheel", at((0.5, 0.5), (0, 40), (760, 760)), [image("#2F6FD1", None, 380, 14, 14, WHITE)])
     spin_bg = node("spinBg", at((0.5, 0.5), (0, 40), (10, 10)), [], slot_nodes)
