@@ -95,9 +95,10 @@ public class Launch : SingletonMonoBehavior<Launch>
         // The sign-in calendar is ours to start: it loads its own table and opens on the first start of a day.
         Step("SignMgr.Init"); SignMgr.Instance.Init();
         Step("InitView"); InitView();                                      // 23
+        // A player coming back (not the very first start of a new save) finds the calendar open when a day waits.
+        bool returning = OfflineMgr.Instance.OfflineDate != 0;
         Step("GameStateMgr.SwitchState"); GameStateMgr.Instance.SwitchState(GameState.Main); // 24
-        // The first start of a day with a calendar day to claim opens the calendar over the park.
-        if (SignMgr.Instance.HasCanSign()) WindowMgr.Instance.OpenWindow("SignWindow");
+        if (returning && SignMgr.Instance.HasCanSign()) WindowMgr.Instance.OpenWindow("SignWindow");
     }
 
     /// <summary>Builds the park views and the camera rig once all game state exists.</summary>

@@ -24,7 +24,7 @@ public sealed class SimOptions
     public bool Meta = true;
 
     /// <summary>A casual player's visits: morning, lunch and evening, five minutes each.</summary>
-    public static readonly int[] VisitHours = { 8, 13, 20 };
+    public static ReadOnlySpan<int> VisitHours => new[] { 8, 13, 20 };
     public const double VISIT_SECONDS = 300;
     /// <summary>Build timers a casual player skips with the rewarded ad in one visit.</summary>
     public const int SKIP_ADS_PER_VISIT = 4;

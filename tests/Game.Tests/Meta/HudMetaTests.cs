@@ -13,25 +13,35 @@ public class HudMetaTests
     }
 
     [Fact]
-    public void The_first_start_of_a_day_opens_the_calendar_and_a_second_start_that_day_does_not()
+    public void A_returning_player_finds_the_calendar_open_once_a_day_and_a_new_save_starts_without_it()
     {
         Start();
+        Assert.DoesNotContain("SignWindow", WindowMgr.Instance.openList);
+        Restart();
         Assert.Contains("SignWindow", WindowMgr.Instance.openList);
         SignMgr.Instance.TrySign(1);
-        Launch.Instance.SaveData();
+        Restart();
+        Assert.DoesNotContain("SignWindow", WindowMgr.Instance.openList);
+        TestWorld.Advance(TimeSpan.FromDays(1));
+        Restart();
+        Assert.Contains("SignWindow", WindowMgr.Instance.openList);
+    }
+
+    /// <summary>Quits (the quit path saves) and starts again on the same save and clock.</summary>
+    static void Restart()
+    {
+        EngineLoop.Quit();
         var store = PlayerPrefs.Store;
         TestWorld.Reset(TestWorld.Now);
         PlayerPrefs.Store = store;
         GameEntry.CreateScene();
         for (int i = 0; i < 200 && GameStateMgr.Instance.curState != GameState.Main; i++) TestWorld.Frames(1);
-        Assert.DoesNotContain("SignWindow", WindowMgr.Instance.openList);
     }
 
     [Fact]
     public void A_tip_shows_a_button_that_opens_its_window_and_closing_hands_the_tip_back()
     {
         var main = Start();
-        WindowMgr.Instance.CloseWindow("SignWindow");
         main.topPanelProxy!.ShowBtn(true);
         var tips = main.topPanelProxy.tipPanelProxy!;
         var gift = TipMgr.Instance.tipGift.GetGiftTip(TipGiftType.Cash)!;
@@ -51,7 +61,6 @@ public class HudMetaTests
     public void The_flying_bonus_flies_only_while_the_parks_earn_and_a_tap_opens_its_offer()
     {
         var main = Start();
-        WindowMgr.Instance.CloseWindow("SignWindow");
         var fly = main.flyRewardProxy!;
         FactoryMgr.Instance.FactorysPerSecondIncome = 0;
         Send.SendMsg(SendType.ShowFlyReward);

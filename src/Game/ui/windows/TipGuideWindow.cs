@@ -26,7 +26,8 @@ public class TipGuideWindow : TipInfoWindow<TipGuideWindow>
     {
         if (tipGuideInfo == null)
         {
-            Log.Error("TipGuideInfo is null!");
+            // Opened without a hint (a tool showing every window): the template's own text stays.
+            Log.Warning("TipGuideInfo is null!");
             return;
         }
         var record = tipGuideInfo.refTipGuide;
