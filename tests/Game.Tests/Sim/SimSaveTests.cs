@@ -1,4 +1,5 @@
 using Kickflip.App;
+using Kickflip.Engine.RaylibBackend;
 
 namespace Kickflip.Game.Tests.Sim;
 
@@ -40,5 +41,100 @@ public class SimSaveTests
             Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }
+    }
+
+    [Fact]
+    public void Two_hours_saved_open_in_the_game_with_every_award_counted_and_claims_that_pay_what_they_say()
+    {
+        TestWorld.Reset();
+        var dir = Path.Combine(Path.GetTempPath(), "kickflip-simsave-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Assert.Equal(0, SimulateCommand.Run(new[] { "--hours", "2", "--seed", "1", "--save", dir }, new StringWriter(), new StringWriter()));
+            // What the run holds in memory at its end: award progress is only written when the game saves.
+            var awards = AchievementMgr.Instance.infoDic.Values.SelectMany(i => i.dataList)
+                .ToDictionary(d => d.refAchievement.Index, d => (d.CurValue, d.State));
+            Assert.Contains(awards.Values, a => a.CurValue > 0 && a.State == AchievementState.Doing);
+
+            TestWorld.Reset();
+            var store = new SqlitePreferenceStore(Path.Combine(dir, SqlitePreferenceStore.DefaultFileName));
+            PlayerPrefs.Store = store;
+            var pump = new FramePump(store);
+            GameEntry.CreateScene();
+            for (int i = 0; i < 300 && GameStateMgr.Instance.curState != GameState.Main; i++)
+            {
+                TestWorld.Advance(TimeSpan.FromSeconds(1f / 60f));
+                pump.Frame(1f / 60f, () => { }, true);
+            }
+            Assert.Equal(GameState.Main, GameStateMgr.Instance.curState);
+            TestWorld.Frames(10);
+            WindowMgr.Instance.CloseWindow<OfflineWindow>();
+            Assert.Empty(HudKitErrors());
+
+            var fm = FactoryMgr.Instance;
+            Assert.Equal(FactoryMgr.FIRST_WORLD_ID + 1, fm.CurWorldID);
+            for (int park = 1; park <= 4; park++) Assert.True(fm.factoryDic[park].IsCompleted(), $"park {park} not built");
+            // The first frames of play may count a few more skaters, never fewer.
+            foreach (var d in AchievementMgr.Instance.infoDic.Values.SelectMany(i => i.dataList))
+            {
+                var (value, state) = awards[d.refAchievement.Index];
+                Assert.Equal(state, d.State);
+                Assert.InRange(d.CurValue, value, value + 10);
+            }
+
+            // A mission claimed through its window pays the diamonds its row shows, once.
+            WindowMgr.Instance.OpenWindow<MissionWindow>();
+            TestWorld.Frames(5);
+            var row = MissionWindow.Instance!.viewList.First(v => v.info != null && v.info.CanComplete());
+            double diamonds = CurrencyMgr.Instance.Diamond;
+            int reward = int.Parse(row.txtReward!.text, System.Globalization.CultureInfo.InvariantCulture);
+            row.btnComplete!.Press();
+            row.btnComplete.Press();
+            Assert.Equal(diamonds + reward, CurrencyMgr.Instance.Diamond);
+            WindowMgr.Instance.CloseWindow<MissionWindow>();
+            TestWorld.Frames(40);
+
+            // An award claimed through its window adds the profit its row shows to its park.
+            WindowMgr.Instance.OpenWindow<AchievementWindow>();
+            TestWorld.Frames(5);
+            var award = AchievementMgr.Instance.GetDataList().First(d => d.CanComplete());
+            float profit = AchievementMgr.Instance.GetProfit(award.achInfo.worldID);
+            // The list recycles its rows: scroll until the award's row is there.
+            var window = AchievementWindow.Instance!;
+            AchievementView? view = null;
+            for (int i = 0; i < 40 && view == null; i++)
+            {
+                view = window.gameObject.GetComponentsInChildren<AchievementView>().FirstOrDefault(v => v.data == award);
+                if (view == null && window.scroll != null) { window.scroll.verticalNormalizedPosition = 1f - i / 39f; TestWorld.Frames(1); }
+            }
+            Assert.NotNull(view);
+            Assert.Equal(AchievementView.RewardText(award.refAchievement.Profit), view!.txtReward!.text);
+            view.btnGet!.Press();
+            view.btnGet.Press();
+            Assert.Equal(profit + award.refAchievement.Profit, AchievementMgr.Instance.GetProfit(award.achInfo.worldID));
+            WindowMgr.Instance.CloseWindow<AchievementWindow>();
+
+            // The research and manager windows list what the save holds.
+            WindowMgr.Instance.OpenWindow<UpgradeWindow>();
+            TestWorld.Frames(5);
+            Assert.NotEmpty(UpgradeWindow.Instance!.common!.infoList);
+            WindowMgr.Instance.CloseWindow<UpgradeWindow>();
+            WindowMgr.Instance.OpenWindow<CEOWindow>();
+            TestWorld.Frames(5);
+            Assert.Contains(CEOWindow.Instance!.viewList, v => !v.imgLock!.activeSelf);
+            Assert.Empty(HudKitErrors());
+            store.Dispose();
+        }
+        finally
+        {
+            PlayerPrefs.Store = new MemoryPreferenceStore();
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
+    static List<string> HudKitErrors()
+    {
+        lock (TestWorld.LogLines) return TestWorld.LogLines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
     }
 }
