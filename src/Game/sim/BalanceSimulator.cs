@@ -113,7 +113,7 @@ public sealed class BalanceSimulator
         EconomyHeadless.InitManagers();
         if (m_options.Meta)
         {
-            m_meta = new SimMeta();
+            m_meta = new SimMeta { PlaysAway = m_options.Profile == SimProfile.CasualClosed };
             m_meta.Init();
         }
         Send.RegisterMsg(SendType.UnlockFloorSuccess, OnFloorOpen);
@@ -219,6 +219,9 @@ public sealed class BalanceSimulator
             m_result.SignDays = m_meta.SignDays;
             m_result.BoostsBought = m_meta.BoostsBought;
             m_result.DiamondsEarned = m_meta.DiamondsEarned;
+            m_result.ManagersHired = m_meta.ManagersHired;
+            m_result.ManagerLevels = m_meta.ManagerLevels;
+            m_result.AwayMinutes = m_meta.AwayMinutes;
             m_result.CashFromMeta = m_meta.CashFromMeta;
             m_meta.Clear();
         }

@@ -31,6 +31,15 @@ public sealed class SimMeta
     public int BoostsBought { get; private set; }
     public double DiamondsEarned { get; private set; }
     public double CashFromMeta { get; private set; }
+    public int ManagersHired { get; private set; }
+    public int ManagerLevels { get; private set; }
+    public double AwayMinutes { get; private set; }
+
+    /// <summary>
+    /// The player closes the game between visits: its diamonds go first to the managers that pay while it is
+    /// away, since a boost bought now mostly runs out while the game is shut.
+    /// </summary>
+    public bool PlaysAway;
 
     /// <summary>Starts the meta managers in their start-up places' order, with the economy's hooks.</summary>
     public void Init()
@@ -96,7 +105,8 @@ public sealed class SimMeta
             SpinMgr.Instance.GetSpinInfo(SpinMgr.Instance.GetSpinIndex())?.GetReward();
         }
 
-        BuyBoost();
+        // Saving up for an away manager comes before any boost.
+        if (!PlaysAway || !BuyAwayManagers()) BuyBoost();
         DiamondsEarned += Math.Max(0, wallet.Diamond - diamonds + m_spent);
         CashFromMeta += Math.Max(0, wallet.Gold - cash);
         m_spent = 0;
@@ -117,6 +127,44 @@ public sealed class SimMeta
         foreach (var info in AchievementMgr.Instance.infoDic.Values)
             foreach (var data in info.dataList)
                 if (data.Complete()) AchievementsClaimed++;
+    }
+
+    /// <summary>
+    /// Hires (a random draw) until a manager with an away-time skill is on the staff, then levels every hired
+    /// manager with an away skill as far as the diamonds go. True while something of that is still to buy.
+    /// </summary>
+    bool BuyAwayManagers()
+    {
+        var ceos = CEOMgr.Instance;
+        var wallet = CurrencyMgr.Instance;
+        while (ceos.GetTypeAddition(CEOSkillType.AwayTime) <= 0 && ceos.HasCEOLock() && ceos.CanHire(0))
+        {
+            double before = wallet.Diamond;
+            if (ceos.RandomHire(false) == null) break;
+            m_spent += before - wallet.Diamond;
+            ManagersHired++;
+        }
+        bool wanting = ceos.GetTypeAddition(CEOSkillType.AwayTime) <= 0 && ceos.HasCEOLock();
+        foreach (var info in ceos.infoList)
+        {
+            if (info.Lv <= 0 || !HasAwaySkill(info)) continue;
+            while (!info.IsMax() && info.CanUpgrade())
+            {
+                m_spent += info.GetCost();
+                info.Upgrade(false);
+                ManagerLevels++;
+            }
+            if (!info.IsMax()) wanting = true;
+        }
+        AwayMinutes = Math.Max(AwayMinutes, ceos.GetTypeAddition(CEOSkillType.AwayTime));
+        return wanting;
+    }
+
+    static bool HasAwaySkill(CEOInfo info)
+    {
+        foreach (var skill in info.skillList)
+            if (skill.CEOSkillType is CEOSkillType.AwayTime or CEOSkillType.AwayProfit) return true;
+        return false;
     }
 
     /// <summary>The cheapest boost whenever none runs: the player keeps one going as long as diamonds last.</summary>

@@ -76,6 +76,8 @@ public static class SimReport
                 r.MissionsClaimed, r.AchievementsClaimed, r.Spins, r.Gifts, r.Chests, r.SignDays, r.BoostsBought, r.DiamondsEarned, Money(r.CashFromMeta)));
         if (o.Profile != SimProfile.Steady)
             sb.AppendLine(string.Format(En, "profile {0}: {1} visits, {2} with nothing to buy, {3} build timers skipped with the ad; offline offers paid {4}", o.Profile, r.Visits, r.EmptyVisits, r.SkipAds, Money(r.OfflinePaid)));
+        if (r.ManagersHired > 0 || r.ManagerLevels > 0)
+            sb.AppendLine(string.Format(En, "managers: {0} hired and {1} levels bought with diamonds; away-time skill {2:0} min", r.ManagersHired, r.ManagerLevels, r.AwayMinutes));
         if (r.ErrorsLogged > 0) sb.AppendLine(string.Format(En, "{0} errors logged, the first: {1}", r.ErrorsLogged, r.FirstError));
     }
 

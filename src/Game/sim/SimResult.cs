@@ -32,6 +32,11 @@ public sealed class SimResult
     public int Chests;
     public int SignDays;
     public int BoostsBought;
+    /// <summary>Managers hired and manager levels bought with diamonds (the free first manager not counted).</summary>
+    public int ManagersHired;
+    public int ManagerLevels;
+    /// <summary>The highest away-time skill the staff reached, in minutes.</summary>
+    public double AwayMinutes;
     public double DiamondsEarned;
     public double CashFromMeta;
     /// <summary>Cash the offline offer paid on coming back (casual profiles).</summary>

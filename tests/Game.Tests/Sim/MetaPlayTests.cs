@@ -40,5 +40,8 @@ public class MetaPlayTests
         Assert.Equal(6, r.Visits);
         Assert.True(r.OfflinePaid > 0);
         Assert.True(r.SteppedFrames < 6 * SimOptions.VISIT_SECONDS / 0.1 + 10, $"{r.SteppedFrames} frames: the closed game ran");
+        // Its diamonds go to the managers who pay while it is away before any boost that would run out unseen.
+        Assert.True(r.ManagersHired > 0, "no manager hired");
+        Assert.Equal(0, r.BoostsBought);
     }
 }
