@@ -80,6 +80,8 @@ public class Launch : SingletonMonoBehavior<Launch>
         // 14. SpinMgr.Instance.Init();  (meta)
         Step("OfflineMgr.Init"); OfflineMgr.Instance.Init();               // 15
         Step("FactoryMgr.Init"); FactoryMgr.Instance.Init();               // 16
+        // The statistics count from the economy's messages, so they come up once the economy is there.
+        Step("StatsMgr.Init"); StatsMgr.Instance.Init();                   // 16a
         // 17. RateMgr.Instance.Init();  (meta)
         // 18. TipMgr.Instance.Init();  (meta)
         // 19. NoAdsMgr.Instance.Init();  (meta)

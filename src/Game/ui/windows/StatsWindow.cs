@@ -1,0 +1,89 @@
+using System.Globalization;
+
+namespace Kickflip;
+
+/// <summary>
+/// The player's life totals, one card a line: cash earned, time played, time away paid, skaters served, floors
+/// built, world resets and the best income a second. Money follows the chosen notation.
+/// </summary>
+[TemplateName("StatsWindow")]
+[BindsChild("Root/List/Cash/txtValue", typeof(Text))]
+[BindsChild("Root/List/PlayTime/txtValue", typeof(Text))]
+[BindsChild("Root/List/AwayTime/txtValue", typeof(Text))]
+[BindsChild("Root/List/Skaters/txtValue", typeof(Text))]
+[BindsChild("Root/List/Floors/txtValue", typeof(Text))]
+[BindsChild("Root/List/Resets/txtValue", typeof(Text))]
+[BindsChild("Root/List/BestIncome/txtValue", typeof(Text))]
+[BindsChild("Root/btnClose", typeof(Button))]
+[BindsChild("Root/btnOK", typeof(Button))]
+public class StatsWindow : BaseWindowWrapper<StatsWindow>
+{
+    public Text? txtCash;
+    public Text? txtPlayTime;
+    public Text? txtAwayTime;
+    public Text? txtSkaters;
+    public Text? txtFloors;
+    public Text? txtResets;
+    public Text? txtBestIncome;
+    public Button? btnClose;
+    public Button? btnOK;
+
+    public override void InitCtrl()
+    {
+        txtCash = Bind<Text>("Root/List/Cash/txtValue");
+        txtPlayTime = Bind<Text>("Root/List/PlayTime/txtValue");
+        txtAwayTime = Bind<Text>("Root/List/AwayTime/txtValue");
+        txtSkaters = Bind<Text>("Root/List/Skaters/txtValue");
+        txtFloors = Bind<Text>("Root/List/Floors/txtValue");
+        txtResets = Bind<Text>("Root/List/Resets/txtValue");
+        txtBestIncome = Bind<Text>("Root/List/BestIncome/txtValue");
+        btnClose = Bind<Button>("Root/btnClose");
+        btnOK = Bind<Button>("Root/btnOK");
+    }
+
+    public override void OnPreOpen() => Refresh();
+
+    public override void InitMsg()
+    {
+        OnClick(btnClose, CloseWindow);
+        OnClick(btnOK, CloseWindow);
+        // Play time moves while the window is up.
+        Listen(SendType.RefreshSecondTime, OnRefreshSecondTime);
+    }
+
+    public void Refresh()
+    {
+        if (!StatsMgr.HasInstance) return;
+        var stats = StatsMgr.Instance;
+        var tool = ToolMgr.Instance;
+        SetText(txtCash, tool.ACNum(stats.TotalCash, false, 3));
+        SetText(txtPlayTime, Duration(stats.PlaySeconds));
+        SetText(txtAwayTime, Duration(stats.AwaySeconds));
+        SetText(txtSkaters, Count(stats.Skaters));
+        SetText(txtFloors, Count(stats.FloorsBuilt));
+        SetText(txtResets, Count(stats.Resets));
+        SetText(txtBestIncome, tool.ACNum(stats.BestIncome, false, 3) + "/s");
+    }
+
+    static void SetText(Text? label, string text)
+    {
+        if (label != null && label.text != text) label.text = text;
+    }
+
+    // Counts grow past what a label shows; they abbreviate like money.
+    static string Count(long n) => n < 100000 ? n.ToString(CultureInfo.InvariantCulture) : ToolMgr.Instance.ACNum(n, false, 3);
+
+    /// <summary>"45s", "12m 05s", "3h 07m", "12d 4h": the two largest units, so a long life still fits.</summary>
+    public static string Duration(long seconds)
+    {
+        if (seconds < 0) seconds = 0;
+        var inv = CultureInfo.InvariantCulture;
+        long d = seconds / 86400, h = seconds / 3600 % 24, m = seconds / 60 % 60, s = seconds % 60;
+        if (d > 0) return d.ToString(inv) + "d " + h.ToString(inv) + "h";
+        if (h > 0) return h.ToString(inv) + "h " + m.ToString("00", inv) + "m";
+        if (m > 0) return m.ToString(inv) + "m " + s.ToString("00", inv) + "s";
+        return s.ToString(inv) + "s";
+    }
+
+    void OnRefreshSecondTime(object[] _objs) => Refresh();
+}
