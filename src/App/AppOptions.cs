@@ -14,6 +14,14 @@ public sealed record AppOptions
     public string? Screenshot { get; init; }
     /// <summary>Seconds of game time per frame instead of the real frame time.</summary>
     public float? FixedDt { get; init; }
+    /// <summary>A window name, or "all", for the window gallery; null plays the game.</summary>
+    public string? Gallery { get; init; }
+    /// <summary>With the gallery of all windows: the folder of the pictures.</summary>
+    public string? ScreenshotDir { get; init; }
+    /// <summary>With "prefs": write the whole save to this JSON file.</summary>
+    public string? PrefsExport { get; init; }
+    /// <summary>With "prefs": replace the save with this JSON file.</summary>
+    public string? PrefsImport { get; init; }
     /// <summary>Arguments after "simulate", handed over untouched.</summary>
     public string[] SimulateArgs { get; init; } = [];
 }

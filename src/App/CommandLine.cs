@@ -12,6 +12,8 @@ public static class CommandLine
     public const string Usage =
         "usage: kickflip [options]            play\n" +
         "       kickflip prefs [--data-dir DIR]  list the save: key, kind, value\n" +
+        "       kickflip prefs --export FILE     write the whole save as a JSON file\n" +
+        "       kickflip prefs --import FILE     replace the save with a JSON file (the old one is backed up)\n" +
         "       kickflip simulate [args]         headless balance simulator\n" +
         "options:\n" +
         "  --data-dir DIR     save database, log and analytics folder\n" +
@@ -20,6 +22,9 @@ public static class CommandLine
         "  --frames N         run N frames, then quit the normal way (which saves)\n" +
         "  --screenshot FILE  with --frames: write a PNG of the last frame\n" +
         "  --fixed-dt S       step every frame by S seconds of game time\n" +
+        "  --gallery NAME     open one window alone over a prepared mid-game park (no save is changed)\n" +
+        "  --gallery all --screenshot-dir DIR\n" +
+        "                     write a PNG of every window into DIR, then quit\n" +
         "  --help             this text";
 
     /// <summary>The parsed options, or an error text for stderr (exit code 2).</summary>
@@ -49,7 +54,7 @@ public static class CommandLine
             start = 1;
         }
 
-        string? dataDir = null, screenshot = null;
+        string? dataDir = null, screenshot = null, gallery = null, screenshotDir = null, export = null, import = null;
         int width = DefaultWidth, height = DefaultHeight;
         int? frames = null;
         float? fixedDt = null;
@@ -62,9 +67,11 @@ public static class CommandLine
             int eq = arg.IndexOf('=');
             if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2) { name = arg[..eq]; value = arg[(eq + 1)..]; }
 
-            bool playOnly = name is "--size" or "--frames" or "--screenshot" or "--fixed-dt";
-            if (name != "--data-dir" && !playOnly) return Fail($"unknown option \"{arg}\"");
+            bool playOnly = name is "--size" or "--frames" or "--screenshot" or "--fixed-dt" or "--gallery" or "--screenshot-dir";
+            bool prefsOnly = name is "--export" or "--import";
+            if (name != "--data-dir" && !playOnly && !prefsOnly) return Fail($"unknown option \"{arg}\"");
             if (playOnly && command != AppCommand.Play) return Fail($"option {name} is not used by \"prefs\"");
+            if (prefsOnly && command != AppCommand.Prefs) return Fail($"option {name} belongs to \"prefs\" (kickflip prefs {name} FILE)");
             if (value == null)
             {
                 if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return Fail($"option {name} needs a value");
@@ -89,6 +96,20 @@ public static class CommandLine
                     if (value.Trim().Length == 0) return Fail("--screenshot needs a file name");
                     screenshot = Path.GetFullPath(value);
                     break;
+                case "--gallery":
+                    if (value.Trim().Length == 0) return Fail("--gallery needs a window name or \"all\"");
+                    gallery = value.Trim();
+                    break;
+                case "--screenshot-dir":
+                    if (value.Trim().Length == 0) return Fail("--screenshot-dir needs a folder");
+                    screenshotDir = Path.GetFullPath(value);
+                    break;
+                case "--export":
+                case "--import":
+                    if (value.Trim().Length == 0) return Fail($"{name} needs a file name");
+                    if (name == "--export") export = Path.GetFullPath(value); else import = Path.GetFullPath(value);
+                    if (export != null && import != null) return Fail("prefs takes --export or --import, not both");
+                    break;
                 case "--fixed-dt":
                     if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float dt) || !float.IsFinite(dt) || dt <= 0 || dt > 1)
                         return Fail($"--fixed-dt wants seconds per frame, above 0 and at most 1, e.g. 0.016 (got \"{value}\")");
@@ -97,6 +118,8 @@ public static class CommandLine
             }
         }
         if (screenshot != null && frames == null) return Fail("--screenshot needs --frames N (the shot is taken of the last frame)");
+        if (gallery == "all" && screenshotDir == null) return Fail("--gallery all needs --screenshot-dir DIR (one picture per window)");
+        if (screenshotDir != null && gallery != "all") return Fail("--screenshot-dir goes with --gallery all");
 
         return new Result(new AppOptions
         {
@@ -107,6 +130,10 @@ public static class CommandLine
             Frames = frames,
             Screenshot = screenshot,
             FixedDt = fixedDt,
+            Gallery = gallery,
+            ScreenshotDir = screenshotDir,
+            PrefsExport = export,
+            PrefsImport = import,
         }, null);
     }
 

@@ -30,12 +30,111 @@ public static class PrefsCommand
         }
     }
 
-    public static string KindName(PrefKind kind) => kind switch
+    public static string KindName(PrefKind kind) => SqlitePreferenceStore.KindName(kind);
+
+    /// <summary>Writes the whole save to <paramref name="file"/> as JSON; the save is only read.</summary>
+    public static int Export(string dataDir, string file, TextWriter output, TextWriter error)
     {
-        PrefKind.Int => "int",
-        PrefKind.Float => "float",
-        _ => "text",
-    };
+        string path = Path.Combine(dataDir, SqlitePreferenceStore.DefaultFileName);
+        if (!File.Exists(path))
+        {
+            error.WriteLine($"prefs: no save at {path}");
+            return 1;
+        }
+        IReadOnlyList<(string Key, PrefKind Kind, object Value)> entries;
+        try
+        {
+            using var store = SqlitePreferenceStore.OpenReadOnly(path);
+            entries = store.Entries();
+        }
+        catch (Exception e) when (e is SqliteException or InvalidDataException)
+        {
+            error.WriteLine($"prefs: {path} could not be read: {e.Message}");
+            return 1;
+        }
+        // Written beside the target first, so a failed export never leaves half a file under its name.
+        string temp = file + ".partial";
+        try
+        {
+            File.WriteAllText(temp, SaveExport.ToJson(entries));
+            File.Move(temp, file, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(temp); } catch (IOException) { }
+            error.WriteLine($"prefs: cannot write {file}: {e.Message}");
+            return 1;
+        }
+        output.WriteLine($"prefs: wrote {entries.Count} keys to {file}");
+        return 0;
+    }
+
+    /// <summary>
+    /// Replaces the save with an export file after checking all of it. The game must not be running on the
+    /// folder; the save it replaces is kept as a backup first. A bad file changes nothing and says why.
+    /// </summary>
+    public static int Import(string dataDir, string file, TextWriter output, TextWriter error)
+    {
+        var entries = SaveExport.Read(file, out string? why);
+        if (entries == null)
+        {
+            error.WriteLine($"prefs: {file} was not imported: {why}; the save is unchanged");
+            return 1;
+        }
+        try { Directory.CreateDirectory(dataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"prefs: cannot use data folder {dataDir}: {e.Message}");
+            return 1;
+        }
+        using var folderLock = SaveLock.TryAcquire(dataDir, out string? lockError);
+        if (folderLock == null)
+        {
+            error.WriteLine($"prefs: {lockError}; the save is unchanged");
+            return 1;
+        }
+        string path = Path.Combine(dataDir, SqlitePreferenceStore.DefaultFileName);
+        try
+        {
+            using var store = new SqlitePreferenceStore(path);
+            string? backup = null;
+            if (store.Entries().Count > 0)
+            {
+                backup = new SaveBackups(store).Make("before import");
+                if (backup == null)
+                {
+                    error.WriteLine($"prefs: the current save could not be backed up, so {file} was not imported; the save is unchanged");
+                    return 1;
+                }
+            }
+            store.DeleteAll();
+            foreach (var (key, kind, value) in entries)
+            {
+                switch (kind)
+                {
+                    case PrefKind.Int: store.SetInt(key, (int)value); break;
+                    case PrefKind.Float: store.SetFloat(key, (float)value); break;
+                    default: store.SetString(key, (string)value); break;
+                }
+            }
+            store.Save();
+            if (store.SaveProblem != null)
+            {
+                error.WriteLine($"prefs: {path} could not be written ({store.SaveProblem}); the save is unchanged");
+                store.DiscardPendingChanges(); // nothing left queued for the close to try again
+                return 1;
+            }
+            output.WriteLine(backup != null
+                ? $"prefs: imported {entries.Count} keys into {path}; the save it replaced is kept at {backup}"
+                : $"prefs: imported {entries.Count} keys into {path}");
+            return 0;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"prefs: cannot use the save {path}: {e.Message}");
+            return 1;
+        }
+    }
 
     public static string FormatValue(PrefKind kind, object value) => kind switch
     {

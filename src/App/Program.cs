@@ -25,6 +25,8 @@ public static class Program
                 UseEnglishCulture();
                 return SimulateCommand.Run(options.SimulateArgs);
             case AppCommand.Prefs:
+                if (options.PrefsExport != null) return PrefsCommand.Export(options.DataDir, options.PrefsExport, Console.Out, Console.Error);
+                if (options.PrefsImport != null) return PrefsCommand.Import(options.DataDir, options.PrefsImport, Console.Out, Console.Error);
                 return PrefsCommand.Run(options.DataDir, Console.Out, Console.Error);
             default:
                 return Play(options);
@@ -41,40 +43,155 @@ public static class Program
         CultureInfo.CurrentUICulture = culture;
     }
 
+    /// <summary>
+    /// The window gallery: the real game on an in-memory save (the player's save is never opened), with one window
+    /// or every window shown in turn over a prepared mid-game park.
+    /// </summary>
+    static int Gallery(AppOptions options)
+    {
+        var names = WindowGallery.AllWindowNames();
+        bool all = options.Gallery == "all";
+        if (!all && !names.Contains(options.Gallery!))
+        {
+            Console.Error.WriteLine($"kickflip: no window \"{options.Gallery}\"; the windows are: all, {string.Join(", ", names)}");
+            Log.CloseFile();
+            return 2;
+        }
+        if (all)
+        {
+            try { Directory.CreateDirectory(options.ScreenshotDir!); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"kickflip: cannot use picture folder {options.ScreenshotDir}: {e.Message}");
+                Log.CloseFile();
+                return 1;
+            }
+        }
+        var store = new MemoryPreferenceStore();
+        PlayerPrefs.Store = store;
+        int code = 0;
+        var host = new RaylibHost(new HostOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Frames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+            FixedDt = options.FixedDt,
+            FontDir = Path.Combine(ResourceStore.Root, "fonts"),
+            Audio = false,
+        }, store);
+        try
+        {
+            host.Open();
+            GameEntry.CreateScene();
+            var gallery = new GameObject("WindowGallery").AddComponent<WindowGallery>();
+            if (all)
+            {
+                gallery.names.AddRange(names);
+                gallery.quitWhenDone = true;
+                gallery.RequestShot = name => host.RequestScreenshot(Path.Combine(options.ScreenshotDir!, name + ".png"));
+            }
+            else gallery.names.Add(options.Gallery!);
+            host.Run();
+            if (all && host.ScreenshotCount < names.Count)
+            {
+                Console.Error.WriteLine($"kickflip: {host.ScreenshotCount} of {names.Count} window pictures written");
+                code = 1;
+            }
+            if (options.Screenshot != null && !host.ScreenshotWritten) code = 1;
+        }
+        catch (WindowUnavailableException e)
+        {
+            Log.Error($"kickflip: {e.Message}");
+            code = 1;
+        }
+        finally
+        {
+            host.Dispose();
+            PlayerPrefs.Store = new MemoryPreferenceStore();
+        }
+        Log.Info("Kickflip gallery closed");
+        Log.CloseFile();
+        return code;
+    }
+
     static int Play(AppOptions options)
     {
         // the desktop's language picks the first language; formatting is en-US from here on
         Application.systemLanguage = SystemLanguage.FromCulture(CultureInfo.CurrentUICulture);
         UseEnglishCulture();
+        // From here on a signal only asks the frame loop to quit, so every way of ending the game saves.
+        using var signals = QuitSignals.Register();
+        if (!OpenDataFolder(options.DataDir)) return 1;
+        Log.Info($"Kickflip starting; data folder {options.DataDir}");
         try
         {
-            Directory.CreateDirectory(options.DataDir);
+            return PlayInFolder(options);
+        }
+        finally
+        {
+            Log.Info("Kickflip closed");
+            Log.CloseFile();
+        }
+    }
+
+    /// <summary>The data folder exists and its log can be written; else the reason is on stderr.</summary>
+    static bool OpenDataFolder(string dataDir)
+    {
+        try
+        {
+            Directory.CreateDirectory(dataDir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"kickflip: cannot use data folder {options.DataDir}: {e.Message}");
-            return 1;
+            Console.Error.WriteLine($"kickflip: cannot use data folder {dataDir}: {e.Message}");
+            return false;
         }
-        Application.DataPath = options.DataDir;
-        Log.OpenFile(Path.Combine(options.DataDir, "kickflip.log"));
-        Log.Info($"Kickflip starting; data folder {options.DataDir}");
+        Application.DataPath = dataDir;
+        string logPath = Path.Combine(dataDir, "kickflip.log");
+        try
+        {
+            if (Directory.Exists(logPath)) throw new IOException("there is a folder of that name in its place");
+            Log.OpenFile(logPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"kickflip: cannot write the log {logPath}: {e.Message}");
+            return false;
+        }
+        return true;
+    }
 
+    static int PlayInFolder(AppOptions options)
+    {
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         ResourceStore.Root = Directory.Exists(assets) ? assets : ResourceStore.Root;
 
-        SqlitePreferenceStore store;
-        string dbPath = Path.Combine(options.DataDir, SqlitePreferenceStore.DefaultFileName);
-        try
+        // The gallery plays on a save of its own in memory, so it may run beside a game on the same folder.
+        if (options.Gallery != null) return Gallery(options);
+
+        using var folderLock = SaveLock.TryAcquire(options.DataDir, out string? lockError);
+        if (folderLock == null)
         {
-            store = new SqlitePreferenceStore(dbPath);
-        }
-        catch (Microsoft.Data.Sqlite.SqliteException e)
-        {
-            // Playing on without a save would lose the player's progress; say so and stop instead.
-            Log.Error($"kickflip: cannot open the save {dbPath}: {e.Message}");
-            Log.CloseFile();
+            Log.Error($"kickflip: {lockError}");
             return 1;
         }
+
+        string dbPath = Path.Combine(options.DataDir, SqlitePreferenceStore.DefaultFileName);
+        var store = OpenSave(dbPath);
+        if (store == null) return 1;
+        var backups = new SaveBackups(store);
+        // A fresh save after a broken one would only push good backups out.
+        if (store.MovedAsidePath == null && backups.Make("start") == null && backups.LastError != null)
+        {
+            // The folder cannot take a copy of the save (a full disk): a session played now would not be kept.
+            Log.Error($"kickflip: cannot write to the data folder {options.DataDir} ({backups.LastError}); free some space and start again");
+            store.Dispose();
+            return 1;
+        }
+        Action tickBackups = () => backups.Tick(Time.unscaledDeltaTime);
+        EngineLoop.AfterUpdate += tickBackups;
+
         PlayerPrefs.Store = store;
         int code = 0;
         var host = new RaylibHost(new HostOptions
@@ -100,13 +217,43 @@ public static class Program
         }
         finally
         {
+            EngineLoop.AfterUpdate -= tickBackups;
             host.Dispose();
             // commits anything still queued and folds the journal into the database
             store.Dispose();
             PlayerPrefs.Store = new MemoryPreferenceStore();
         }
-        Log.Info("Kickflip closed");
-        Log.CloseFile();
+        if (store.LostChangesAtClose)
+        {
+            Log.Error($"kickflip: the save {dbPath} could not be written ({store.SaveProblem}); it holds the last good state");
+            code = 1;
+        }
         return code;
+    }
+
+    /// <summary>The save, or null after saying on stderr and in the log why it cannot be used.</summary>
+    static SqlitePreferenceStore? OpenSave(string dbPath)
+    {
+        SqlitePreferenceStore store;
+        try
+        {
+            store = new SqlitePreferenceStore(dbPath);
+        }
+        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
+        {
+            // Playing on without a save would lose the player's progress; say so and stop instead.
+            Log.Error($"kickflip: cannot use the save {dbPath}: {e.Message}");
+            return null;
+        }
+        if (store.MovedAsidePath != null)
+        {
+            string? backup = SaveBackups.List(dbPath).LastOrDefault();
+            Log.Error(backup != null
+                ? $"kickflip: your save could not be read and was moved to {store.MovedAsidePath}. To go back to the last backup, quit and copy {backup} over {dbPath}"
+                : $"kickflip: your save could not be read and was moved to {store.MovedAsidePath}; there is no backup to restore from, so a new game starts");
+        }
+        if (store.RepairCopyPath != null)
+            Log.Warning($"kickflip: parts of your save could not be read and were left out; the original is kept at {store.RepairCopyPath}");
+        return store;
     }
 }

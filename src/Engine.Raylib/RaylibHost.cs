@@ -20,6 +20,12 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>Whether the last run wrote its screenshot.</summary>
     public bool ScreenshotWritten { get; private set; }
+    /// <summary>Pictures written so far, the last frame's and the requested ones together.</summary>
+    public int ScreenshotCount { get; private set; }
+    string? m_requestedShot;
+
+    /// <summary>Writes a PNG of the frame being drawn now (or of the next one, between frames).</summary>
+    public void RequestScreenshot(string path) => m_requestedShot = path;
     public int FramesRun { get; private set; }
 
     public RaylibHost(HostOptions options, IPreferenceStore? store)
@@ -31,10 +37,14 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Opens the window; the scene may be built after this (canvases read the window size).</summary>
     public void Open()
     {
-        if (DisplayCheck.Problem() is { } problem) throw new WindowUnavailableException($"the window could not be opened: {problem}");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(m_options.Width, m_options.Height, m_options.Title);
+        // the check's own connection to the display is held until the window library has connected
+        using (var display = DisplayCheck.Hold(out string? problem))
+        {
+            if (display == null) throw new WindowUnavailableException($"the window could not be opened: {problem}");
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+            Raylib.InitWindow(m_options.Width, m_options.Height, m_options.Title);
+        }
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("the window could not be opened (the graphics driver refused it)");
         m_open = true;
         // Escape belongs to the game (it closes the top window), not to raylib's quit key
@@ -103,6 +113,7 @@ public sealed class RaylibHost : IDisposable
             }
             m_ui!.Draw(m_width, m_height);
             if (last && m_options.ScreenshotPath != null) WriteScreenshot(m_options.ScreenshotPath);
+            if (m_requestedShot != null) { WriteScreenshot(m_requestedShot); m_requestedShot = null; }
             Raylib.EndDrawing();
         }, Raylib.IsWindowFocused());
     }
@@ -135,6 +146,7 @@ public sealed class RaylibHost : IDisposable
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var image = Raylib.LoadImageFromScreen();
             ScreenshotWritten = Raylib.ExportImage(image, full);
+            if (ScreenshotWritten) ScreenshotCount++;
             Raylib.UnloadImage(image);
             if (ScreenshotWritten) Log.Info($"Screenshot written: {full}");
             else Log.Error($"Screenshot could not be written: {full}");

@@ -48,7 +48,17 @@ public static class Log
         lock (s_lock)
         {
             if (EchoToStderr) Console.Error.WriteLine(line);
-            s_file?.WriteLine(line);
+            if (s_file != null)
+            {
+                try { s_file.WriteLine(line); }
+                catch (IOException e)
+                {
+                    // A full disk must not take the game down with it: say so once and carry on without the file.
+                    Console.Error.WriteLine($"kickflip: the log file cannot be written any more ({e.Message}); logging to stderr only");
+                    try { s_file.Dispose(); } catch (IOException) { }
+                    s_file = null;
+                }
+            }
         }
         Written?.Invoke(level, message);
     }

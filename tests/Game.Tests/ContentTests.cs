@@ -23,7 +23,7 @@ public class ContentTests
     public void Template_builds_strictly_and_has_the_children_its_components_bind(string path)
     {
         TestWorld.Reset();
-        TemplateRegistry.RegisterAssembly(typeof(Send).Assembly);
+        ViewComponentStandIns.Register();
         var template = ResourceStore.LoadTemplate(path);
         var errors = TestWorld.LogLines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
         Assert.True(template != null, $"{path} did not build: {string.Join("; ", errors)}");

@@ -29,6 +29,15 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
         return true;
     }
 
+    /// <summary>The stored kind and value of a key, whatever kind the caller wants.</summary>
+    internal bool TryGet(string key, out PrefKind kind, out object value)
+    {
+        if (m_values.TryGetValue(key, out var v)) { (kind, value) = v; return true; }
+        kind = default;
+        value = 0;
+        return false;
+    }
+
     /// <summary>Removes a key; answers whether it was there.</summary>
     internal bool Remove(string key) => m_values.Remove(key);
     public void DeleteAll() => m_values.Clear();

@@ -134,23 +134,42 @@ public static class AdProvider
         canvas.ApplyRootSize();
 
         var shade = Child(root, "Shade", Vec2.zero, Vec2.one, Vec2.zero, Vec2.zero);
-        shade.AddComponent<Image>().color = new Color(0.06f, 0.09f, 0.13f, 0.94f); // takes every tap below
+        var shadeImg = shade.AddComponent<Image>(); // takes every tap below
+        shadeImg.color = new Color(0.10f, 0.16f, 0.30f, 0.96f);
+        shadeImg.gradientColor = new Color(0.05f, 0.08f, 0.16f, 0.98f);
 
-        var title = Child(root, "Title", new Vec2(0.5f, 0.62f), new Vec2(0.5f, 0.62f), Vec2.zero, new Vec2(900, 120)).AddComponent<Text>();
-        title.text = kind == AdKind.Rewarded ? "Rewarded ad" : "Ad break";
-        title.fontSize = 72; title.fontStyle = FontStyle.Display; title.bold = true;
+        // The "ad": a bright card with a big countdown ring, so the break reads as part of the game.
+        var card = Child(root, "Card", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(0, 40), new Vec2(860, 900));
+        var cardImg = card.AddComponent<Image>();
+        cardImg.color = new Color(1f, 0.973f, 0.925f, 1f); cardImg.cornerRadius = 48; cardImg.shadow = 14;
+        var band = Child(card, "Band", new Vec2(0, 1), new Vec2(1, 1), Vec2.zero, new Vec2(0, 150));
+        band.rectTransform!.pivot = new Vec2(0.5f, 1);
+        var bandImg = band.AddComponent<Image>();
+        bandImg.color = new Color(1f, 0.647f, 0.239f, 1f); bandImg.gradientColor = new Color(0.94f, 0.54f, 0.11f, 1f); bandImg.cornerRadius = 44;
+        var ring = Child(card, "Ring", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(0, 10), new Vec2(340, 340));
+        var ringImg = ring.AddComponent<Image>();
+        ringImg.color = Color.white; ringImg.cornerRadius = 170; ringImg.outline = 18; ringImg.outlineColor = new Color(1f, 0.647f, 0.239f, 1f);
+        var hint = Child(card, "Hint", new Vec2(0.5f, 0), new Vec2(0.5f, 0), new Vec2(0, 110), new Vec2(760, 120)).AddComponent<Text>();
+        hint.text = kind == AdKind.Rewarded ? "Watch to the end for your reward.\nClosing now gives nothing." : "The game goes on in a moment.";
+        hint.fontSize = 40; hint.color = new Color(0.227f, 0.290f, 0.369f, 1f);
 
-        s_countdown = Child(root, "Countdown", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), Vec2.zero, new Vec2(300, 200)).AddComponent<Text>();
-        s_countdown.fontSize = 140; s_countdown.fontStyle = FontStyle.Display; s_countdown.bold = true;
+        var title = Child(root, "Title", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(0, 415), new Vec2(760, 120)).AddComponent<Text>();
+        title.text = kind == AdKind.Rewarded ? "Ad break" : "Short break";
+        title.fontSize = 68; title.fontStyle = FontStyle.Display; title.bold = true;
+        title.outline = 3; title.outlineColor = new Color(0.54f, 0.29f, 0f, 1f);
 
-        var close = Child(root, "btnClose", Vec2.one, Vec2.one, new Vec2(-40, -40), new Vec2(220, 96));
+        s_countdown = Child(root, "Countdown", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(0, 50), new Vec2(300, 220)).AddComponent<Text>();
+        s_countdown.fontSize = 150; s_countdown.fontStyle = FontStyle.Display; s_countdown.bold = true;
+        s_countdown.color = new Color(0.227f, 0.290f, 0.369f, 1f);
+
+        var close = Child(root, "btnClose", Vec2.one, Vec2.one, new Vec2(-40, -40), new Vec2(240, 100));
         var rt = close.rectTransform!;
         rt.pivot = Vec2.one;
         var img = close.AddComponent<Image>();
-        img.color = new Color(1, 1, 1, 0.18f); img.cornerRadius = 48;
+        img.color = new Color(1, 1, 1, 0.22f); img.cornerRadius = 50; img.outline = 3; img.outlineColor = new Color(1, 1, 1, 0.5f);
         close.AddComponent<Button>().onClick.AddListener(CloseCurrent);
         var label = Child(close, "Text", Vec2.zero, Vec2.one, Vec2.zero, Vec2.zero).AddComponent<Text>();
-        label.text = "Close"; label.fontSize = 44; label.bold = true;
+        label.text = "Close"; label.fontSize = 46; label.bold = true; label.fontStyle = FontStyle.Display;
         s_overlay = root;
     }
 

@@ -37,6 +37,7 @@ public class BoostTimer
         m_lastKey = LAST_TIME_KEY + type;
         m_totalTime = LocalSave.GetLong(m_totalKey, "0");
         m_lastTime = LocalSave.GetLong(m_lastKey, "0");
+        BringBackFromFuture();
         CountTime();
     }
 
@@ -61,6 +62,25 @@ public class BoostTimer
     }
 
     static long Now => TimeMgr.Instance.GetTimeStamp(true);
+
+    /// <summary>
+    /// The last save is stamped every few seconds of play, so a stamp in the future means the clock went back
+    /// since. Both stamps move back by the same amount: the boost keeps the time it had left at that save and
+    /// never runs longer than that.
+    /// </summary>
+    void BringBackFromFuture()
+    {
+        long now = Now;
+        if (m_lastTime > now)
+        {
+            long shift = m_lastTime - now;
+            Log.Warning($"Boost {type}: saved {shift} s in the future (the clock went back); its timer is brought back to now");
+            m_lastTime = now;
+            m_totalTime = Math.Max(now, m_totalTime - shift);
+            LocalSave.SetLong(m_lastKey, m_lastTime);
+            LocalSave.SetLong(m_totalKey, m_totalTime);
+        }
+    }
 
     /// <summary>The refresh step: stops an expired boost and reports the seconds left.</summary>
     public void CountTime()

@@ -38,8 +38,8 @@ public class CurrencyMgr : Singleton<CurrencyMgr>
 
     public void Init()
     {
-        m_gold = EconomyMath.Finite(LocalSave.GetDouble(GOLD, "0"));
-        m_diamond = EconomyMath.Finite(LocalSave.GetDouble(DIAMOND_KEY, "0"));
+        m_gold = EconomyMath.Finite(LocalSave.GetAmount(GOLD, "0"));
+        m_diamond = EconomyMath.Finite(LocalSave.GetAmount(DIAMOND_KEY, "0"));
         // Every change is written at once; the save point writes both again so a save always holds the wallet.
         Send.RegisterMsg(SendType.SaveGame, OnSaveGame);
     }

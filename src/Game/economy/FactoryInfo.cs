@@ -30,7 +30,7 @@ public class FactoryInfo
         productCreateInteral = 1f;
         FactoryID = factoryId;
         m_coinKey = string.Format("Factory_{0}", FACTORY_COIN_KEY + factoryId);
-        m_coin = EconomyMath.Finite(LocalSave.GetDouble(m_coinKey, "0"));
+        m_coin = EconomyMath.Finite(LocalSave.GetAmount(m_coinKey, "0"));
         var floors = new List<FloorInfo>(rows.Count);
         foreach (var row in rows)
         {

@@ -384,6 +384,9 @@ public class FactoryMgr : Singleton<FactoryMgr>
         m_curFactoryID = 1;
         LocalSave.SetInt(CURRENT_FACTORY_ID_KEY, 1);
         CurWorldID = FIRST_WORLD_ID;
+        // The world record follows at once: collecting, the park points and the income must not go on reading
+        // the cleared world while the game-clear window waits for its button.
+        if (RefWorld.cacheMap.TryGetValue(FIRST_WORLD_ID, out var first)) RefWorld = first;
         foreach (var park in m_parks) park.Reset();
         RefreshTotalPerSecondIncome();
     }

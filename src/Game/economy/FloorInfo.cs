@@ -62,9 +62,10 @@ public class FloorInfo
         m_prestigeKey = string.Format("{0}_{1}_{2}", FLOOR_PRESTIGE_LEVEL, row.FloorID, row.Factory);
         m_achievementArgs = new object[] { AchievementType.Product, row.ProductID, 1 };
 
-        m_level = LocalSave.GetInt(m_levelKey, 0);
-        m_prestigeLv = LocalSave.GetInt(m_prestigeKey, 0);
-        m_unlockTime = LocalSave.GetLong(m_unlockKey, "0");
+        m_level = LocalSave.GetInt(m_levelKey, 0, 0, FactoryInfo.MAX_FLOOR_LEVEL);
+        m_prestigeLv = LocalSave.GetInt(m_prestigeKey, 0, 0, MAX_FLOOR_COUNT);
+        // A build started "in the future" was stamped before the clock went back: it starts again from now.
+        m_unlockTime = LocalSave.GetStamp(m_unlockKey, Now);
         if (m_level >= 1) State = FloorState.Unlock;
         else if (m_unlockTime >= 1) State = FloorState.WaitCutDown;
         else State = FloorState.Lock;

@@ -28,7 +28,8 @@ public class OfflineMgr : Singleton<OfflineMgr>
 
     public void Init()
     {
-        m_offlineDate = LocalSave.GetLong(OFFLINE_DATE_KEY, "0");
+        // A leave time in the future (the clock went back) counts as leaving now: nothing is paid for it.
+        m_offlineDate = LocalSave.GetStamp(OFFLINE_DATE_KEY, Now);
         hasInit = true;
     }
 

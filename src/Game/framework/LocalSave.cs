@@ -41,18 +41,65 @@ public static class LocalSave
         return rounded.ToString("0", s_us);
     }
 
-    /// <summary>Reads a double saved as text; unparsable text logs an error and reads 0.</summary>
+    /// <summary>
+    /// Reads a double saved as text; unparsable text logs an error and reads 0. Text that parses to infinity
+    /// (such as "1e309") reads as the default with a warning, so no amount ever becomes infinite.
+    /// </summary>
     public static double GetDouble(string key, string defaultText = "0")
     {
-        Util.TryDoubleParse(PlayerPrefs.GetString(key, defaultText), out double value);
-        return value;
+        string text = PlayerPrefs.GetString(key, defaultText);
+        Util.TryDoubleParse(text, out double value);
+        if (double.IsFinite(value)) return value;
+        Log.Warning($"Save key \"{key}\" holds {SqlitePreferenceStore.Quote(text)}, which is not a finite number; read as the default {defaultText}");
+        return ParseDefault(defaultText);
+    }
+
+    /// <summary>
+    /// Reads an amount of money (cash, diamonds, a park's coin stock): like <see cref="GetDouble"/>, and a
+    /// negative amount reads as the default with a warning.
+    /// </summary>
+    public static double GetAmount(string key, string defaultText = "0")
+    {
+        double value = GetDouble(key, defaultText);
+        if (value >= 0) return value;
+        Log.Warning($"Save key \"{key}\" holds the negative amount {SqlitePreferenceStore.Quote(PlayerPrefs.GetString(key, defaultText))}; read as the default {defaultText}");
+        return Math.Max(0, ParseDefault(defaultText));
+    }
+
+    static double ParseDefault(string defaultText) =>
+        double.TryParse(defaultText, NumberStyles.Float, s_us, out double d) && double.IsFinite(d) ? d : 0;
+
+    /// <summary>An integer that must lie in [min, max]; a value outside reads as the default with a warning.</summary>
+    public static int GetInt(string key, int defaultValue, int min, int max)
+    {
+        int value = PlayerPrefs.GetInt(key, defaultValue);
+        if (value >= min && value <= max) return value;
+        Log.Warning($"Save key \"{key}\" holds {value}, outside {min} to {max}; read as the default {defaultValue}");
+        return defaultValue;
     }
 
     public static void SetDouble(string key, double value) => PlayerPrefs.SetString(key, DoubleToText(value));
 
-    /// <summary>A 64-bit value (time stamps, durations) as decimal text; unparsable text reads 0.</summary>
-    public static long GetLong(string key, string defaultText = "0") =>
-        long.TryParse(PlayerPrefs.GetString(key, defaultText), NumberStyles.Integer, s_us, out long v) ? v : 0;
+    /// <summary>A 64-bit value (time stamps, durations) as decimal text; unparsable text reads 0 with a warning.</summary>
+    public static long GetLong(string key, string defaultText = "0")
+    {
+        string text = PlayerPrefs.GetString(key, defaultText);
+        if (long.TryParse(text, NumberStyles.Integer, s_us, out long v)) return v;
+        Log.Warning($"Save key \"{key}\" holds {SqlitePreferenceStore.Quote(text)}, not a whole number; read as 0");
+        return 0;
+    }
+
+    /// <summary>
+    /// A wall-clock stamp (Unix seconds) that cannot lie in the future: one that does was written before the
+    /// clock went back, and is brought back to <paramref name="now"/> so no timer runs longer than its length.
+    /// </summary>
+    public static long GetStamp(string key, long now)
+    {
+        long stamp = GetLong(key, "0");
+        if (stamp <= now) return stamp;
+        Log.Warning($"Save key \"{key}\" holds the time {stamp}, {stamp - now} s in the future (the clock went back); brought back to now");
+        return now;
+    }
 
     public static void SetLong(string key, long value) => PlayerPrefs.SetString(key, value.ToString(s_us));
 

@@ -12,7 +12,9 @@ public static partial class Util
     {
         if (double.TryParse(str, NumberStyles.Float | NumberStyles.AllowThousands, s_us, out value)) return true;
         value = 0;
-        Log.Error(str + " Error:" + (str == null ? "Value cannot be null." : "The input string '" + str + "' was not in a correct format."));
+        // A broken value can be megabytes of garbage: the log quotes the start of it.
+        string shown = str == null ? "" : SqlitePreferenceStore.Cut(str);
+        Log.Error(shown + " Error:" + (str == null ? "Value cannot be null." : "The input string '" + shown + "' was not in a correct format."));
         return false;
     }
 }

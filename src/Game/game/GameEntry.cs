@@ -25,5 +25,7 @@ public static class GameEntry
 
         var start = new GameObject("Launch");
         start.AddComponent<Launch>();
+        // a save that stops working is said in the window, not only in the log
+        start.AddComponent<SaveProblemBanner>();
     }
 }

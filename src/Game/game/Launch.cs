@@ -18,6 +18,13 @@ public class Launch : SingletonMonoBehavior<Launch>
     bool m_started;
 
     /// <summary>
+    /// Seconds of play between the saves that need no focus change or quit: a kill or a crash costs at most this
+    /// much, and the next start pays the time away from the last of them.
+    /// </summary>
+    public const float AUTO_SAVE_INTERVAL = 4f;
+    float m_sinceAutoSave;
+
+    /// <summary>
     /// Process set-up. It replaces the duplicate check of the singleton base: a second Launch is not destroyed,
     /// so the start scene must hold exactly one.
     /// </summary>
@@ -82,11 +89,16 @@ public class Launch : SingletonMonoBehavior<Launch>
         Step("FactoryMgr.Init"); FactoryMgr.Instance.Init();               // 16
         // The statistics count from the economy's messages, so they come up once the economy is there.
         Step("StatsMgr.Init"); StatsMgr.Instance.Init();                   // 16a
-        // 17. RateMgr.Instance.Init();  (meta)
+        NewWorldWindow.InitOffer();
+        Step("RateMgr.Init"); RateMgr.Instance.Init();                     // 17
         // 18. TipMgr.Instance.Init();  (meta)
-        // 19. NoAdsMgr.Instance.Init();  (meta)
-        // 20. MyAdManager.Instance.Init();  (meta)
-        // 21. MyIAPManager.Instance.InitData();  (meta)
+        Step("NoAdsMgr.Init"); NoAdsMgr.Instance.Init();                   // 19
+        Step("MyAdManager.Init"); MyAdManager.Instance.Init();             // 20
+        EconomyServices.ShowRewardAD = MyAdManager.Instance.ShowRewardAD;
+        EconomyServices.ShowTip = text => MsgTipWindow.Show(text);
+        EconomyServices.TrackEvent = SDKBundle.TrackCustomEvent;
+        StoreRating.ShowNotice = text => MsgTipWindow.Show(text);
+        Step("MyIAPManager.InitData"); MyIAPManager.Instance.InitData();   // 21
         // 22. ShopMgr.Instance.Init();  (meta)
         Step("InitView"); InitView();                                      // 23
         Step("GameStateMgr.SwitchState"); GameStateMgr.Instance.SwitchState(GameState.Main); // 24
@@ -109,6 +121,20 @@ public class Launch : SingletonMonoBehavior<Launch>
         BoostMgr.Instance.Update();
         // TipMgr.Instance.Update();  (meta)
         UpdateView();
+        AutoSave(Time.unscaledDeltaTime);
+    }
+
+    /// <summary>
+    /// Every few seconds of play the save point runs as on a focus loss: the leave time is stamped and every
+    /// manager writes what it keeps in memory, all committed with this frame.
+    /// </summary>
+    void AutoSave(float deltaSeconds)
+    {
+        m_sinceAutoSave += deltaSeconds;
+        if (m_sinceAutoSave < AUTO_SAVE_INTERVAL) return;
+        m_sinceAutoSave = 0;
+        OfflineMgr.Instance.OnPause(true);
+        SaveData();
     }
 
     public void UpdateView()

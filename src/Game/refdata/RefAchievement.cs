@@ -34,9 +34,9 @@ public class RefAchievement : RefBase
         AchievementType = GetEnum<AchievementType>("AchievementType");
         Desc = GetString("Desc");
         ProductID = GetInt("ProductID");
-        Condition = GetInt("Condition");
-        Profit = GetFloat("Profit");
-        Difficulty = GetFloat("Difficulty");
+        Condition = GetNonNegativeInt("Condition", 0);
+        Profit = GetNonNegativeFloat("Profit", 0f);
+        Difficulty = GetNonNegativeFloat("Difficulty", 0f);
     }
 
     /// <summary>The record under <paramref name="id"/>, or null after logging the missing key.</summary>

@@ -49,13 +49,61 @@ public class RefBase
         return int.TryParse(cell, NumberStyles.Integer, s_culture, out int v) ? v : 0;
     }
 
-    /// <summary>A decimal with "." as the point; empty or unparsable cells read 0.</summary>
+    /// <summary>
+    /// A decimal with "." as the point; empty or unparsable cells read 0. "NaN", "Infinity" or a number too
+    /// large for a float is a content error and reads 0 too: one such cell would poison every sum it enters.
+    /// </summary>
     public float GetFloat(string key)
     {
         var cell = Cell(key);
         if (cell == null) return 0f;
-        return float.TryParse(cell, NumberStyles.Float, s_culture, out float v) ? v : 0f;
+        if (!float.TryParse(cell, NumberStyles.Float, s_culture, out float v)) return 0f;
+        if (float.IsFinite(v)) return v;
+        LogValueError(key, cell, "not a finite number", "0");
+        return 0f;
     }
+
+    /// <summary>
+    /// A whole number that may not be negative (a price, a reward, a time): a negative cell is refused with an
+    /// error naming the table, line and column, and the row takes <paramref name="safeDefault"/>.
+    /// </summary>
+    public int GetNonNegativeInt(string key, int safeDefault)
+    {
+        int v = GetInt(key);
+        if (v >= 0) return v;
+        LogValueError(key, lineValue?.GetValueOrDefault(key) ?? "", "negative", safeDefault.ToString(s_culture));
+        return safeDefault;
+    }
+
+    /// <summary>
+    /// A decimal that may not be negative (a multiple, a speed, a time, an income): a negative or non-finite
+    /// cell is refused with an error naming the table, line and column, and the row takes <paramref name="safeDefault"/>.
+    /// </summary>
+    public float GetNonNegativeFloat(string key, float safeDefault)
+    {
+        string cell = lineValue?.GetValueOrDefault(key) ?? "";
+        bool finite = !float.TryParse(cell, NumberStyles.Float, s_culture, out float parsed) || float.IsFinite(parsed);
+        float v = GetFloat(key);
+        if (!finite) return safeDefault;
+        if (v >= 0) return v;
+        LogValueError(key, cell, "negative", safeDefault.ToString(s_culture));
+        return safeDefault;
+    }
+
+    /// <summary>A decimal that must be above zero (a speed that divides a length); else as above.</summary>
+    public float GetPositiveFloat(string key, float safeDefault)
+    {
+        float v = GetNonNegativeFloat(key, safeDefault);
+        if (v > 0) return v;
+        LogValueError(key, lineValue?.GetValueOrDefault(key) ?? "", "zero", safeDefault.ToString(s_culture));
+        return safeDefault;
+    }
+
+    /// <summary>The table's own name, as its resource is named: "RefBoost" is table "boost".</summary>
+    string TableName => GetType().Name.StartsWith("Ref", StringComparison.Ordinal) ? GetType().Name[3..].ToLowerInvariant() : GetType().Name;
+
+    void LogValueError(string key, string cell, string what, string used) =>
+        Log.Error($"Table {TableName}, line {line}, column {key}: \"{(cell.Length > 40 ? cell[..40] + "..." : cell)}\" is {what}; the row uses {used}");
 
     /// <summary>"true" or "false" in any case. An empty cell reads false quietly; any other text is a content error.</summary>
     public bool GetBool(string key)

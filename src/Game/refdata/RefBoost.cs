@@ -25,8 +25,8 @@ public class RefBoost : RefBase
         base.LoadByLine(_value, _line);
         Index = GetInt("Index");
         BoostType = GetEnum<BoostType>("BoostType");
-        Multiple = GetFloat("Multiple");
-        Time = GetInt("Time");
+        Multiple = GetNonNegativeFloat("Multiple", 1f);
+        Time = GetNonNegativeInt("Time", 0);
         IconStr = GetString("IconStr");
     }
 

@@ -34,8 +34,8 @@ public class RefCEO : RefBase
         Index = GetInt("Index");
         Name = GetString("Name");
         Skills = GetString("Skills");
-        Probability = GetInt("Probability");
-        Cost = GetInt("Cost");
+        Probability = GetNonNegativeInt("Probability", 0);
+        Cost = GetNonNegativeInt("Cost", 0);
         Icon = GetString("Icon");
         Desc = GetString("Desc");
         BuildingID = GetInt("BuildingID");

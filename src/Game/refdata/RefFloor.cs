@@ -31,8 +31,8 @@ public class RefFloor : RefBase
         base.LoadByLine(_value, _line);
         FloorID = GetInt("FloorID");
         Factory = GetInt("Factory");
-        GrindRate = GetInt("GrindRate");
-        UnlockTime = GetInt("UnlockTime");
+        GrindRate = GetNonNegativeInt("GrindRate", 1);
+        UnlockTime = GetNonNegativeInt("UnlockTime", 0);
         FactoryType = GetEnum<FactoryType>("FactoryType");
         ProductID = GetInt("ProductID");
         ProductType = GetEnum<LineProductType>("ProductType");

@@ -33,10 +33,10 @@ public class RefMission : RefBase
         MissionType = GetEnum<MissionType>("MissionType");
         MissionMethod = GetEnum<MissionMethod>("MissionMethod");
         FactorId = GetInt("FactorId");
-        Condition = GetInt("Condition");
+        Condition = GetNonNegativeInt("Condition", 0);
         Desc = GetString("Desc");
         RewardType = GetEnum<RewardType>("RewardType");
-        RewardValue = GetInt("RewardValue");
+        RewardValue = GetNonNegativeInt("RewardValue", 0);
     }
 
     /// <summary>The record under <paramref name="id"/>, or null after logging the missing key.</summary>

@@ -20,8 +20,8 @@ public class RefProduct : RefBase
     {
         base.LoadByLine(_value, _line);
         Lv = GetInt("Lv");
-        Speed = GetFloat("Speed");
-        CreateTime = GetFloat("CreateTime");
+        Speed = GetPositiveFloat("Speed", 1f);
+        CreateTime = GetNonNegativeFloat("CreateTime", 1f);
     }
 
     /// <summary>The record under <paramref name="id"/>, or null after logging the missing key.</summary>

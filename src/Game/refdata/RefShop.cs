@@ -29,7 +29,7 @@ public class RefShop : RefBase
         UnLockType = GetEnum<UnLockType>("UnLockType");
         ItemType = GetEnum<ItemType>("ItemType");
         Param = GetInt("Param");
-        Value = GetInt("Value");
+        Value = GetNonNegativeInt("Value", 0);
         Desc = GetString("Desc");
     }
 

@@ -23,8 +23,8 @@ public class RefSpin : RefBase
         base.LoadByLine(_value, _line);
         Index = GetInt("Index");
         RewardType = GetEnum<RewardType>("RewardType");
-        Value = GetInt("Value");
-        Probability = GetInt("Probability");
+        Value = GetNonNegativeInt("Value", 0);
+        Probability = GetNonNegativeInt("Probability", 0);
     }
 
     /// <summary>The record under <paramref name="id"/>, or null after logging the missing key.</summary>

@@ -41,11 +41,11 @@ public class RefUpgrade : RefBase
         Name = GetString("Name");
         Icon = GetString("Icon");
         Desc = GetString("Desc");
-        BaseCost = GetInt("BaseCost");
-        Profit = GetFloat("Profit");
+        BaseCost = GetNonNegativeInt("BaseCost", 0);
+        Profit = GetNonNegativeFloat("Profit", 0f);
         ProfitType = GetEnum<ProfitType>("ProfitType");
-        Max = GetInt("Max");
-        GrindRate = GetFloat("GrindRate");
+        Max = GetNonNegativeInt("Max", 0);
+        GrindRate = GetNonNegativeFloat("GrindRate", 1f);
     }
 
     /// <summary>The record under <paramref name="id"/>, or null after logging the missing key.</summary>

@@ -2,8 +2,8 @@ namespace Kickflip;
 
 /// <summary>
 /// The desktop keys of the window layer, on the UI root: Esc closes a showing advertisement early (no reward, like
-/// a phone's back button), else the window drawn on top, or, with nothing but the HUD up in the main state, opens
-/// the pause window. Over the bare HUD, Space collects, Left and Right switch parks (each only while its HUD
+/// a phone's back button), else the window drawn on top when a tap outside would close it too, or, with nothing but
+/// the HUD up in the main state, opens the pause window. Over the bare HUD, Space collects, Left and Right switch parks (each only while its HUD
 /// button shows, so a key never does what the player could not click), and U, M and S open research, the
 /// managers and the shop; pressed again, the same key closes its window, and one of those three keys swaps its
 /// window for another. Over any other window, while loading and under the park-switch cover they do nothing:
@@ -95,6 +95,9 @@ public class WindowKeys : Component
         var top = TopWindow(mgr);
         if (top != null)
         {
+            // A window a tap outside would not close is waiting for an answer (the offline offer, the game
+            // clear): Esc leaves it to its buttons.
+            if (!top.windowInfo.closeOnEmpty) return null;
             top.CloseWindow();
             return top.WindowName;
         }

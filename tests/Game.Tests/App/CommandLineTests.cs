@@ -56,6 +56,9 @@ public class CommandLineTests
         Assert.Equal(AppCommand.Simulate, sim.Command);
         Assert.Equal(new[] { "--days", "3", "--whatever" }, sim.SimulateArgs);
         Assert.Equal(AppCommand.Help, Good("--help").Command);
+        var export = Good("prefs", "--export", "/tmp/save.json", "--data-dir", "/tmp/k");
+        Assert.Equal(("/tmp/save.json", (string?)null, "/tmp/k"), (export.PrefsExport, export.PrefsImport, export.DataDir));
+        Assert.Equal("/tmp/save.json", Good("prefs", "--import=/tmp/save.json").PrefsImport);
     }
 
     [Theory]
@@ -77,12 +80,32 @@ public class CommandLineTests
     [InlineData("needs a value", "--data-dir", "--frames", "3")]
     [InlineData("needs --frames", "--screenshot", "/tmp/a.png")]
     [InlineData("not used by", "prefs", "--frames", "3")]
+    [InlineData("needs --screenshot-dir", "--gallery", "all")]
+    [InlineData("goes with --gallery all", "--gallery", "UpgradeWindow", "--screenshot-dir", "/tmp/g")]
+    [InlineData("goes with --gallery all", "--screenshot-dir", "/tmp/g")]
+    [InlineData("belongs to \"prefs\"", "--export", "/tmp/a.json")]
+    [InlineData("not both", "prefs", "--export", "/tmp/a.json", "--import", "/tmp/b.json")]
+    [InlineData("needs a value", "prefs", "--import")]
     public void Bad_command_lines_answer_a_clear_error(string fragment, params string[] args)
     {
         TestWorld.Reset();
         var r = CommandLine.Parse(args, NoEnv, Home);
         Assert.Null(r.Options);
         Assert.Contains(fragment, r.Error);
+    }
+
+    [Fact]
+    public void The_gallery_takes_a_window_or_all_with_a_picture_folder()
+    {
+        TestWorld.Reset();
+        var one = CommandLine.Parse(["--gallery", "CEOWindow"], NoEnv, Home).Options!;
+        var all = CommandLine.Parse(["--gallery", "all", "--screenshot-dir", "/tmp/pics", "--size", "1080x1920"], NoEnv, Home).Options!;
+
+        Assert.Equal("CEOWindow", one.Gallery);
+        Assert.Null(one.ScreenshotDir);
+        Assert.Equal("all", all.Gallery);
+        Assert.Equal("/tmp/pics", all.ScreenshotDir);
+        Assert.Equal(1920, all.Height);
     }
 
     [Fact]

@@ -161,9 +161,10 @@ public class OfflineTests
     }
 
     [Fact]
-    public void Without_its_template_the_offer_is_logged_and_the_parks_are_paid_anyway()
+    public void The_parks_are_paid_before_the_offer_opens()
     {
         TestWorld.Reset();
+        Eco.Windows();
         Tables();
         Eco.Init();
         Eco.Floor(1).TryUnlock(false, false);
@@ -171,8 +172,8 @@ public class OfflineTests
         OfflineMgr.Instance.OnPause(true);
         TestWorld.Advance(TimeSpan.FromMinutes(10));
         OfflineMgr.Instance.OnPause(false);
-        Assert.True(TestWorld.Logged("无法获得窗口OfflineWindow资源！"));
         Assert.Equal(600, Eco.ParkOf(1).Coin, 3);
+        Assert.True(OfflineWindow.Instance!.hasOpen);
     }
 
     [Fact]

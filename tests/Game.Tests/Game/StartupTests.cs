@@ -43,7 +43,7 @@ public class StartupTests
             "SwitchState Loading",
             "LanguageMgr.Init", "SettingsMgr.Init", "ObjectPool.Init", "TimeMgr.Init", "ResetWorldMgr.Init",
             "BattleMgr.Init", "GradeMgr.Init", "CurrencyMgr.Init", "CEOMgr.Init", "UpgradeMgr.Init", "BoostMgr.Init",
-            "OfflineMgr.Init", "FactoryMgr.Init", "StatsMgr.Init", "InitView", "GameStateMgr.SwitchState", "SwitchState Main",
+            "OfflineMgr.Init", "FactoryMgr.Init", "StatsMgr.Init", "RateMgr.Init", "NoAdsMgr.Init", "MyAdManager.Init", "MyIAPManager.InitData", "InitView", "GameStateMgr.SwitchState", "SwitchState Main",
         }, boot.Names);
         Assert.Equal(GameState.Loading, GameStateMgr.Instance.preState);
         Assert.Equal(BattleState.Game, BattleMgr.Instance.state);

@@ -109,16 +109,16 @@ public class TableParsingTests
     }
 
     [Theory]
-    [InlineData("12", 12f)]
-    [InlineData("12.5", 0f)]
-    [InlineData("-3", -3f)]
-    [InlineData("x", 0f)]
-    public void Unlock_time_is_read_as_a_whole_number(string cell, float expected)
+    [InlineData("12", 12f, 0)]
+    [InlineData("12.5", 0f, 0)]
+    [InlineData("-3", 0f, 1)] // a negative build time is refused by name
+    [InlineData("x", 0f, 0)]
+    public void Unlock_time_is_read_as_a_whole_number(string cell, float expected, int errors)
     {
         TestWorld.Reset();
         Load(RefFloor.cacheMap, "floor", FloorHeader + "1\t1\t1\t" + cell + "\tCow\t1\tMilk\t1\n");
         Assert.Equal(expected, RefFloor.cacheMap[1].UnlockTime);
-        Assert.Equal(0, Errors());
+        Assert.Equal(errors, Errors());
     }
 
     [Theory]
@@ -181,5 +181,40 @@ public class TableParsingTests
         TestWorld.Reset();
         Assert.Empty(D2TableMgr.LoadTable(null, 2, 3));
         Assert.Empty(D2TableMgr.LoadTableByText("t", "only a description\n", 2, 3));
+    }
+
+    [Theory]
+    [InlineData("product", "Speed", "-1.5", 1f)]
+    [InlineData("product", "Speed", "0", 1f)]
+    [InlineData("product", "Speed", "NaN", 1f)]
+    [InlineData("product", "CreateTime", "-8", 1f)]
+    [InlineData("product", "CreateTime", "1e39", 1f)]
+    [InlineData("boost", "Multiple", "-5", 1f)]
+    [InlineData("boost", "Multiple", "3.5e38", 1f)]
+    [InlineData("boost", "Time", "-14400", 0f)]
+    [InlineData("floor", "GrindRate", "-2", 1f)]
+    public void Negative_or_non_finite_prices_speeds_and_times_are_refused_by_table_line_and_column(string table, string column, string cell, float used)
+    {
+        TestWorld.Reset();
+        float read;
+        switch (table)
+        {
+            case "product":
+                var p = Load(RefProduct.cacheMap, "product", "levels\nLv\tSpeed\tCreateTime\n1\t" +
+                    (column == "Speed" ? cell : "1") + "\t" + (column == "CreateTime" ? cell : "8") + "\n")[1];
+                read = column == "Speed" ? p.Speed : p.CreateTime;
+                break;
+            case "boost":
+                var b = Load(RefBoost.cacheMap, "boost", "boosts\nIndex\tBoostType\tMultiple\tTime\tIconStr\n1\tBoost_x2\t" +
+                    (column == "Multiple" ? cell : "2") + "\t" + (column == "Time" ? cell : "60") + "\tb\n")[1];
+                read = column == "Multiple" ? b.Multiple : b.Time;
+                break;
+            default:
+                read = Load(RefFloor.cacheMap, "floor", FloorHeader + "1\t1\t" + cell + "\t0\tCow\t1\tMilk\t1\n")[1].GrindRate;
+                break;
+        }
+        Assert.Equal(used, read);
+        Assert.Equal(1, Errors());
+        Assert.True(TestWorld.Logged($"Table {table}, line 3, column {column}: \"{cell}\""));
     }
 }

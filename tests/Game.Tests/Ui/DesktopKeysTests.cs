@@ -41,13 +41,25 @@ public class DesktopKeysTests
     public void The_letter_keys_open_their_windows_by_name_and_toggle_over_themselves_only()
     {
         HudKit.BootToMain();
-        // Research is not built yet: the key still asks for it by name, and the window manager says it has none.
-        Assert.Equal("UpgradeWindow", WindowKeys.GameKey(Key.U));
-        Assert.True(TestWorld.Logged("open window fail window is null UpgradeWindow"));
+        Press(Key.U);
+        Assert.Contains(nameof(UpgradeWindow), Open);
+        Press(Key.U);
+        Assert.DoesNotContain(nameof(UpgradeWindow), Open);
+
+        // One letter window swaps for another rather than stacking.
+        Press(Key.U);
+        Press(Key.M);
+        Assert.DoesNotContain(nameof(UpgradeWindow), Open);
+        Assert.Contains(nameof(CEOWindow), Open);
+        WindowMgr.Instance.CloseWindow<CEOWindow>();
+
+        // A window that is not built yet is still asked for by name; the window manager says it has none.
+        Assert.Equal("ShopWindow", WindowKeys.GameKey(Key.S));
+        Assert.True(TestWorld.Logged("open window fail window is null ShopWindow"));
 
         // Over the pause window a letter key does nothing, so a key never swaps away what the player reads.
         WindowMgr.Instance.OpenWindow<PauseWindow>();
-        Assert.Null(WindowKeys.GameKey(Key.S));
+        Assert.Null(WindowKeys.GameKey(Key.U));
         Assert.Equal(new[] { nameof(MainWindow), nameof(TopDataWindow), nameof(PauseWindow) }, Open);
     }
 

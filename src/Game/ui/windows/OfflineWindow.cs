@@ -53,10 +53,10 @@ public class OfflineWindow : BaseWindowWrapper<OfflineWindow>
         CloseWindow();
     }
 
-    void OnADClick()
+    public void OnADClick()
     {
-        if (EconomyServices.ShowRewardAD != null) EconomyServices.ShowRewardAD("Offline", SuccessAD);
-        else Log.Info("OfflineWindow: no advertisement provider");
+        if (EconomyServices.ShowRewardAD != null) EconomyServices.ShowRewardAD(nameof(AdType.Offline), SuccessAD);
+        else MyAdManager.Instance.ShowRewardAD(AdType.Offline, SuccessAD);
     }
 
     /// <summary>After a completed rewarded advertisement: twice the reward.</summary>
@@ -79,6 +79,13 @@ public class OfflineWindow : BaseWindowWrapper<OfflineWindow>
         wallet.AddDiamond(-diamondCost);
         Collect(3);
         CloseWindow();
+    }
+
+    /// <summary>However the window is closed (Esc, the framework), the earnings are paid once, never lost.</summary>
+    public override void CloseWindow()
+    {
+        if (hasOpen && reward > 0) Collect(1);
+        base.CloseWindow();
     }
 
     public void Collect(int mul)

@@ -14,8 +14,12 @@ public class GameClearWindow : BaseWindowWrapper<GameClearWindow>
     /// <summary>Close, enter the first world, announce the new start.</summary>
     public void OnYesClick()
     {
-        CloseWindow();
+        if (!hasOpen) return;
+        base.CloseWindow();
         FactoryMgr.Instance.EnterResetWorld();
         Send.SendMsg(SendType.NewWorld);
     }
+
+    /// <summary>However the window is closed, the player lands in the first world as the button would take them.</summary>
+    public override void CloseWindow() => OnYesClick();
 }

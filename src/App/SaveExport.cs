@@ -1,0 +1,154 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Kickflip.App;
+
+/// <summary>
+/// The save as a readable JSON file, and back: {"kickflip-save": 1, "entries": [{"key", "kind", "value"}...]},
+/// kinds "int", "float" and "text" as the listing names them. Reading checks every entry before anything is
+/// used, so a file that is wrong anywhere is refused as a whole.
+/// </summary>
+public static class SaveExport
+{
+    public const string FormatField = "kickflip-save";
+    public const int FormatVersion = 1;
+    // A save is a few hundred short rows; anything near this size is not one of ours.
+    const long MAX_FILE_BYTES = 64L << 20;
+    const int MAX_KEY_LENGTH = 256;
+
+    public static string ToJson(IEnumerable<(string Key, PrefKind Kind, object Value)> entries)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber(FormatField, FormatVersion);
+            w.WriteStartArray("entries");
+            foreach (var (key, kind, value) in entries)
+            {
+                w.WriteStartObject();
+                w.WriteString("key", key);
+                w.WriteString("kind", SqlitePreferenceStore.KindName(kind));
+                switch (kind)
+                {
+                    case PrefKind.Int: w.WriteNumber("value", (int)value); break;
+                    case PrefKind.Float: w.WriteNumber("value", (float)value); break;
+                    default: w.WriteString("value", (string)value); break;
+                }
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
+    }
+
+    /// <summary>The entries of an export file, or null with the reason in <paramref name="error"/>.</summary>
+    public static List<(string Key, PrefKind Kind, object Value)>? Read(string file, out string? error)
+    {
+        try
+        {
+            var info = new FileInfo(file);
+            if (!info.Exists) { error = "there is no such file"; return null; }
+            if (info.Length > MAX_FILE_BYTES) { error = $"it is {info.Length} bytes, far more than any save"; return null; }
+            return Parse(File.ReadAllText(file), out error);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+
+    public static List<(string Key, PrefKind Kind, object Value)>? Parse(string json, out string? error)
+    {
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(json); }
+        catch (JsonException e) { error = $"it is not JSON ({e.Message})"; return null; }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty(FormatField, out var version))
+            {
+                error = $"it is not a Kickflip save export (no \"{FormatField}\" field)";
+                return null;
+            }
+            if (version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out int v) || v != FormatVersion)
+            {
+                error = $"it is an export of format {version.GetRawText()}, this game reads format {FormatVersion}";
+                return null;
+            }
+            if (!root.TryGetProperty("entries", out var list) || list.ValueKind != JsonValueKind.Array)
+            {
+                error = "it has no \"entries\" list";
+                return null;
+            }
+            var result = new List<(string, PrefKind, object)>();
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            int n = 0;
+            foreach (var item in list.EnumerateArray())
+            {
+                n++;
+                if (!TryEntry(item, out var entry, out string? why))
+                {
+                    error = $"entry {n}: {why}";
+                    return null;
+                }
+                if (!seen.Add(entry.Key))
+                {
+                    error = $"entry {n}: key \"{SqlitePreferenceStore.Cut(entry.Key)}\" appears twice";
+                    return null;
+                }
+                result.Add(entry);
+            }
+            error = null;
+            return result;
+        }
+    }
+
+    static bool TryEntry(JsonElement item, out (string Key, PrefKind Kind, object Value) entry, out string? why)
+    {
+        entry = default;
+        if (item.ValueKind != JsonValueKind.Object) { why = "is not an object"; return false; }
+        foreach (var p in item.EnumerateObject())
+            if (p.Name is not ("key" or "kind" or "value")) { why = $"has an unknown field \"{SqlitePreferenceStore.Cut(p.Name)}\""; return false; }
+        if (!item.TryGetProperty("key", out var k) || k.ValueKind != JsonValueKind.String) { why = "has no text \"key\""; return false; }
+        string key = k.GetString()!;
+        if (key.Length == 0 || key.Length > MAX_KEY_LENGTH || key.Contains('\0'))
+        {
+            why = $"key \"{SqlitePreferenceStore.Cut(key)}\" is empty, longer than {MAX_KEY_LENGTH} characters or holds a NUL character";
+            return false;
+        }
+        string named = $"key \"{SqlitePreferenceStore.Cut(key)}\"";
+        if (!item.TryGetProperty("kind", out var kindElement) || kindElement.ValueKind != JsonValueKind.String)
+        {
+            why = $"{named} has no \"kind\"";
+            return false;
+        }
+        if (!item.TryGetProperty("value", out var value)) { why = $"{named} has no \"value\""; return false; }
+        switch (kindElement.GetString())
+        {
+            case "int":
+                if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i)) { entry = (key, PrefKind.Int, i); break; }
+                why = $"{named}: {SqlitePreferenceStore.Cut(value.GetRawText())} is not a whole number from {int.MinValue} to {int.MaxValue}";
+                return false;
+            case "float":
+                if (value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out double d) && double.IsFinite(d) && Math.Abs(d) <= float.MaxValue)
+                {
+                    entry = (key, PrefKind.Float, (float)d);
+                    break;
+                }
+                why = $"{named}: {SqlitePreferenceStore.Cut(value.GetRawText())} is not a finite float";
+                return false;
+            case "text":
+                if (value.ValueKind == JsonValueKind.String) { entry = (key, PrefKind.String, value.GetString()!); break; }
+                why = $"{named}: the value of a text entry must be a JSON string";
+                return false;
+            default:
+                why = $"{named} has the unknown kind {SqlitePreferenceStore.Cut(kindElement.GetRawText())} (kinds: int, float, text)";
+                return false;
+        }
+        why = null;
+        return true;
+    }
+}

@@ -1,0 +1,100 @@
+using System.Text.Json;
+
+namespace Kickflip;
+
+/// <summary>
+/// Sits on a rewarded-ad button: the ad icon and label while ads are free to watch, the time to the daily reset
+/// once the allowance is used up, the label alone under no-ads, and "Free Ads: 12/15" where the button has room.
+/// </summary>
+[TemplateName("RewardPlusBtnProxy")]
+public class RewardPlusBtnProxy : Component
+{
+    public Image? imgAD;
+    public Text? txtDes;
+    public Text? txtTime;
+    public AdType AdType = AdType.None;
+    public Vec2 originPos;
+    public float rewardX;
+    public bool ResetY;
+    public bool firstSkip;
+    public Text? txtPlus;
+    string? m_txtPlusPath;
+
+    protected override bool WantsUpdate => false;
+
+    protected override void Awake()
+    {
+        txtTime = gameObject.Find("txtTime")?.GetComponent<Text>();
+        imgAD = (gameObject.Find("Image") ?? gameObject.Find("Text/Image"))?.GetComponent<Image>();
+        txtDes = gameObject.Find("Text")?.GetComponent<Text>();
+        if (m_txtPlusPath != null) txtPlus = gameObject.Find(m_txtPlusPath)?.GetComponent<Text>();
+        if (txtDes != null) originPos = txtDes.rectTransform.anchoredPosition;
+        if (imgAD == null || txtDes == null) Log.Error("RewardPlusBtnProxy  is null : " + AdType);
+    }
+
+    protected override void OnEnable()
+    {
+        Refresh(TimeMgr.Instance.GetNexDayIntervalDes());
+        Send.RegisterMsg(SendType.RefreshSecondTime, OnRefreshSecondTime);
+        Send.RegisterMsg(SendType.RewadPlusCountChange, OnCountChange);
+    }
+
+    protected override void OnDisable()
+    {
+        firstSkip = false;
+        Send.UnregisterMsg(SendType.RefreshSecondTime, OnRefreshSecondTime);
+        Send.UnregisterMsg(SendType.RewadPlusCountChange, OnCountChange);
+    }
+
+    void OnRefreshSecondTime(object[] objs) => Refresh(TimeMgr.Instance.GetNexDayIntervalDes());
+    void OnCountChange(object[] objs) => Refresh("");
+
+    public void SetSkip(bool skip) => firstSkip = skip;
+
+    public void Refresh(string timeText)
+    {
+        if (firstSkip) return;
+        var noAds = NoAdsMgr.Instance;
+        if (txtTime != null && noAds.IsMaxRewardPlusCount(AdType))
+        {
+            Active(imgAD, false);
+            Active(txtTime, true);
+            txtTime.text = timeText;
+            Active(txtDes, false);
+        }
+        else if (!noAds.IsRemoveAllAD())
+        {
+            Active(txtTime, false);
+            Active(imgAD, true);
+            Active(txtDes, true);
+            if (txtDes != null) txtDes.rectTransform.anchoredPosition = originPos;
+        }
+        else
+        {
+            Active(imgAD, false);
+            Active(txtTime, false);
+            Active(txtDes, true);
+            if (txtDes != null) txtDes.rectTransform.anchoredPosition = new Vec2(rewardX, ResetY ? 0 : originPos.y);
+        }
+        if (txtPlus != null)
+        {
+            int cap = noAds.GetMaxLimitCount(AdType);
+            int left = cap - Math.Min(cap, noAds.GetRewardPlusCount(AdType));
+            txtPlus.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} {1}/{2}", RefLanguage.GetValue("Free Ads:"), left, cap);
+        }
+    }
+
+    static void Active(Component? c, bool on)
+    {
+        if (c != null && c.gameObject.activeSelf != on) c.gameObject.SetActive(on);
+    }
+
+    public override void ReadTemplate(JsonElement j)
+    {
+        AdType = TemplateRegistry.Enum(j, "adType", AdType.None);
+        rewardX = TemplateRegistry.Num(j, "rewardX");
+        ResetY = TemplateRegistry.Bool(j, "resetY");
+        var plus = TemplateRegistry.Str(j, "txtPlus");
+        m_txtPlusPath = plus.Length > 0 ? plus : null;
+    }
+}

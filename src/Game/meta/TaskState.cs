@@ -1,0 +1,7 @@
+namespace Kickflip;
+
+public enum TaskState
+{
+    Doing = 0,
+    Complete = 1,
+}

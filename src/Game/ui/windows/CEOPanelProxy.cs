@@ -1,0 +1,71 @@
+namespace Kickflip;
+
+/// <summary>
+/// The HUD's manager strip: the button to the managers window on top, then one icon per hired manager. The
+/// strip grows a row for each icon; with nobody hired it keeps the height of its template.
+/// </summary>
+public class CEOPanelProxy
+{
+    public GameObject ItemGO;
+    public RectTransform? rectTr;
+    public Button? btnCEO;
+    public GameObject? iconTemplate;
+    public readonly List<CEOPanelBtnView> viewList = new();
+    public int ceoCount;
+    public GridLayout? gridLayout;
+
+    public CEOPanelProxy(GameObject itemGO)
+    {
+        ItemGO = itemGO;
+        rectTr = itemGO.transform as RectTransform;
+        btnCEO = Util.GetChildControl<Button>(itemGO, "Ceo00/BtnCeo");
+        iconTemplate = itemGO.Find("Ceo00 (1)");
+        if (iconTemplate == null) Log.Error("CEOPanelProxy: no icon Ceo00 (1)");
+        iconTemplate?.SetActive(false);
+        gridLayout = itemGO.GetComponent<GridLayout>();
+    }
+
+    public void SetData()
+    {
+        RefreshList();
+        btnCEO?.onClick.RemoveListener(OpenCEOWindow);
+        btnCEO?.onClick.AddListener(OpenCEOWindow);
+        Send.UnregisterMsg(SendType.CEOUpgrade, OnCEOUpgrade);
+        Send.RegisterMsg(SendType.CEOUpgrade, OnCEOUpgrade);
+        ItemGO.SetActive(true);
+    }
+
+    public void ClearData()
+    {
+        btnCEO?.onClick.RemoveListener(OpenCEOWindow);
+        Send.UnregisterMsg(SendType.CEOUpgrade, OnCEOUpgrade);
+        ItemGO.SetActive(false);
+    }
+
+    static void OpenCEOWindow() => WindowMgr.Instance.OpenWindow<CEOWindow>();
+
+    void OnCEOUpgrade(object[] objs) => RefreshList();
+
+    public void RefreshList()
+    {
+        int count = 0;
+        foreach (var info in CEOMgr.Instance.infoList)
+        {
+            if (info.Lv <= 0) continue;
+            if (count >= viewList.Count)
+            {
+                if (iconTemplate == null) break;
+                var go = GameObject.Instantiate(iconTemplate, iconTemplate.transform.parent);
+                go.name = iconTemplate.name;
+                viewList.Add(new CEOPanelBtnView(go));
+            }
+            viewList[count].SetData(info);
+            count++;
+        }
+        for (int i = count; i < viewList.Count; i++) viewList[i].Hide();
+        if (count == ceoCount) return;
+        ceoCount = count;
+        if (rectTr != null && gridLayout != null)
+            rectTr.SetSizeWithCurrentAnchors(false, (gridLayout.cellSize.y + gridLayout.spacing.y) * (ceoCount + 1));
+    }
+}

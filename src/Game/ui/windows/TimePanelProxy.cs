@@ -1,0 +1,85 @@
+namespace Kickflip;
+
+/// <summary>
+/// The HUD's timer strip: auto-collect and speed boost, each shown while it runs. The strip is exactly as tall
+/// as the timers it shows, and the texts change once a second, not every frame.
+/// </summary>
+public class TimePanelProxy
+{
+    public GameObject ItemGO;
+    public Transform Trans;
+    public RectTransform? rectTr;
+    public GridLayout? gridLayout;
+    public float curTime;
+    public float refreshTime = 1.0f;
+    public readonly List<TimeProgressView> viewList = new();
+    public int activeCount = -1;
+
+    public TimePanelProxy(GameObject itemGO)
+    {
+        ItemGO = itemGO;
+        Trans = itemGO.transform;
+        rectTr = Trans as RectTransform;
+        gridLayout = itemGO.GetComponent<GridLayout>();
+        Add("AutoCollect", FlyRewardType.AutoCollect);
+        Add("Boost", FlyRewardType.Boost);
+        itemGO.SetActive(false);
+    }
+
+    void Add(string child, FlyRewardType kind)
+    {
+        var go = ItemGO.Find(child);
+        if (go == null) { Log.Error("TimePanelProxy: no child " + child); return; }
+        viewList.Add(new TimeProgressView(go, kind));
+    }
+
+    public void SetData()
+    {
+        RefreshHeight();
+        ClearMsg();
+        Send.RegisterMsg(SendType.AutoCollectOpen, OnAutoCollectOpen);
+        Send.RegisterMsg(SendType.SpeedBoostOpen, OnSpeedBoostOpen);
+        ItemGO.SetActive(true);
+    }
+
+    public void ClearData()
+    {
+        ClearMsg();
+        ItemGO.SetActive(false);
+    }
+
+    void ClearMsg()
+    {
+        Send.UnregisterMsg(SendType.AutoCollectOpen, OnAutoCollectOpen);
+        Send.UnregisterMsg(SendType.SpeedBoostOpen, OnSpeedBoostOpen);
+    }
+
+    void OnAutoCollectOpen(object[] objs) => ShowKind(FlyRewardType.AutoCollect, (bool)objs[0]);
+    void OnSpeedBoostOpen(object[] objs) => ShowKind(FlyRewardType.Boost, (bool)objs[0]);
+
+    void ShowKind(FlyRewardType kind, bool on)
+    {
+        foreach (var v in viewList) if (v.FLyType == kind) v.Show(on);
+        RefreshHeight();
+    }
+
+    public void RefreshHeight()
+    {
+        int n = 0;
+        foreach (var v in viewList) if (v.IsShow) n++;
+        if (n == activeCount) return;
+        activeCount = n;
+        if (rectTr != null && gridLayout != null)
+            rectTr.SetSizeWithCurrentAnchors(false, (gridLayout.cellSize.y + gridLayout.spacing.y) * n);
+    }
+
+    /// <summary>The top panel calls it every frame.</summary>
+    public void Update(float dt)
+    {
+        if (!ItemGO.activeInHierarchy) return;
+        curTime += dt;
+        if (curTime < refreshTime) return;
+        curTime = 0;
+        foreach (var v in viewList) v.Refresh();
+    }
+}

@@ -1,0 +1,39 @@
+namespace Kickflip;
+
+/// <summary>One timer of the HUD strip: the seconds left of the auto-collect or the speed boost, as "mm:ss".</summary>
+public class TimeProgressView
+{
+    public GameObject ItemGO;
+    public FlyRewardType FLyType;
+    public bool IsShow;
+    public Image? imgIcon;
+    public Text? txtTime;
+
+    public TimeProgressView(GameObject go, FlyRewardType kind)
+    {
+        ItemGO = go;
+        FLyType = kind;
+        imgIcon = Util.GetChildControl<Image>(go, "Icon");
+        txtTime = Util.GetChildControl<Text>(go, "Text");
+        go.SetActive(false);
+    }
+
+    public void Show(bool show)
+    {
+        IsShow = show;
+        Refresh();
+        if (ItemGO.activeSelf != show) ItemGO.SetActive(show);
+    }
+
+    public void Refresh()
+    {
+        var mgr = FactoryMgr.Instance;
+        int s = FLyType switch
+        {
+            FlyRewardType.Boost => mgr.GetBoostTime(),
+            FlyRewardType.AutoCollect => mgr.GetCollectTime(),
+            _ => 0,
+        };
+        if (txtTime != null) txtTime.text = ToolMgr.Instance.GetTimeDesc(s, true);
+    }
+}

@@ -1,0 +1,211 @@
+using System.Globalization;
+
+namespace Kickflip;
+
+/// <summary>
+/// The park's unlock panel (the park's child "FactoryUI"), standing over the next floor still to build. A floor
+/// without a build time offers one button: pay (or build for free) and it opens. A floor with a build time first
+/// sells its building permit, then counts down; the countdown can be skipped with diamonds or by watching an
+/// advertisement. The panel follows the park's next locked floor on every refresh and hides when there is none;
+/// it holds no state of its own.
+/// </summary>
+public partial class FactoryUI
+{
+    public FactoryInfo? FactoryInfo;
+    public FloorInfo? FloorInfo;
+    public GameObject? ItemGO;
+    public Transform? Trans;
+    public Text? txtTime;
+    public Text? txtCost;
+    public Text? txtSkipCost;
+    public Text? txtBuildingCost;
+    public Button? btnUnlock;
+    public Transform? Lock;
+    public Transform? TimeLock;
+    public Transform? BuildingPermit;
+    public Transform? BuildingPermitPending;
+    public Button? btnAD;
+    public Button? btnSkip;
+    public Button? btnBuilding;
+    public Animator? aniUpgrade;
+
+    /// <summary>Where the floor on offer stands in the world (its floor view), or null when it has no view.</summary>
+    public Func<FloorInfo, Vec3?>? FloorPosition;
+
+    /// <summary>The rewarded-advertisement placement of the countdown skip.</summary>
+    public const string SKIP_AD = "skip_unlock_time";
+
+    static readonly CultureInfo s_us = CultureInfo.GetCultureInfo("en-US");
+
+    public FactoryUI(GameObject? panel)
+    {
+        ItemGO = panel;
+        Trans = panel?.transform;
+        Lock = Child("Lock");
+        TimeLock = Child("TimeLock");
+        BuildingPermit = Child("TimeLock/BuildingPermit");
+        BuildingPermitPending = Child("TimeLock/BuildingPermitPending");
+        txtTime = Control<Text>("TimeLock/BuildingPermitPending/TextTime");
+        txtCost = Control<Text>("Lock/btnUpgrade/Text");
+        txtSkipCost = Control<Text>("TimeLock/BuildingPermitPending/btnDiamond/Text");
+        txtBuildingCost = Control<Text>("TimeLock/BuildingPermit/btnUpgrade/Text");
+        btnUnlock = Control<Button>("Lock/btnUpgrade");
+        btnAD = Control<Button>("TimeLock/BuildingPermitPending/btnSkip");
+        btnSkip = Control<Button>("TimeLock/BuildingPermitPending/btnDiamond");
+        btnBuilding = Control<Button>("TimeLock/BuildingPermit/btnUpgrade");
+        aniUpgrade = Control<Animator>("Lock/btnUpgrade");
+        btnUnlock?.onClick.AddListener(OnUnlockClick);
+        btnBuilding?.onClick.AddListener(OnBuildingUnlockClick);
+        btnAD?.onClick.AddListener(OnADClick);
+        btnSkip?.onClick.AddListener(OnSkipClick);
+    }
+
+    Transform? Child(string path)
+    {
+        if (Trans == null) return null;
+        var found = Trans.Find(path);
+        if (found == null) Log.Error("FactoryUI: no " + path + " under " + Trans.name);
+        return found;
+    }
+
+    T? Control<T>(string path) where T : class
+    {
+        var t = Child(path);
+        if (t == null) return null;
+        var c = t.gameObject.GetComponent<T>();
+        if (c == null) Log.Error("FactoryUI: " + path + " has no " + typeof(T).Name);
+        return c;
+    }
+
+    /// <summary>Binds the panel to a park and shows it over the park's next floor to build.</summary>
+    public void SetData(FactoryInfo? park, Func<FloorInfo, Vec3?>? floorPosition)
+    {
+        FactoryInfo = park;
+        FloorPosition = floorPosition;
+        Util.SetExpandActive(ItemGO, true);
+        RefreshUI();
+    }
+
+    public void ClearData() => Util.SetExpandActive(ItemGO, false);
+
+    /// <summary>Finds the floor on offer: the park's first floor that is not open yet.</summary>
+    public bool IsCanRefresh()
+    {
+        if (FactoryInfo == null)
+        {
+            Log.Error("FactoryInfo is null!");
+            return false;
+        }
+        FloorInfo = FactoryInfo.GetLastFloor(false);
+        return FloorInfo != null;
+    }
+
+    public void RefreshUI()
+    {
+        if (!IsCanRefresh() || FloorInfo == null)
+        {
+            Util.SetExpandActive(ItemGO, false);
+            return;
+        }
+        var floor = FloorInfo;
+        if (FloorPosition?.Invoke(floor) is Vec3 at)
+        {
+            var over = at + new Vec3(0, 1, 0);
+            if (Lock != null) Lock.position = over;
+            if (TimeLock != null) TimeLock.position = over;
+        }
+        bool timePanel = floor.State is FloorState.Unlock or FloorState.WaitCutDown;
+        if (floor.State is FloorState.Lock or FloorState.CompleteCutDown)
+        {
+            if (txtCost != null) txtCost.text = CostText(floor.GetUnlockCost());
+            if (floor.TotalUnlockTime > 0 && floor.State == FloorState.Lock) timePanel = true;
+            else
+            {
+                if (aniUpgrade != null) aniUpgrade.enabled = floor.CanUnlock();
+                SetActive(Lock, true);
+                SetActive(TimeLock, false);
+            }
+        }
+        if (timePanel)
+        {
+            SetActive(Lock, false);
+            SetActive(TimeLock, true);
+            RefreshUnlock();
+        }
+    }
+
+    /// <summary>The build-time panel: the permit to buy, or the countdown with its two skips.</summary>
+    public void RefreshUnlock()
+    {
+        if (ItemGO == null || !ItemGO.activeSelf || !IsCanRefresh() || FloorInfo == null) return;
+        var floor = FloorInfo;
+        bool waiting = floor.State == FloorState.WaitCutDown;
+        SetActive(BuildingPermit, !waiting);
+        SetActive(BuildingPermitPending, waiting);
+        if (waiting) RefreshWaitCutDown();
+        else if (txtBuildingCost != null) txtBuildingCost.text = CostText(floor.GetUnlockCost());
+    }
+
+    public void RefreshWaitCutDown()
+    {
+        var floor = FloorInfo;
+        if (floor == null) return;
+        double seconds = (1 - floor.GetUnlockTimeProgress()) * floor.TotalUnlockTime * 60.0;
+        if (txtTime != null) txtTime.text = RemainingText(seconds);
+        if (txtSkipCost != null) txtSkipCost.text = ToolMgr.Instance.ACNum(floor.GetSkipUnlockTimeCost(), false, 3);
+    }
+
+    /// <summary>Whole hours, then minutes and seconds: 90 minutes read 1:30:00, 59.5 seconds 0:00:59.</summary>
+    public static string RemainingText(double seconds)
+    {
+        if (!(seconds > 0)) seconds = 0;
+        var span = TimeSpan.FromSeconds(Math.Min(seconds, TimeSpan.MaxValue.TotalSeconds - 1));
+        int hours = span.Days * 24 + span.Hours;
+        return hours.ToString(s_us) + ":" + span.ToString(@"mm\:ss", s_us);
+    }
+
+    static string CostText(double cost) => cost <= 0 ? "Free" : ToolMgr.Instance.ACNum(cost, false, 3);
+
+    static void SetActive(Transform? t, bool on)
+    {
+        if (t != null) Util.SetExpandActive(t.gameObject, on);
+    }
+
+    public void OnUnlockClick() => Unlock(false);
+
+    public void OnBuildingUnlockClick() => Unlock(true);
+
+    /// <summary>Pays the floor's unlock (or its permit); the panels refresh through the economy's messages.</summary>
+    public void Unlock(bool isBuilding)
+    {
+        if (!IsCanRefresh() || FloorInfo == null) return;
+        if (!FloorInfo.CanUnlock())
+        {
+            EconomyServices.Tip("Not much cash");
+            return;
+        }
+        Upgrade(false);
+    }
+
+    public bool Upgrade(bool adSelectCard) => FloorInfo != null && FloorInfo.TryUnlock(false, adSelectCard);
+
+    /// <summary>Skips the countdown for an advertisement watched to the end; an advertisement closed early gives nothing.</summary>
+    public void OnADClick()
+    {
+        if (!IsCanRefresh() || FloorInfo == null) return;
+        EconomyServices.ShowRewardAD?.Invoke(SKIP_AD, SuccessAD);
+    }
+
+    public void SuccessAD() => FloorInfo?.TrySkipUnlockTime(UnLockType.AD);
+
+    public void OnSkipClick()
+    {
+        if (!IsCanRefresh() || FloorInfo == null) return;
+        if (!FloorInfo.CanSkipUnlockTime())
+        {
+            EconomyServices.Tip("Not much diamonds");
+            return;
+        }
+        FloorInfo.TrySkipUnlockTime(UnLockType.Diamond);
+    }
+}

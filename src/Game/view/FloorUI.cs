@@ -1,0 +1,238 @@
+using System.Globalization;
+
+namespace Kickflip;
+
+/// <summary>
+/// The level panel over an unlocked floor (the floor's child "productLineUI"): floor number, level, income per
+/// second, five step stars with the progress to the next step, and the upgrade button, lit when the player can
+/// pay it. At the level cap, until the floor's prestige is full, the reset button takes the upgrade area's place.
+/// While the panel is closed, two small tips above the floor say an upgrade or a reset is waiting. The panel only
+/// reads the floor and calls its operations; the level change comes back through the economy's messages.
+/// </summary>
+public partial class FloorUI
+{
+    public const string COLOR_UNLOCK = "#58C3FFFF";
+    public const string COLOR_LOCK = "#0080C8FF";
+    const string PANEL = "productLineUI";
+    static readonly CultureInfo s_us = CultureInfo.GetCultureInfo("en-US");
+
+    public GameObject? ItemGO;
+    public Transform? Trans;
+    public FloorInfo? FloorInfo;
+    public Transform? rootTr;
+    public Transform? transUpTip;
+    public Transform? transResetTip;
+    public Transform? transBg;
+    public Vec3 rootInitScale = Vec3.one;
+    public Image? imgBtn;
+    public Image? fillBG;
+    public Image? imgFill;
+    public Image? imgMedal;
+    public Text? txtCost;
+    public Text? txtLevel;
+    public Text? txtIncome;
+    public Transform? startsTR;
+    public ParticleSystem? psCoin;
+    public Button? btnReset;
+    public Button? btnUpgrade;
+    public List<Transform> starList = new();
+    public Text? txtNumber;
+    public Button? btnUpShow;
+    public Button? btnResetShow;
+    public Tweener? tweener;
+
+    /// <summary>What a tap on a tip asks for: the park view opens this panel (and closes any other).</summary>
+    public Action<FloorUI>? ShowRequest;
+
+    int m_shownPrestige = -1;
+
+    public FloorUI(GameObject? panel)
+    {
+        ItemGO = panel;
+        Trans = panel?.transform;
+        rootTr = Child("productLineUI/BG");
+        transUpTip = Child("productLineUI/UpTip");
+        transResetTip = Child("productLineUI/ResetTip");
+        if (rootTr != null) rootInitScale = rootTr.localScale;
+        imgBtn = Control<Image>("productLineUI/BG/btnUpgrade");
+        fillBG = Control<Image>("productLineUI/BG/fillBg");
+        imgFill = Control<Image>("productLineUI/BG/fillBg/fill");
+        imgMedal = Control<Image>("productLineUI/BG/level/IconMedal");
+        txtCost = Control<Text>("productLineUI/BG/btnUpgrade/Text");
+        txtLevel = Control<Text>("productLineUI/BG/level");
+        txtIncome = Control<Text>("productLineUI/BG/TextEfficiency");
+        startsTR = Child("productLineUI/BG/stars");
+        psCoin = Control<ParticleSystem>("productLineUI/BG/btnUpgrade/FX_getCoin2/getcash");
+        btnReset = Control<Button>("productLineUI/BG/btnReset");
+        btnUpgrade = Control<Button>("productLineUI/BG/btnUpgrade");
+        if (startsTR != null)
+            foreach (var slot in startsTR.Children)
+                if (slot.childCount > 0) starList.Add(slot.GetChild(0));
+        txtNumber = Control<Text>("productLineUI/BG/Numbg/Text");
+        btnUpShow = Control<Button>("productLineUI/UpTip");
+        btnResetShow = Control<Button>("productLineUI/ResetTip");
+        btnReset?.onClick.AddListener(OnResetClick);
+        btnUpgrade?.onClick.AddListener(OnUpgradeClick);
+        btnUpShow?.onClick.AddListener(OnShowClick);
+        btnResetShow?.onClick.AddListener(OnShowClick);
+    }
+
+    // Paths name the panel itself first ("productLineUI/BG"); the object handed in is that panel.
+    Transform? Child(string path)
+    {
+        if (Trans == null) return null;
+        string rest = path.StartsWith(PANEL + "/", StringComparison.Ordinal) && Trans.name == PANEL ? path[(PANEL.Length + 1)..] : path;
+        var found = Trans.Find(rest);
+        if (found == null) Log.Error("FloorUI: no " + path + " under " + Trans.name);
+        return found;
+    }
+
+    T? Control<T>(string path) where T : class
+    {
+        var t = Child(path);
+        if (t == null) return null;
+        var c = t.gameObject.GetComponent<T>();
+        if (c == null) Log.Error("FloorUI: " + path + " has no " + typeof(T).Name);
+        return c;
+    }
+
+    /// <summary>Binds the panel to a floor; without one it logs and stays inactive.</summary>
+    public void SetData(FloorInfo? floor, Action<FloorUI>? showRequest)
+    {
+        FloorInfo = floor;
+        ShowRequest = showRequest;
+        if (floor == null)
+        {
+            Log.Error("FloorInfo is null!");
+            return;
+        }
+        Refresh();
+        Util.SetExpandActive(ItemGO, true);
+    }
+
+    public void ClearData()
+    {
+        FloorInfo = null;
+        ShowRequest = null;
+        ClearViews();
+        Util.SetExpandActive(ItemGO, false);
+    }
+
+    partial void ClearViews();
+
+    public void Refresh()
+    {
+        var floor = FloorInfo;
+        if (floor == null) return;
+        if (txtNumber != null) txtNumber.text = (floor.GetFloorIndex() + 1).ToString(s_us);
+        RefreshIncome();
+        if (txtLevel != null) txtLevel.text = "Lv" + floor.Level.ToString(s_us);
+        if (txtCost != null) txtCost.text = floor.IsMax() ? "Max" : ToolMgr.Instance.ACNum(floor.GetUpgradeCost(), false, 3);
+        if (imgBtn != null) imgBtn.color = ToolMgr.Instance.HexToColor(floor.CanUpgrade() ? COLOR_UNLOCK : COLOR_LOCK);
+        SetStar();
+        if (imgFill != null) imgFill.fillAmount = floor.GetStepProgress();
+
+        bool resetMode = floor.IsMax() && !floor.IsPrestigeMax();
+        SetActive(startsTR, !resetMode);
+        SetActive(fillBG?.transform, !resetMode);
+        SetActive(btnUpgrade?.transform, !resetMode);
+        SetActive(btnReset?.transform, resetMode);
+
+        int p = floor.PrestigeLv;
+        SetActive(imgMedal?.transform, p > 0);
+        // The sprite is looked up only when the prestige level changes.
+        if (p > 0 && p != m_shownPrestige) Util.SetSprite(imgMedal, "ranking" + p.ToString(s_us), "UI", false);
+        m_shownPrestige = p;
+
+        bool open = rootTr != null && rootTr.gameObject.activeSelf;
+        bool tips = !open && floor.State == FloorState.Unlock;
+        SetActive(transUpTip, tips && floor.CanUpgrade());
+        SetActive(transResetTip, tips && floor.CanReset());
+    }
+
+    public void RefreshIncome()
+    {
+        var floor = FloorInfo;
+        if (floor == null || txtIncome == null) return;
+        txtIncome.text = ToolMgr.Instance.ACNum(floor.GetPerSecondIncome(), false, 3) + "/s";
+    }
+
+    /// <summary>Star i (1-based) shows from step i on.</summary>
+    public void SetStar()
+    {
+        var floor = FloorInfo;
+        if (floor == null) return;
+        int step = floor.GetShowStep();
+        for (int i = 0; i < starList.Count; i++) SetActive(starList[i], step >= i + 1);
+    }
+
+    static void SetActive(Transform? t, bool on)
+    {
+        if (t != null) Util.SetExpandActive(t.gameObject, on);
+    }
+
+    /// <summary>Opens or closes the panel body; opening swells it a little past its size and settles.</summary>
+    public void Show(bool show, bool anim, Action? action)
+    {
+        tweener?.Kill();
+        tweener = null;
+        if (rootTr == null)
+        {
+            action?.Invoke();
+            return;
+        }
+        if (!anim)
+        {
+            rootTr.localScale = rootInitScale;
+            Util.SetExpandActive(rootTr.gameObject, show);
+            action?.Invoke();
+            return;
+        }
+        var body = rootTr;
+        if (show)
+        {
+            body.localScale = Vec3.zero;
+            Util.SetExpandActive(body.gameObject, true);
+            var seq = Tween.Sequence();
+            seq.Append(Tween.Scale(body, rootInitScale * 1.1f, 0.25f).SetEase(Ease.Linear));
+            seq.Append(Tween.Scale(body, rootInitScale, 0.1f).SetEase(Ease.Linear));
+            seq.OnComplete(() => action?.Invoke());
+            tweener = seq;
+        }
+        else
+        {
+            body.localScale = rootInitScale;
+            tweener = Tween.Scale(body, Vec3.zero, 0.25f).SetEase(Ease.Linear).OnComplete(() =>
+            {
+                Util.SetExpandActive(body.gameObject, false);
+                body.localScale = rootInitScale;
+                action?.Invoke();
+            });
+        }
+    }
+
+    /// <summary>Buys a level when the player can pay it; without the cash nothing happens at all.</summary>
+    public void OnUpgradeClick()
+    {
+        var floor = FloorInfo;
+        if (floor == null || !floor.CanUpgrade()) return;
+        if (floor.TryUpgrade())
+        {
+            psCoin?.Play();
+            SettingsMgr.Instance.PlayVibrate(HapticTypes.LightImpact);
+        }
+        else EconomyServices.Tip("Not much cash");
+    }
+
+    public void OnResetClick()
+    {
+        var floor = FloorInfo;
+        if (floor == null) return;
+        WindowMgr.Instance.OpenWindow(ResetFloorWindowName);
+        (WindowMgr.Instance.GetWindow(ResetFloorWindowName) as IFloorWindow)?.SetData(floor);
+    }
+
+    public const string ResetFloorWindowName = "ResetFloorWindow";
+
+    public void OnShowClick() => ShowRequest?.Invoke(this);
+}
