@@ -2,7 +2,8 @@ namespace Kickflip;
 
 /// <summary>
 /// The player's music and vibration switches, both on unless the save says otherwise, and how big money is
-/// written (the game's suffixes unless the player picked another notation).
+/// written (the game's suffixes unless the player picked another notation), and how many levels a floor's
+/// upgrade button buys.
 /// </summary>
 public class SettingsMgr : Singleton<SettingsMgr>
 {
@@ -14,6 +15,9 @@ public class SettingsMgr : Singleton<SettingsMgr>
 
     public const string NUMBER_NOTATION_KEY = "NumberNotation";
     NumberNotation m_notation = NumberNotation.Suffix;
+
+    public const string BUY_AMOUNT_KEY = "FloorBuyAmount";
+    BuyAmount m_buyAmount = BuyAmount.One;
 
     public bool OpenMusic
     {
@@ -39,6 +43,17 @@ public class SettingsMgr : Singleton<SettingsMgr>
         }
     }
 
+    /// <summary>How many levels the floor panels' upgrade button buys; one until the player picks more.</summary>
+    public BuyAmount BuyAmount
+    {
+        get => m_buyAmount;
+        set
+        {
+            m_buyAmount = value;
+            LocalSave.SetInt(BUY_AMOUNT_KEY, (int)value);
+        }
+    }
+
     public void Init()
     {
         OpenVirate = LocalSave.GetBool(VIRATE_KEY, true);
@@ -47,6 +62,8 @@ public class SettingsMgr : Singleton<SettingsMgr>
         // A value from a newer build or a damaged save falls back to the suffixes rather than to nothing.
         m_notation = Enum.IsDefined(typeof(NumberNotation), notation) ? (NumberNotation)notation : NumberNotation.Suffix;
         ToolMgr.Instance.Notation = m_notation;
+        int amount = LocalSave.GetInt(BUY_AMOUNT_KEY, 0);
+        m_buyAmount = Enum.IsDefined(typeof(BuyAmount), amount) ? (BuyAmount)amount : BuyAmount.One;
     }
 
     /// <summary>A short buzz for a button press, when the player allows vibration.</summary>
