@@ -109,6 +109,17 @@ public class ToolMgr : Singleton<ToolMgr>
         return string.Format(s_us, "{0}:{1}", minText, secText);
     }
 
+    /// <summary>"45s", "12m 05s", "3h 07m", "12d 4h": the two largest units, so a long absence or a long life fits a label.</summary>
+    public string GetLongTimeDesc(long seconds)
+    {
+        if (seconds < 0) seconds = 0;
+        long d = seconds / 86400, h = seconds / 3600 % 24, m = seconds / 60 % 60, s = seconds % 60;
+        if (d > 0) return d.ToString(s_us) + "d " + h.ToString(s_us) + "h";
+        if (h > 0) return h.ToString(s_us) + "h " + m.ToString("00", s_us) + "m";
+        if (m > 0) return m.ToString(s_us) + "m " + s.ToString("00", s_us) + "s";
+        return s.ToString(s_us) + "s";
+    }
+
     /// <summary>An HTML colour text ("#RGB", "#RGBA", "#RRGGBB", "#RRGGBBAA" or a name); all zero when it cannot be read.</summary>
     public Color HexToColor(string hex)
     {

@@ -67,7 +67,7 @@ public class StatsTests
     [InlineData(1051200L, "12d 4h")]
     public void Durations_show_their_two_largest_units(long seconds, string text)
     {
-        Assert.Equal(text, StatsWindow.Duration(seconds));
+        Assert.Equal(text, ToolMgr.Instance.GetLongTimeDesc(seconds));
     }
 
     [Fact]

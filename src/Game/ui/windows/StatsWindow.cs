@@ -57,8 +57,8 @@ public class StatsWindow : BaseWindowWrapper<StatsWindow>
         var stats = StatsMgr.Instance;
         var tool = ToolMgr.Instance;
         SetText(txtCash, tool.ACNum(stats.TotalCash, false, 3));
-        SetText(txtPlayTime, Duration(stats.PlaySeconds));
-        SetText(txtAwayTime, Duration(stats.AwaySeconds));
+        SetText(txtPlayTime, tool.GetLongTimeDesc(stats.PlaySeconds));
+        SetText(txtAwayTime, tool.GetLongTimeDesc(stats.AwaySeconds));
         SetText(txtSkaters, Count(stats.Skaters));
         SetText(txtFloors, Count(stats.FloorsBuilt));
         SetText(txtResets, Count(stats.Resets));
@@ -72,18 +72,6 @@ public class StatsWindow : BaseWindowWrapper<StatsWindow>
 
     // Counts grow past what a label shows; they abbreviate like money.
     static string Count(long n) => n < 100000 ? n.ToString(CultureInfo.InvariantCulture) : ToolMgr.Instance.ACNum(n, false, 3);
-
-    /// <summary>"45s", "12m 05s", "3h 07m", "12d 4h": the two largest units, so a long life still fits.</summary>
-    public static string Duration(long seconds)
-    {
-        if (seconds < 0) seconds = 0;
-        var inv = CultureInfo.InvariantCulture;
-        long d = seconds / 86400, h = seconds / 3600 % 24, m = seconds / 60 % 60, s = seconds % 60;
-        if (d > 0) return d.ToString(inv) + "d " + h.ToString(inv) + "h";
-        if (h > 0) return h.ToString(inv) + "h " + m.ToString("00", inv) + "m";
-        if (m > 0) return m.ToString(inv) + "m " + s.ToString("00", inv) + "s";
-        return s.ToString(inv) + "s";
-    }
 
     void OnRefreshSecondTime(object[] _objs) => Refresh();
 }
