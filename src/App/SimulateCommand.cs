@@ -43,6 +43,16 @@ public static class SimulateCommand
                     return 1;
                 }
             }
+            if (options.SaveDir != null)
+            {
+                string? failed = SimSave.Write(options.SaveDir);
+                if (failed != null)
+                {
+                    error.WriteLine($"simulate: {failed}");
+                    return 1;
+                }
+                output.WriteLine($"save written to {options.SaveDir}");
+            }
             return 0;
         }
         finally

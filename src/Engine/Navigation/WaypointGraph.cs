@@ -97,14 +97,33 @@ public sealed class WaypointGraph
     public List<int> FindNodePath(int start, int goal)
     {
         var result = new List<int>();
-        if (start < 0 || goal < 0 || start >= m_nodes.Count || goal >= m_nodes.Count) return result;
+        FillNodePath(start, goal, result);
+        return result;
+    }
+
+    // Search buffers kept between searches: agents ask for paths all the time, and a walk should not feed the
+    // garbage collector.
+    float[] m_g = Array.Empty<float>();
+    int[] m_came = Array.Empty<int>();
+    bool[] m_closed = Array.Empty<bool>();
+    readonly PriorityQueue<int, float> m_open = new();
+    readonly List<int> m_chain = new();
+    readonly Queue<int> m_queue = new();
+
+    void FillNodePath(int start, int goal, List<int> result)
+    {
+        result.Clear();
+        if (start < 0 || goal < 0 || start >= m_nodes.Count || goal >= m_nodes.Count) return;
         int n = m_nodes.Count;
-        var g = new float[n];
-        var came = new int[n];
-        var closed = new bool[n];
-        Array.Fill(g, float.PositiveInfinity);
-        Array.Fill(came, -1);
-        var open = new PriorityQueue<int, float>();
+        if (m_g.Length < n) { m_g = new float[n]; m_came = new int[n]; m_closed = new bool[n]; }
+        var g = m_g;
+        var came = m_came;
+        var closed = m_closed;
+        Array.Fill(g, float.PositiveInfinity, 0, n);
+        Array.Fill(came, -1, 0, n);
+        Array.Clear(closed, 0, n);
+        var open = m_open;
+        open.Clear();
         g[start] = 0;
         open.Enqueue(start, H(start, goal));
         while (open.TryDequeue(out int cur, out _))
@@ -122,10 +141,10 @@ public sealed class WaypointGraph
                 open.Enqueue(next, cost + H(next, goal));
             }
         }
-        if (float.IsPositiveInfinity(g[goal])) return result;
+        open.Clear();
+        if (float.IsPositiveInfinity(g[goal])) return;
         for (int at = goal; at != -1; at = came[at]) result.Add(at);
         result.Reverse();
-        return result;
     }
 
     float H(int a, int b) => Vec3.Distance(m_nodes[a].position, m_nodes[b].position);
@@ -137,8 +156,9 @@ public sealed class WaypointGraph
         int s = Nearest(from), e = Nearest(to);
         if (s >= 0 && e >= 0)
         {
-            var chain = FindNodePath(s, e);
-            if (chain.Count == 0) chain = FindNodePath(s, NearestReachable(s, to));
+            var chain = m_chain;
+            FillNodePath(s, e, chain);
+            if (chain.Count == 0) FillNodePath(s, NearestReachable(s, to), chain);
             foreach (int i in chain) corners.Add(m_nodes[i].position);
         }
         if (corners.Count == 0 || Vec3.Distance(corners[^1], to) > 1e-4f) corners.Add(to);
@@ -148,7 +168,8 @@ public sealed class WaypointGraph
     int NearestReachable(int start, Vec3 target)
     {
         var seen = new bool[m_nodes.Count];
-        var queue = new Queue<int>();
+        var queue = m_queue;
+        queue.Clear();
         queue.Enqueue(start);
         seen[start] = true;
         int best = start;

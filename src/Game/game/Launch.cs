@@ -107,8 +107,8 @@ public class Launch : SingletonMonoBehavior<Launch>
     /// <summary>Builds the park views and the camera rig once all game state exists.</summary>
     public void InitView()
     {
-        // FactoryViewMgr.Instance.Init();  (view)
-        // CameraViewMgr.Instance.Init();  (view)
+        FactoryViewMgr.Instance.Init();
+        CameraViewMgr.Instance.Init();
     }
 
     /// <summary>The clock always runs; the economy, boosts, tips and views only while play runs.</summary>
@@ -139,8 +139,8 @@ public class Launch : SingletonMonoBehavior<Launch>
 
     public void UpdateView()
     {
-        // CameraViewMgr.Instance.Update();  (view)
-        // FactoryViewMgr.Instance.Update();  (view)
+        CameraViewMgr.Instance.Update();
+        FactoryViewMgr.Instance.Update();
     }
 
     /// <summary>Leaving the game records the time and saves; coming back pays the time away.</summary>

@@ -24,6 +24,7 @@ public sealed class BalanceSimulator
     readonly SimPlayer m_player;
     SimResult m_result;
     DateTime m_now = StartClock;
+    DateTime m_start = StartClock;
     double m_time;
     bool m_cleared;
     bool m_booted;
@@ -76,7 +77,10 @@ public sealed class BalanceSimulator
     public string? Boot()
     {
         PlayerPrefs.Store = new MemoryPreferenceStore();
-        m_now = StartClock;
+        // A run that ends in a save plays the hours up to now, so its timers and its time of leaving are today's
+        // and the game opened on it pays no months away.
+        m_start = m_options.SaveDir != null ? WallClock.Now.AddHours(-m_options.Hours) : StartClock;
+        m_now = m_start;
         WallClock.Source = () => m_now;
         Rng.Seed(m_options.Seed);
         if (!Directory.Exists(Path.Combine(ResourceStore.Root, "refdata")))
@@ -149,7 +153,7 @@ public sealed class BalanceSimulator
             if (progress != null && m_time >= nextProgress) { progress(m_time); nextProgress += 3600 * 24; }
 
             frames++;
-            m_now = StartClock.AddTicks((long)(frames * (double)dt * TimeSpan.TicksPerSecond));
+            m_now = m_start.AddTicks((long)(frames * (double)dt * TimeSpan.TicksPerSecond));
             EngineLoop.Step(dt);
             clock.Update();
             fm.Update(dt);

@@ -18,9 +18,11 @@ public sealed class SimOptions
     public string? ReportPath;
     /// <summary>Seconds between two points of the cash and income curve; 0 picks about 2000 points per run.</summary>
     public double SampleEvery;
+    /// <summary>Folder to write the state at the end of the run into, as a real save; none when null.</summary>
+    public string? SaveDir;
 
     public const string Usage =
-        "usage: kickflip simulate --hours H [--dt S] [--seed N] [--collect-every S] [--report FILE.md|FILE.csv] [--sample-every S]";
+        "usage: kickflip simulate --hours H [--dt S] [--seed N] [--collect-every S] [--report FILE.md|FILE.csv] [--sample-every S] [--save DIR]";
 
     /// <summary>Reads the arguments; answers the options or an error text (never both).</summary>
     public static (SimOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -58,6 +60,10 @@ public sealed class SimOptions
                     string ext = Path.GetExtension(v).ToLowerInvariant();
                     if (ext != ".md" && ext != ".csv") return (null, $"--report must name a .md or .csv file, not \"{v}\"");
                     o.ReportPath = v;
+                    break;
+                case "--save":
+                    if (v.Trim().Length == 0) return (null, "--save needs a folder");
+                    o.SaveDir = v;
                     break;
                 default:
                     return (null, $"unknown option \"{a}\"");

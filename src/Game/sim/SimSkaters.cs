@@ -3,16 +3,13 @@ namespace Kickflip;
 /// <summary>
 /// Stands in for the skater views of the park on screen. A released skater walks to its course, pays when its
 /// first ride starts, rides two or three times, sits once or twice and walks out, and only then is its record
-/// completed. The journey clock is kept in the record's view progress field, so the run allocates nothing.
+/// completed, each part taking as long as it does in the real parks (<see cref="SimJourney"/>). The journey clock
+/// is kept in the record's view progress field, so the run allocates nothing.
 /// </summary>
 public static class SimSkaters
 {
-    /// <summary>Seconds from the release to the first ride (the walk to the board pick-up point).</summary>
-    public const float WalkToCourse = 3f;
-    /// <summary>Seconds of one ride of the course.</summary>
-    public const float RideSeconds = 5f;
-    /// <summary>Seconds of the walk from the last seat to the exit.</summary>
-    public const float WalkOut = 3f;
+    /// <summary>Seconds from the release to the first ride of a skater of floor 1 (the walk to its board point).</summary>
+    public static float WalkToCourse => SimJourney.WalkIn[0];
 
     /// <summary>One frame of the skaters of <paramref name="park"/> (the park on screen).</summary>
     public static void Step(FactoryInfo park, float deltaTime)
@@ -31,8 +28,9 @@ public static class SimSkaters
                     skater.RandomSitTime();
                 }
                 skater.Progress += deltaTime * skater.GetSkateSpeed();
-                if (skater.canAddCoin && skater.Progress >= WalkToCourse) skater.AddCoin();
-                float total = WalkToCourse + skater.CycleSkateTimes * RideSeconds + skater.SitTimes * skater.SitTime + WalkOut;
+                int index = floors[f].GetFloorIndex();
+                if (skater.canAddCoin && skater.Progress >= SimJourney.WalkIn[Math.Clamp(index, 0, 9)]) skater.AddCoin();
+                float total = SimJourney.Total(index, floors[f].GetShowStep(), skater.CycleSkateTimes, skater.SitTimes, skater.SitTime);
                 if (skater.Progress >= total)
                 {
                     skater.Progress = 0f;

@@ -83,7 +83,7 @@ public class TopPanelProxy
     {
         bool canUnlock = FactoryMgr.HasInstance && FactoryMgr.Instance.IsLastFloorCanUnlock();
         // Without the camera rig no view shows the next floor, so it counts as out of sight.
-        bool outOfSight = true; // CameraViewMgr.Instance.IsClosest  (view)
+        bool outOfSight = !CameraViewMgr.HasInstance || CameraViewMgr.Instance.IsClosest;
         PanelBind.Show(btnNewFloor, canUnlock && outOfSight);
     }
 

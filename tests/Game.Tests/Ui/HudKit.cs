@@ -15,7 +15,13 @@ public static class HudKit
     public static FactoryInfo Park => FactoryMgr.Instance.GetCurrentFactory()!;
 
     /// <summary>Builds the park's first floor, which is free: the player's first income.</summary>
-    public static void BuildFirstFloor() => Assert.True(Park.Floors[0].TryUnlock(true, false));
+    /// <summary>Builds floor 1 and closes the new-floor window that greets it, as a player's OK would.</summary>
+    public static void BuildFirstFloor()
+    {
+        Assert.True(Park.Floors[0].TryUnlock(true, false));
+        WindowMgr.Instance.CloseWindow<NewFloorWindow>();
+        EngineLoop.Step(1f);
+    }
 
     /// <summary>One frame with Esc pressed, then one without.</summary>
     public static void PressEscape()

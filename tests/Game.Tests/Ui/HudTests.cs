@@ -102,6 +102,8 @@ public class HudTests
         HudKit.BootToMain();
         HudKit.BuildFirstFloor();
         var top = MainWindow.Instance!.topPanelProxy!;
+        // the shortcut is for a next floor the camera does not show
+        CameraViewMgr.Instance.IsClosest = true;
         Assert.False(HudKit.Shown(top.btnMultiple));
 
         BoostMgr.Instance.TotalMul = 2;
@@ -120,6 +122,8 @@ public class HudTests
         HudKit.BootToMain();
         HudKit.BuildFirstFloor();
         var top = MainWindow.Instance!.topPanelProxy!;
+        // the shortcut is for a next floor the camera does not show
+        CameraViewMgr.Instance.IsClosest = true;
 
         CurrencyMgr.Instance.Gold = 0;
         Assert.False(HudKit.Shown(top.btnNewFloor));

@@ -238,7 +238,8 @@ def main_window():
                         ORANGE_END, "world", 48, active=False),
     ])
     root = node("Root", {"stretch": True}, [], [
-        node("imgCtrl", {"stretch": True}, [image("#00000000", raycast=True), {"type": "EventTrigger"}]),
+        # the camera's touch surface: drags pan, the wheel zooms, short taps pass on to the park
+        node("imgCtrl", {"stretch": True}, [image("#00000000", raycast=True), {"type": "EventTrigger"}, {"type": "CtrlCatcherProxy"}]),
         node("FlyReward", at((1, 0.5), (-24, 160), (220, 220), (1, 0.5))),
         top,
         bottom,

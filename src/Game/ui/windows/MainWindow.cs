@@ -37,7 +37,6 @@ namespace Kickflip;
 public class MainWindow : BaseWindowWrapper<MainWindow>
 {
     public EventTrigger? imgCtrl;
-    // basePassEventTriggerSend: the pass-through sender over imgCtrl, built in InitCtrl.  (view)
     public bool isShowBtn;
     public TopPanelProxy? topPanelProxy;
     // flyRewardProxy: the flying-reward strip on "Root/FlyReward", bound on flyRewardRoot.  (meta)
@@ -50,7 +49,6 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
     public override void InitCtrl()
     {
         imgCtrl = Bind<EventTrigger>("Root/imgCtrl");
-        // basePassEventTriggerSend = new BasePassEventTriggerSend(imgCtrl);  (view)
         if (BindObject("Root/Top") is { } top) topPanelProxy = new TopPanelProxy(top);
         flyRewardRoot = BindObject("Root/FlyReward");
         if (BindObject("Root/Bottom") is { } bottom) bottomPanelProxy = new BottomPanelProxy(bottom);
@@ -86,14 +84,9 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
     public override void InitMsg()
     {
         Listen(SendType.FloorUnlock, OnFloorUnlock);
-        // basePassEventTriggerSend.InitMsg();  (view)
         OnClick(btnPause, OnPauseClick);
     }
 
-    public override void ClearMsg()
-    {
-        // basePassEventTriggerSend.ClearMsg();  (view)
-    }
 
     protected override void Update()
     {

@@ -1,0 +1,189 @@
+namespace Kickflip;
+
+/// <summary>
+/// The park on screen: one park template holding its floors, its waypoints, seats and courses, and the park
+/// panel over the next floor to build. Built once per park, rebound each time the park is shown, and cleared
+/// (never destroyed) when the player moves on. Every unlocked floor and the next locked one have a floor view.
+/// </summary>
+public class FactoryView
+{
+    public GameObject ItemGO;
+    public Transform Trans;
+    public FactoryInfo? FactoryInfo;
+    public FactoryUI FactoryUI;
+    public ItemState State;
+    public PointerMgr? pointerMgr;
+    public Transform FloorParent;
+    public Dictionary<int, FloorView> floorViewDic = new();
+    public List<FloorView> floorViewList = new();
+    public Vec3 PeopleStartPos;
+    public FloorUI? curOpenProductionUI;
+    public EventTrigger? etrHideUI;
+    Tweener? m_moveTween;
+    readonly List<FloorView> m_bound = new();
+
+    public FactoryView(GameObject go)
+    {
+        ItemGO = go;
+        Trans = go.transform;
+        var art = go.transform.Find("art");
+        if (art == null) Log.Error("FactoryView: " + go.name + " has no art");
+        FloorParent = art ?? go.transform;
+        var panel = go.transform.Find("FactoryUI")?.gameObject;
+        if (panel == null) Log.Error("FactoryView: " + go.name + " has no FactoryUI");
+        FactoryUI = new FactoryUI(panel);
+        pointerMgr = Util.GetChildControl<PointerMgr>(go, "Points");
+        if (pointerMgr == null) Log.Error("FactoryView: " + go.name + " has no Points");
+        var start = go.transform.Find("PeopleStartPos");
+        PeopleStartPos = start != null ? start.position : Vec3.zero;
+        etrHideUI = Util.GetChildControl<EventTrigger>(go, "Event");
+        pointerMgr?.InitPart();
+        Util.AddListener(etrHideUI, EventTriggerType.PointerClick, _ => HideCurProductionUI(true));
+    }
+
+    public void SetData(FactoryInfo info, Action? action)
+    {
+        FactoryInfo = info;
+        State = ItemState.InUse;
+        CreateFloorView();
+        FactoryUI.SetData(this);
+        Show(action);
+        Util.SetExpandActive(ItemGO, true);
+        // The graph is rebuilt once the park is active too: only active waypoints are walkable.
+        pointerMgr?.Scan();
+    }
+
+    public void Show(Action? action)
+    {
+        Trans.position = Vec3.zero;
+        pointerMgr?.Scan();
+        action?.Invoke();
+    }
+
+    public void ClearData()
+    {
+        if (m_moveTween != null) { m_moveTween.Kill(); m_moveTween = null; }
+        State = ItemState.None;
+        FactoryUI.ClearData();
+        pointerMgr?.RecyclePart();
+        foreach (var view in floorViewDic.Values)
+            if (!floorViewList.Contains(view)) floorViewList.Add(view);
+        floorViewDic.Clear();
+        foreach (var view in floorViewList) view.ClearData();
+        curOpenProductionUI = null;
+        Util.SetExpandActive(ItemGO, false);
+    }
+
+    /// <summary>Clears the view and lets the economy pay out and drop the park's skaters.</summary>
+    public void HideFactoryView()
+    {
+        ClearData();
+        FactoryInfo?.ClearProduct();
+    }
+
+    /// <summary>Binds every unlocked floor and the next locked one, in the park's floor order.</summary>
+    public void CreateFloorView()
+    {
+        var park = FactoryInfo;
+        if (park == null) return;
+        foreach (var floor in park.Floors)
+        {
+            GetFloorViewFromInfo(floor)?.SetData(floor, this);
+            if (floor.State != FloorState.Unlock) break;
+        }
+    }
+
+    public FloorView? GetFloorViewFromInfo(FloorInfo floor)
+    {
+        int key = floor.RefFloor.FloorID;
+        if (floorViewDic.TryGetValue(key, out var bound)) return bound;
+        int index = floor.GetFloorIndex();
+        FloorView? view = null;
+        for (int i = 0; i < floorViewList.Count; i++)
+        {
+            var spare = floorViewList[i];
+            if (spare.State != ItemState.None || spare.AnimalType != floor.FactoryType || spare.Index != index) continue;
+            view = spare;
+            floorViewList.RemoveAt(i);
+            break;
+        }
+        if (view == null)
+        {
+            // Odd parks use the "w1" floors, even parks the "w2" ones.
+            int look = ((floor.FactoryInfo?.FactoryID ?? 1) - 1) % 2 + 1;
+            var go = ObjectPool.Instance.Get("Floor", "Part_" + (index + 1) + "w" + look, FloorParent);
+            if (go == null) return null; // the pool has logged the missing template
+            view = new FloorView(go, floor.FactoryType, index);
+        }
+        floorViewDic[key] = view;
+        return view;
+    }
+
+    public FloorView? GetFloorViewWithInfo(FloorInfo floor) => GetFloorViewWithID(floor.RefFloor.FloorID);
+
+    public FloorView? GetFloorViewWithID(int floorID) => floorViewDic.TryGetValue(floorID, out var v) ? v : null;
+
+    public FloorView? GetFloorViewFromIndex(int Index) =>
+        FactoryInfo == null ? null : GetFloorViewWithID(Index + FactoryInfo.FactoryID * 10 - 9);
+
+    public void Update()
+    {
+        // Copy first: a finishing skater can bind or drop nothing here, but a handler may rebind floors.
+        m_bound.Clear();
+        foreach (var view in floorViewDic.Values) m_bound.Add(view);
+        for (int i = 0; i < m_bound.Count; i++)
+            if (m_bound[i].State == ItemState.InUse) m_bound[i].Update();
+        m_bound.Clear();
+    }
+
+    public void RefreshFloor()
+    {
+        FactoryUI.RefreshUI();
+        var park = FactoryInfo;
+        if (park == null) return;
+        foreach (var floor in park.Floors)
+        {
+            if (floor.State != FloorState.Unlock) continue;
+            var view = GetFloorViewFromInfo(floor);
+            if (view?.State == ItemState.InUse) view.Refresh();
+        }
+    }
+
+    public void RefreshUI()
+    {
+        FactoryUI.RefreshUI();
+        foreach (var view in floorViewDic.Values) view.RefreshUI();
+    }
+
+    public void RefreshAllFloorIncome()
+    {
+        var park = FactoryInfo;
+        if (park == null) return;
+        foreach (var floor in park.Floors)
+            if (floor.State == FloorState.Unlock) GetFloorViewWithInfo(floor)?.RefreshIncome();
+    }
+
+    public void RefreshSpeed()
+    {
+        foreach (var view in floorViewDic.Values) view.RefreshAnimSpeed();
+    }
+
+    public void RefreshUnlock() => FactoryUI.RefreshUnlock();
+
+    /// <summary>At most one floor panel is open: opening one closes the other.</summary>
+    public void OpenProductionUI(FloorUI? ui)
+    {
+        if (ui == null || ui == curOpenProductionUI) return;
+        HideCurProductionUI(true);
+        curOpenProductionUI = ui;
+        ui.Show(true, true, ui.Refresh);
+    }
+
+    public void HideCurProductionUI(bool anim)
+    {
+        var ui = curOpenProductionUI;
+        if (ui == null) return;
+        curOpenProductionUI = null;
+        ui.Show(false, anim, ui.Refresh);
+    }
+}

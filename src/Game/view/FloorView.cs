@@ -1,0 +1,226 @@
+namespace Kickflip;
+
+/// <summary>
+/// One floor of the park on screen: its level models and display boards for the floor's step, the skaters of the
+/// floor (pooled views, rebound to each new skater), the coin pop-ups when it earns, and its level panel. A view
+/// only mirrors its floor; finished skaters go back through the economy's own calls.
+/// </summary>
+public class FloorView
+{
+    static FloorView() => StaticState.Register(typeof(FloorView), ResetStatics);
+    public int Index;
+    public static List<BoardMaterial> ListSkateBoardMat = new();
+    public BoardMaterial? curMaterial;
+    public GameObject ItemGO;
+    public Transform Trans;
+    public FactoryType AnimalType;
+    public FloorInfo? FloorInfo;
+    public ItemState State;
+    public FactoryView? FactoryView;
+    public FloorUI floorUI;
+    public SkateboardProxy? skateboardProxy;
+    public List<MeshRenderer> meshRenderers = new();
+    public List<Transform> transModels = new();
+    public static Transform? productsTR;
+    public Dictionary<ProductInfo, ProductView> productDic = new();
+    public List<ProductView> productUseList = new();
+    public List<ProductView> productWaitList = new();
+    public EventTrigger? etrUI;
+    public Transform? animEarn;
+    public List<FxEarnProxy> earnProxyList = new();
+    public ParticleSystem? parUp;
+
+    // The update pass walks a copy, since a skater may finish (and leave the lists) during it.
+    ProductView[] m_updateBuffer = new ProductView[16];
+    readonly Action<BaseEventData> m_onStandsClick;
+
+    public FloorView(GameObject go, FactoryType type, int index = 0)
+    {
+        ItemGO = go;
+        Trans = go.transform;
+        AnimalType = type;
+        Index = index;
+        if (productsTR == null || productsTR.gameObject.IsDestroyed) productsTR = new GameObject("ProductTR").transform;
+        LoadBoardMaterials();
+        var panel = go.transform.Find("productLineUI")?.gameObject;
+        if (panel == null) Log.Error("FloorView: " + go.name + " has no productLineUI");
+        floorUI = new FloorUI(panel);
+        floorUI.Show(false, false, null);
+        skateboardProxy = go.GetComponentInChildren<SkateboardProxy>(true);
+        if (skateboardProxy != null)
+            foreach (var board in skateboardProxy.transform.Children)
+            {
+                var mesh = board.childCount > 0 ? board.GetChild(0).gameObject.GetComponent<MeshRenderer>() : null;
+                if (mesh != null) meshRenderers.Add(mesh);
+            }
+        foreach (var child in go.transform.Children)
+            if (child.name.Contains("lv", StringComparison.Ordinal)) transModels.Add(child);
+        animEarn = go.transform.Find("Stands");
+        etrUI = Util.GetChildControl<EventTrigger>(go, "Stands/Event");
+        m_onStandsClick = _ => OnProductionUIClick();
+        Util.AddListener(etrUI, EventTriggerType.PointerClick, m_onStandsClick);
+        parUp = Util.GetChildControl<ParticleSystem>(go, "FX_up");
+        go.SetActive(false);
+    }
+
+    /// <summary>The fifty deck finishes, ten boards of five steps, loaded once for every floor.</summary>
+    static void LoadBoardMaterials()
+    {
+        if (ListSkateBoardMat.Count > 0) return;
+        for (int i = 1; i <= 10; i++)
+            for (int j = 1; j <= 5; j++) ListSkateBoardMat.Add(BoardMaterial.Load(i, j));
+    }
+
+    public void SetData(FloorInfo floor, FactoryView park)
+    {
+        FloorInfo = floor;
+        floor.ResetTime();
+        FactoryView = park;
+        floorUI.SetData(this);
+        // The panel's numbers settle a frame later, once the park has bound all its floors.
+        CoDelegator.Start(RefreshNextFrame(floor));
+        State = ItemState.InUse;
+        Util.SetExpandActive(ItemGO, true);
+        RefreshProductView();
+    }
+
+    System.Collections.IEnumerator RefreshNextFrame(FloorInfo floor)
+    {
+        yield return null;
+        if (FloorInfo == floor) Refresh();
+    }
+
+    public void ClearData()
+    {
+        floorUI.ClearData();
+        productDic.Clear();
+        foreach (var view in productUseList)
+        {
+            view.ClearData();
+            if (!productWaitList.Contains(view)) productWaitList.Add(view);
+        }
+        productUseList.Clear();
+        FloorInfo = null;
+        State = ItemState.None;
+        Util.SetExpandActive(ItemGO, false);
+    }
+
+    public void Update()
+    {
+        int n = productUseList.Count;
+        if (m_updateBuffer.Length < n) m_updateBuffer = new ProductView[Math.Max(n, m_updateBuffer.Length * 2)];
+        productUseList.CopyTo(m_updateBuffer);
+        for (int i = 0; i < n; i++)
+        {
+            var view = m_updateBuffer[i];
+            m_updateBuffer[i] = null!;
+            if (view.State == ItemState.InUse) view.Update();
+        }
+    }
+
+    public virtual void Refresh()
+    {
+        floorUI.Refresh();
+        ShowStepModel();
+    }
+
+    public void RefreshUI() => floorUI.Refresh();
+    public void RefreshIncome() => floorUI.RefreshIncome();
+
+    /// <summary>Riders show their trail exactly while the speed boost runs.</summary>
+    public void RefreshAnimSpeed()
+    {
+        foreach (var view in productUseList) view.RefreshSpeedView();
+    }
+
+    public void RefreshProductView()
+    {
+        var floor = FloorInfo;
+        if (floor == null) return;
+        var list = floor.ProductInfoList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var info = list[i];
+            if (info.State == ItemState.None || productDic.ContainsKey(info)) continue;
+            ProductView? view = null;
+            if (productWaitList.Count > 0)
+            {
+                view = productWaitList[0];
+                productWaitList.RemoveAt(0);
+            }
+            else
+            {
+                var go = ObjectPool.Instance.Get("AStar", "AStar", productsTR);
+                if (go == null) return; // the pool has logged the missing template
+                view = new ProductView(go, info.ProductType);
+            }
+            productUseList.Add(view);
+            productDic[info] = view;
+            view.SetData(info, FactoryView, this);
+        }
+    }
+
+    public void ProductComplete(ProductInfo info)
+    {
+        if (!productDic.TryGetValue(info, out var view)) return;
+        view.Complete();
+        if (!productWaitList.Contains(view)) productWaitList.Add(view);
+        productUseList.Remove(view);
+        productDic.Remove(info);
+    }
+
+    public void ShowEarn(double gain)
+    {
+        var go = ObjectPool.Instance.Get("Particle", "coinCount", ObjectPool.Instance.PoolTrans);
+        if (go == null) return;
+        var anchor = animEarn != null ? animEarn.position : Trans.position;
+        go.transform.position = anchor + new Vec3(Rng.Range(-0.25f, 0.25f), 2, 0);
+        var proxy = go.GetComponent<FxEarnProxy>() ?? go.AddComponent<FxEarnProxy>();
+        proxy.SetData(gain, this);
+        earnProxyList.Add(proxy);
+    }
+
+    public void HideEarn(FxEarnProxy proxy) => earnProxyList.Remove(proxy);
+
+    /// <summary>Shows the first step models, the stands and the deck finish of the floor's step.</summary>
+    public void ShowStepModel()
+    {
+        var floor = FloorInfo;
+        if (floor == null) return;
+        if (floor.State != FloorState.Unlock)
+        {
+            foreach (var model in transModels) Util.SetExpandActive(model.gameObject, false);
+            if (animEarn != null) Util.SetExpandActive(animEarn.gameObject, false);
+            return;
+        }
+        int step = floor.GetShowStep();
+        int index = Index * 5 + step - 1;
+        curMaterial = index >= 0 && index < ListSkateBoardMat.Count ? ListSkateBoardMat[index] : null;
+        if (curMaterial != null)
+            foreach (var mesh in meshRenderers)
+            {
+                mesh.material = curMaterial.Name;
+                mesh.color = curMaterial.Color;
+            }
+        foreach (var view in productUseList) view.RefreshSki();
+        for (int i = 0; i < transModels.Count; i++) Util.SetExpandActive(transModels[i].gameObject, i < step);
+        if (animEarn != null) Util.SetExpandActive(animEarn.gameObject, true);
+    }
+
+    public void LvUp() => parUp?.Play();
+
+    public bool HavePeopleSkate()
+    {
+        foreach (var view in productUseList)
+            if (view.IsSkating) return true;
+        return false;
+    }
+
+    public void OnProductionUIClick() => FactoryView?.OpenProductionUI(floorUI);
+
+    static void ResetStatics()
+    {
+        ListSkateBoardMat = new List<BoardMaterial>();
+        productsTR = null;
+    }
+}

@@ -1,0 +1,68 @@
+namespace Kickflip;
+
+/// <summary>
+/// The body of a skater (pooled "Char_n"): its animator, its blob shadow (the child "shadow ", the name ends with
+/// a space) and, while it rides, its board (pooled "skateboard_n") with the trail and dirt effects.
+/// </summary>
+public class SkimanMono : Component
+{
+    public Animator? animator;
+    public Transform? transShadow;
+    public Transform? tranSki;
+    public MeshRenderer? meshSki;
+    public PeopleMono? peopleMono;
+    public Transform? transTail;
+    public Transform? transDirt;
+    public ParticleSystem? parDirt;
+
+    protected override bool WantsUpdate => false;
+
+    public void Init(PeopleMono owner)
+    {
+        peopleMono = owner;
+        animator = gameObject.GetComponentInChildren<Animator>(true);
+        transShadow = transform.Find("shadow ");
+    }
+
+    /// <summary>Gives the body a board of the floor's model when it has none, then shows or hides its trail.</summary>
+    public void GetSkin(int board)
+    {
+        if (tranSki == null)
+        {
+            var go = ObjectPool.Instance.Get("Skateboard", "skateboard_" + board, ObjectPool.Instance.PoolTrans);
+            if (go == null) return;
+            tranSki = go.transform;
+            meshSki = Util.GetChildControl<MeshRenderer>(go, "skateboard") ?? go.GetComponentInChildren<MeshRenderer>(true);
+            transTail = go.transform.Find("skateboard/FX_Trail");
+            transDirt = go.transform.Find("skateboard/FX_Dirt");
+            parDirt = transDirt?.gameObject.GetComponent<ParticleSystem>();
+            parDirt?.Play();
+        }
+        RefreshSpeedView();
+    }
+
+    /// <summary>The trail shows exactly while the speed boost runs.</summary>
+    public void RefreshSpeedView()
+    {
+        if (transTail != null) Util.SetExpandActive(transTail.gameObject, FactoryMgr.Instance.BoostOpen);
+    }
+
+    public void SetMaterial(BoardMaterial? material)
+    {
+        if (meshSki == null || material == null) return;
+        meshSki.material = material.Name;
+        meshSki.color = material.Color;
+    }
+
+    public void ClearSki()
+    {
+        if (tranSki == null) return;
+        parDirt?.Stop();
+        ObjectPool.Instance.Recycle(tranSki.gameObject, true);
+        tranSki = null;
+        meshSki = null;
+        transTail = null;
+        transDirt = null;
+        parDirt = null;
+    }
+}
