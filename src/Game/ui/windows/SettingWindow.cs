@@ -107,6 +107,7 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
         Refresh();
         if (TopDataWindow.Instance is { hasOpen: true } top) top.RefreshCurrency();
         if (MainWindow.Instance is { hasOpen: true } main) main.bottomPanelProxy?.RefreshFactoryCoin();
+        if (FactoryViewMgr.HasInstance) FactoryViewMgr.Instance.RefreshUI();
     }
 
     void OnStatsClick() => WindowMgr.Instance.OpenWindow<StatsWindow>();
