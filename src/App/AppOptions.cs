@@ -22,6 +22,12 @@ public sealed record AppOptions
     public string? PrefsExport { get; init; }
     /// <summary>With "prefs": replace the save with this JSON file.</summary>
     public string? PrefsImport { get; init; }
+    /// <summary>Print frame statistics at quit (needs <see cref="Frames"/>).</summary>
+    public bool Stats { get; init; }
+    /// <summary>File the last frame's draw list is written to (implies <see cref="Stats"/>).</summary>
+    public string? StatsDrawList { get; init; }
+    /// <summary>4x multisampling asked for on the command line; null: the renderer decides.</summary>
+    public bool? Multisample { get; init; }
     /// <summary>Arguments after "simulate", handed over untouched.</summary>
     public string[] SimulateArgs { get; init; } = [];
 }

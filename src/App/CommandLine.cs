@@ -25,6 +25,11 @@ public static class CommandLine
         "  --gallery NAME     open one window alone over a prepared mid-game park (no save is changed)\n" +
         "  --gallery all --screenshot-dir DIR\n" +
         "                     write a PNG of every window into DIR, then quit\n" +
+        "  --stats            with --frames: print frame times, allocations, collections,\n" +
+        "                     draw calls and triangles at quit\n" +
+        "  --stats-draw-list FILE  with --stats: write the last frame's draw list to FILE\n" +
+        "  --msaa on|off|auto 4x multisampling (auto: on with a graphics card, off with\n" +
+        "                     a software renderer)\n" +
         "  --help             this text";
 
     /// <summary>The parsed options, or an error text for stderr (exit code 2).</summary>
@@ -58,6 +63,9 @@ public static class CommandLine
         int width = DefaultWidth, height = DefaultHeight;
         int? frames = null;
         float? fixedDt = null;
+        bool stats = false;
+        string? drawList = null;
+        bool? msaa = null;
         for (int i = start; i < args.Length; i++)
         {
             string arg = args[i];
@@ -67,7 +75,10 @@ public static class CommandLine
             int eq = arg.IndexOf('=');
             if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2) { name = arg[..eq]; value = arg[(eq + 1)..]; }
 
-            bool playOnly = name is "--size" or "--frames" or "--screenshot" or "--fixed-dt" or "--gallery" or "--screenshot-dir";
+            // a flag: it takes no value
+            if (name == "--stats" && value == null && command == AppCommand.Play) { stats = true; continue; }
+            bool playOnly = name is "--size" or "--frames" or "--screenshot" or "--fixed-dt" or "--gallery" or "--screenshot-dir"
+                or "--stats" or "--stats-draw-list" or "--msaa";
             bool prefsOnly = name is "--export" or "--import";
             if (name != "--data-dir" && !playOnly && !prefsOnly) return Fail($"unknown option \"{arg}\"");
             if (playOnly && command != AppCommand.Play) return Fail($"option {name} is not used by \"prefs\"");
@@ -115,11 +126,21 @@ public static class CommandLine
                         return Fail($"--fixed-dt wants seconds per frame, above 0 and at most 1, e.g. 0.016 (got \"{value}\")");
                     fixedDt = dt;
                     break;
+                case "--msaa":
+                    if (value is not ("on" or "off" or "auto")) return Fail($"--msaa wants on, off or auto (got \"{value}\")");
+                    msaa = value == "auto" ? null : value == "on";
+                    break;
+                case "--stats-draw-list":
+                    if (value.Trim().Length == 0) return Fail("--stats-draw-list needs a file name");
+                    drawList = Path.GetFullPath(value);
+                    break;
             }
         }
         if (screenshot != null && frames == null) return Fail("--screenshot needs --frames N (the shot is taken of the last frame)");
         if (gallery == "all" && screenshotDir == null) return Fail("--gallery all needs --screenshot-dir DIR (one picture per window)");
         if (screenshotDir != null && gallery != "all") return Fail("--screenshot-dir goes with --gallery all");
+        if (drawList != null) stats = true;
+        if (stats && frames == null) return Fail("--stats needs --frames N (the figures are taken over a scripted run)");
 
         return new Result(new AppOptions
         {
@@ -134,6 +155,9 @@ public static class CommandLine
             ScreenshotDir = screenshotDir,
             PrefsExport = export,
             PrefsImport = import,
+            Stats = stats,
+            StatsDrawList = drawList,
+            Multisample = msaa,
         }, null);
     }
 

@@ -201,6 +201,9 @@ public static class Program
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             FixedDt = options.FixedDt,
+            Stats = options.Stats,
+            StatsDrawList = options.StatsDrawList,
+            Multisample = options.Multisample,
             FontDir = Path.Combine(ResourceStore.Root, "fonts"),
         }, store);
         try

@@ -16,6 +16,21 @@ static class Draw2D
         (byte)Math.Clamp((int)MathF.Round(c.b * 255f), 0, 255),
         (byte)Math.Clamp((int)MathF.Round(c.a * alpha * 255f), 0, 255));
 
+    // The batch holds one texture at a time: a change of texture (plain shapes use the blank one) or of clip
+    // starts a new draw call. Counting them here is what --stats reports for the UI.
+    static uint s_batchTexture = uint.MaxValue;
+
+    /// <summary>Counts a piece of UI drawn with a texture (0: plain shapes) and its triangles.</summary>
+    public static void Note(uint textureId, int triangles)
+    {
+        int calls = 0;
+        if (textureId != s_batchTexture) { s_batchTexture = textureId; calls = 1; }
+        RenderStats.AddUi(calls, triangles);
+    }
+
+    /// <summary>The batch was flushed (a clip change, the end of a pass): the next piece starts a draw call.</summary>
+    public static void Break() => s_batchTexture = uint.MaxValue;
+
     static void V(Vector2 p, RColor c)
     {
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -27,6 +42,7 @@ static class Draw2D
     {
         int n = ring.Length;
         if (n < 2) return;
+        Note(0, closed ? n : n - 1);
         Rlgl.CheckRenderBatchLimit(n * 3 + 3);
         Rlgl.Begin((int)DrawMode.Triangles);
         int last = closed ? n : n - 1;
@@ -44,6 +60,7 @@ static class Draw2D
     public static void Band(ReadOnlySpan<Vector2> outer, ReadOnlySpan<RColor> outerColors, ReadOnlySpan<Vector2> inner, ReadOnlySpan<RColor> innerColors)
     {
         int n = outer.Length;
+        Note(0, 2 * n);
         Rlgl.CheckRenderBatchLimit(n * 6);
         Rlgl.Begin((int)DrawMode.Triangles);
         for (int i = 0; i < n; i++)
@@ -63,6 +80,7 @@ static class Draw2D
     {
         int n = ring.Length;
         if (n < 2) return;
+        Note(textureId, closed ? n : n - 1);
         Rlgl.CheckRenderBatchLimit(n * 4 + 4);
         Rlgl.SetTexture(textureId);
         Rlgl.Begin((int)DrawMode.Quads);
@@ -84,6 +102,7 @@ static class Draw2D
     public static void TexturedQuad(uint textureId, Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl, Vector4 uv, RColor tint)
     {
         // uv = (u left, v top, u right, v bottom), raylib's v grows downward
+        Note(textureId, 2);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(textureId);
         Rlgl.Begin((int)DrawMode.Quads);

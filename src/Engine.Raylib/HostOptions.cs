@@ -14,6 +14,12 @@ public sealed record HostOptions
     public float? FixedDt { get; init; }
     /// <summary>Folder of the TTF files.</summary>
     public string FontDir { get; init; } = "";
+    /// <summary>Print frame statistics at quit (with <see cref="Frames"/>).</summary>
+    public bool Stats { get; init; }
+    /// <summary>Write the last frame's draw list here (with <see cref="Stats"/>).</summary>
+    public string? StatsDrawList { get; init; }
+    /// <summary>4x multisampling: on, off, or (null) on with a hardware renderer and off with a software one.</summary>
+    public bool? Multisample { get; init; }
     /// <summary>Whether to try opening a sound device.</summary>
     public bool Audio { get; init; } = true;
 }

@@ -10,22 +10,33 @@ namespace Kickflip.Engine.RaylibBackend;
 /// </summary>
 public static class PrimitiveShapes
 {
-    const int Slices = 32;
+    /// <summary>Slices around round shapes at each detail: at the sizes that detail is chosen for, no edge strays a pixel from the curve.</summary>
+    public static int SlicesFor(int detail) => detail <= 0 ? 8 : detail == 1 ? 16 : 32;
 
-    public static MeshBuilder Build(PrimitiveMesh mesh) => mesh switch
+    /// <summary>Whether the shape is round, so its detail changes its triangles.</summary>
+    public static bool IsRound(PrimitiveMesh mesh) => mesh is not (PrimitiveMesh.Box or PrimitiveMesh.Ramp or PrimitiveMesh.Plane);
+
+    /// <summary>The shape at full detail.</summary>
+    public static MeshBuilder Build(PrimitiveMesh mesh) => Build(mesh, 2);
+
+    public static MeshBuilder Build(PrimitiveMesh mesh, int detail)
     {
-        PrimitiveMesh.Box => Box(),
-        PrimitiveMesh.Ramp => Ramp(),
-        PrimitiveMesh.Cylinder => Cylinder(),
-        PrimitiveMesh.Sphere => Sphere(),
-        PrimitiveMesh.Capsule => Capsule(),
-        PrimitiveMesh.Plane => Plane(),
-        PrimitiveMesh.Rail => Rail(),
-        PrimitiveMesh.Bowl => Bowl(),
-        PrimitiveMesh.Cone => Cone(),
-        PrimitiveMesh.Torus => Torus(),
-        _ => Box(),
-    };
+        int slices = SlicesFor(detail);
+        return mesh switch
+        {
+            PrimitiveMesh.Box => Box(),
+            PrimitiveMesh.Ramp => Ramp(),
+            PrimitiveMesh.Cylinder => Cylinder(slices),
+            PrimitiveMesh.Sphere => Sphere(slices),
+            PrimitiveMesh.Capsule => Capsule(slices),
+            PrimitiveMesh.Plane => Plane(),
+            PrimitiveMesh.Rail => Rail(slices),
+            PrimitiveMesh.Bowl => Bowl(slices),
+            PrimitiveMesh.Cone => Cone(slices),
+            PrimitiveMesh.Torus => Torus(slices),
+            _ => Box(),
+        };
+    }
 
     static MeshBuilder Box()
     {
@@ -61,10 +72,10 @@ public static class PrimitiveShapes
         return m;
     }
 
-    static MeshBuilder Cylinder()
+    static MeshBuilder Cylinder(int slices)
     {
         var m = new MeshBuilder();
-        AddCylinderY(m, Vector3.Zero, 0.5f, 1f, Slices, caps: true);
+        AddCylinderY(m, Vector3.Zero, 0.5f, 1f, slices, caps: true);
         return m;
     }
 
@@ -101,10 +112,10 @@ public static class PrimitiveShapes
         }
     }
 
-    static MeshBuilder Sphere()
+    static MeshBuilder Sphere(int slices)
     {
         var m = new MeshBuilder();
-        m.Revolve(Arc(0.5f, -MathF.PI / 2, MathF.PI / 2, 16, 0), Slices);
+        m.Revolve(Arc(0.5f, -MathF.PI / 2, MathF.PI / 2, slices / 2, 0), slices);
         return m;
     }
 
@@ -121,13 +132,13 @@ public static class PrimitiveShapes
     }
 
     /// <summary>A pill: half as wide as tall, like a body.</summary>
-    static MeshBuilder Capsule()
+    static MeshBuilder Capsule(int slices)
     {
         const float r = 0.25f;
-        var profile = Arc(r, -MathF.PI / 2, 0, 8, -0.5f + r);
-        profile.AddRange(Arc(r, 0, MathF.PI / 2, 8, 0.5f - r));
+        var profile = Arc(r, -MathF.PI / 2, 0, slices / 4, -0.5f + r);
+        profile.AddRange(Arc(r, 0, MathF.PI / 2, slices / 4, 0.5f - r));
         var m = new MeshBuilder();
-        m.Revolve(profile, Slices);
+        m.Revolve(profile, slices);
         return m;
     }
 
@@ -139,15 +150,15 @@ public static class PrimitiveShapes
     }
 
     /// <summary>A grind rail along x: a round bar on two posts standing on small feet.</summary>
-    static MeshBuilder Rail()
+    static MeshBuilder Rail(int slices)
     {
         var m = new MeshBuilder();
         const float barR = 0.07f, postR = 0.045f, barY = 0.5f - barR;
-        AddCylinderX(m, new Vector3(0, barY, 0), barR, 1f, 16);
+        AddCylinderX(m, new Vector3(0, barY, 0), barR, 1f, Math.Max(8, slices / 2));
         foreach (float x in new[] { -0.38f, 0.38f })
         {
             float h = barY - (-0.5f + 0.04f);
-            AddCylinderY(m, new Vector3(x, -0.5f + 0.04f + h / 2, 0), postR, h, 12, caps: false);
+            AddCylinderY(m, new Vector3(x, -0.5f + 0.04f + h / 2, 0), postR, h, Math.Max(6, slices * 3 / 8), caps: false);
             AddBox(m, new Vector3(x - 0.09f, -0.5f, -0.25f), new Vector3(x + 0.09f, -0.5f + 0.04f, 0.25f));
         }
         return m;
@@ -157,7 +168,7 @@ public static class PrimitiveShapes
     /// A skate bowl: flat floor, walls curving up into a vertical lip with a rounded coping on top, and the outer
     /// wall back down, so it reads as solid from any side.
     /// </summary>
-    static MeshBuilder Bowl()
+    static MeshBuilder Bowl(int slices)
     {
         var profile = new List<Vector2> { new(0f, -0.42f), new(0.12f, -0.42f), new(0.2f, -0.42f) };
         // transition: a quarter ellipse from the floor up to the vertical wall
@@ -176,52 +187,52 @@ public static class PrimitiveShapes
         profile.Add(new Vector2(0.5f, 0.44f));
         profile.Add(new Vector2(0.5f, -0.5f));
         var m = new MeshBuilder();
-        m.Revolve(profile, 40);
+        m.Revolve(profile, slices + slices / 4);
         return m;
     }
 
-    static MeshBuilder Cone()
+    static MeshBuilder Cone(int slices)
     {
         var m = new MeshBuilder();
         // the side, with normals tilted by the slope
         int first = m.VertexCount;
         var slopeNormal = Vector2.Normalize(new Vector2(1f, 0.5f));
-        for (int s = 0; s <= Slices; s++)
+        for (int s = 0; s <= slices; s++)
         {
-            float a = s * MathF.Tau / Slices, cs = MathF.Cos(a), sn = MathF.Sin(a);
+            float a = s * MathF.Tau / slices, cs = MathF.Cos(a), sn = MathF.Sin(a);
             var n = new Vector3(slopeNormal.X * cs, slopeNormal.Y, slopeNormal.X * sn);
             m.Vertex(new Vector3(0.5f * cs, -0.5f, 0.5f * sn), n);
             m.Vertex(new Vector3(0, 0.5f, 0), n);
         }
-        for (int s = 0; s < Slices; s++)
+        for (int s = 0; s < slices; s++)
         {
             int b0 = first + s * 2, tip = b0 + 1, b1 = b0 + 2;
             m.Triangle(b0, tip, b1);
         }
         int mid = m.Vertex(new Vector3(0, -0.5f, 0), -Vector3.UnitY);
         int ring = m.VertexCount;
-        for (int s = 0; s <= Slices; s++)
+        for (int s = 0; s <= slices; s++)
         {
-            float a = s * MathF.Tau / Slices;
+            float a = s * MathF.Tau / slices;
             m.Vertex(new Vector3(0.5f * MathF.Cos(a), -0.5f, 0.5f * MathF.Sin(a)), -Vector3.UnitY);
         }
-        for (int s = 0; s < Slices; s++) m.Triangle(mid, ring + s, ring + s + 1);
+        for (int s = 0; s < slices; s++) m.Triangle(mid, ring + s, ring + s + 1);
         return m;
     }
 
     /// <summary>A ring lying flat: outer diameter 1, tube a quarter of that thick.</summary>
-    static MeshBuilder Torus()
+    static MeshBuilder Torus(int slices)
     {
         const float major = 0.375f, minor = 0.125f;
         var m = new MeshBuilder();
-        int tube = 16;
+        int tube = slices / 2;
         var profile = new List<Vector2>();
         for (int i = 0; i <= tube; i++)
         {
             float a = i * MathF.Tau / tube;
             profile.Add(new Vector2(major + minor * MathF.Cos(a), minor * MathF.Sin(a)));
         }
-        m.Revolve(profile, Slices);
+        m.Revolve(profile, slices);
         return m;
     }
 }

@@ -16,6 +16,7 @@ public sealed class RaylibHost : IDisposable
     RaylibAudioDevice? m_audio;
     readonly FramePump m_pump;
     bool m_open;
+    FrameStats? m_stats;
     int m_width, m_height;
 
     /// <summary>Whether the last run wrote its screenshot.</summary>
@@ -32,21 +33,25 @@ public sealed class RaylibHost : IDisposable
     {
         m_options = options;
         m_pump = new FramePump(store);
+        if (options.Stats && options.Frames is int frames) m_stats = new FrameStats(frames);
     }
 
     /// <summary>Opens the window; the scene may be built after this (canvases read the window size).</summary>
     public void Open()
     {
         // the check's own connection to the display is held until the window library has connected
+        bool msaa;
         using (var display = DisplayCheck.Hold(out string? problem))
         {
             if (display == null) throw new WindowUnavailableException($"the window could not be opened: {problem}");
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+            msaa = GraphicsProbe.UseMultisampling(m_options.Multisample);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (msaa ? ConfigFlags.Msaa4xHint : 0));
             Raylib.InitWindow(m_options.Width, m_options.Height, m_options.Title);
         }
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("the window could not be opened (the graphics driver refused it)");
         m_open = true;
+        Log.Info(msaa ? "Multisampling on" : "Multisampling off");
         // Escape belongs to the game (it closes the top window), not to raylib's quit key
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(160, 240);
@@ -91,31 +96,44 @@ public sealed class RaylibHost : IDisposable
 
     void Frame()
     {
+        long startTicks = System.Diagnostics.Stopwatch.GetTimestamp();
+        long startBytes = GC.GetAllocatedBytesForCurrentThread();
         FramesRun++;
-        bool last = m_options.Frames is int n && FramesRun >= n;
+        m_lastFrame = m_options.Frames is int n && FramesRun >= n;
 
         FeedInput();
         TrackResize();
 
         float dt = m_options.FixedDt ?? Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
-        m_pump.Frame(dt, () =>
+        m_pump.Frame(dt, m_draw ??= DrawFrame, Raylib.IsWindowFocused());
+        m_stats?.Record(System.Diagnostics.Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds,
+            GC.GetAllocatedBytesForCurrentThread() - startBytes);
+    }
+
+    bool m_lastFrame;
+    Action? m_draw;
+
+    /// <summary>Draws the frame's render list: the scene, the panels in it, then the screen's UI.</summary>
+    void DrawFrame()
+    {
+        var list = RenderList.Current;
+        m_audio?.Update();
+        Raylib.BeginDrawing();
+        RenderStats.BeginFrame();
+        Draw2D.Break();
+        Raylib.ClearBackground(Draw2D.ToRaylib(list.Background));
+        m_scene!.Draw(list);
+        if (m_scene.LastCamera is { } cam3d)
         {
-            m_audio?.Update();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Draw2D.ToRaylib(SceneRenderer.Background));
-            m_scene!.Draw(m_width, m_height);
-            if (m_scene.LastCamera is { } cam3d)
-            {
-                var c = Camera.main!;
-                Rlgl.SetClipPlanes(c.nearClipPlane, MathF.Max(c.farClipPlane, 1f));
-                m_ui!.DrawWorld(cam3d, cam3d.Position, m_height, c.fieldOfView);
-                Rlgl.SetClipPlanes(0.01, 1000.0);
-            }
-            m_ui!.Draw(m_width, m_height);
-            if (last && m_options.ScreenshotPath != null) WriteScreenshot(m_options.ScreenshotPath);
-            if (m_requestedShot != null) { WriteScreenshot(m_requestedShot); m_requestedShot = null; }
-            Raylib.EndDrawing();
-        }, Raylib.IsWindowFocused());
+            Rlgl.SetClipPlanes(list.NearClip, list.FarClip);
+            m_ui!.DrawWorld(cam3d, cam3d.Position, m_height, list.FieldOfView);
+            Rlgl.SetClipPlanes(0.01, 1000.0);
+        }
+        m_ui!.Draw(m_width, m_height);
+        if (m_lastFrame && m_options.ScreenshotPath != null) WriteScreenshot(m_options.ScreenshotPath);
+        if (m_requestedShot != null) { WriteScreenshot(m_requestedShot); m_requestedShot = null; }
+        if (m_lastFrame && m_options.StatsDrawList != null) DrawListFile.Write(m_options.StatsDrawList, list, m_scene, m_width, m_height);
+        Raylib.EndDrawing();
     }
 
     void FeedInput()
@@ -157,7 +175,15 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
-    void Quit() => m_pump.Quit();
+    void Quit()
+    {
+        m_pump.Quit();
+        if (m_stats == null) return;
+        if (m_scene != null) Log.Info($"Still shadow map drawn {m_scene.StaticShadowRedraws} times in {FramesRun} frames");
+        foreach (var line in m_stats.Lines(RenderStats.DrawCalls, RenderStats.Triangles,
+                     GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)))
+            Console.WriteLine(line);
+    }
 
     public void Dispose()
     {

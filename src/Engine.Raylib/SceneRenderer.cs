@@ -6,9 +6,11 @@ using RMesh = Raylib_cs.Mesh;
 namespace Kickflip.Engine.RaylibBackend;
 
 /// <summary>
-/// Draws the 3D scene through <see cref="Camera.main"/>: the camera's background, then every active
-/// <see cref="MeshRenderer"/> with its world matrix. One small shader lights everything: a warm sun, a sky and
-/// ground ambient and a touch of distance haze, which is enough for the shapes to read well.
+/// Draws the 3D part of the frame's <see cref="RenderList"/>: the opaque meshes in runs of the same mesh, detail,
+/// picture and colour (one instanced call a run), the see-through ones far to near, then the particles. One
+/// small shader lights everything: a warm sun, a sky and ground ambient and a touch of distance haze. The sun's
+/// shadows come from two maps: one of everything that stands still, drawn again only when that changes or the
+/// camera or the sun moves, and a small one of what moves, drawn each frame it has something in it.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -16,6 +18,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -23,12 +26,38 @@ public sealed unsafe class SceneRenderer : IDisposable
         out vec3 fragPos;
         out vec4 fragLight;
         out vec3 fragNormal;
+        out vec2 fragTexCoord;
         void main()
         {
             fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragTexCoord = vertexTexCoord;
             fragLight = lightVP * vec4(fragPos, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // The same for a run of equal meshes: each instance brings its own model matrix.
+    const string InstancedVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform mat4 lightVP;
+        out vec3 fragPos;
+        out vec4 fragLight;
+        out vec3 fragNormal;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPos = world.xyz;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            fragTexCoord = vertexTexCoord;
+            fragLight = lightVP * world;
+            gl_Position = mvp * world;
         }
         """;
 
@@ -37,10 +66,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         in vec3 fragPos;
         in vec3 fragNormal;
         in vec4 fragLight;
+        in vec2 fragTexCoord;
         uniform vec4 colDiffuse;
+        uniform sampler2D texture0;
         uniform sampler2D shadowMap;
+        uniform sampler2D movingMap;
         uniform int shadowsOn;
+        uniform int movingOn;
         uniform float shadowTexel;
+        uniform float movingTexel;
         uniform vec3 viewPos;
         uniform vec3 lightDir;
         uniform vec3 skyColor;
@@ -49,27 +83,35 @@ public sealed unsafe class SceneRenderer : IDisposable
         uniform float fogStart;
         uniform float fogEnd;
         out vec4 finalColor;
+        float lit_in(sampler2D map, float texel, vec3 p, float bias)
+        {
+            float sum = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    sum += (p.z - bias > texture(map, p.xy + vec2(x, y) * texel).r) ? 0.0 : 1.0;
+            return sum / 9.0;
+        }
         float lit_by_sun(vec3 n)
         {
             if (shadowsOn == 0) return 1.0;
             vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = max(0.0025 * (1.0 - dot(n, -lightDir)), 0.0006);
-            float sum = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    sum += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r) ? 0.0 : 1.0;
-            return sum / 9.0;
+            float lit = lit_in(shadowMap, shadowTexel, p, bias);
+            if (movingOn == 1) lit = min(lit, lit_in(movingMap, movingTexel, p, bias * 1.5));
+            return lit;
         }
         void main()
         {
+            vec4 texel = texture(texture0, fragTexCoord);
+            vec4 base = colDiffuse * texel;
             vec3 n = normalize(fragNormal);
             vec3 toView = normalize(viewPos - fragPos);
             // open shapes (planes, the bowl) are lit on whichever side faces the camera
             if (dot(n, toView) < 0.0) n = -n;
             float sun = max(dot(n, -lightDir), 0.0) * lit_by_sun(n);
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-            vec3 lit = colDiffuse.rgb * (ambient * 0.52 + vec3(1.0, 0.96, 0.88) * sun * 0.62);
+            vec3 lit = base.rgb * (ambient * 0.52 + vec3(1.0, 0.96, 0.88) * sun * 0.62);
             // a little extra colour: the look is bright toy-like plastic, not grey daylight
             float luma = dot(lit, vec3(0.299, 0.587, 0.114));
             lit = max(mix(vec3(luma), lit, 1.18), 0.0);
@@ -78,7 +120,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             lit += vec3(rim);
             float d = length(viewPos - fragPos);
             float haze = clamp((d - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0) * 0.55;
-            finalColor = vec4(mix(lit, fogColor, haze), colDiffuse.a);
+            finalColor = vec4(mix(lit, fogColor, haze), base.a);
         }
         """;
 
@@ -97,62 +139,111 @@ public sealed unsafe class SceneRenderer : IDisposable
         """;
 
     const int ShadowMapSize = 2048;
-    const int ShadowSlot = 10;
+    const int MovingMapSize = 1024;
+    const int ShadowSlot = 10, MovingSlot = 11;
+    const int Details = RenderList.MaxDetail + 1;
 
-    readonly Dictionary<PrimitiveMesh, RMesh> m_meshes = new();
+    readonly RMesh[] m_meshes;
+    readonly TextureCache m_textures = new();
     Shader m_depthShader;
     Material m_depthMaterial;
-    RenderTexture2D m_shadowMap;
-    bool m_shadows;
-    int m_locLightVP, m_locShadowMap, m_locShadowsOn, m_locShadowTexel;
-    readonly List<MeshRenderer> m_visible = new();
-    readonly List<MeshRenderer> m_transparent = new();
-    Shader m_shader;
-    Material m_material;
-    int m_locViewPos, m_locLightDir, m_locSky, m_locGround, m_locFog, m_locFogStart, m_locFogEnd;
+    RenderTexture2D m_shadowMap, m_movingMap;
+    readonly bool m_shadows, m_moving;
+    readonly Lit m_lit, m_instanced;
+    Texture2D m_white;
+    Matrix4x4[] m_instances = new Matrix4x4[64];
+    Matrix4x4 m_lightVP;
+
+    // What the cached shadow map was drawn for; a change of any redraws it.
+    int m_shadowVersion = int.MinValue;
+    Vector3 m_shadowFocus, m_shadowLight;
+    float m_shadowSize;
 
     /// <summary>Direction the sunlight travels (from the sun toward the ground).</summary>
     public Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.55f));
 
+    /// <summary>How often the still shadow map was drawn (it should be rare).</summary>
+    public int StaticShadowRedraws { get; private set; }
+
+    /// <summary>One lit shader (plain or instanced), its material and the places of its uniforms.</summary>
+    sealed class Lit
+    {
+        public Shader Shader;
+        public Material Material;
+        public int ViewPos, LightDir, Sky, Ground, Fog, FogStart, FogEnd, LightVP, ShadowMap, MovingMap, ShadowsOn, MovingOn, ShadowTexel, MovingTexel;
+
+        public Lit(string vs, string fs, bool instanced)
+        {
+            Shader = Raylib.LoadShaderFromMemory(vs, fs);
+            if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            Material = Raylib.LoadMaterialDefault();
+            Material.Shader = Shader;
+            ViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+            LightDir = Raylib.GetShaderLocation(Shader, "lightDir");
+            Sky = Raylib.GetShaderLocation(Shader, "skyColor");
+            Ground = Raylib.GetShaderLocation(Shader, "groundColor");
+            Fog = Raylib.GetShaderLocation(Shader, "fogColor");
+            FogStart = Raylib.GetShaderLocation(Shader, "fogStart");
+            FogEnd = Raylib.GetShaderLocation(Shader, "fogEnd");
+            LightVP = Raylib.GetShaderLocation(Shader, "lightVP");
+            ShadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
+            MovingMap = Raylib.GetShaderLocation(Shader, "movingMap");
+            ShadowsOn = Raylib.GetShaderLocation(Shader, "shadowsOn");
+            MovingOn = Raylib.GetShaderLocation(Shader, "movingOn");
+            ShadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
+            MovingTexel = Raylib.GetShaderLocation(Shader, "movingTexel");
+            Raylib.SetShaderValue(Shader, ShadowTexel, 1f / ShadowMapSize, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(Shader, MovingTexel, 1f / MovingMapSize, ShaderUniformDataType.Float);
+        }
+
+        public void Vec3(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+        public void Float(int loc, float v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float);
+        public void Int(int loc, int v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int);
+    }
+
     public SceneRenderer()
     {
-        m_shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
-        m_material = Raylib.LoadMaterialDefault();
-        m_material.Shader = m_shader;
-        m_locViewPos = Raylib.GetShaderLocation(m_shader, "viewPos");
-        m_locLightDir = Raylib.GetShaderLocation(m_shader, "lightDir");
-        m_locSky = Raylib.GetShaderLocation(m_shader, "skyColor");
-        m_locGround = Raylib.GetShaderLocation(m_shader, "groundColor");
-        m_locFog = Raylib.GetShaderLocation(m_shader, "fogColor");
-        m_locFogStart = Raylib.GetShaderLocation(m_shader, "fogStart");
-        m_locFogEnd = Raylib.GetShaderLocation(m_shader, "fogEnd");
-        m_locLightVP = Raylib.GetShaderLocation(m_shader, "lightVP");
-        m_locShadowMap = Raylib.GetShaderLocation(m_shader, "shadowMap");
-        m_locShadowsOn = Raylib.GetShaderLocation(m_shader, "shadowsOn");
-        m_locShadowTexel = Raylib.GetShaderLocation(m_shader, "shadowTexel");
-        foreach (var kind in Enum.GetValues<PrimitiveMesh>()) m_meshes[kind] = Upload(PrimitiveShapes.Build(kind));
+        m_lit = new Lit(VertexShader, FragmentShader, instanced: false);
+        m_instanced = new Lit(InstancedVertexShader, FragmentShader, instanced: true);
+        m_white = m_lit.Material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        var kinds = Enum.GetValues<PrimitiveMesh>();
+        m_meshes = new RMesh[kinds.Length * Details];
+        foreach (var kind in kinds)
+            for (int d = 0; d < Details; d++)
+                m_meshes[(int)kind * Details + d] = d > 0 && !PrimitiveShapes.IsRound(kind)
+                    ? m_meshes[(int)kind * Details] : Upload(PrimitiveShapes.Build(kind, d));
         m_depthShader = Raylib.LoadShaderFromMemory(DepthVertexShader, DepthFragmentShader);
         m_depthMaterial = Raylib.LoadMaterialDefault();
         m_depthMaterial.Shader = m_depthShader;
-        m_shadows = CreateShadowMap();
-        Raylib.SetShaderValue(m_shader, m_locShadowTexel, 1f / ShadowMapSize, ShaderUniformDataType.Float);
+        m_shadows = CreateShadowMap(ShadowMapSize, out m_shadowMap);
+        m_moving = m_shadows && CreateShadowMap(MovingMapSize, out m_movingMap);
+    }
+
+    /// <summary>The triangles of a mesh at a detail (the draw list file and the statistics count them).</summary>
+    public int TrianglesOf(PrimitiveMesh mesh, int detail) => MeshOf(mesh, detail).TriangleCount;
+
+    RMesh MeshOf(PrimitiveMesh mesh, int detail)
+    {
+        int i = (int)mesh * Details + Math.Clamp(detail, 0, Details - 1);
+        return i >= 0 && i < m_meshes.Length ? m_meshes[i] : m_meshes[0];
     }
 
     /// <summary>A depth-only target the sun renders into; without it the scene is simply drawn unshadowed.</summary>
-    bool CreateShadowMap()
+    static bool CreateShadowMap(int size, out RenderTexture2D target)
     {
+        target = default;
         uint fbo = Rlgl.LoadFramebuffer();
         if (fbo == 0) return false;
         Rlgl.EnableFramebuffer(fbo);
-        uint depth = Rlgl.LoadTextureDepth(ShadowMapSize, ShadowMapSize, false);
+        uint depth = Rlgl.LoadTextureDepth(size, size, false);
         Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         bool complete = Rlgl.FramebufferComplete(fbo);
         Rlgl.DisableFramebuffer();
-        m_shadowMap = new RenderTexture2D
+        target = new RenderTexture2D
         {
             Id = fbo,
-            Texture = new Texture2D { Width = ShadowMapSize, Height = ShadowMapSize },
-            Depth = new Texture2D { Id = depth, Width = ShadowMapSize, Height = ShadowMapSize, Mipmaps = 1, Format = (PixelFormat)19 },
+            Texture = new Texture2D { Width = size, Height = size },
+            Depth = new Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1, Format = (PixelFormat)19 },
         };
         if (!complete)
         {
@@ -169,105 +260,156 @@ public sealed unsafe class SceneRenderer : IDisposable
         var mesh = new RMesh(b.VertexCount, b.TriangleCount);
         mesh.AllocVertices();
         mesh.AllocNormals();
+        mesh.AllocTexCoords();
         mesh.AllocIndices();
         var v = mesh.VerticesAs<Vector3>();
         var n = mesh.NormalsAs<Vector3>();
+        var uv = mesh.TexCoordsAs<Vector2>();
         var idx = mesh.IndicesAs<ushort>();
-        for (int i = 0; i < b.VertexCount; i++) { v[i] = b.Positions[i]; n[i] = b.Normals[i]; }
+        for (int i = 0; i < b.VertexCount; i++)
+        {
+            v[i] = b.Positions[i];
+            n[i] = b.Normals[i];
+            uv[i] = BoxUv(b.Positions[i], b.Normals[i]);
+        }
         for (int i = 0; i < b.Indices.Count; i++) idx[i] = b.Indices[i];
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
 
-    /// <summary>The background colour for this frame (the main camera's, or sky blue without one).</summary>
-    public static Color Background => Camera.main?.isActiveAndEnabled == true ? Camera.main.backgroundColor : Color.Hex("#8FD3FF");
+    /// <summary>A picture laid on a shape from the side its surface faces most (the shapes fit the unit cube).</summary>
+    static Vector2 BoxUv(Vector3 p, Vector3 n)
+    {
+        var a = Vector3.Abs(n);
+        if (a.Y >= a.X && a.Y >= a.Z) return new Vector2(p.X + 0.5f, 0.5f - p.Z);
+        if (a.X >= a.Z) return new Vector2(0.5f - p.Z * MathF.Sign(n.X), 0.5f - p.Y);
+        return new Vector2(p.X * MathF.Sign(n.Z) + 0.5f, 0.5f - p.Y);
+    }
+
+    /// <summary>The background colour for this frame (the camera's, or sky blue without one).</summary>
+    public static Color Background => RenderList.Current.Background;
 
     /// <summary>The camera of the last drawn frame (panels in the world are drawn through it).</summary>
     public Camera3D? LastCamera { get; private set; }
 
-    public void Draw(int screenWidth, int screenHeight)
+    public void Draw(RenderList list)
     {
         LastCamera = null;
-        var cam = Camera.main;
-        if (cam == null || !cam.isActiveAndEnabled) return;
-        m_visible.Clear();
-        m_transparent.Clear();
-        foreach (var root in Scene.Current.Roots) Collect(root.transform);
-
-        var t = cam.transform;
-        Vector3 pos = t.position;
+        if (!list.HasCamera) return;
+        Vector3 pos = list.CameraPosition, forward = list.CameraForward;
         var camera = new Camera3D
         {
             Position = pos,
-            Target = pos + (Vector3)t.forward,
-            Up = t.up,
-            FovY = cam.fieldOfView,
+            Target = pos + forward,
+            Up = list.CameraUp,
+            FovY = list.FieldOfView,
             Projection = CameraProjection.Perspective,
         };
         LastCamera = camera;
-        if (m_visible.Count == 0 && m_transparent.Count == 0) return;
-        var bg = cam.backgroundColor;
-        SetVec3(m_locViewPos, pos);
-        SetVec3(m_locLightDir, LightDirection);
-        SetVec3(m_locSky, new Vector3(0.9f, 0.95f, 1.0f));
-        SetVec3(m_locGround, new Vector3(0.55f, 0.5f, 0.45f));
-        SetVec3(m_locFog, new Vector3(bg.r, bg.g, bg.b));
-        float far = MathF.Max(cam.farClipPlane, 1f);
-        Raylib.SetShaderValue(m_shader, m_locFogStart, MathF.Min(60f, far * 0.5f), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(m_shader, m_locFogEnd, MathF.Min(220f, far), ShaderUniformDataType.Float);
+        var opaque = list.Opaque;
+        var transparent = list.Transparent;
+        if (opaque.Length == 0 && transparent.Length == 0 && list.Particles.Count == 0) return;
+        var bg = list.Background;
+        float far = list.FarClip;
+        foreach (var lit in (ReadOnlySpan<Lit>)[m_lit, m_instanced])
+        {
+            lit.Vec3(lit.ViewPos, pos);
+            lit.Vec3(lit.LightDir, LightDirection);
+            lit.Vec3(lit.Sky, new Vector3(0.9f, 0.95f, 1.0f));
+            lit.Vec3(lit.Ground, new Vector3(0.55f, 0.5f, 0.45f));
+            lit.Vec3(lit.Fog, new Vector3(bg.r, bg.g, bg.b));
+            lit.Float(lit.FogStart, MathF.Min(60f, far * 0.5f));
+            lit.Float(lit.FogEnd, MathF.Min(220f, far));
+        }
 
-        int shadowsOn = 0;
+        bool shadowsOn = false, movingOn = false;
         if (m_shadows)
         {
-            RenderShadowMap(pos, t.forward, far);
-            shadowsOn = 1;
+            var lightCam = LightCamera(pos, forward, far, out float size);
+            if (NeedsStaticShadows(list, lightCam.Target, size)) RenderShadows(m_shadowMap, lightCam, size, list.StaticCasters, captureLight: true);
+            movingOn = m_moving && list.MovingCasters.Length > 0;
+            if (movingOn) RenderShadows(m_movingMap, lightCam, size, list.MovingCasters, captureLight: false);
+            shadowsOn = true;
         }
-        Raylib.SetShaderValue(m_shader, m_locShadowsOn, shadowsOn, ShaderUniformDataType.Int);
-
-        Rlgl.SetClipPlanes(cam.nearClipPlane, far);
-        Raylib.BeginMode3D(camera);
-        if (shadowsOn == 1)
+        foreach (var lit in (ReadOnlySpan<Lit>)[m_lit, m_instanced])
         {
-            Rlgl.EnableShader(m_shader.Id);
-            Rlgl.ActiveTextureSlot(ShadowSlot);
-            Rlgl.EnableTexture(m_shadowMap.Depth.Id);
-            int slot = ShadowSlot;
-            Rlgl.SetUniform(m_locShadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
-            Rlgl.ActiveTextureSlot(0);
+            lit.Int(lit.ShadowsOn, shadowsOn ? 1 : 0);
+            lit.Int(lit.MovingOn, movingOn ? 1 : 0);
+            if (shadowsOn) Raylib.SetShaderValueMatrix(lit.Shader, lit.LightVP, m_lightVP);
+        }
+
+        Rlgl.SetClipPlanes(list.NearClip, far);
+        Raylib.BeginMode3D(camera);
+        if (shadowsOn)
+        {
+            BindDepth(ShadowSlot, m_shadowMap.Depth.Id, m_lit.ShadowMap, m_instanced.ShadowMap);
+            if (movingOn) BindDepth(MovingSlot, m_movingMap.Depth.Id, m_lit.MovingMap, m_instanced.MovingMap);
         }
         Rlgl.DisableBackfaceCulling();
-        foreach (var r in m_visible) DrawOne(r);
-        // see-through pieces after the solid ones, farthest first
-        if (m_transparent.Count > 0)
+        DrawOpaque(opaque);
+        // see-through pieces after the solid ones, farthest first (the list is sorted so)
+        if (transparent.Length > 0)
         {
-            m_transparent.Sort((a, b) => Vector3.DistanceSquared(b.transform.position, pos).CompareTo(Vector3.DistanceSquared(a.transform.position, pos)));
             Rlgl.DisableDepthMask();
-            foreach (var r in m_transparent) DrawOne(r);
+            for (int i = 0; i < transparent.Length; i++) DrawOne(transparent[i]);
             Rlgl.EnableDepthMask();
         }
+        if (list.Particles.Count > 0) DrawParticles(list.Particles, camera);
         Raylib.EndMode3D();
-        if (shadowsOn == 1)
+        if (shadowsOn)
         {
             Rlgl.ActiveTextureSlot(ShadowSlot);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(MovingSlot);
             Rlgl.DisableTexture();
             Rlgl.ActiveTextureSlot(0);
         }
         Rlgl.SetClipPlanes(0.01, 1000.0);
     }
 
+    void BindDepth(int slot, uint texture, int locPlain, int locInstanced)
+    {
+        Rlgl.ActiveTextureSlot(slot);
+        Rlgl.EnableTexture(texture);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableShader(m_lit.Shader.Id);
+        Rlgl.SetUniform(locPlain, &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.EnableShader(m_instanced.Shader.Id);
+        Rlgl.SetUniform(locInstanced, &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.DisableShader();
+    }
+
+    bool NeedsStaticShadows(RenderList list, Vector3 focus, float size)
+    {
+        if (list.StaticShadowVersion == m_shadowVersion && focus == m_shadowFocus && size == m_shadowSize
+            && LightDirection == m_shadowLight) return false;
+        m_shadowVersion = list.StaticShadowVersion;
+        m_shadowFocus = focus;
+        m_shadowSize = size;
+        m_shadowLight = LightDirection;
+        StaticShadowRedraws++;
+        return true;
+    }
+
     /// <summary>
-    /// Renders the scene's depth as the sun sees it, over a square around the point the camera looks at, sized
-    /// by the viewing distance so near and far shots both get crisp shadows.
+    /// The sun's view: a square around the point the camera looks at, sized by the viewing distance so near and
+    /// far shots both get crisp shadows.
     /// </summary>
-    void RenderShadowMap(Vector3 camPos, Vector3 forward, float far)
+    Camera3D LightCamera(Vector3 camPos, Vector3 forward, float far, out float size)
     {
         Vector3 focus;
         if (forward.Y < -0.05f) focus = camPos + forward * (camPos.Y / -forward.Y);
         else focus = camPos + forward * 30f;
         float dist = Vector3.Distance(camPos, focus);
         if (dist > far) { focus = camPos + forward * far * 0.5f; dist = far * 0.5f; }
-        float size = Math.Clamp(dist * 1.9f, 16f, 400f);
-        var lightCam = new Camera3D
+        size = Math.Clamp(dist * 1.9f, 16f, 400f);
+        // The square moves and grows in steps (a sixteenth of its side, a tenth of its size), so a pan or a zoom
+        // redraws the still shadows now and then instead of every frame; shadows lie in the world, so a step
+        // does not move them.
+        size = MathF.Min(400f, 16f * MathF.Pow(1.1f, MathF.Round(MathF.Log(size / 16f) / MathF.Log(1.1f))));
+        float step = size / 16f;
+        focus = new Vector3(MathF.Round(focus.X / step) * step, MathF.Round(focus.Y / step) * step, MathF.Round(focus.Z / step) * step);
+        return new Camera3D
         {
             Position = focus - LightDirection * size * 1.5f,
             Target = focus,
@@ -275,62 +417,119 @@ public sealed unsafe class SceneRenderer : IDisposable
             FovY = size,
             Projection = CameraProjection.Orthographic,
         };
-        Raylib.BeginTextureMode(m_shadowMap);
+    }
+
+    void RenderShadows(RenderTexture2D target, Camera3D lightCam, float size, ReadOnlySpan<ShadowCaster> casters, bool captureLight)
+    {
+        Raylib.BeginTextureMode(target);
         Rlgl.ClearScreenBuffers();
         Rlgl.SetClipPlanes(0.5, size * 3.5);
         Raylib.BeginMode3D(lightCam);
-        var lightView = Rlgl.GetMatrixModelview();
-        var lightProj = Rlgl.GetMatrixProjection();
-        foreach (var r in m_visible) DrawDepth(r);
+        if (captureLight) m_lightVP = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        for (int i = 0; i < casters.Length; i++)
+        {
+            // the depth of a medium round shape is close enough for a soft shadow
+            var mesh = MeshOf(casters[i].mesh, 1);
+            RenderStats.Add(1, mesh.TriangleCount);
+            Raylib.DrawMesh(mesh, m_depthMaterial, Matrix4x4.Transpose(casters[i].world));
+        }
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
-        Raylib.SetShaderValueMatrix(m_shader, m_locLightVP, Raymath.MatrixMultiply(lightView, lightProj));
     }
 
-    void DrawDepth(MeshRenderer r)
+    /// <summary>Runs of equal meshes in one instanced call each; a mesh alone is drawn plainly.</summary>
+    void DrawOpaque(ReadOnlySpan<MeshDraw> draws)
     {
-        // flat things on the ground cast nothing worth the cost
-        if (r.mesh == PrimitiveMesh.Plane || !m_meshes.TryGetValue(r.mesh, out var mesh)) return;
-        Raylib.DrawMesh(mesh, m_depthMaterial, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
-    }
-
-    void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(m_shader, loc, v, ShaderUniformDataType.Vec3);
-
-    void Collect(Transform t)
-    {
-        var go = t.gameObject;
-        if (!go.activeSelf) return;
-        // UI trees never hold meshes; skip them quickly
-        if (t is RectTransform) return;
-        foreach (var c in go.components)
+        int i = 0;
+        while (i < draws.Length)
         {
-            if (c is not MeshRenderer r || r.destroyed || !r.enabled || r.color.a <= 0.001f) continue;
-            (r.color.a < 0.999f ? m_transparent : m_visible).Add(r);
+            int end = i + 1;
+            while (end < draws.Length && SameRun(draws[i], draws[end])) end++;
+            int n = end - i;
+            if (n == 1) DrawOne(draws[i]);
+            else
+            {
+                if (m_instances.Length < n) m_instances = new Matrix4x4[Math.Max(n, m_instances.Length * 2)];
+                for (int k = 0; k < n; k++) m_instances[k] = Matrix4x4.Transpose(draws[i + k].world);
+                var mesh = MeshOf(draws[i].mesh, draws[i].detail);
+                SetLook(ref m_instanced.Material, draws[i]);
+                RenderStats.Add(1, (long)mesh.TriangleCount * n);
+                fixed (Matrix4x4* p = m_instances) Raylib.DrawMeshInstanced(mesh, m_instanced.Material, p, n);
+            }
+            i = end;
         }
-        foreach (var c in t.Children) Collect(c);
     }
 
-    void DrawOne(MeshRenderer r)
+    static bool SameRun(in MeshDraw a, in MeshDraw b) =>
+        a.mesh == b.mesh && a.detail == b.detail && a.texture == b.texture && a.color.Equals(b.color);
+
+    void SetLook(ref Material material, in MeshDraw d)
     {
-        if (!m_meshes.TryGetValue(r.mesh, out var mesh)) return;
-        var c = r.color;
-        m_material.Maps[(int)MaterialMapIndex.Albedo].Color = new RColor(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+        var c = d.color;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = new RColor(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+        var tex = d.texture != null ? m_textures.Get(d.texture) : null;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex ?? m_white;
+    }
+
+    void DrawOne(in MeshDraw d)
+    {
+        var mesh = MeshOf(d.mesh, d.detail);
+        SetLook(ref m_lit.Material, d);
+        RenderStats.Add(1, mesh.TriangleCount);
         // the engine's matrices are row-vector (v * M); raylib wants them the other way round
-        Raylib.DrawMesh(mesh, m_material, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
+        Raylib.DrawMesh(mesh, m_lit.Material, Matrix4x4.Transpose(d.world));
+    }
+
+    /// <summary>Each live particle as a small square facing the camera, in its colour of the moment.</summary>
+    static void DrawParticles(IReadOnlyList<ParticleSystem> systems, Camera3D camera)
+    {
+        var forward = Vector3.Normalize(camera.Target - camera.Position);
+        var right = Vector3.Normalize(Vector3.Cross(forward, camera.Up));
+        var up = Vector3.Cross(right, forward);
+        Rlgl.DisableDepthMask();
+        for (int s = 0; s < systems.Count; s++)
+        {
+            var system = systems[s];
+            var particles = system.Particles;
+            RenderStats.Add(1, particles.Count * 2L);
+            Rlgl.CheckRenderBatchLimit(particles.Count * 4);
+            Rlgl.Begin((int)DrawMode.Quads);
+            for (int i = 0; i < particles.Count; i++)
+            {
+                var p = particles[i];
+                var c = Draw2D.ToRaylib(system.ColorOf(p));
+                float h = system.SizeOf(p) * 0.5f;
+                Vector3 centre = p.position, a = right * h, b = up * h;
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                V(centre - a - b); V(centre + a - b); V(centre + a + b); V(centre - a + b);
+            }
+            Rlgl.End();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+
+        static void V(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
     }
 
     static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     public void Dispose()
     {
-        foreach (var m in m_meshes.Values) Raylib.UnloadMesh(m);
-        m_meshes.Clear();
-        Raylib.UnloadShader(m_shader);
+        var unloaded = new HashSet<uint>();
+        foreach (var m in m_meshes) if (unloaded.Add(m.VaoId)) Raylib.UnloadMesh(m);
+        m_textures.Dispose();
+        Raylib.UnloadShader(m_lit.Shader);
+        Raylib.UnloadShader(m_instanced.Shader);
         Raylib.UnloadShader(m_depthShader);
         if (m_shadows)
         {
             Rlgl.UnloadFramebuffer(m_shadowMap.Id);
             Rlgl.UnloadTexture(m_shadowMap.Depth.Id);
+        }
+        if (m_moving)
+        {
+            Rlgl.UnloadFramebuffer(m_movingMap.Id);
+            Rlgl.UnloadTexture(m_movingMap.Depth.Id);
         }
     }
 }

@@ -15,13 +15,12 @@ public sealed class UiRenderer : IDisposable
 {
     readonly FontCache m_fonts;
     readonly TextureCache m_textures = new();
-    readonly Stack<Rectangle> m_clips = new();
     readonly ConditionalWeakTable<Text, LayoutHolder> m_layouts = new();
     readonly Vector2[] m_ring = new Vector2[256], m_ring2 = new Vector2[256];
     readonly RColor[] m_colors = new RColor[256], m_colors2 = new RColor[256];
 
     readonly record struct LayoutKey(string Text, float Px, float MinPx, float Width, float Height, bool Wrap, bool BestFit,
-        float LineSpacing, FontStyle Style, bool Bold, float Density);
+        float LineSpacing, FontStyle Style, bool Bold, int Atlas);
 
     sealed class LayoutHolder
     {
@@ -32,13 +31,11 @@ public sealed class UiRenderer : IDisposable
 
     public UiRenderer(string fontDir) { m_fonts = new FontCache(fontDir); }
 
-    readonly List<Canvas> m_canvases = new();
-
     /// <summary>Root canvases in draw order: the same order the pointer's hit testing uses.</summary>
     public static List<Canvas> RootCanvases()
     {
         var list = new List<Canvas>();
-        EventSystem.GetRootCanvases(list);
+        UiLayout.GetRootCanvases(list);
         return list;
     }
 
@@ -50,11 +47,13 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Panels in the world, drawn inside the 3D pass through <paramref name="camera"/> (after the meshes).</summary>
     public void DrawWorld(Camera3D camera, Vector3 cameraPos, float screenHeight, float fovDegrees)
     {
-        EventSystem.GetRootCanvases(m_canvases);
+        var canvases = UiLayout.Canvases;
         bool any = false;
-        foreach (var canvas in m_canvases)
+        for (int ci = 0; ci < canvases.Length; ci++)
         {
-            if (canvas.renderMode != CanvasRenderMode.WorldSpace || canvas.transform is not RectTransform rt) continue;
+            var uc = canvases[ci];
+            if (!uc.world) continue;
+            var rt = uc.rect;
             if (!any)
             {
                 Raylib.BeginMode3D(camera);
@@ -62,7 +61,7 @@ public sealed class UiRenderer : IDisposable
                 Rlgl.DisableDepthMask();
                 any = true;
             }
-            var size = rt.Size;
+            var size = uc.size;
             var world = rt.localToWorldMatrix;
             // the drawing space is the canvas's own space with y pointing down, as raylib's 2D drawing expects;
             // z is flattened so every layer of the panel lies in its plane and paints in tree order
@@ -74,9 +73,10 @@ public sealed class UiRenderer : IDisposable
             m_world = true;
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(Matrix4x4.Transpose(toWorld));
-            var toTarget = Affine2.Translate(rt.pivot.x * size.x, rt.pivot.y * size.y).Then(Affine2.Scale(1, -1));
-            DrawNode(rt, size, toTarget, 1f, Color.white);
+            // canvas space (y up) to the panel's drawing space (y down)
+            DrawCanvas(uc, Affine2.Scale(1, -1));
             Rlgl.DrawRenderBatchActive();
+            Draw2D.Break();
             Rlgl.PopMatrix();
         }
         m_density = 1f;
@@ -93,91 +93,48 @@ public sealed class UiRenderer : IDisposable
         float s = Canvas.ScaleFactor;
         // canvas space (design pixels, y up) to the window (pixels, y down)
         var canvasToScreen = new Affine2(s, 0, 0, -s, 0, screenHeight);
-        EventSystem.GetRootCanvases(m_canvases);
-        foreach (var canvas in m_canvases)
-        {
-            if (canvas.renderMode == CanvasRenderMode.WorldSpace || canvas.transform is not RectTransform rt) continue;
-            var size = rt.rootSize ?? Canvas.CanvasSize;
-            var toCanvas = Affine2.Translate(rt.pivot.x * size.x, rt.pivot.y * size.y);
-            DrawNode(rt, size, toCanvas.Then(canvasToScreen), 1f, Color.white);
-        }
-        while (m_clips.Count > 0) m_clips.Pop();
-        Raylib.EndScissorMode();
+        var canvases = UiLayout.Canvases;
+        for (int ci = 0; ci < canvases.Length; ci++)
+            if (!canvases[ci].world) DrawCanvas(canvases[ci], canvasToScreen);
+        SetClip(-1, canvasToScreen);
     }
 
-    void DrawNode(RectTransform rt, Vec2 size, Affine2 toScreen, float alpha, Color tint)
+    int m_clip = -1;
+
+    /// <summary>One canvas of the frame's layout, rect by rect; a hidden rect skips its whole subtree.</summary>
+    void DrawCanvas(in UiCanvas uc, Affine2 canvasToTarget)
     {
-        var go = rt.gameObject;
-        CanvasGroup? group = null;
-        Button? button = null;
-        RectMask? mask = null;
-        foreach (var c in go.components)
+        var nodes = UiLayout.Nodes;
+        var graphics = UiLayout.Graphics;
+        int i = uc.firstNode;
+        while (i < uc.nodeEnd)
         {
-            if (c.destroyed) continue;
-            // a switched-off canvas inside another hides its whole tree
-            if (c is Canvas nested && !nested.enabled && rt.rootSize == null && !rt.worldCanvasRoot) return;
-            if (!c.enabled) continue;
-            if (c is CanvasGroup g) group = g;
-            else if (c is Button b) button = b;
-            else if (c is RectMask m) mask = m;
+            ref readonly var node = ref nodes[i];
+            if (node.alpha <= 0.002f) { i = node.subtreeEnd; continue; }
+            if (!m_world) SetClip(node.clip, canvasToTarget);
+            var toTarget = node.drawToCanvas.Then(canvasToTarget);
+            var rect = node.localRect;
+            for (int k = 0; k < node.graphicCount; k++)
+            {
+                var g = graphics[node.firstGraphic + k];
+                if (g is Image img) DrawImage(img, rect, toTarget, node.alpha, node.tint);
+                else if (g is Text txt) DrawText(txt, rect, toTarget, node.alpha, node.tint);
+            }
+            i++;
         }
-        if (group != null) alpha *= group.alpha;
-        if (alpha <= 0.002f) return;
-
-        if (button != null)
-        {
-            tint *= button.CurrentTint;
-            // held: the whole button dips around its pivot (the origin of its local space)
-            float press = button.CurrentScale;
-            if (press > 0 && press != 1) toScreen = Affine2.Scale(press, press).Then(toScreen);
-        }
-
-        var rect = new RectF(-rt.pivot.x * size.x, -rt.pivot.y * size.y, size.x, size.y);
-        foreach (var c in go.components)
-        {
-            if (c.destroyed || !c.enabled) continue;
-            if (c is Image img) DrawImage(img, rect, toScreen, alpha, tint);
-            else if (c is Text txt) DrawText(txt, rect, toScreen, alpha, tint);
-        }
-
-        bool clipped = mask != null && !m_world && PushClip(new RectF(rect.x - mask.paddingLeft, rect.y - mask.paddingBottom,
-            rect.width + mask.paddingLeft + mask.paddingRight, rect.height + mask.paddingBottom + mask.paddingTop), toScreen);
-        foreach (var child in rt.Children)
-        {
-            if (child is not RectTransform crt || !child.gameObject.activeSelf) continue;
-            var csize = crt.rootSize is Vec2 rs && !m_world ? rs : new Vec2((crt.anchorMax.x - crt.anchorMin.x) * size.x + crt.sizeDelta.x,
-                                                  (crt.anchorMax.y - crt.anchorMin.y) * size.y + crt.sizeDelta.y);
-            float ax = rect.x + (crt.anchorMin.x + (crt.anchorMax.x - crt.anchorMin.x) * crt.pivot.x) * size.x + crt.anchoredPosition.x;
-            float ay = rect.y + (crt.anchorMin.y + (crt.anchorMax.y - crt.anchorMin.y) * crt.pivot.y) * size.y + crt.anchoredPosition.y;
-            var local = Affine2.Scale(crt.localScale.x, crt.localScale.y).Rotated(crt.localEulerAngles.z).Then(Affine2.Translate(ax, ay));
-            if (crt.localScale.x == 0 || crt.localScale.y == 0) continue;
-            DrawNode(crt, csize, local.Then(toScreen), alpha, tint);
-        }
-        if (clipped) PopClip();
+        if (!m_world) SetClip(-1, canvasToTarget);
     }
 
-    bool PushClip(RectF rect, Affine2 toScreen)
+    /// <summary>Clips drawing to a mask's rect of the layout (-1: no clip), as a pixel-aligned scissor.</summary>
+    void SetClip(int clip, Affine2 canvasToScreen)
     {
-        var b = toScreen.TransformRect(rect);
+        if (clip == m_clip) return;
+        m_clip = clip;
+        Draw2D.Break();
+        if (clip < 0) { Raylib.EndScissorMode(); return; }
+        var b = canvasToScreen.TransformRect(UiLayout.Clips[clip]);
         var r = new Rectangle(MathF.Floor(b.x), MathF.Floor(b.y), MathF.Ceiling(b.width), MathF.Ceiling(b.height));
-        if (m_clips.Count > 0)
-        {
-            var o = m_clips.Peek();
-            float x0 = MathF.Max(r.X, o.X), y0 = MathF.Max(r.Y, o.Y);
-            float x1 = MathF.Min(r.X + r.Width, o.X + o.Width), y1 = MathF.Min(r.Y + r.Height, o.Y + o.Height);
-            r = new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
-        }
-        m_clips.Push(r);
-        Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
-        return true;
-    }
-
-    void PopClip()
-    {
-        m_clips.Pop();
-        if (m_clips.Count == 0) { Raylib.EndScissorMode(); return; }
-        var r = m_clips.Peek();
-        Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+        Raylib.BeginScissorMode((int)r.X, (int)r.Y, Math.Max(0, (int)r.Width), Math.Max(0, (int)r.Height));
     }
 
     static Vector2 P(Affine2 m, float x, float y)
@@ -237,6 +194,7 @@ public sealed class UiRenderer : IDisposable
         var centre = P(toScreen, r.x + r.width / 2, r.y + r.height / 2);
         float w = rec.Width * scale, h = rec.Height * scale;
         float rotation = MathF.Atan2(toScreen.b, toScreen.a) * 180f / MathF.PI;
+        Draw2D.Note(font.Texture.Id, 2);
         Raylib.DrawTexturePro(font.Texture, rec, new Rectangle(centre.X, centre.Y, w, h), new Vector2(w / 2, h / 2), rotation, colour);
     }
 
@@ -333,10 +291,10 @@ public sealed class UiRenderer : IDisposable
             float sx = (bl + br) > r.width ? r.width / (bl + br) : 1f;
             float sy = (bb + bt) > r.height ? r.height / (bb + bt) : 1f;
             float s = MathF.Min(sx, sy);
-            float[] xs = { x0, x0 + bl * s, x1 - br * s, x1 };
-            float[] ys = { y0, y0 + bb * s, y1 - bt * s, y1 };
-            float[] us = { 0, bl / sprite.width, 1 - br / sprite.width, 1 };
-            float[] vs = { 1, 1 - bb / sprite.height, bt / sprite.height, 0 };
+            Span<float> xs = [x0, x0 + bl * s, x1 - br * s, x1];
+            Span<float> ys = [y0, y0 + bb * s, y1 - bt * s, y1];
+            Span<float> us = [0, bl / sprite.width, 1 - br / sprite.width, 1];
+            Span<float> vs = [1, 1 - bb / sprite.height, bt / sprite.height, 0];
             for (int i = 0; i < 3; i++)
                 for (int j = 0; j < 3; j++)
                 {
@@ -412,6 +370,7 @@ public sealed class UiRenderer : IDisposable
             float y = top - i * advance;
             var pos = P(toScreen, x, y);
             if (upright && !m_world) pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
+            Draw2D.Note(font.Texture.Id, 2 * line.Length * (ow > 0 ? 9 : 1));
             if (ow > 0)
             {
                 for (int d = 0; d < 8; d++)
@@ -428,10 +387,17 @@ public sealed class UiRenderer : IDisposable
     (TextLayout.Result, float[]) Layout(Text txt, RectF r, float k)
     {
         float px = txt.fontSize * k;
+        // a panel in the world changes density as the camera moves; only a change of atlas changes the widths
         var key = new LayoutKey(txt.text, px, txt.minFontSize * k, r.width * k, r.height * k, txt.wrap, txt.bestFit, txt.lineSpacing,
-            txt.fontStyle, txt.bold, m_density);
+            txt.fontStyle, txt.bold, FontCache.AtlasSizeFor(px * m_density));
         var holder = m_layouts.GetOrCreateValue(txt);
         if (holder.Result.Lines != null && holder.Key.Equals(key)) return (holder.Result, holder.Widths);
+        return Relayout(txt, holder, key, px, r, k);
+    }
+
+    // Apart from the lookup above, so the measuring closures are only made when a label really changed.
+    (TextLayout.Result, float[]) Relayout(Text txt, LayoutHolder holder, LayoutKey key, float px, RectF r, float k)
+    {
         var style = txt.fontStyle;
         bool bold = txt.bold;
         float density = m_density;

@@ -12,6 +12,8 @@ public abstract class Component
     GameObject? m_gameObject;
     bool m_enabled = true;
     internal bool awoken, started, isEnabledNow, destroyed;
+    /// <summary>Slot in the scene's live list of drawn things (renderers, particle systems), or -1.</summary>
+    internal int liveIndex = -1;
 
     public GameObject gameObject => m_gameObject ?? throw new InvalidOperationException("component is not attached");
     public Transform transform => gameObject.transform;
@@ -48,6 +50,7 @@ public abstract class Component
         var c = (Component)MemberwiseClone();
         c.m_gameObject = target;
         c.awoken = c.started = c.isEnabledNow = c.destroyed = false;
+        c.liveIndex = -1;
         c.AfterClone();
         return c;
     }

@@ -30,6 +30,8 @@ public static class EngineLoop
         Routines.StepAll();
         AfterUpdate?.Invoke();
         Scene.Current.RunLateUpdate();
+        // what the backend draws next, and what the next frame's pointer hits
+        RenderList.Current.Build();
     }
 
     /// <summary>After drawing: routines waiting for the end of the frame resume.</summary>

@@ -12,6 +12,19 @@ public sealed class GameObject
     public Transform transform { get; private set; }
     public RectTransform? rectTransform => transform as RectTransform;
     public int layer { get; set; }
+    /// <summary>
+    /// Park geometry that never moves: its shadows stay in the cached shadow map from the first frame it is shown
+    /// (objects that have not moved for a while are treated so anyway). Set on a whole subtree with
+    /// <see cref="SetStaticRecursively"/>.
+    /// </summary>
+    public bool isStatic { get; set; }
+
+    /// <summary>Marks this object and everything under it as static (or not).</summary>
+    public void SetStaticRecursively(bool value)
+    {
+        isStatic = value;
+        foreach (var child in transform.children) child.gameObject.SetStaticRecursively(value);
+    }
     public string tag { get; set; } = "Untagged";
     public bool dontDestroyOnLoad { get; internal set; }
     public bool IsDestroyed => destroyed;
@@ -57,6 +70,7 @@ public sealed class GameObject
     {
         if (m_activeSelf == value || destroyed) return;
         m_activeSelf = value;
+        Scene.structureVersion++;
         RefreshHierarchy();
     }
 
@@ -194,6 +208,7 @@ public sealed class GameObject
         var go = new GameObject(src.m_name, null, src.transform is RectTransform);
         go.m_activeSelf = src.m_activeSelf;
         go.layer = src.layer;
+        go.isStatic = src.isStatic;
         go.tag = src.tag;
         go.transform.CopyFrom(src.transform);
         if (parent != null) go.transform.SetParentRaw(parent);

@@ -25,15 +25,44 @@ public sealed class Scene
         m_roots.Insert(Math.Clamp(index, 0, m_roots.Count), go);
     }
 
+    // What the renderer draws, kept up to date as components are enabled, disabled and destroyed, so a frame
+    // never has to search the tree for them.
+    internal readonly LiveList<MeshRenderer> meshRenderers = new();
+    internal readonly LiveList<ParticleSystem> particleSystems = new();
+    internal readonly List<Canvas> canvases = new();
+
+    /// <summary>Counts changes of the tree's shape (activation, parents, order, components switched on or off).</summary>
+    internal static int structureVersion;
+
+    /// <summary>The enabled mesh renderers, in no particular order.</summary>
+    public IReadOnlyList<MeshRenderer> MeshRenderers => meshRenderers.Items;
+    public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems.Items;
+    /// <summary>The enabled canvases in the order they were enabled.</summary>
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
     internal void Track(Component c)
     {
         if (!c.started) m_toStart.Add(c);
         if (c.WantsUpdate) m_running.Add(c);
+        structureVersion++;
+        switch (c)
+        {
+            case MeshRenderer r: meshRenderers.Add(r, ref r.liveIndex); r.OnTracked(); break;
+            case ParticleSystem p: particleSystems.Add(p, ref p.liveIndex); break;
+            case Canvas cv: canvases.Add(cv); break;
+        }
     }
 
     internal void Untrack(Component c)
     {
         m_running.Remove(c);
+        structureVersion++;
+        switch (c)
+        {
+            case MeshRenderer r: meshRenderers.Remove(r, ref r.liveIndex); RenderList.NoteRendererGone(r); break;
+            case ParticleSystem p: particleSystems.Remove(p, ref p.liveIndex); break;
+            case Canvas cv: canvases.Remove(cv); break;
+        }
     }
 
     /// <summary>Start for components that have not started, then Update for every running component.</summary>
@@ -145,6 +174,8 @@ public sealed class Scene
         if (s_current != null)
             foreach (var root in s_current.m_roots.ToArray()) GameObject.Destroy(root);
         s_current = new Scene();
+        structureVersion = 0;
+        RenderList.Reset();
         Routines.Clear();
     }
 }

@@ -8,9 +8,17 @@ public class Transform
     internal readonly List<Transform> children = new();
     Transform? m_parent;
     Vec3 m_localPosition, m_localEuler, m_localScale = Vec3.one;
+    // The world matrix is kept until this transform or one above it changes. A dirty transform always has dirty
+    // children (reading a child's matrix cleans its parents first), so marking can stop at the first dirty one.
+    Matrix4x4 m_world;
+    bool m_worldDirty = true;
+    // UI rects keep their place in public fields that can be written without a setter, so they and anything
+    // under them are recomputed on every read instead.
+    bool m_uncached;
+    int m_worldVersion;
 
     public GameObject gameObject { get; }
-    internal Transform(GameObject go) { gameObject = go; }
+    internal Transform(GameObject go) { gameObject = go; m_uncached = this is RectTransform; }
 
     public string name { get => gameObject.name; set => gameObject.name = value; }
     public Transform? parent => m_parent;
@@ -20,14 +28,49 @@ public class Transform
 
     public Transform root { get { var t = this; while (t.m_parent != null) t = t.m_parent; return t; } }
 
-    public virtual Vec3 localPosition { get => m_localPosition; set => m_localPosition = value; }
-    public Vec3 localEulerAngles { get => m_localEuler; set => m_localEuler = value; }
-    public Vec3 localScale { get => m_localScale; set => m_localScale = value; }
+    public virtual Vec3 localPosition
+    {
+        get => m_localPosition;
+        set { if (m_localPosition == value) return; m_localPosition = value; MarkDirty(); }
+    }
+    public Vec3 localEulerAngles
+    {
+        get => m_localEuler;
+        set { if (m_localEuler == value) return; m_localEuler = value; MarkDirty(); }
+    }
+    public Vec3 localScale
+    {
+        get => m_localScale;
+        set { if (m_localScale == value) return; m_localScale = value; MarkDirty(); }
+    }
 
     public Quaternion localRotation
     {
         get => FromEuler(m_localEuler);
-        set => m_localEuler = ToEuler(value);
+        set => localEulerAngles = ToEuler(value);
+    }
+
+    /// <summary>Counts the changes of the world matrix (the renderer notices moved objects by it).</summary>
+    public int worldVersion => m_worldVersion;
+
+    /// <summary>This transform and everything under it must recompute its world matrix.</summary>
+    void MarkDirty()
+    {
+        if (m_worldDirty || m_uncached) return;
+        m_worldDirty = true;
+        m_worldVersion++;
+        var list = children;
+        for (int i = 0; i < list.Count; i++) list[i].MarkDirty();
+    }
+
+    /// <summary>After a change of parent: caching depends on whether a UI rect lies above.</summary>
+    void RefreshCacheMode()
+    {
+        m_uncached = this is RectTransform || (m_parent != null && m_parent.m_uncached);
+        m_worldDirty = false;
+        MarkDirty();
+        var list = children;
+        for (int i = 0; i < list.Count; i++) list[i].RefreshCacheMode();
     }
 
     public static Quaternion FromEuler(Vec3 deg)
@@ -66,11 +109,23 @@ public class Transform
     }
 
     /// <summary>Local to world (row-vector convention of System.Numerics: v * M).</summary>
-    public Matrix4x4 localToWorldMatrix => m_parent == null ? localMatrix : localMatrix * m_parent.localToWorldMatrix;
+    public Matrix4x4 localToWorldMatrix
+    {
+        get
+        {
+            if (m_uncached) return m_parent == null ? localMatrix : localMatrix * m_parent.localToWorldMatrix;
+            if (m_worldDirty)
+            {
+                m_world = m_parent == null ? localMatrix : localMatrix * m_parent.localToWorldMatrix;
+                m_worldDirty = false;
+            }
+            return m_world;
+        }
+    }
 
     public Vec3 position
     {
-        get => Vector3.Transform(Vector3.Zero, localToWorldMatrix);
+        get => localToWorldMatrix.Translation;
         set
         {
             if (m_parent == null) { localPosition = value; return; }
@@ -132,6 +187,8 @@ public class Transform
             if (gameObject.scene != newParent.gameObject.scene) gameObject.MoveToScene(newParent.gameObject.scene);
         }
         else oldScene?.AddRoot(gameObject);
+        RefreshCacheMode();
+        Scene.structureVersion++;
         if (keepOnScreen is Vec2 target && this is RectTransform rt && newParent is RectTransform pr)
         {
             var anchored = rt.anchoredPosition;
@@ -157,18 +214,21 @@ public class Transform
     {
         m_parent = parent;
         parent.children.Add(this);
+        RefreshCacheMode();
     }
 
     internal void DetachForDestroy()
     {
         m_parent?.children.Remove(this);
         m_parent = null;
+        RefreshCacheMode();
     }
 
     public int GetSiblingIndex() => m_parent?.children.IndexOf(this) ?? gameObject.scene?.RootIndex(gameObject) ?? 0;
 
     public void SetSiblingIndex(int index)
     {
+        Scene.structureVersion++;
         var list = m_parent?.children;
         if (list == null) { gameObject.scene?.SetRootIndex(gameObject, index); return; }
         list.Remove(this);
@@ -198,5 +258,6 @@ public class Transform
         m_localPosition = src.m_localPosition;
         m_localEuler = src.m_localEuler;
         m_localScale = src.m_localScale;
+        MarkDirty();
     }
 }

@@ -3,6 +3,7 @@ using Microsoft.Data.Sqlite;
 namespace Kickflip.Engine.Tests;
 
 /// <summary>What the save does with rows, values, files and locks that are not as it wrote them.</summary>
+[Collection(EngineState.Name)]
 public sealed class SaveFaultTests : IDisposable
 {
     readonly string m_dir = Path.Combine(Path.GetTempPath(), "kickflip-faults-" + Guid.NewGuid().ToString("N"));

@@ -100,4 +100,16 @@ public class WorldCanvasTests
         Assert.False(EventSystem.IsPointerOverUI);
         Assert.Same(stand, EventSystem.pointer.pointerCurrentRaycast.gameObject);
     }
+
+    [Fact]
+    public void A_panel_on_a_layer_the_camera_leaves_out_is_neither_drawn_nor_hit()
+    {
+        var (panel, btn) = Scene();
+        var centre = CanvasSpace.CanvasToScreen(panel, btn.rectTransform!.CanvasRect.center);
+        Assert.Same(btn, EventSystem.RaycastTop(centre));
+        panel.gameObject.layer = 4;
+        Camera.main!.cullingMask = ~(1 << 4);
+        Assert.Null(EventSystem.RaycastTop(centre));
+        Assert.Empty(UiLayout.Canvases.ToArray());
+    }
 }

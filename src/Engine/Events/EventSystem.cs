@@ -21,7 +21,6 @@ public static class EventSystem
     static bool s_lastHeld, s_hasLastPos;
     static Vec2 s_lastPos;
     static GameObject? s_lastPressed;
-    static readonly List<Canvas> s_canvases = new();
     static readonly List<RaycastResult> s_hits = new();
     static readonly List<GameObject> s_chain = new();
     static readonly Comparer<RaycastResult> s_byDistance = Comparer<RaycastResult>.Create((a, b) => a.distance.CompareTo(b.distance));
@@ -41,6 +40,12 @@ public static class EventSystem
 
     public static RaycastResult RaycastTopResult(Vec2 screenPos)
     {
+        UiLayout.Build();
+        return TopOfLayout(screenPos);
+    }
+
+    static RaycastResult TopOfLayout(Vec2 screenPos)
+    {
         s_hits.Clear();
         Collect(screenPos, s_hits);
         var top = s_hits.Count > 0 ? s_hits[^1] : default;
@@ -52,6 +57,7 @@ public static class EventSystem
     public static void RaycastAll(Vec2 screenPos, List<RaycastResult> results, bool includeScene = true)
     {
         results.Clear();
+        UiLayout.Build();
         Collect(screenPos, results);
         results.Reverse();
         if (includeScene) RaycastScene(screenPos, results);
@@ -111,94 +117,33 @@ public static class EventSystem
     /// The active root canvases in the order they are drawn (the last one is on top): panels in the world first,
     /// with the scene (far ones first), then the screen canvases by sorting order, then scene order.
     /// </summary>
-    public static void GetRootCanvases(List<Canvas> result)
-    {
-        result.Clear();
-        foreach (var root in Scene.Current.Roots) FindCanvases(root.transform, result);
-        var cam = Camera.main;
-        float Depth(Canvas c) => c.renderMode == CanvasRenderMode.WorldSpace && cam != null
-            ? -Vec3.Distance(cam.transform.position, c.transform.position) : 0;
-        int Layer(Canvas c) => c.renderMode == CanvasRenderMode.WorldSpace ? 0 : 1;
-        // Insertion sort is stable: equal keys keep scene order.
-        for (int i = 1; i < result.Count; i++)
-        {
-            var c = result[i];
-            int j = i - 1;
-            while (j >= 0 && Before(c, result[j])) { result[j + 1] = result[j]; j--; }
-            result[j + 1] = c;
-        }
+    public static void GetRootCanvases(List<Canvas> result) => UiLayout.GetRootCanvases(result);
 
-        bool Before(Canvas a, Canvas b)
-        {
-            if (Layer(a) != Layer(b)) return Layer(a) < Layer(b);
-            if (a.sortingOrder != b.sortingOrder) return a.sortingOrder < b.sortingOrder;
-            return Depth(a) < Depth(b);
-        }
-    }
-
-    static void FindCanvases(Transform t, List<Canvas> result)
-    {
-        if (!t.gameObject.activeSelf) return;
-        var canvas = t.gameObject.GetComponent<Canvas>();
-        if (canvas != null)
-        {
-            // Nested canvases belong to this one's draw order; a disabled canvas draws nothing.
-            if (canvas.isActiveAndEnabled) result.Add(canvas);
-            return;
-        }
-        foreach (var child in t.children) FindCanvases(child, result);
-    }
-
-    /// <summary>Appends the hits in draw order (bottom first), depth = draw index.</summary>
+    /// <summary>Appends the hits in draw order (bottom first), depth = draw index, from the frame's UI layout.</summary>
     static void Collect(Vec2 screenPos, List<RaycastResult> hits)
     {
-        GetRootCanvases(s_canvases);
+        var canvases = UiLayout.Canvases;
+        var nodes = UiLayout.Nodes;
+        var graphics = UiLayout.Graphics;
+        var clips = UiLayout.Clips;
         int depth = 0;
-        foreach (var canvas in s_canvases)
+        for (int ci = 0; ci < canvases.Length; ci++)
         {
-            if (!CanvasSpace.TryScreenToCanvas(canvas, screenPos, out var p)) continue;
-            VisitRoot(canvas, p, screenPos, ref depth, hits);
-        }
-        s_canvases.Clear();
-    }
-
-    static void VisitRoot(Canvas canvas, Vec2 p, Vec2 screenPos, ref int depth, List<RaycastResult> hits)
-    {
-        if (canvas.transform is not RectTransform rt) return;
-        Visit(rt, rt.LocalToCanvas, rt.Size, p, screenPos, blocked: false, ref depth, hits);
-    }
-
-    // The rect's map to canvas space and its size are passed down the walk, so each node costs the same at any depth.
-    static void Visit(RectTransform t, Affine2 toCanvas, Vec2 size, Vec2 p, Vec2 screenPos, bool blocked, ref int depth, List<RaycastResult> hits)
-    {
-        var go = t.gameObject;
-        if (!go.activeSelf) return;
-        RectMask? mask = null;
-        foreach (var c in go.components)
-        {
-            if (c.destroyed) continue;
-            switch (c)
+            var uc = canvases[ci];
+            if (!CanvasSpace.TryScreenToCanvas(uc.canvas, screenPos, out var p)) continue;
+            for (int i = uc.firstNode; i < uc.nodeEnd; i++)
             {
-                case CanvasGroup g when g.isActiveAndEnabled && !g.blocksRaycasts: blocked = true; break;
-                case Canvas nested when !nested.enabled: return;
-                case RectMask m when m.isActiveAndEnabled: mask = m; break;
+                ref readonly var node = ref nodes[i];
+                for (int k = 0; k < node.graphicCount; k++)
+                {
+                    var g = graphics[node.firstGraphic + k];
+                    depth++;
+                    // what a mask clips away cannot be hit there
+                    if (node.blocked || !g.raycastTarget || !g.isActiveAndEnabled) continue;
+                    if (node.clip >= 0 && !clips[node.clip].Contains(p)) continue;
+                    if (node.Contains(p)) hits.Add(new RaycastResult(g, depth, screenPos));
+                }
             }
-        }
-        bool degenerate = toCanvas.ScaleFactor < 1e-6f; // scaled to nothing (a window opening from scale 0)
-        foreach (var c in go.components)
-        {
-            if (c is not Graphic g || !g.isActiveAndEnabled) continue;
-            depth++;
-            if (!blocked && g.raycastTarget && !degenerate && Inside(toCanvas, size, t.pivot, p))
-                hits.Add(new RaycastResult(g, depth, screenPos));
-        }
-        // Children outside the mask are clipped away, so the pointer cannot reach them there.
-        if (mask != null && !mask.OwnCanvasRect.Contains(p)) return;
-        foreach (var child in t.children)
-        {
-            if (child is not RectTransform crt) continue;
-            var csize = crt.SizeIn(size);
-            Visit(crt, crt.LocalToParentIn(t.pivot, size).Then(toCanvas), csize, p, screenPos, blocked, ref depth, hits);
         }
     }
 
@@ -237,7 +182,9 @@ public static class EventSystem
         bool pressed = held && !s_lastHeld, released = !held && s_lastHeld;
         s_lastHeld = held;
 
-        var hit = RaycastTopResult(pos);
+        // the pointer hits what the last frame showed, unless the tree changed shape since
+        UiLayout.EnsureCurrent();
+        var hit = TopOfLayout(pos);
         if (!hit.isValid && sceneHits) hit = SceneTop(pos);
         data.pointerCurrentRaycast = hit;
         var over = hit.gameObject;
@@ -365,7 +312,6 @@ public static class EventSystem
         sceneHits = true;
         pixelDragThreshold = 10f;
         doubleClickTime = 0.3f;
-        s_canvases.Clear();
         s_hits.Clear();
         s_chain.Clear();
         HitBox.ClearAll();

@@ -13,13 +13,63 @@ public class MeshRenderer : Component
     public Color color = Color.white;
     /// <summary>Optional material name (a template may switch materials by name).</summary>
     public string material = "";
+    /// <summary>A picture laid over the mesh ("Atlas/..." sprite path), tinted by <see cref="color"/>; empty for none.</summary>
+    public string texture = "";
+    /// <summary>The picture <see cref="texture"/> names, or null.</summary>
+    public Sprite? textureSprite;
+    /// <summary>Whether the mesh throws a shadow from the sun.</summary>
+    public bool castShadows = true;
     protected internal override bool WantsUpdate => false;
+
+    // Kept by the render list: the world version last seen, the frame it last moved, whether it counted as
+    // still, and whether a blob shadow under its owner stands in for a real one.
+    internal int seenVersion = -1, movedFrame, staticState = -1;
+    internal bool hasBlobShadow;
+
+    /// <summary>The name of the flat dark disc a moving body carries instead of a shadow-map shadow.</summary>
+    public const string BlobShadowName = "shadow ";
+
+    /// <summary>Whether the sun's shadow map draws this mesh: not when a blob under its body does the job.</summary>
+    public bool castsMapShadow => castShadows && !hasBlobShadow && mesh != PrimitiveMesh.Plane;
+
+    internal void OnTracked()
+    {
+        seenVersion = -1;
+        staticState = -1;
+        blobCheckedAt = int.MinValue;
+    }
+
+    internal int blobCheckedAt = int.MinValue;
+
+    /// <summary>
+    /// Looks again for a blob under the body when the tree changed shape: a body (this object or one above it)
+    /// with a "shadow " child has its disc follow it on the ground instead of a shadow-map shadow.
+    /// </summary>
+    internal void RefreshBlobShadow(int structure)
+    {
+        if (blobCheckedAt == structure) return;
+        blobCheckedAt = structure;
+        hasBlobShadow = false;
+        for (var t = transform; t != null && !hasBlobShadow; t = t.parent)
+        {
+            var kids = t.children;
+            for (int i = 0; i < kids.Count; i++)
+                if (kids[i].gameObject.name == BlobShadowName) { hasBlobShadow = true; break; }
+        }
+    }
 
     public override void ReadTemplate(JsonElement j)
     {
         mesh = TemplateRegistry.Enum(j, "mesh", PrimitiveMesh.Box);
         color = TemplateRegistry.Col(j, "color", Color.white);
         material = TemplateRegistry.Str(j, "material");
+        texture = TemplateRegistry.Str(j, "texture");
+        if (texture.Length > 0)
+        {
+            var path = texture.StartsWith("Atlas/", StringComparison.Ordinal) ? texture : "Atlas/" + texture;
+            textureSprite = ResourceStore.LoadSprite(path) ?? throw new TemplateException($"missing texture \"{texture}\"");
+        }
+        castShadows = TemplateRegistry.Bool(j, "castShadows", true);
     }
 }
 

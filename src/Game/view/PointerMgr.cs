@@ -10,10 +10,14 @@ public class PointerMgr : Component
     public float Size = 0.2f;
     public Color Color = Color.white;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "design name, kept as written")]
     List<PointNode>? _nodes;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "design name, kept as written")]
     Dictionary<string, PointNode> _dicNodes = new(StringComparer.Ordinal);
     public Dictionary<int, List<PointNode>> PartNodeList = new();
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "design name, kept as written")]
     List<CoursePath>? _paths;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "design name, kept as written")]
     Dictionary<string, CoursePath> _dicPaths = new(StringComparer.Ordinal);
     readonly WaypointGraph m_graph = new();
 

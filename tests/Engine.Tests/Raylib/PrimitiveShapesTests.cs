@@ -45,4 +45,33 @@ public class PrimitiveShapesTests
         Assert.Equal(-0.5f, HeightAt(-0.5f), 4);
         Assert.Equal(0.5f, HeightAt(0.5f), 4);
     }
+
+    [Theory]
+    [MemberData(nameof(AllMeshes))]
+    public void Coarser_detail_keeps_the_shape_in_the_unit_cube_with_fewer_triangles(PrimitiveMesh kind)
+    {
+        var fine = PrimitiveShapes.Build(kind, 2);
+        var coarse = PrimitiveShapes.Build(kind, 0);
+        Assert.Equal(fine.TriangleCount, PrimitiveShapes.Build(kind).TriangleCount);
+        Assert.All(coarse.Indices, i => Assert.InRange(i, 0, coarse.VertexCount - 1));
+        Assert.Equal(fine.Bounds().Item1.Y, coarse.Bounds().Item1.Y, 3);
+        Assert.Equal(fine.Bounds().Item2.Y, coarse.Bounds().Item2.Y, 3);
+        float half = kind == PrimitiveMesh.Capsule ? 0.25f : 0.5f;
+        Assert.Equal(half, coarse.Bounds().Item2.X, 3);
+        if (PrimitiveShapes.IsRound(kind)) Assert.True(coarse.TriangleCount < fine.TriangleCount, $"{kind}: {coarse.TriangleCount} vs {fine.TriangleCount}");
+        else Assert.Equal(fine.TriangleCount, coarse.TriangleCount);
+    }
+
+    [Theory]
+    [InlineData(null, null, true, false)]
+    [InlineData(null, null, false, true)]
+    [InlineData("1", null, true, true)]
+    [InlineData(null, "llvmpipe", true, true)]
+    public void A_software_renderer_is_told_apart_before_the_window_opens(string? forced, string? driver, bool device, bool software)
+    {
+        Func<string, string?> env = name => name == "LIBGL_ALWAYS_SOFTWARE" ? forced : name == "GALLIUM_DRIVER" ? driver : null;
+        // only Linux is judged by its render nodes
+        if (!OperatingSystem.IsLinux() && forced == null && driver == null) software = false;
+        Assert.Equal(software, GraphicsProbe.LikelySoftware(env, () => device));
+    }
 }

@@ -36,6 +36,27 @@ public class CommandLineTests
         Assert.Equal(o, eq with { SimulateArgs = o.SimulateArgs });
     }
 
+    [Fact]
+    public void Stats_is_a_flag_and_a_draw_list_file_turns_it_on()
+    {
+        var o = Good("--frames", "10", "--stats", "--size", "540x960");
+        Assert.True(o.Stats);
+        Assert.Null(o.StatsDrawList);
+        var d = Good("--frames=10", "--stats-draw-list=/tmp/d.txt");
+        Assert.Equal((true, "/tmp/d.txt"), (d.Stats, d.StatsDrawList));
+        Assert.False(Good("--frames", "10").Stats);
+    }
+
+    [Theory]
+    [InlineData("on", true)]
+    [InlineData("off", false)]
+    [InlineData("auto", null)]
+    public void Multisampling_is_on_off_or_left_to_the_renderer(string value, bool? expected)
+    {
+        Assert.Equal(expected, Good("--msaa", value).Multisample);
+        Assert.Null(Good().Multisample);
+    }
+
     [Theory]
     [InlineData("/data", "/data/kickflip")]
     [InlineData("", Home + "/.local/share/kickflip")]
@@ -86,6 +107,10 @@ public class CommandLineTests
     [InlineData("belongs to \"prefs\"", "--export", "/tmp/a.json")]
     [InlineData("not both", "prefs", "--export", "/tmp/a.json", "--import", "/tmp/b.json")]
     [InlineData("needs a value", "prefs", "--import")]
+    [InlineData("needs --frames", "--stats")]
+    [InlineData("needs --frames", "--stats-draw-list", "/tmp/d.txt")]
+    [InlineData("not used by", "prefs", "--stats")]
+    [InlineData("on, off or auto", "--msaa", "4")]
     public void Bad_command_lines_answer_a_clear_error(string fragment, params string[] args)
     {
         TestWorld.Reset();

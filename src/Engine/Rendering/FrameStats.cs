@@ -1,0 +1,62 @@
+using System.Globalization;
+
+namespace Kickflip.Engine;
+
+/// <summary>
+/// Frame figures for a scripted run (<c>--frames N --stats</c>): frame times and bytes allocated per frame over the
+/// frames after the warm-up, kept in arrays sized up front so measuring allocates nothing while the run goes.
+/// </summary>
+public sealed class FrameStats
+{
+    /// <summary>Frames left out at the start: shaders, font atlases and the loading window warm up there.</summary>
+    public const int WarmUp = 60;
+
+    readonly double[] m_ms;
+    readonly long[] m_bytes;
+    int m_seen, m_count;
+
+    public FrameStats(int frames)
+    {
+        int n = Math.Max(0, frames - WarmUp);
+        m_ms = new double[n];
+        m_bytes = new long[n];
+    }
+
+    public int Count => m_count;
+
+    public void Record(double ms, long bytes)
+    {
+        if (m_seen++ < WarmUp || m_count >= m_ms.Length) return;
+        m_ms[m_count] = ms;
+        m_bytes[m_count] = bytes;
+        m_count++;
+    }
+
+    /// <summary>The value at a fraction of the sorted times (nearest rank).</summary>
+    public static double Percentile(double[] sorted, int count, double p)
+    {
+        if (count == 0) return 0;
+        int rank = (int)Math.Ceiling(p * count) - 1;
+        return sorted[Math.Clamp(rank, 0, count - 1)];
+    }
+
+    /// <summary>The lines printed at quit, one figure each.</summary>
+    public IReadOnlyList<string> Lines(int drawCalls, long triangles, int gen0, int gen1, int gen2)
+    {
+        var sorted = m_ms[..m_count];
+        Array.Sort(sorted);
+        double bytes = 0;
+        for (int i = 0; i < m_count; i++) bytes += m_bytes[i];
+        var inv = CultureInfo.InvariantCulture;
+        return
+        [
+            string.Format(inv, "frame ms median: {0:0.000} (over {1} frames after the first {2})", Percentile(sorted, m_count, 0.5), m_count, WarmUp),
+            string.Format(inv, "frame ms p95: {0:0.000}", Percentile(sorted, m_count, 0.95)),
+            string.Format(inv, "frame ms p99: {0:0.000}", Percentile(sorted, m_count, 0.99)),
+            string.Format(inv, "bytes allocated per frame: {0:0}", m_count > 0 ? bytes / m_count : 0),
+            string.Format(inv, "gc collections: gen0 {0}, gen1 {1}, gen2 {2}", gen0, gen1, gen2),
+            string.Format(inv, "draw calls (last frame): {0}", drawCalls),
+            string.Format(inv, "triangles (last frame): {0}", triangles),
+        ];
+    }
+}

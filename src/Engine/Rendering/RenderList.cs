@@ -1,0 +1,204 @@
+using System.Numerics;
+
+namespace Kickflip.Engine;
+
+/// <summary>
+/// Everything the backend draws in a frame, as flat lists: the camera, the opaque meshes grouped by mesh,
+/// detail, picture and colour (so equal ones can go in one call), the see-through ones far to near, the shadow
+/// casters split into the still ones (drawn once into a cached shadow map) and the moving ones, the particle
+/// systems, and the UI layout. Built once a frame at the end of the update from the scene's live lists of
+/// enabled renderers, never by walking the tree. The backend needs nothing else of the engine.
+/// </summary>
+public sealed class RenderList
+{
+    static RenderList() => StaticState.Register(typeof(RenderList), Reset);
+    /// <summary>Frames an object must stay still before its shadow joins the cached shadow map.</summary>
+    public const int StillFrames = 30;
+    public const int MaxDetail = 2;
+
+    public static RenderList Current { get; private set; } = new();
+
+    // Changes of the still shadow casters (added, gone, moved, turned still or moving) between builds.
+    static int s_staticChanges;
+
+    MeshDraw[] m_opaque = new MeshDraw[256], m_transparent = new MeshDraw[32];
+    ulong[] m_opaqueKeys = new ulong[256];
+    float[] m_transparentKeys = new float[32];
+    ShadowCaster[] m_static = new ShadowCaster[256], m_moving = new ShadowCaster[32];
+    int m_opaqueCount, m_transparentCount, m_staticCount, m_movingCount;
+    readonly List<ParticleSystem> m_particles = new();
+
+    public int Frame { get; private set; }
+    public bool HasCamera { get; private set; }
+    public Vec3 CameraPosition { get; private set; }
+    public Vec3 CameraForward { get; private set; }
+    public Vec3 CameraUp { get; private set; }
+    public float FieldOfView { get; private set; } = 45f;
+    public float NearClip { get; private set; } = 0.3f;
+    public float FarClip { get; private set; } = 1000f;
+    public Color Background { get; private set; } = Color.Hex("#8FD3FF");
+    /// <summary>Changes whenever the still shadow casters change: the cached shadow map is redrawn then.</summary>
+    public int StaticShadowVersion { get; private set; }
+
+    public ReadOnlySpan<MeshDraw> Opaque => m_opaque.AsSpan(0, m_opaqueCount);
+    public ReadOnlySpan<MeshDraw> Transparent => m_transparent.AsSpan(0, m_transparentCount);
+    public ReadOnlySpan<ShadowCaster> StaticCasters => m_static.AsSpan(0, m_staticCount);
+    public ReadOnlySpan<ShadowCaster> MovingCasters => m_moving.AsSpan(0, m_movingCount);
+    public IReadOnlyList<ParticleSystem> Particles => m_particles;
+
+    internal static void NoteRendererGone(MeshRenderer r)
+    {
+        if (r.staticState == 1 && r.castsMapShadow) s_staticChanges++;
+        r.staticState = -1;
+        r.seenVersion = -1;
+    }
+
+    /// <summary>The frame's lists and UI layout, for the window's size in <see cref="Canvas.ScreenSize"/>.</summary>
+    public void Build()
+    {
+        Frame++;
+        BuildMeshes();
+        UiLayout.Build();
+    }
+
+    void BuildMeshes()
+    {
+        m_opaqueCount = m_transparentCount = m_staticCount = m_movingCount = 0;
+        m_particles.Clear();
+        var cam = Camera.main;
+        HasCamera = cam != null && cam.isActiveAndEnabled;
+        if (!HasCamera || cam == null) { Background = Color.Hex("#8FD3FF"); return; }
+
+        var ct = cam.transform;
+        var camPos = ct.position;
+        var fwd = ct.forward;
+        var up = ct.up;
+        CameraPosition = camPos; CameraForward = fwd; CameraUp = up;
+        FieldOfView = cam.fieldOfView; NearClip = cam.nearClipPlane; FarClip = MathF.Max(cam.farClipPlane, 1f);
+        Background = cam.backgroundColor;
+        int mask = cam.cullingMask;
+        var view = Matrix4x4.CreateLookAt(camPos, camPos + fwd, up);
+        float tanY = MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
+        float aspect = Canvas.ScreenSize.x / MathF.Max(1, Canvas.ScreenSize.y);
+        float tanX = tanY * aspect;
+        float halfScreen = Canvas.ScreenSize.y * 0.5f;
+
+        var live = Scene.Current.meshRenderers.Items;
+        int structure = Scene.structureVersion;
+        for (int i = 0; i < live.Count; i++)
+        {
+            var r = live[i];
+            var go = r.gameObject;
+            if ((mask & (1 << (go.layer & 31))) == 0) continue;
+            var t = r.transform;
+            var world = t.localToWorldMatrix;
+            bool casting = r.castsMapShadow;
+            r.RefreshBlobShadow(structure);
+            if (casting != r.castsMapShadow && r.staticState == 1) s_staticChanges++;
+            Classify(r, go, t.worldVersion);
+            if (r.color.a <= 0.001f) continue;
+
+            if (r.castsMapShadow)
+            {
+                if (r.staticState == 1) Push(ref m_static, ref m_staticCount, new ShadowCaster { mesh = r.mesh, world = world });
+                else Push(ref m_moving, ref m_movingCount, new ShadowCaster { mesh = r.mesh, world = world });
+            }
+
+            // a sphere around the unit cube the mesh fits, in view space: off-screen meshes are not drawn
+            var centre = world.Translation;
+            float radius = 0.87f * MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+                MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+            var v = Vector3.Transform(centre, view);
+            float depth = -v.Z;
+            if (depth + radius < NearClip || depth - radius > FarClip) continue;
+            if (depth > 0 && (MathF.Abs(v.X) - radius * 1.5f > depth * tanX || MathF.Abs(v.Y) - radius * 1.5f > depth * tanY)) continue;
+
+            float px = radius / MathF.Max(depth, NearClip) / tanY * halfScreen;
+            var draw = new MeshDraw
+            {
+                mesh = r.mesh,
+                detail = DetailFor(px),
+                world = world,
+                color = r.color,
+                texture = r.textureSprite,
+                layer = go.layer,
+                distanceSq = Vector3.DistanceSquared(centre, camPos),
+                renderer = r,
+            };
+            if (r.color.a < 0.999f)
+            {
+                if (m_transparentCount == m_transparent.Length) { Array.Resize(ref m_transparent, m_transparentCount * 2); Array.Resize(ref m_transparentKeys, m_transparent.Length); }
+                m_transparentKeys[m_transparentCount] = -draw.distanceSq;
+                m_transparent[m_transparentCount++] = draw;
+            }
+            else
+            {
+                if (m_opaqueCount == m_opaque.Length) { Array.Resize(ref m_opaque, m_opaqueCount * 2); Array.Resize(ref m_opaqueKeys, m_opaque.Length); }
+                m_opaqueKeys[m_opaqueCount] = SortKey(draw);
+                m_opaque[m_opaqueCount++] = draw;
+            }
+        }
+        // equal meshes side by side (one call each run), see-through ones far to near
+        Array.Sort(m_opaqueKeys, m_opaque, 0, m_opaqueCount);
+        Array.Sort(m_transparentKeys, m_transparent, 0, m_transparentCount);
+        StaticShadowVersion += s_staticChanges;
+        s_staticChanges = 0;
+
+        var systems = Scene.Current.particleSystems.Items;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var p = systems[i];
+            if (p.particleCount > 0 && (mask & (1 << (p.gameObject.layer & 31))) != 0) m_particles.Add(p);
+        }
+    }
+
+    /// <summary>
+    /// Keeps track of which casters stand still: explicitly static objects at once, others after
+    /// <see cref="StillFrames"/> frames without moving. A still caster that moves, appears or goes changes the
+    /// cached shadow map.
+    /// </summary>
+    void Classify(MeshRenderer r, GameObject go, int version)
+    {
+        bool moved = version != r.seenVersion;
+        if (moved)
+        {
+            r.movedFrame = r.seenVersion == -1 && go.isStatic ? int.MinValue / 2 : Frame;
+            r.seenVersion = version;
+        }
+        int state = go.isStatic || Frame - r.movedFrame > StillFrames ? 1 : 0;
+        if (!r.castsMapShadow) { r.staticState = state; return; }
+        if (state != r.staticState)
+        {
+            if (state == 1 || r.staticState == 1) s_staticChanges++;
+            r.staticState = state;
+        }
+        else if (state == 1 && moved) s_staticChanges++;
+    }
+
+    /// <summary>Coarse, medium or fine round shapes, so an edge never strays a pixel from the true curve.</summary>
+    public static int DetailFor(float radiusPx) => radiusPx < 12 ? 0 : radiusPx < 48 ? 1 : 2;
+
+    static ulong SortKey(in MeshDraw d)
+    {
+        ulong tex = d.texture == null ? 0UL : (ulong)(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(d.texture) & 0xFFF) + 1;
+        var c = d.color;
+        ulong rgba = (ulong)Byte(c.r) << 24 | (ulong)Byte(c.g) << 16 | (ulong)Byte(c.b) << 8 | Byte(c.a);
+        return (ulong)d.mesh << 50 | (ulong)d.detail << 46 | tex << 32 | rgba;
+    }
+
+    static uint Byte(float v) => (uint)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    static void Push(ref ShadowCaster[] list, ref int count, ShadowCaster c)
+    {
+        if (count == list.Length) Array.Resize(ref list, count * 2);
+        list[count++] = c;
+    }
+
+    /// <summary>A new list (tests start on a new scene).</summary>
+    public static void Reset()
+    {
+        Current = new RenderList();
+        s_staticChanges = 0;
+        UiLayout.Reset();
+    }
+}
