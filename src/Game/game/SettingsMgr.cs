@@ -16,6 +16,7 @@ public class SettingsMgr : Singleton<SettingsMgr>
     public const string NUMBER_NOTATION_KEY = "NumberNotation";
     NumberNotation m_notation = NumberNotation.Suffix;
 
+    public const string FULL_SPEED_KEY = "FullSpeedBackground";
     public const string BUY_AMOUNT_KEY = "FloorBuyAmount";
     BuyAmount m_buyAmount = BuyAmount.One;
 
@@ -43,6 +44,17 @@ public class SettingsMgr : Singleton<SettingsMgr>
         }
     }
 
+    /// <summary>Keep drawing every frame behind other windows; off, the window goes quiet there (the game runs on).</summary>
+    public bool FullSpeedBackground
+    {
+        get => FrameThrottle.FullSpeed;
+        set
+        {
+            FrameThrottle.FullSpeed = value;
+            LocalSave.SetBool(FULL_SPEED_KEY, value);
+        }
+    }
+
     /// <summary>How many levels the floor panels' upgrade button buys; one until the player picks more.</summary>
     public BuyAmount BuyAmount
     {
@@ -62,6 +74,7 @@ public class SettingsMgr : Singleton<SettingsMgr>
         // A value from a newer build or a damaged save falls back to the suffixes rather than to nothing.
         m_notation = Enum.IsDefined(typeof(NumberNotation), notation) ? (NumberNotation)notation : NumberNotation.Suffix;
         ToolMgr.Instance.Notation = m_notation;
+        FrameThrottle.FullSpeed = LocalSave.GetBool(FULL_SPEED_KEY, false);
         int amount = LocalSave.GetInt(BUY_AMOUNT_KEY, 0);
         m_buyAmount = Enum.IsDefined(typeof(BuyAmount), amount) ? (BuyAmount)amount : BuyAmount.One;
     }

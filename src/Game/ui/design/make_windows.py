@@ -294,7 +294,7 @@ def pause_window():
 ROW_STEP = 140
 
 
-def setting_row(name, y, sprite, caption, control, example=False):
+def setting_row(name, y, sprite, caption, control, example=False, name_width=250):
     kids = [
         node("imgBG", at((0, 0.5), (24, 0), (96, 96)), [image(BLUE, BLUE_END, 48)],
              [icon("imgIcon", sprite, fill(16))]),
@@ -306,8 +306,8 @@ def setting_row(name, y, sprite, caption, control, example=False):
         kids.append(text_node("txtExample", span((0, 0), (0, 0.5), (140, 0), (300, -8), (0, 1)), "12.34K", 36,
                               "#6B7A8C", "Body", False, align="UpperLeft", min_size=22))
     else:
-        kids.append(text_node("txtName", span((0, 0), (0, 1), (140, 0), (250, -20), (0, 0.5)), caption, 44, INK,
-                              align="MiddleLeft"))
+        kids.append(text_node("txtName", span((0, 0), (0, 1), (140, 0), (name_width, -20), (0, 0.5)), caption, 44, INK,
+                              align="MiddleLeft", min_size=26, wrap=name_width > 250))
     return node(name, at((0.5, 1), (0, y), (820, 124), (0.5, 1)), [image(WHITE, None, 28, 6)], kids + control)
 
 
@@ -317,8 +317,9 @@ def switch(y_name="btnSwitch", width=220, text="On", color=GREEN, gradient=GREEN
 
 
 # The keys of the game, as the settings window lists them: (node name, key cap, what it does), two columns.
-KEYS_LEFT = [("Space", "Space", "Collect"), ("Arrows", "Left/Right", "Switch park"), ("Esc", "Esc", "Back, pause")]
-KEYS_RIGHT = [("U", "U", "Research"), ("M", "M", "Managers"), ("S", "S", "Shop")]
+KEYS_LEFT = [("Space", "Space", "Collect"), ("Arrows", "Left/Right", "Switch park"), ("Esc", "Esc", "Back, pause"),
+             ("F11", "F11", "Full screen")]
+KEYS_RIGHT = [("U", "U", "Research"), ("M", "M", "Managers"), ("S", "S", "Shop"), ("F12", "F12", "Screenshot")]
 KEY_ROW = 56
 
 
@@ -354,11 +355,15 @@ def setting_window():
         ("Vibrate", "vibrate", "Vibration", switch(), False),
         ("Language", "language", "Language", language, False),
         ("Numbers", "numbers", "Numbers", switch(width=330, text="Suffixes", color=BLUE, gradient=BLUE_END), True),
+        ("Background", "background", "Full speed behind other windows", switch(text="Off", color=GREY, gradient=GREY_END),
+         False),
     ]
     body = []
     y = -186
     for name, sprite, caption, control, example in rows:
-        body.append(setting_row(name, y, sprite, caption, control, example))
+        # A long caption takes the room its small switch leaves and wraps.
+        width = 400 if len(caption) > 16 else 250
+        body.append(setting_row(name, y, sprite, caption, control, example, width))
         y -= ROW_STEP
     card, height = keys_card(y)
     body.append(card)

@@ -17,6 +17,9 @@ namespace Kickflip;
 [BindsChild("Root/Numbers/btnSwitch", typeof(Button))]
 [BindsChild("Root/Numbers/btnSwitch/Text", typeof(Text))]
 [BindsChild("Root/Numbers/txtExample", typeof(Text))]
+[BindsChild("Root/Background/btnSwitch", typeof(Button))]
+[BindsChild("Root/Background/btnSwitch/Text", typeof(Text))]
+[BindsChild("Root/Background/imgBG/imgIcon", typeof(Image))]
 [BindsChild("Root/Keys", typeof(GameObject))]
 [BindsChild("Root/btnStats", typeof(Button))]
 [BindsChild("Root/btnClose", typeof(Button))]
@@ -38,6 +41,8 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
     public Button? btnNotation;
     public Text? txtNotation;
     public Text? txtNotationExample;
+    public Button? btnFullSpeed;
+    public Text? txtFullSpeed;
     public Button? btnStats;
     public Button? btnClose;
     public Button? btnOK;
@@ -59,6 +64,9 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
         btnNotation = Bind<Button>("Root/Numbers/btnSwitch");
         txtNotation = Bind<Text>("Root/Numbers/btnSwitch/Text");
         txtNotationExample = Bind<Text>("Root/Numbers/txtExample");
+        btnFullSpeed = Bind<Button>("Root/Background/btnSwitch");
+        txtFullSpeed = Bind<Text>("Root/Background/btnSwitch/Text");
+        Bind<Image>("Root/Background/imgBG/imgIcon");
         BindObject("Root/Keys");
         btnStats = Bind<Button>("Root/btnStats");
         btnClose = Bind<Button>("Root/btnClose");
@@ -74,6 +82,7 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
         OnClick(btnLangPre, OnLangPreClick);
         OnClick(btnLangNext, OnLangNextClick);
         OnClick(btnNotation, OnNotationClick);
+        OnClick(btnFullSpeed, OnFullSpeedClick);
         OnClick(btnStats, OnStatsClick);
         OnClick(btnClose, CloseWindow);
         OnClick(btnOK, CloseWindow);
@@ -87,6 +96,8 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
         ShowSwitch(btnMusic, txtMusic, imgMusic, music, "music");
         ShowSwitch(btnVibrate, txtVibrate, imgVibrate, vibrate, "vibrate");
         if (txtLanguage != null) txtLanguage.text = LanguageMgr.HasInstance ? LanguageMgr.Instance.GetLangDes() : "";
+        bool fullSpeed = SettingsMgr.HasInstance && SettingsMgr.Instance.FullSpeedBackground;
+        ShowSwitch(btnFullSpeed, txtFullSpeed, null, fullSpeed, "background");
         var notation = SettingsMgr.HasInstance ? SettingsMgr.Instance.Notation : NumberNotation.Suffix;
         if (txtNotation != null) txtNotation.text = NotationName(notation);
         if (txtNotationExample != null) txtNotationExample.text = ToolMgr.Instance.ACNum(NOTATION_EXAMPLE, false, 3);
@@ -110,6 +121,13 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
         if (FactoryViewMgr.HasInstance) FactoryViewMgr.Instance.RefreshUI();
     }
 
+    void OnFullSpeedClick()
+    {
+        var settings = SettingsMgr.Instance;
+        settings.FullSpeedBackground = !settings.FullSpeedBackground;
+        Refresh();
+    }
+
     void OnStatsClick() => WindowMgr.Instance.OpenWindow<StatsWindow>();
 
     static void ShowSwitch(Button? button, Text? label, Image? icon, bool on, string sprite)
@@ -120,7 +138,7 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
             bg.color = on ? s_onColor : s_offColor;
             bg.gradientColor = on ? s_onGradient : s_offGradient;
         }
-        Util.SetSprite(icon, on ? sprite : sprite + "_off", "UI", false);
+        if (icon != null) Util.SetSprite(icon, on ? sprite : sprite + "_off", "UI", false);
     }
 
     void OnMusicClick()
