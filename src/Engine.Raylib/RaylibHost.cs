@@ -63,6 +63,9 @@ public sealed class RaylibHost : IDisposable
         // Escape belongs to the game (it closes the top window), not to raylib's quit key
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
+        // The window library would stop the loop while minimised; an idle game must keep earning, one quiet
+        // frame a second.
+        Raylib.SetWindowState(ConfigFlags.AlwaysRunWindow);
         RestorePlacement();
         Application.vSyncCount = 1;
         // Without vertical sync (some drivers, virtual screens) an interactive session would spin flat out;
