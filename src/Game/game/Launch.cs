@@ -79,19 +79,22 @@ public class Launch : SingletonMonoBehavior<Launch>
         Step("BattleMgr.Init"); BattleMgr.Instance.Init();                 // 6
         Step("GradeMgr.Init"); GradeMgr.Instance.Init();                   // 7
         Step("CurrencyMgr.Init"); CurrencyMgr.Instance.Init();             // 8
-        // 9. MissionMgr.Instance.InitList(); MissionMgr.Instance.InitMsg();  (meta)
+        Step("MissionMgr.Init"); MissionMgr.Instance.InitList(); MissionMgr.Instance.InitMsg(); // 9
+        EconomyServices.ResetMissions = MissionMgr.Instance.Reset;
         Step("CEOMgr.Init"); CEOMgr.Instance.Init();                       // 10
         Step("UpgradeMgr.Init"); UpgradeMgr.Instance.Init();               // 11
-        // 12. AchievementMgr.Instance.Init();  (meta)
+        Step("AchievementMgr.Init"); AchievementMgr.Instance.Init();       // 12
+        EconomyServices.AchievementProfit = AchievementMgr.Instance.GetProfit;
+        EconomyServices.ResetAchievements = AchievementMgr.Instance.Reset;
         Step("BoostMgr.Init"); BoostMgr.Instance.Init();                   // 13
-        // 14. SpinMgr.Instance.Init();  (meta)
+        Step("SpinMgr.Init"); SpinMgr.Instance.Init();                     // 14
         Step("OfflineMgr.Init"); OfflineMgr.Instance.Init();               // 15
         Step("FactoryMgr.Init"); FactoryMgr.Instance.Init();               // 16
         // The statistics count from the economy's messages, so they come up once the economy is there.
         Step("StatsMgr.Init"); StatsMgr.Instance.Init();                   // 16a
         NewWorldWindow.InitOffer();
         Step("RateMgr.Init"); RateMgr.Instance.Init();                     // 17
-        // 18. TipMgr.Instance.Init();  (meta)
+        Step("TipMgr.Init"); TipMgr.Instance.Init();                       // 18
         Step("NoAdsMgr.Init"); NoAdsMgr.Instance.Init();                   // 19
         Step("MyAdManager.Init"); MyAdManager.Instance.Init();             // 20
         EconomyServices.ShowRewardAD = MyAdManager.Instance.ShowRewardAD;
@@ -99,9 +102,14 @@ public class Launch : SingletonMonoBehavior<Launch>
         EconomyServices.TrackEvent = SDKBundle.TrackCustomEvent;
         StoreRating.ShowNotice = text => MsgTipWindow.Show(text);
         Step("MyIAPManager.InitData"); MyIAPManager.Instance.InitData();   // 21
-        // 22. ShopMgr.Instance.Init();  (meta)
+        Step("ShopMgr.Init"); ShopMgr.Instance.Init();                     // 22
+        // The sign-in calendar is ours to start: it loads its own table and opens on the first start of a day.
+        Step("SignMgr.Init"); SignMgr.Instance.Init();
         Step("InitView"); InitView();                                      // 23
+        // A player coming back (not the very first start of a new save) finds the calendar open when a day waits.
+        bool returning = OfflineMgr.Instance.OfflineDate != 0;
         Step("GameStateMgr.SwitchState"); GameStateMgr.Instance.SwitchState(GameState.Main); // 24
+        if (returning && SignMgr.Instance.HasCanSign()) WindowMgr.Instance.OpenWindow("SignWindow");
     }
 
     /// <summary>Builds the park views and the camera rig once all game state exists.</summary>
@@ -119,7 +127,7 @@ public class Launch : SingletonMonoBehavior<Launch>
         Trace?.Invoke("GameFrame");
         FactoryMgr.Instance.Update();
         BoostMgr.Instance.Update();
-        // TipMgr.Instance.Update();  (meta)
+        TipMgr.Instance.Update();
         UpdateView();
         AutoSave(Time.unscaledDeltaTime);
     }

@@ -22,6 +22,7 @@ public sealed class BalanceSimulator
 
     readonly SimOptions m_options;
     readonly SimPlayer m_player;
+    SimMeta? m_meta;
     SimResult m_result;
     DateTime m_now = StartClock;
     DateTime m_start = StartClock;
@@ -100,10 +101,21 @@ public sealed class BalanceSimulator
         Log.Written += OnLog;
         // The clear opens a window in the game; here it only ends the run.
         EconomyServices.OpenGameClearWindow = () => { };
-        EconomyServices.OpenOfflineWindow = _ => { };
+        // The offline offer: a casual player coming back watches its ad for double (the free desktop ad).
+        EconomyServices.OpenOfflineWindow = off =>
+        {
+            double pay = EconomyMath.Finite(FactoryMgr.Instance.FactorysPerSecondIncome * off * 2);
+            CurrencyMgr.Instance.AddCoin(pay);
+            m_result.OfflinePaid += pay;
+        };
         // Start-up order: the clock first, then the economy managers.
         TimeMgr.Instance.Init();
         EconomyHeadless.InitManagers();
+        if (m_options.Meta)
+        {
+            m_meta = new SimMeta();
+            m_meta.Init();
+        }
         Send.RegisterMsg(SendType.UnlockFloorSuccess, OnFloorOpen);
         Send.RegisterMsg(SendType.ResetWorldLevelChange, OnClear);
         EconomyHeadless.StartPlay();
@@ -138,9 +150,26 @@ public sealed class BalanceSimulator
         while (!m_cleared)
         {
             m_time = frames * (double)dt;
+            bool present = Present(m_now);
+            if (present != m_inVisit) VisitEdge(present);
+            if (!present && m_options.Profile == SimProfile.CasualClosed)
+            {
+                // The game is closed until the next visit: no frames, only the wall clock moves.
+                frames = (long)Math.Ceiling(NextVisit(m_now).Subtract(m_start).TotalSeconds / dt);
+                if (frames * (double)dt >= end) { frames = (long)Math.Ceiling(end / dt); break; }
+                EconomyHeadless.Leave();
+                m_now = m_start.AddTicks((long)(frames * (double)dt * TimeSpan.TicksPerSecond));
+                EconomyHeadless.StartPlay();
+                nextRound = frames * (double)dt;
+                continue;
+            }
             if (m_time >= nextRound)
             {
-                m_player.Round(m_time);
+                if (present)
+                {
+                    m_player.Round(m_time);
+                    m_meta?.Round(m_time);
+                }
                 nextRound += m_options.CollectEvery;
                 if (m_cleared) break;
             }
@@ -154,10 +183,12 @@ public sealed class BalanceSimulator
 
             frames++;
             m_now = m_start.AddTicks((long)(frames * (double)dt * TimeSpan.TicksPerSecond));
+            m_result.SteppedFrames++;
             EngineLoop.Step(dt);
             clock.Update();
             fm.Update(dt);
             boosts.Update(dt);
+            m_meta?.Update();
             var shown = fm.GetCurrentFactory();
             if (shown != null) SimSkaters.Step(shown, dt);
         }
@@ -171,15 +202,72 @@ public sealed class BalanceSimulator
         m_result.WallSeconds = watch.Elapsed.TotalSeconds;
         m_result.Purchases = m_player.Purchases;
         m_result.Prestiges = m_player.Prestiges;
+        m_result.SkipAds = m_player.SkipAds;
         m_result.LongestWait = m_player.LongestWait;
         m_result.LongestWaitFrom = m_player.LongestWaitFrom;
         m_result.Cleared = m_cleared;
         m_result.FinalCash = CurrencyMgr.Instance.Gold;
         m_result.FinalIncome = fm.FactorysPerSecondIncome;
+        if (m_inVisit) VisitEdge(false);
+        if (m_meta != null)
+        {
+            m_result.MissionsClaimed = m_meta.MissionsClaimed;
+            m_result.AchievementsClaimed = m_meta.AchievementsClaimed;
+            m_result.Spins = m_meta.Spins;
+            m_result.Gifts = m_meta.Gifts;
+            m_result.Chests = m_meta.Chests;
+            m_result.SignDays = m_meta.SignDays;
+            m_result.BoostsBought = m_meta.BoostsBought;
+            m_result.DiamondsEarned = m_meta.DiamondsEarned;
+            m_result.CashFromMeta = m_meta.CashFromMeta;
+            m_meta.Clear();
+        }
         Send.UnregisterMsg(SendType.UnlockFloorSuccess, OnFloorOpen);
         Send.UnregisterMsg(SendType.ResetWorldLevelChange, OnClear);
         Log.Written -= OnLog;
         return m_result;
+    }
+
+    // ---- visits ----
+
+    bool m_inVisit;
+    int m_visitPurchases;
+
+    /// <summary>Whether the player is at the game at this moment of the wall clock.</summary>
+    public bool Present(DateTime now)
+    {
+        if (m_options.Profile == SimProfile.Steady) return true;
+        var t = now.TimeOfDay.TotalSeconds;
+        foreach (int h in SimOptions.VisitHours)
+            if (t >= h * 3600 && t < h * 3600 + SimOptions.VISIT_SECONDS) return true;
+        return false;
+    }
+
+    /// <summary>The start of the first visit after <paramref name="now"/>.</summary>
+    public static DateTime NextVisit(DateTime now)
+    {
+        for (int day = 0; day < 2; day++)
+            foreach (int h in SimOptions.VisitHours)
+            {
+                var start = now.Date.AddDays(day).AddHours(h);
+                if (start > now) return start;
+            }
+        return now.Date.AddDays(2).AddHours(SimOptions.VisitHours[0]);
+    }
+
+    void VisitEdge(bool arriving)
+    {
+        if (arriving)
+        {
+            m_visitPurchases = m_player.Purchases;
+            m_player.SkipAdsLeft = m_options.Profile == SimProfile.Steady ? 0 : SimOptions.SKIP_ADS_PER_VISIT;
+        }
+        else if (m_options.Profile != SimProfile.Steady)
+        {
+            m_result.Visits++;
+            if (m_player.Purchases == m_visitPurchases) m_result.EmptyVisits++;
+        }
+        m_inVisit = arriving;
     }
 
     // ---- what the player asks ----

@@ -20,9 +20,19 @@ public sealed class SimOptions
     public double SampleEvery;
     /// <summary>Folder to write the state at the end of the run into, as a real save; none when null.</summary>
     public string? SaveDir;
+    /// <summary>The player: always there (steady), or visits of <see cref="VISIT_SECONDS"/> at <see cref="VisitHours"/>.</summary>
+    public SimProfile Profile = SimProfile.Steady;
+    /// <summary>Missions, awards, the wheel, the calendar, gifts and the shop's boosts (on unless turned off).</summary>
+    public bool Meta = true;
+
+    /// <summary>A casual player's visits: morning, lunch and evening, five minutes each.</summary>
+    public static ReadOnlySpan<int> VisitHours => new[] { 8, 13, 20 };
+    public const double VISIT_SECONDS = 300;
+    /// <summary>Build timers a casual player skips with the rewarded ad in one visit.</summary>
+    public const int SKIP_ADS_PER_VISIT = 4;
 
     public const string Usage =
-        "usage: kickflip simulate --hours H [--dt S] [--seed N] [--collect-every S] [--report FILE.md|FILE.csv] [--sample-every S] [--save DIR]";
+        "usage: kickflip simulate --hours H [--dt S] [--seed N] [--collect-every S] [--report FILE.md|FILE.csv] [--sample-every S] [--profile steady|casual-open|casual-closed] [--meta on|off] [--save DIR]";
 
     /// <summary>Reads the arguments; answers the options or an error text (never both).</summary>
     public static (SimOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -64,6 +74,19 @@ public sealed class SimOptions
                 case "--save":
                     if (v.Trim().Length == 0) return (null, "--save needs a folder");
                     o.SaveDir = v;
+                    break;
+                case "--profile":
+                    switch (v)
+                    {
+                        case "steady": o.Profile = SimProfile.Steady; break;
+                        case "casual-open": o.Profile = SimProfile.CasualOpen; break;
+                        case "casual-closed": o.Profile = SimProfile.CasualClosed; break;
+                        default: return (null, $"--profile must be steady, casual-open or casual-closed, not \"{v}\"");
+                    }
+                    break;
+                case "--meta":
+                    if (v is not ("on" or "off")) return (null, $"--meta must be on or off, not \"{v}\"");
+                    o.Meta = v == "on";
                     break;
                 default:
                     return (null, $"unknown option \"{a}\"");

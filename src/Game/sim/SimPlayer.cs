@@ -20,6 +20,9 @@ public sealed class SimPlayer
     double m_lastPurchase;
 
     public int Purchases { get; private set; }
+    /// <summary>Build timers this visit may still skip with the rewarded ad (casual players; the steady one waits).</summary>
+    public int SkipAdsLeft;
+    public int SkipAds { get; private set; }
     public int Prestiges { get; private set; }
     public double LongestWait { get; private set; }
     public double LongestWaitFrom { get; private set; }
@@ -44,6 +47,7 @@ public sealed class SimPlayer
         MoveOn(now);
         for (int i = 0; i < MAX_BUYS_PER_ROUND && !m_sim.Cleared; i++)
         {
+            SkipTimer();
             Prestige();
             if (!BuyBest(now)) break;
             MoveOn(now);
@@ -94,6 +98,17 @@ public sealed class SimPlayer
         fm.EnterNextWorld();
         fm.RefreshProfit();
         m_sim.OnWorldEntered(now);
+    }
+
+    /// <summary>A casual player watches the skip ad on a running build rather than wait for its next visit.</summary>
+    void SkipTimer()
+    {
+        if (SkipAdsLeft <= 0) return;
+        var next = FactoryMgr.Instance.GetCurrentFactory()?.GetLastFloor(false);
+        if (next == null || next.State != FloorState.WaitCutDown) return;
+        if (!next.TrySkipUnlockTime(UnLockType.AD)) return;
+        SkipAdsLeft--;
+        SkipAds++;
     }
 
     void Prestige()

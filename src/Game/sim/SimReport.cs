@@ -71,6 +71,11 @@ public static class SimReport
             Clock(r.SimulatedSeconds), r.Frames, o.Dt, o.Seed, o.CollectEvery, r.WallSeconds, r.FramesPerSecond));
         sb.AppendLine(string.Format(En, "{0} purchases, {1} prestiges; cash {2}, income {3}/s{4}", r.Purchases, r.Prestiges, Money(r.FinalCash),
             Money(r.FinalIncome), r.Cleared ? "; game cleared" : ""));
+        if (o.Meta)
+            sb.AppendLine(string.Format(En, "meta: {0} missions and {1} awards claimed, {2} spins, {3} gifts and {4} chests taken, {5} sign-in days, {6} boosts bought; {7:0} diamonds and {8} cash earned",
+                r.MissionsClaimed, r.AchievementsClaimed, r.Spins, r.Gifts, r.Chests, r.SignDays, r.BoostsBought, r.DiamondsEarned, Money(r.CashFromMeta)));
+        if (o.Profile != SimProfile.Steady)
+            sb.AppendLine(string.Format(En, "profile {0}: {1} visits, {2} with nothing to buy, {3} build timers skipped with the ad; offline offers paid {4}", o.Profile, r.Visits, r.EmptyVisits, r.SkipAds, Money(r.OfflinePaid)));
         if (r.ErrorsLogged > 0) sb.AppendLine(string.Format(En, "{0} errors logged, the first: {1}", r.ErrorsLogged, r.FirstError));
     }
 

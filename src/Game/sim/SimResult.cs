@@ -12,6 +12,8 @@ public sealed class SimResult
     public readonly List<SimParkIncome> WorstParkIncome = new();
     public double SimulatedSeconds;
     public long Frames;
+    /// <summary>Frames really played: fewer than <see cref="Frames"/> when the game was closed between visits.</summary>
+    public long SteppedFrames;
     public double WallSeconds;
     public int Purchases;
     public int Prestiges;
@@ -23,6 +25,21 @@ public sealed class SimResult
     public double FinalCash;
     public double FinalIncome;
     public int ErrorsLogged;
+    public int MissionsClaimed;
+    public int AchievementsClaimed;
+    public int Spins;
+    public int Gifts;
+    public int Chests;
+    public int SignDays;
+    public int BoostsBought;
+    public double DiamondsEarned;
+    public double CashFromMeta;
+    /// <summary>Cash the offline offer paid on coming back (casual profiles).</summary>
+    public double OfflinePaid;
+    /// <summary>Visits of a casual profile, and those in which the player could buy nothing.</summary>
+    public int Visits;
+    public int SkipAds;
+    public int EmptyVisits;
     public string? FirstError;
 
     public double? TimeOf(SimMilestoneKind kind, int world = 0, int park = 0, int floor = 0)

@@ -124,7 +124,7 @@ public class BottomPanelProxy
     /// <summary>The red badge on the missions button counts the missions waiting to be claimed.</summary>
     public void RefreshMissionTip()
     {
-        int pending = 0; // MissionMgr.Instance.pendingCount  (meta)
+        int pending = MissionMgr.HasInstance ? MissionMgr.Instance.CompleteCount : 0;
         PanelBind.Show(missionTipTR?.gameObject, pending > 0);
         if (pending > 0 && txtMissionTip != null) txtMissionTip.text = pending.ToString(CultureInfo.InvariantCulture);
     }
@@ -132,7 +132,7 @@ public class BottomPanelProxy
     /// <summary>The red badge on the awards button counts the awards ready to claim.</summary>
     public void RefreshAchievement()
     {
-        int count = 0; // AchievementMgr.Instance.GetCanCompleteCount()  (meta)
+        int count = AchievementMgr.HasInstance ? AchievementMgr.Instance.GetCanCompleteCount() : 0;
         PanelBind.Show(achTipTR?.gameObject, count > 0);
         if (count <= 0 || txtAchTip == null) return;
         var text = count.ToString(CultureInfo.InvariantCulture);

@@ -18,6 +18,7 @@ public class TopPanelProxy
     // The manager strip, the tip and the boost timers bind their own proxies on these children.
     public GameObject? ceoPanelRoot;
     public GameObject? tipPanelRoot;
+    public TipPanelProxy? tipPanelProxy;
     public GameObject? timePanelRoot;
     bool m_open;
 
@@ -31,6 +32,7 @@ public class TopPanelProxy
         btnMultiple = PanelBind.Get<Button>(go, "btnMultiple", OWNER);
         ceoPanelRoot = PanelBind.Get<GameObject>(go, "LeftPanel/CEO", OWNER);
         tipPanelRoot = PanelBind.Get<GameObject>(go, "LeftPanel/Tip", OWNER);
+        if (tipPanelRoot != null) tipPanelProxy = new TipPanelProxy(tipPanelRoot);
         timePanelRoot = PanelBind.Get<GameObject>(go, "LeftPanel/TimeProgress", OWNER);
     }
 
@@ -38,7 +40,8 @@ public class TopPanelProxy
     {
         if (m_open) return;
         m_open = true;
-        // tipPanelProxy.SetData(); ceoPanelProxy.SetData(); timePanelProxy.SetData();  (meta, ads)
+        tipPanelProxy?.SetData();
+        // ceoPanelProxy.SetData(); timePanelProxy.SetData();  (ads)
         RefreshNewFloorTip();
         RefreshBoost();
         btnSpin?.onClick.AddListener(OnSpinClick);
@@ -58,7 +61,8 @@ public class TopPanelProxy
     {
         if (!m_open) return;
         m_open = false;
-        // tipPanelProxy.Clear(); ceoPanelProxy.Clear(); timePanelProxy.Clear();  (meta, ads)
+        tipPanelProxy?.ClearData();
+        // ceoPanelProxy.Clear(); timePanelProxy.Clear();  (ads)
         btnSpin?.onClick.RemoveListener(OnSpinClick);
         btnMultiple?.onClick.RemoveListener(OnMultipleClick);
         btnNewFloor?.onClick.RemoveListener(OnNewFloorClick);

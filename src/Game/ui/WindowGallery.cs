@@ -99,6 +99,17 @@ public class WindowGallery : Component
                 var ceo = CEOMgr.Instance.infoList.FirstOrDefault(c => c.Lv > 0) ?? CEOMgr.Instance.infoList.FirstOrDefault();
                 if (ceo != null) CEOUpgradeWindow.Instance?.SetData(ceo);
                 break;
+            case nameof(TipGiftWindow): TipGiftWindow.Instance?.OpenWindow(TipMgr.Instance.tipGift.GetGiftTip(TipGiftType.Cash)); break;
+            case nameof(GoldItemWindow):
+                GoldItemWindow.Instance?.OpenWindow(TipMgr.Instance.tipGift.GetGiftTip(TipGiftType.GoldProduct), FactoryMgr.Instance.CurFactoryID);
+                break;
+            case nameof(TipGuideWindow):
+                var hint = TipMgr.Instance.tipGuide.infoList.FirstOrDefault(t => t is TipGuideInfo g && g.refTipGuide.TipGuideType == TipGuideType.Shop)
+                    ?? TipMgr.Instance.tipGuide.infoList.FirstOrDefault();
+                TipGuideWindow.Instance?.SetData(hint);
+                wm.OpenWindow(name);
+                break;
+            case nameof(FlyRewardWindow): FlyRewardWindow.Instance?.OpenWindow(FlyRewardType.Coin, FactoryMgr.Instance.FactorysPerSecondIncome * 300); break;
             default: wm.OpenWindow(name); break;
         }
     }

@@ -53,9 +53,9 @@ public class DesktopKeysTests
         Assert.Contains(nameof(CEOWindow), Open);
         WindowMgr.Instance.CloseWindow<CEOWindow>();
 
-        // A window that is not built yet is still asked for by name; the window manager says it has none.
         Assert.Equal("ShopWindow", WindowKeys.GameKey(Key.S));
-        Assert.True(TestWorld.Logged("open window fail window is null ShopWindow"));
+        Assert.Contains("ShopWindow", Open);
+        WindowMgr.Instance.CloseWindow("ShopWindow");
 
         // Over the pause window a letter key does nothing, so a key never swaps away what the player reads.
         WindowMgr.Instance.OpenWindow<PauseWindow>();

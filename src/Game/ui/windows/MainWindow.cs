@@ -39,7 +39,7 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
     public EventTrigger? imgCtrl;
     public bool isShowBtn;
     public TopPanelProxy? topPanelProxy;
-    // flyRewardProxy: the flying-reward strip on "Root/FlyReward", bound on flyRewardRoot.  (meta)
+    public FlyRewardProxy? flyRewardProxy;
     public GameObject? flyRewardRoot;
     public BottomPanelProxy? bottomPanelProxy;
     public Button? btnPause;
@@ -51,6 +51,7 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
         imgCtrl = Bind<EventTrigger>("Root/imgCtrl");
         if (BindObject("Root/Top") is { } top) topPanelProxy = new TopPanelProxy(top);
         flyRewardRoot = BindObject("Root/FlyReward");
+        if (flyRewardRoot != null) flyRewardProxy = new FlyRewardProxy(flyRewardRoot);
         if (BindObject("Root/Bottom") is { } bottom) bottomPanelProxy = new BottomPanelProxy(bottom);
         btnPause = Bind<Button>("Root/btnPause");
     }
@@ -70,14 +71,14 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
     {
         topPanelProxy?.OnOpen();
         bottomPanelProxy?.OnOpen();
-        // flyRewardProxy.OnOpen();  (meta)
+        flyRewardProxy?.OnOpen();
     }
 
     public override void OnClose()
     {
         topPanelProxy?.OnClose();
         bottomPanelProxy?.OnClose();
-        // flyRewardProxy.OnClose();  (meta)
+        flyRewardProxy?.OnClose();
         base.OnClose();
     }
 
@@ -90,7 +91,7 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
 
     protected override void Update()
     {
-        // flyRewardProxy.Update();  (meta)
+        flyRewardProxy?.Update();
         topPanelProxy?.Update();
     }
 

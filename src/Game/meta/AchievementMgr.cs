@@ -1,0 +1,104 @@
+namespace Kickflip;
+
+/// <summary>
+/// Achievements by park: skaters riding in the park on screen count toward its achievements, and each claim
+/// raises that park's income multiplier. Moving on to a new world abandons the open ones of the parks behind.
+/// </summary>
+public class AchievementMgr : Singleton<AchievementMgr>
+{
+    public Dictionary<int, AchievementInfo> infoDic = new();
+
+    public void Init()
+    {
+        InitDic();
+        InitMsg();
+    }
+
+    public void InitDic()
+    {
+        infoDic.Clear();
+        foreach (var record in RefAchievement.cacheMap.Values)
+        {
+            if (!infoDic.TryGetValue(record.WorldID, out var info))
+            {
+                info = new AchievementInfo(record.WorldID);
+                infoDic[record.WorldID] = info;
+            }
+            info.InitAchievement(record);
+        }
+    }
+
+    public void InitMsg()
+    {
+        ClearMsg();
+        Send.RegisterMsg(SendType.SaveGame, OnSaveGame);
+        Send.RegisterMsg(SendType.WorldChange, OnWorldChange);
+        Send.RegisterMsg(SendType.AddAchievement, OnAddAchievement);
+    }
+
+    public void ClearMsg()
+    {
+        Send.UnregisterMsg(SendType.SaveGame, OnSaveGame);
+        Send.UnregisterMsg(SendType.WorldChange, OnWorldChange);
+        Send.UnregisterMsg(SendType.AddAchievement, OnAddAchievement);
+    }
+
+    public void Clear() => ClearMsg();
+
+    void OnSaveGame(object[] objs) => SaveData();
+
+    public void SaveData()
+    {
+        foreach (var info in infoDic.Values) info.SaveData();
+    }
+
+    static int CurGroupKey => (FactoryMgr.HasInstance ? FactoryMgr.Instance.CurFactoryID : 1) + 99;
+
+    void OnAddAchievement(object[] objs)
+    {
+        if (objs.Length < 3 || objs[0] is not AchievementType type) return;
+        if (infoDic.TryGetValue(CurGroupKey, out var info))
+            info.AddAchievement(type, Convert.ToInt32(objs[1], System.Globalization.CultureInfo.InvariantCulture),
+                Convert.ToInt32(objs[2], System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    void OnWorldChange(object[] objs)
+    {
+        if (objs.Length > 0) Skip(Convert.ToInt32(objs[0], System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    public void Skip(int firstPark)
+    {
+        foreach (var info in infoDic.Values)
+            if (info.worldID < firstPark) info.Skip();
+    }
+
+    public float GetProfit(int worldID) => infoDic.TryGetValue(worldID, out var info) ? info.TotalProfit : 0f;
+
+    public List<AchievementData> GetDataList()
+    {
+        int world = FactoryMgr.HasInstance ? FactoryMgr.Instance.CurWorldID : 100;
+        var list = new List<AchievementData>();
+        foreach (var info in infoDic.Values)
+            if (info.worldID >= world) list.AddRange(info.dataList);
+        return list;
+    }
+
+    /// <summary>
+    /// The badge: achievements ready to claim in the park on screen, the one its skaters count toward (keying
+    /// it by the world number instead would show park 1's count in every park).
+    /// </summary>
+    public int GetCanCompleteCount()
+    {
+        if (!infoDic.TryGetValue(CurGroupKey, out var info)) return 0;
+        int count = 0;
+        foreach (var d in info.dataList)
+            if (d.CanComplete()) count++;
+        return count;
+    }
+
+    public void Reset()
+    {
+        foreach (var info in infoDic.Values) info.Reset();
+    }
+}

@@ -1,0 +1,93 @@
+using System.Globalization;
+
+namespace Kickflip;
+
+/// <summary>One mission row: what to do, a progress bar and the diamond claim button, greyed until it is earned.</summary>
+public class MissionView
+{
+    public const float offsetBgX = 750f;
+
+    public GameObject ItemGO;
+    public RectTransform? bg;
+    public Text? txtDesc;
+    public Image? imgFill;
+    public Button? btnComplete;
+    public Text? txtReward;
+    public GameObject? imgBtnLock;
+    public MissionInfo? info;
+    public MissionWindow window;
+    public bool refreshX;
+    Tweener? m_slide;
+
+    public MissionView(GameObject go, MissionWindow owner)
+    {
+        ItemGO = go;
+        window = owner;
+        bg = go.transform.Find("BG") as RectTransform;
+        txtDesc = go.transform.Find("BG/Text")?.gameObject.GetComponent<Text>();
+        imgFill = go.transform.Find("BG/fillBg/fill")?.gameObject.GetComponent<Image>();
+        btnComplete = go.transform.Find("BG/btnCollect")?.gameObject.GetComponent<Button>();
+        txtReward = go.transform.Find("BG/btnCollect/txtCount")?.gameObject.GetComponent<Text>();
+        imgBtnLock = go.transform.Find("BG/btnCollect/btnCollectUnactive")?.gameObject;
+        btnComplete?.onClick.AddListener(OnCompleteClick);
+    }
+
+    public bool Sliding => m_slide is { IsActive: true };
+
+    public void SetData(MissionInfo mission)
+    {
+        info = mission;
+        bool show = mission.MissionType != MissionType.Null;
+        ItemGO.SetActive(show);
+        if (!show) return;
+        if (txtDesc != null) txtDesc.text = mission.GetDescText();
+        if (txtReward != null) txtReward.text = mission.Reward.ToString(CultureInfo.InvariantCulture);
+        if (imgFill != null) imgFill.fillAmount = mission.TargetValue > 0 ? (float)Math.Min(1.0, mission.CurValue / mission.TargetValue) : 0f;
+        PanelBind.Show(imgBtnLock, !mission.CanComplete());
+        if (btnComplete != null) btnComplete.interactable = mission.CanComplete();
+        if (bg == null) return;
+        if (refreshX)
+        {
+            // The row's next mission slides in from the left where the claimed one slid out to the right.
+            refreshX = false;
+            Slide(-offsetBgX, 0, null);
+        }
+        else if (!Sliding) bg.anchoredPosition = new Vec2(0, bg.anchoredPosition.y);
+    }
+
+    public void Clear()
+    {
+        info = null;
+        ItemGO.SetActive(false);
+    }
+
+    void Slide(float from, float to, Action? done)
+    {
+        if (bg == null) { done?.Invoke(); return; }
+        m_slide?.Kill();
+        var rect = bg;
+        rect.anchoredPosition = new Vec2(from, rect.anchoredPosition.y);
+        m_slide = Tween.Value(from, to, 0.5f, x => rect.anchoredPosition = new Vec2(x, rect.anchoredPosition.y)).SetUpdate(true);
+        m_slide.OnComplete(() => { m_slide = null; done?.Invoke(); });
+    }
+
+    /// <summary>The claim: only once the goal is met, and never while the row is sliding.</summary>
+    public void OnCompleteClick()
+    {
+        if (info == null || Sliding || !info.CanComplete()) return;
+        var pos = btnComplete != null ? btnComplete.transform.position : ItemGO.transform.position;
+        Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Diamond, pos, info.Reward);
+        info.CompleteMission();
+    }
+
+    public void CheckComplete(int index)
+    {
+        if (info == null || info.MissionIndex != index) return;
+        refreshX = true;
+        Slide(0, offsetBgX, () =>
+        {
+            window.inAnim = false;
+            window.RefreshList();
+        });
+    }
+}

@@ -1,0 +1,58 @@
+using System.Globalization;
+
+namespace Kickflip;
+
+/// <summary>One day of the calendar: its cash, and a claim button, a lock, or the claimed tick.</summary>
+public class SignItemView
+{
+    public GameObject signGo;
+    public SignInfo? signInfo;
+    public GameObject? imgGet;
+    public Button? btnCanGet;
+    public Button? btnLock;
+    public Text? txtDay;
+    public Text? txtReward;
+
+    public SignItemView(GameObject go)
+    {
+        signGo = go;
+        btnCanGet = go.transform.Find("btnCanGet")?.gameObject.GetComponent<Button>();
+        btnLock = go.transform.Find("btnLock")?.gameObject.GetComponent<Button>();
+        imgGet = go.transform.Find("imgGet")?.gameObject;
+        txtDay = go.transform.Find("txtDay")?.gameObject.GetComponent<Text>();
+        txtReward = go.transform.Find("txtReward")?.gameObject.GetComponent<Text>();
+        btnCanGet?.onClick.AddListener(OnGetClick);
+        btnLock?.onClick.AddListener(OnLockClick);
+    }
+
+    public void SetData(SignInfo info)
+    {
+        signInfo = info;
+        signGo.SetActive(true);
+        Refresh();
+    }
+
+    public void Refresh()
+    {
+        if (signInfo == null) return;
+        PanelBind.Show(btnCanGet, signInfo.signState == SignState.CanSign);
+        PanelBind.Show(btnLock, signInfo.signState == SignState.SignLock);
+        PanelBind.Show(imgGet, signInfo.signState == SignState.Signed);
+        if (txtReward != null) txtReward.text = ToolMgr.Instance.ACNum(signInfo.refSign.RewardNum, false, 3);
+        if (txtDay != null) txtDay.text = "Day " + signInfo.refSign.Day.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void ClearData() => signGo.SetActive(false);
+
+    void OnGetClick()
+    {
+        if (signInfo == null) return;
+        var pos = signGo.transform.position;
+        bool open = signInfo.signState == SignState.CanSign;
+        SignMgr.Instance.TrySign(signInfo.refSign.Day);
+        if (open && signInfo.signState == SignState.Signed) Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Cash, pos, 10);
+        Refresh();
+    }
+
+    void OnLockClick() { }
+}

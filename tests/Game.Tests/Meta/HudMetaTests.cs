@@ -1,0 +1,91 @@
+namespace Kickflip.Game.Tests.Meta;
+
+/// <summary>The meta parts of the HUD in the real start scene: the calendar at start, the tip column, the flying bonus, the badges.</summary>
+public class HudMetaTests
+{
+    static MainWindow Start()
+    {
+        TestWorld.Reset();
+        GameEntry.CreateScene();
+        for (int i = 0; i < 200 && GameStateMgr.Instance.curState != GameState.Main; i++) TestWorld.Frames(1);
+        TestWorld.Frames(5);
+        return MainWindow.Instance!;
+    }
+
+    [Fact]
+    public void A_returning_player_finds_the_calendar_open_once_a_day_and_a_new_save_starts_without_it()
+    {
+        Start();
+        Assert.DoesNotContain("SignWindow", WindowMgr.Instance.openList);
+        Restart();
+        Assert.Contains("SignWindow", WindowMgr.Instance.openList);
+        SignMgr.Instance.TrySign(1);
+        Restart();
+        Assert.DoesNotContain("SignWindow", WindowMgr.Instance.openList);
+        TestWorld.Advance(TimeSpan.FromDays(1));
+        Restart();
+        Assert.Contains("SignWindow", WindowMgr.Instance.openList);
+    }
+
+    /// <summary>Quits (the quit path saves) and starts again on the same save and clock.</summary>
+    static void Restart()
+    {
+        EngineLoop.Quit();
+        var store = PlayerPrefs.Store;
+        TestWorld.Reset(TestWorld.Now);
+        PlayerPrefs.Store = store;
+        GameEntry.CreateScene();
+        for (int i = 0; i < 200 && GameStateMgr.Instance.curState != GameState.Main; i++) TestWorld.Frames(1);
+    }
+
+    [Fact]
+    public void A_tip_shows_a_button_that_opens_its_window_and_closing_hands_the_tip_back()
+    {
+        var main = Start();
+        main.topPanelProxy!.ShowBtn(true);
+        var tips = main.topPanelProxy.tipPanelProxy!;
+        var gift = TipMgr.Instance.tipGift.GetGiftTip(TipGiftType.Cash)!;
+        TipMgr.Instance.tipGift.ChangeShowCount(1);
+        Send.SendMsg(SendType.ShowTip, gift);
+        var button = tips.viewList.Single();
+        Assert.True(button.go.activeInHierarchy);
+        button.OnClick();
+        Assert.False(button.go.activeSelf);
+        Assert.Contains("TipGiftWindow", WindowMgr.Instance.openList);
+        WindowMgr.Instance.CloseWindow("TipGiftWindow");
+        TestWorld.Frames(30);
+        Assert.Equal(0, TipMgr.Instance.tipGift.curShowCount);
+    }
+
+    [Fact]
+    public void The_flying_bonus_flies_only_while_the_parks_earn_and_a_tap_opens_its_offer()
+    {
+        var main = Start();
+        var fly = main.flyRewardProxy!;
+        FactoryMgr.Instance.FactorysPerSecondIncome = 0;
+        Send.SendMsg(SendType.ShowFlyReward);
+        Assert.False(fly.Shown);
+        FactoryMgr.Instance.FactorysPerSecondIncome = 50;
+        FactoryMgr.Instance.AutoCollect = true;
+        FactoryMgr.Instance.BoostOpen = true;
+        Send.SendMsg(SendType.ShowFlyReward);
+        Assert.True(fly.Shown);
+        Assert.Equal(FlyRewardType.Coin, fly.curRewardType);
+        Assert.Equal(50 * 300, fly.reward);
+        fly.btnReward!.onClick.Invoke();
+        Assert.False(fly.Shown);
+        Assert.Contains("FlyRewardWindow", WindowMgr.Instance.openList);
+    }
+
+    [Fact]
+    public void The_mission_badge_counts_claimable_missions()
+    {
+        var main = Start();
+        LocalSave.SetDouble("ReachFloor_1", 10);
+        Send.SendMsg(SendType.MissionValueAdd, MissionType.ReachFloor, 10.0, 1);
+        var bottom = main.bottomPanelProxy!;
+        Assert.True(MissionMgr.Instance.CompleteCount > 0);
+        Assert.True(bottom.missionTipTR!.gameObject.activeSelf);
+        Assert.Equal(MissionMgr.Instance.CompleteCount.ToString(System.Globalization.CultureInfo.InvariantCulture), bottom.txtMissionTip!.text);
+    }
+}

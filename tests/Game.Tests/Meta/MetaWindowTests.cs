@@ -1,0 +1,127 @@
+using Kickflip.Game.Tests.Economy;
+
+namespace Kickflip.Game.Tests.Meta;
+
+/// <summary>The meta windows on their real templates over the real tables, opened and clicked as a player would.</summary>
+public class MetaWindowTests
+{
+    static void Boot()
+    {
+        AdKit.Setup();
+        var load = CoDelegator.Start(RefDataMgr.Instance.Init());
+        for (int i = 0; i < 40 && !load.IsDone; i++) TestWorld.Frames(1);
+        EconomyHeadless.InitManagers();
+        new SimMeta().Init();
+    }
+
+    static void Click(Button? b)
+    {
+        Assert.NotNull(b);
+        b!.onClick.Invoke();
+    }
+
+    static bool Errors()
+    {
+        lock (TestWorld.LogLines) return TestWorld.LogLines.Any(l => l.Level == LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData("MissionWindow")]
+    [InlineData("AchievementWindow")]
+    [InlineData("ShopWindow")]
+    [InlineData("SpinWindow")]
+    [InlineData("SignWindow")]
+    [InlineData("TipGuideWindow")]
+    public void Each_window_opens_on_its_template_with_every_child_bound(string name)
+    {
+        Boot();
+        if (name == "TipGuideWindow") TipGuideWindow.Instance!.SetData(TipMgr.Instance.tipGuide.infoList[0]);
+        WindowMgr.Instance.OpenWindow(name);
+        TestWorld.Frames(30);
+        Assert.Contains(name, WindowMgr.Instance.openList);
+        Assert.False(Errors(), string.Join("\n", TestWorld.LogLines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text)));
+    }
+
+    [Fact]
+    public void The_gift_chest_and_flying_bonus_windows_pay_once()
+    {
+        Boot();
+        FactoryMgr.Instance.FactorysPerSecondIncome = 1000;
+        var gift = TipMgr.Instance.tipGift.GetGiftTip(TipGiftType.Cash)!;
+        TipGiftWindow.Instance!.OpenWindow(gift);
+        TestWorld.Frames(150);
+        double reward = TipGiftWindow.Instance.reward;
+        Click(TipGiftWindow.Instance.btnOK);
+        Click(TipGiftWindow.Instance.btnOK);
+        Assert.Equal(Math.Round(reward), CurrencyMgr.Instance.Gold);
+
+        var chest = TipMgr.Instance.tipGift.GetGiftTip(TipGiftType.GoldProduct)!;
+        GoldItemWindow.Instance!.OpenWindow(chest, 1);
+        TestWorld.Frames(30);
+        double chestReward = GoldItemWindow.Instance.reward;
+        Click(GoldItemWindow.Instance.btnSell);
+        Click(GoldItemWindow.Instance.btnSell);
+        Assert.Equal(Math.Round(Math.Round(reward) + chestReward), CurrencyMgr.Instance.Gold);
+
+        FlyRewardWindow.Instance!.OpenWindow(FlyRewardType.Coin, 18000);
+        TestWorld.Frames(30);
+        Click(FlyRewardWindow.Instance.btnCollect);
+        AdKit.WatchToEnd();
+        Assert.Equal(Math.Round(Math.Round(reward) + chestReward) + 18000, CurrencyMgr.Instance.Gold);
+        Assert.DoesNotContain("FlyRewardWindow", WindowMgr.Instance.openList);
+        TipGiftWindow.Instance.OpenWindow(null);
+        Assert.True(TestWorld.Logged("tipGiftInfo cant be null"));
+    }
+
+    [Fact]
+    public void The_wheel_turns_two_to_four_times_lands_on_the_drawn_slot_and_pays_after_the_turn()
+    {
+        Boot();
+        var w = SpinWindow.Instance!;
+        WindowMgr.Instance.OpenWindow("SpinWindow");
+        TestWorld.Frames(20);
+        Assert.Equal(SpinMgr.Instance.infoList.Count, w.viewList.Count);
+        Assert.Equal(-45f * 2, w.viewList[2].angle, 3);
+        Assert.Equal(1140f, SpinWindow.TurnDegrees(-90f, 30f), 3);
+
+        var diamond = w.viewList.First(v => v.spinInfo!.refSpin.RewardType == RewardType.Diamond);
+        int index = diamond.spinInfo!.refSpin.Index;
+        var flies = Eco.Listen(SendType.ShowFlyCoin);
+        w.StartSpin(index);
+        Click(w.btnClose);
+        Assert.Contains("SpinWindow", WindowMgr.Instance.openList);
+        Assert.Equal(0, CurrencyMgr.Instance.Diamond);
+        TestWorld.Frames(200);
+        Assert.False(w.Spinning);
+        Assert.Equal(diamond.spinInfo.refSpin.Value, CurrencyMgr.Instance.Diamond);
+        Assert.Equal(diamond.spinInfo.refSpin.Value, (int)flies.Single().Args[2]);
+        float rest = ((w.spinParent!.localEulerAngles.z % 360f) + 360f) % 360f;
+        Assert.Equal(((-diamond.angle % 360f) + 360f) % 360f, rest, 1);
+    }
+
+    [Fact]
+    public void A_mission_row_claims_once_and_the_calendar_day_pays_its_cash()
+    {
+        Boot();
+        LocalSave.SetDouble("ReachFloor_1", 10);
+        Send.SendMsg(SendType.MissionValueAdd, MissionType.ReachFloor, 10.0, 1);
+        var w = MissionWindow.Instance!;
+        WindowMgr.Instance.OpenWindow("MissionWindow");
+        TestWorld.Frames(20);
+        var row = w.viewList.First(v => v.info!.CanComplete());
+        int reward = row.info!.Reward;
+        row.OnCompleteClick();
+        row.OnCompleteClick();
+        Assert.Equal(reward, CurrencyMgr.Instance.Diamond);
+        TestWorld.Frames(90);
+        Assert.False(w.inAnim);
+
+        var sign = SignWindow.Instance!;
+        WindowMgr.Instance.OpenWindow("SignWindow");
+        TestWorld.Frames(20);
+        Click(sign.signProxyList[0].btnCanGet);
+        Click(sign.signProxyList[0].btnCanGet);
+        Assert.Equal(RefSign.cacheMap[1].RewardNum, CurrencyMgr.Instance.Gold);
+        Assert.True(sign.signProxyList[0].imgGet!.activeSelf);
+    }
+}
