@@ -377,21 +377,41 @@ def ceo_upgrade_window():
     return window("CEOUpgradeWindow", root(900, 1080, [bg]))
 
 
+# The offline window lists the parks that earned most while the player was away, one row each.
+OFFLINE_PARK_ROWS = 4
+OFFLINE_ROW = 64
+
+
 def offline_window():
     def choice(name, color, gradient, dark, x, kids):
         return button(name, at(0.5, 0, x, 50, 250, 150, pivot=[0.5, 0]), color, gradient, kids)
 
     def reward_choice(name, x, kids):
         return reward_button(name, at(0.5, 0, x, 50, 250, 150, pivot=[0.5, 0]), "Offline", kids, reward_x=0)
+
+    def park_row(i):
+        return node("Park%d" % i, top_band(OFFLINE_ROW - 8, 20, 16 + i * OFFLINE_ROW), None, [
+            label("txtName", "Park", 36, inset(0, 0, 330, 0), color=INK, align="MiddleLeft", wrap=False),
+            icon("Icon", "UI/coin_02", at(1, 0.5, -290, 0, 44, 44)),
+            label("txtValue", "0", 42, at(1, 0.5, 0, 0, 260, OFFLINE_ROW - 8, pivot=[1, 0.5]), color=INK,
+                  font="Display", bold=True, align="MiddleRight", wrap=False)], active=False)
+
+    parks_height = 16 + OFFLINE_PARK_ROWS * OFFLINE_ROW + 44
+    parks = card("Parks", top_band(parks_height, 80, 600), [park_row(i) for i in range(OFFLINE_PARK_ROWS)] + [
+        label("txtMore", "", 32, top_band(40, 20, 16 + OFFLINE_PARK_ROWS * OFFLINE_ROW), color=INK_SOFT)],
+        color=WHITE)
     bg = panel("BG", [
         header("Welcome back!", 150),
-        label("txtDesc", "While you were away your skaters earned", 40, top_band(110, 60, 180), color=INK),
-        card("missionsBg", top_band(200, 80, 310), [
+        label("txtAway", "You were away 5m 00s", 50, top_band(70, 60, 172), color=INK, font="Display", bold=True),
+        label("txtPaid", "", 34, top_band(50, 60, 244), color=INK_SOFT),
+        label("txtDesc", "While you were away your skaters earned", 40, top_band(60, 60, 300), color=INK),
+        card("missionsBg", top_band(200, 80, 376), [
             icon("Icon", "UI/coin_02", at(0.5, 0.5, -230, 0, 120, 120)),
             label("txtCount", "0", 96, inset(260, 10, 60, 10), color=INK, font="Display", bold=True,
                   align="MiddleLeft")]),
+        parks,
         label("txtHint", "Take it, double it with an ad, or triple it with diamonds!", 34,
-              top_band(100, 60, 540), color=INK_SOFT),
+              top_band(90, 60, 600 + parks_height + 14), color=INK_SOFT),
         choice("btnClose", NEUTRAL, NEUTRAL_G, "#1C5E8C", -280, [btn_label("Text", "Collect", 46, dark="#1C5E8C")]),
         reward_choice("btnAD", 0, [
             icon("Image", "UI/ad", at(0.5, 1, -50, -40, 60, 60, pivot=[0.5, 1])),
@@ -402,7 +422,8 @@ def offline_window():
             icon("Icon", "UI/diamond_11", at(0.5, 0, -40, 14, 48, 48, pivot=[0.5, 0])),
             btn_label("txtCount", "50", 38, at(0.5, 0, 30, 10, 110, 56, pivot=[0.5, 0]), dark="#4B2FA0")]),
     ], color=CREAM)
-    return window("OfflineWindow", root(900, 900, [bg]), close_on_empty=False)
+    height = 600 + parks_height + 14 + 90 + 20 + 200
+    return window("OfflineWindow", root(900, height, [bg]), close_on_empty=False)
 
 
 def reset_floor_window():

@@ -8,6 +8,8 @@ public sealed record AppOptions
     public string DataDir { get; init; } = "";
     public int Width { get; init; } = CommandLine.DefaultWidth;
     public int Height { get; init; } = CommandLine.DefaultHeight;
+    /// <summary>Whether --size was given: then the window opens at that size rather than where it was left.</summary>
+    public bool SizeGiven { get; init; }
     /// <summary>Run this many frames, then quit through the normal quit path; null runs until the window closes.</summary>
     public int? Frames { get; init; }
     /// <summary>PNG written from the last frame before quitting (needs <see cref="Frames"/>).</summary>

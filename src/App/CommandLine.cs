@@ -61,6 +61,7 @@ public static class CommandLine
 
         string? dataDir = null, screenshot = null, gallery = null, screenshotDir = null, export = null, import = null;
         int width = DefaultWidth, height = DefaultHeight;
+        bool sizeGiven = false;
         int? frames = null;
         float? fixedDt = null;
         bool stats = false;
@@ -97,6 +98,7 @@ public static class CommandLine
                 case "--size":
                     if (!TryParseSize(value, out width, out height))
                         return Fail($"--size wants WIDTHxHEIGHT in pixels, each {MinSide} to {MaxSide}, e.g. 540x960 (got \"{value}\")");
+                    sizeGiven = true;
                     break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
@@ -148,6 +150,7 @@ public static class CommandLine
             DataDir = dataDir ?? DefaultDataDir(getEnv, home),
             Width = width,
             Height = height,
+            SizeGiven = sizeGiven,
             Frames = frames,
             Screenshot = screenshot,
             FixedDt = fixedDt,

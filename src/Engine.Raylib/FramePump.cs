@@ -24,6 +24,17 @@ public sealed class FramePump
         TrackFocus(focused);
     }
 
+    /// <summary>
+    /// A drawn frame that first catches the game up: <paramref name="steps"/> game steps of <paramref name="dt"/>,
+    /// only the last one drawn (the quiet background runs several steps a picture).
+    /// </summary>
+    public void Frame(int steps, float dt, Action draw, bool focused)
+    {
+        for (int i = 1; i < steps; i++) EngineLoop.Step(dt);
+        if (steps > 0) Frame(dt, draw, focused);
+        else TrackFocus(focused);
+    }
+
     /// <summary>The platform reports focus once at launch (when it has it), then every change.</summary>
     void TrackFocus(bool focused)
     {

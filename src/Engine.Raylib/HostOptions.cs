@@ -20,6 +20,8 @@ public sealed record HostOptions
     public string? StatsDrawList { get; init; }
     /// <summary>4x multisampling: on, off, or (null) on with a hardware renderer and off with a software one.</summary>
     public bool? Multisample { get; init; }
+    /// <summary>Open where the window was left, and remember it at quit (off when the size was asked for).</summary>
+    public bool RememberWindow { get; init; }
     /// <summary>Whether to try opening a sound device.</summary>
     public bool Audio { get; init; } = true;
 }

@@ -15,6 +15,9 @@ public sealed class RaylibHost : IDisposable
     UiRenderer? m_ui;
     RaylibAudioDevice? m_audio;
     readonly FramePump m_pump;
+    // Scripted runs (a frame count or a fixed frame time) are never throttled: they must stay reproducible.
+    readonly FrameThrottle? m_throttle;
+    readonly System.Diagnostics.Stopwatch m_clock = System.Diagnostics.Stopwatch.StartNew();
     bool m_open;
     FrameStats? m_stats;
     int m_width, m_height;
@@ -29,11 +32,16 @@ public sealed class RaylibHost : IDisposable
     public void RequestScreenshot(string path) => m_requestedShot = path;
     public int FramesRun { get; private set; }
 
+    readonly IPreferenceStore? m_store;
+    WindowPlacement? m_windowed;
+
     public RaylibHost(HostOptions options, IPreferenceStore? store)
     {
         m_options = options;
+        m_store = store;
         m_pump = new FramePump(store);
         if (options.Stats && options.Frames is int frames) m_stats = new FrameStats(frames);
+        if (options.Frames == null && options.FixedDt == null) m_throttle = new FrameThrottle(() => m_clock.Elapsed.TotalSeconds);
     }
 
     /// <summary>Opens the window; the scene may be built after this (canvases read the window size).</summary>
@@ -54,7 +62,11 @@ public sealed class RaylibHost : IDisposable
         Log.Info(msaa ? "Multisampling on" : "Multisampling off");
         // Escape belongs to the game (it closes the top window), not to raylib's quit key
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(160, 240);
+        Raylib.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
+        // The window library would stop the loop while minimised; an idle game must keep earning, one quiet
+        // frame a second.
+        Raylib.SetWindowState(ConfigFlags.AlwaysRunWindow);
+        RestorePlacement();
         Application.vSyncCount = 1;
         // Without vertical sync (some drivers, virtual screens) an interactive session would spin flat out;
         // scripted runs (--frames) go as fast as they can.
@@ -71,11 +83,63 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
+    const int MIN_WIDTH = 160, MIN_HEIGHT = 240;
+
+    /// <summary>Puts the window where it was left, made to fit the monitor it opens on.</summary>
+    void RestorePlacement()
+    {
+        if (!m_options.RememberWindow || m_store == null) return;
+        if (WindowPlacement.Load(m_store) is not { } saved) return;
+        int monitor = Raylib.GetCurrentMonitor();
+        var at = Raylib.GetMonitorPosition(monitor);
+        var fit = saved.FitTo((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), MIN_WIDTH, MIN_HEIGHT);
+        Raylib.SetWindowSize(fit.Width, fit.Height);
+        Raylib.SetWindowPosition(fit.X, fit.Y);
+        m_windowed = fit with { FullScreen = false };
+        if (fit.FullScreen) ToggleFullScreen();
+        Log.Info($"Window restored at {fit.X},{fit.Y} {fit.Width}x{fit.Height}{(fit.FullScreen ? " full screen" : "")}");
+    }
+
+    static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>F11: the whole screen without a border, and back to the window as it was.</summary>
+    void ToggleFullScreen()
+    {
+        if (!IsFullScreen) RememberWindowed();
+        Raylib.ToggleBorderlessWindowed();
+        Log.Info(IsFullScreen ? "Full screen on" : "Full screen off");
+    }
+
+    void RememberWindowed()
+    {
+        if (IsFullScreen || Raylib.IsWindowMinimized()) return;
+        var pos = Raylib.GetWindowPosition();
+        m_windowed = new WindowPlacement((int)pos.X, (int)pos.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+    }
+
+    /// <summary>F12: a picture of the next frame in the data folder, named by the time so none is overwritten.</summary>
+    void RequestKeyScreenshot()
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string path = Path.Combine(Application.DataPath, "kickflip-" + stamp + ".png");
+        for (int n = 2; File.Exists(path); n++) path = Path.Combine(Application.DataPath, $"kickflip-{stamp}-{n}.png");
+        RequestScreenshot(path);
+    }
+
+    void SavePlacement()
+    {
+        if (!m_options.RememberWindow || m_store == null || !m_open) return;
+        RememberWindowed();
+        if (m_windowed is not { } windowed) return;
+        (windowed with { FullScreen = IsFullScreen }).Save(m_store);
+    }
+
     static readonly (KeyboardKey Raylib, Key Engine)[] s_keys =
     {
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter),
         (KeyboardKey.F1, Key.F1), (KeyboardKey.F2, Key.F2), (KeyboardKey.F12, Key.F12),
         (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.U, Key.U), (KeyboardKey.M, Key.M), (KeyboardKey.S, Key.S), (KeyboardKey.F11, Key.F11),
     };
     readonly List<Key> m_pressed = new();
 
@@ -87,6 +151,7 @@ public sealed class RaylibHost : IDisposable
         {
             bool closing = Raylib.WindowShouldClose() || EngineLoop.QuitRequested;
             if (closing) break;
+            if (WaitInBackground()) continue;
             Frame();
             if (m_options.Frames is int n && FramesRun >= n) break;
         }
@@ -104,13 +169,33 @@ public sealed class RaylibHost : IDisposable
         TrackResize();
 
         float dt = m_options.FixedDt ?? Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
-        m_pump.Frame(dt, m_draw ??= DrawFrame, Raylib.IsWindowFocused());
+        int steps = 1;
+        if (m_throttle != null) steps = m_throttle.BeginFrame(Activity(), dt, out dt);
+        m_pump.Frame(steps, dt, m_draw ??= DrawFrame, Raylib.IsWindowFocused());
         m_stats?.Record(System.Diagnostics.Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds,
             GC.GetAllocatedBytesForCurrentThread() - startBytes);
     }
 
     bool m_lastFrame;
     Action? m_draw;
+
+    static WindowActivity Activity() => Raylib.IsWindowMinimized() ? WindowActivity.Minimised
+        : Raylib.IsWindowFocused() ? WindowActivity.Focused : WindowActivity.Unfocused;
+
+    /// <summary>
+    /// Sleeps a short while when the background's next frame is not due yet; answers whether it slept (the
+    /// caller then looks again). The window's events are read meanwhile, so coming back to the front or
+    /// closing the window is noticed within a few hundredths of a second, not at the next due frame.
+    /// </summary>
+    bool WaitInBackground()
+    {
+        if (m_throttle == null) return false;
+        double wait = m_throttle.WaitBeforeFrame(Activity());
+        if (wait <= 0) return false;
+        Thread.Sleep(TimeSpan.FromSeconds(Math.Min(wait, 0.05)));
+        Raylib.PollInputEvents();
+        return true;
+    }
 
     /// <summary>Draws the frame's render list: the scene, the panels in it, then the screen's UI.</summary>
     void DrawFrame()
@@ -139,6 +224,9 @@ public sealed class RaylibHost : IDisposable
     {
         m_pressed.Clear();
         foreach (var (rk, ek) in s_keys) if (Raylib.IsKeyPressed(rk)) m_pressed.Add(ek);
+        // The window's own keys; the game sees them too but does nothing with them.
+        if (m_pressed.Contains(Key.F11)) ToggleFullScreen();
+        if (m_pressed.Contains(Key.F12)) RequestKeyScreenshot();
         Vector2 mouse = Raylib.GetMousePosition();
         Input.BeginFrame(new Vec2(mouse.X, mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMouseWheelMove(), m_pressed);
     }
@@ -176,6 +264,7 @@ public sealed class RaylibHost : IDisposable
 
     void Quit()
     {
+        SavePlacement();
         m_pump.Quit();
         if (m_stats == null) return;
         if (m_scene != null) Log.Info($"Still shadow map drawn {m_scene.StaticShadowRedraws} times in {FramesRun} frames");

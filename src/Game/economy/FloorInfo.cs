@@ -202,10 +202,13 @@ public class FloorInfo
         return EconomyMath.Finite(gain / productTime * (boost ? INCOME_BOOST_MUL : INCOME_NORMAL_MUL));
     }
 
-    public double GetUpgradeCost()
+    public double GetUpgradeCost() => GetUpgradeCost(m_level);
+
+    /// <summary>What the step up from <paramref name="level"/> costs; buying several levels adds these up.</summary>
+    public double GetUpgradeCost(int level)
     {
         var t = GetFloorID() <= 5 ? CEOSkillType.UpgradePrice1 : CEOSkillType.UpgradePrice2;
-        double cost = Math.Pow(10, RefFloor.FloorID) * 4 * RefFloor.GrindRate * NEW_BALANCE_MUL * m_level * CEOFactor(t);
+        double cost = Math.Pow(10, RefFloor.FloorID) * 4 * RefFloor.GrindRate * NEW_BALANCE_MUL * level * CEOFactor(t);
         return EconomyMath.Finite(cost * CurPrestigeProfit);
     }
 

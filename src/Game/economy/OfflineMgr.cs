@@ -14,6 +14,9 @@ public class OfflineMgr : Singleton<OfflineMgr>
     public int showWindowTime = 300;
     public float rewardMul = 0.1f;
 
+    /// <summary>How long the player was really away at the last return, before the cap; the offline window says it.</summary>
+    public long lastAwaySeconds;
+
     public long OfflineDate
     {
         get => m_offlineDate;
@@ -56,6 +59,7 @@ public class OfflineMgr : Singleton<OfflineMgr>
             return;
         }
         long off = CountOffTime();
+        lastAwaySeconds = m_offlineDate == 0 ? 0 : Math.Max(0, Now - m_offlineDate);
         Log.Info("OffTime :" + off);
         OfflineDate = Now;
         Send.SendMsg(SendType.OfflineTimeGain, off);

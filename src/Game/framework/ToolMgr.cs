@@ -8,6 +8,9 @@ public class ToolMgr : Singleton<ToolMgr>
 {
     static readonly CultureInfo s_us = CultureInfo.GetCultureInfo("en-US");
 
+    /// <summary>How amounts past the threshold are written; the settings set it from the player's choice.</summary>
+    public NumberNotation Notation = NumberNotation.Suffix;
+
     /// <summary>
     /// Money text: at or above the threshold the amount is divided by 1000 until it is small again, cut (not
     /// rounded) to two decimals and given the suffix of its magnitude; below it the plain number is shown.
@@ -15,6 +18,7 @@ public class ToolMgr : Singleton<ToolMgr>
     public string ACNum(double num, bool getFloat, int unitCount)
     {
         double threshold = unitCount == 3 ? 1000 : Math.Pow(10, unitCount);
+        if (Notation != NumberNotation.Suffix && double.IsFinite(num) && num >= threshold) return Exponent(num, Notation);
         if (double.IsFinite(num) && num >= threshold)
         {
             int count = 0;
@@ -33,6 +37,7 @@ public class ToolMgr : Singleton<ToolMgr>
     public string ACNumToRound(double num, int unitCount)
     {
         double threshold = Math.Pow(10, unitCount);
+        if (Notation != NumberNotation.Suffix && double.IsFinite(num) && num >= threshold) return Exponent(num, Notation);
         int count = 0;
         if (double.IsFinite(num))
         {
@@ -43,6 +48,29 @@ public class ToolMgr : Singleton<ToolMgr>
             }
         }
         return WithoutNegativeZero(num.ToString("0", CultureInfo.InvariantCulture)) + GetUnit(count);
+    }
+
+    /// <summary>
+    /// A positive amount as three significant digits and a power of ten: 1.23e45 (scientific) or 12.3e45
+    /// (engineering, exponents in steps of three). The digits are cut, not rounded, like the suffix texts, so a
+    /// label never shows more than the player has; the cut works on the decimal digits, so 8200 reads 8.20e3.
+    /// </summary>
+    public static string Exponent(double num, NumberNotation notation)
+    {
+        // Fifteen significant digits are what a double holds exactly: rounding to them first drops the binary
+        // noise (8199.999…) before the cut.
+        string e = num.ToString("E14", CultureInfo.InvariantCulture);
+        int mark = e.IndexOf('E');
+        string digits = e[0] + e.Substring(2, 2);
+        int exp = int.Parse(e.AsSpan(mark + 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+        int shift = notation == NumberNotation.Engineering ? ((exp % 3) + 3) % 3 : 0;
+        string mantissa = shift switch
+        {
+            0 => digits[0] + "." + digits.Substring(1),
+            1 => digits.Substring(0, 2) + "." + digits[2],
+            _ => digits,
+        };
+        return mantissa + "e" + (exp - shift).ToString(CultureInfo.InvariantCulture);
     }
 
     // A small negative amount rounds to "-0"; show it as the zero it is.
@@ -79,6 +107,17 @@ public class ToolMgr : Singleton<ToolMgr>
         string minText = total < 600 ? "0" + minutes.ToString(s_us) : minutes.ToString(s_us);
         string secText = rest <= 9 ? "0" + rest.ToString(s_us) : rest.ToString(s_us);
         return string.Format(s_us, "{0}:{1}", minText, secText);
+    }
+
+    /// <summary>"45s", "12m 05s", "3h 07m", "12d 4h": the two largest units, so a long absence or a long life fits a label.</summary>
+    public string GetLongTimeDesc(long seconds)
+    {
+        if (seconds < 0) seconds = 0;
+        long d = seconds / 86400, h = seconds / 3600 % 24, m = seconds / 60 % 60, s = seconds % 60;
+        if (d > 0) return d.ToString(s_us) + "d " + h.ToString(s_us) + "h";
+        if (h > 0) return h.ToString(s_us) + "h " + m.ToString("00", s_us) + "m";
+        if (m > 0) return m.ToString(s_us) + "m " + s.ToString("00", s_us) + "s";
+        return s.ToString(s_us) + "s";
     }
 
     /// <summary>An HTML colour text ("#RGB", "#RGBA", "#RRGGBB", "#RRGGBBAA" or a name); all zero when it cannot be read.</summary>

@@ -90,6 +90,8 @@ public class Launch : SingletonMonoBehavior<Launch>
         Step("SpinMgr.Init"); SpinMgr.Instance.Init();                     // 14
         Step("OfflineMgr.Init"); OfflineMgr.Instance.Init();               // 15
         Step("FactoryMgr.Init"); FactoryMgr.Instance.Init();               // 16
+        // The statistics count from the economy's messages, so they come up once the economy is there.
+        Step("StatsMgr.Init"); StatsMgr.Instance.Init();                   // 16a
         NewWorldWindow.InitOffer();
         Step("RateMgr.Init"); RateMgr.Instance.Init();                     // 17
         Step("TipMgr.Init"); TipMgr.Instance.Init();                       // 18

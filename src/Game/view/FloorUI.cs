@@ -37,6 +37,8 @@ public partial class FloorUI
     public Button? btnUpgrade;
     public List<Transform> starList = new();
     public Text? txtNumber;
+    public Button? btnAmount;
+    public Text? txtAmount;
     public Button? btnUpShow;
     public Button? btnResetShow;
     public Tweener? tweener;
@@ -69,10 +71,13 @@ public partial class FloorUI
             foreach (var slot in startsTR.Children)
                 if (slot.childCount > 0) starList.Add(slot.GetChild(0));
         txtNumber = Control<Text>("productLineUI/BG/Numbg/Text");
+        btnAmount = Control<Button>("productLineUI/BG/btnAmount");
+        txtAmount = Control<Text>("productLineUI/BG/btnAmount/Text");
         btnUpShow = Control<Button>("productLineUI/UpTip");
         btnResetShow = Control<Button>("productLineUI/ResetTip");
         btnReset?.onClick.AddListener(OnResetClick);
         btnUpgrade?.onClick.AddListener(OnUpgradeClick);
+        btnAmount?.onClick.AddListener(OnAmountClick);
         btnUpShow?.onClick.AddListener(OnShowClick);
         btnResetShow?.onClick.AddListener(OnShowClick);
     }
@@ -127,8 +132,11 @@ public partial class FloorUI
         if (txtNumber != null) txtNumber.text = (floor.GetFloorIndex() + 1).ToString(s_us);
         RefreshIncome();
         if (txtLevel != null) txtLevel.text = "Lv" + floor.Level.ToString(s_us);
-        if (txtCost != null) txtCost.text = floor.IsMax() ? "Max" : ToolMgr.Instance.ACNum(floor.GetUpgradeCost(), false, 3);
-        if (imgBtn != null) imgBtn.color = ToolMgr.Instance.HexToColor(floor.CanUpgrade() ? COLOR_UNLOCK : COLOR_LOCK);
+        var amount = Amount;
+        if (txtCost != null) txtCost.text = floor.IsMax() ? "Max" : CostText(floor, amount);
+        if (txtAmount != null) txtAmount.text = AmountText(amount);
+        bool lit = amount == BuyAmount.One ? floor.CanUpgrade() : FloorBuy.CanBuy(floor, amount);
+        if (imgBtn != null) imgBtn.color = ToolMgr.Instance.HexToColor(lit ? COLOR_UNLOCK : COLOR_LOCK);
         SetStar();
         if (imgFill != null) imgFill.fillAmount = floor.GetStepProgress();
 
@@ -136,6 +144,7 @@ public partial class FloorUI
         SetActive(startsTR, !resetMode);
         SetActive(fillBG?.transform, !resetMode);
         SetActive(btnUpgrade?.transform, !resetMode);
+        SetActive(btnAmount?.transform, !resetMode);
         SetActive(btnReset?.transform, resetMode);
 
         int p = floor.PrestigeLv;
@@ -148,6 +157,34 @@ public partial class FloorUI
         bool tips = !open && floor.State == FloorState.Unlock;
         SetActive(transUpTip, tips && floor.CanUpgrade());
         SetActive(transResetTip, tips && floor.CanReset());
+    }
+
+    static BuyAmount Amount => SettingsMgr.HasInstance ? SettingsMgr.Instance.BuyAmount : BuyAmount.One;
+
+    public static string AmountText(BuyAmount amount) => amount switch
+    {
+        BuyAmount.Ten => "x10",
+        BuyAmount.Max => "Max",
+        _ => "x1",
+    };
+
+    /// <summary>The total for what a tap buys; the number of levels leads it when the button's own label does not say it.</summary>
+    public static string CostText(FloorInfo floor, BuyAmount amount)
+    {
+        var tool = ToolMgr.Instance;
+        if (amount == BuyAmount.One) return tool.ACNum(floor.GetUpgradeCost(), false, 3);
+        int count = FloorBuy.Count(floor, amount, CurrencyMgr.Instance.Gold);
+        string cost = tool.ACNum(FloorBuy.Cost(floor, count), false, 3);
+        bool said = amount == BuyAmount.Ten && count == 10;
+        return said ? cost : "x" + count.ToString(s_us) + " " + cost;
+    }
+
+    /// <summary>x1, x10, max and round again; the choice holds for every floor and is saved.</summary>
+    public void OnAmountClick()
+    {
+        var settings = SettingsMgr.Instance;
+        settings.BuyAmount = (BuyAmount)(((int)settings.BuyAmount + 1) % 3);
+        Refresh();
     }
 
     public void RefreshIncome()
@@ -211,11 +248,21 @@ public partial class FloorUI
         }
     }
 
-    /// <summary>Buys a level when the player can pay it; without the cash nothing happens at all.</summary>
+    /// <summary>Buys a level (or ten, or as many as the wallet pays) when the player can pay it all; without the
+    /// cash nothing happens at all.</summary>
     public void OnUpgradeClick()
     {
         var floor = FloorInfo;
-        if (floor == null || !floor.CanUpgrade()) return;
+        if (floor == null) return;
+        var amount = Amount;
+        if (amount != BuyAmount.One)
+        {
+            if (FloorBuy.Buy(floor, amount) == 0) return;
+            psCoin?.Play();
+            SettingsMgr.Instance.PlayVibrate(HapticTypes.LightImpact);
+            return;
+        }
+        if (!floor.CanUpgrade()) return;
         if (floor.TryUpgrade())
         {
             psCoin?.Play();

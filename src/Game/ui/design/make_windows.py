@@ -282,24 +282,66 @@ def pause_window():
         icon("imgIcon", "skateboard", at((0.5, 1), (0, -186), (170, 150)), BLUE_END),
         text_node("txtDesc", span((0, 1), (1, 1), (0, -346), (-120, 124), (0.5, 1)),
                   "Take a breather. Your skaters keep the park busy.", 42, INK, "Body", False, min_size=28, wrap=True),
-        labelled_button("btnResume", at((0.5, 0), (0, 210), (620, 130), (0.5, 0)), "Resume", GREEN, GREEN_END, "play"),
-        labelled_button("btnSetting", at((0.5, 0), (0, 56), (620, 130), (0.5, 0)), "Settings", BLUE, BLUE_END,
+        labelled_button("btnResume", at((0.5, 0), (0, 364), (620, 130), (0.5, 0)), "Resume", GREEN, GREEN_END, "play"),
+        labelled_button("btnSetting", at((0.5, 0), (0, 210), (620, 130), (0.5, 0)), "Settings", BLUE, BLUE_END,
                         "settings"),
+        labelled_button("btnStats", at((0.5, 0), (0, 56), (620, 130), (0.5, 0)), "Statistics", BLUE, BLUE_END,
+                        "stats"),
     ]
-    return window("PauseWindow", modal_info(), panel((860, 840), "Paused", body))
+    return window("PauseWindow", modal_info(), panel((860, 1000), "Paused", body))
 
 
-def setting_row(name, y, sprite, caption, control):
-    return node(name, at((0.5, 1), (0, y), (780, 150), (0.5, 1)), [image(WHITE, None, 28, 6)], [
-        node("imgBG", at((0, 0.5), (24, 0), (104, 104)), [image(BLUE, BLUE_END, 52)],
+ROW_STEP = 140
+
+
+def setting_row(name, y, sprite, caption, control, example=False, name_width=250):
+    kids = [
+        node("imgBG", at((0, 0.5), (24, 0), (96, 96)), [image(BLUE, BLUE_END, 48)],
              [icon("imgIcon", sprite, fill(16))]),
-        text_node("txtName", span((0, 0), (0, 1), (144, 0), (214, -20), (0, 0.5)), caption, 46, INK, align="MiddleLeft"),
-    ] + control)
+    ]
+    if example:
+        # The name and, under it, what a big amount looks like in the chosen notation.
+        kids.append(text_node("txtName", span((0, 0.5), (0, 1), (140, 0), (300, -8), (0, 0)), caption, 44, INK,
+                              align="LowerLeft"))
+        kids.append(text_node("txtExample", span((0, 0), (0, 0.5), (140, 0), (300, -8), (0, 1)), "12.34K", 36,
+                              "#6B7A8C", "Body", False, align="UpperLeft", min_size=22))
+    else:
+        kids.append(text_node("txtName", span((0, 0), (0, 1), (140, 0), (name_width, -20), (0, 0.5)), caption, 44, INK,
+                              align="MiddleLeft", min_size=26, wrap=name_width > 250))
+    return node(name, at((0.5, 1), (0, y), (820, 124), (0.5, 1)), [image(WHITE, None, 28, 6)], kids + control)
 
 
-def switch(y_name="btnSwitch"):
-    return [button(y_name, at((1, 0.5), (-24, 0), (220, 100)), GREEN, GREEN_END, 50, [
-        text_node("Text", fill(10), "On", 50, outline=3)])]
+def switch(y_name="btnSwitch", width=220, text="On", color=GREEN, gradient=GREEN_END):
+    return [button(y_name, at((1, 0.5), (-20, 0), (width, 96)), color, gradient, 48, [
+        text_node("Text", fill(10), text, 48, outline=3, min_size=26)])]
+
+
+# The keys of the game, as the settings window lists them: (node name, key cap, what it does), two columns.
+KEYS_LEFT = [("Space", "Space", "Collect"), ("Arrows", "Left/Right", "Switch park"), ("Esc", "Esc", "Back, pause"),
+             ("F11", "F11", "Full screen")]
+KEYS_RIGHT = [("U", "U", "Research"), ("M", "M", "Managers"), ("S", "S", "Shop"), ("F12", "F12", "Screenshot")]
+KEY_ROW = 56
+
+
+def key_line(name, cap, action, x, y):
+    return node(name, at((0, 1), (x, y), (390, 48), (0, 1)), [], [
+        node("Cap", at((0, 0.5), (0, 0), (156, 48), (0, 0.5)), [image(BLUE, BLUE_END, 14)],
+             [text_node("Text", fill(4), cap, 34, outline=2, min_size=18)]),
+        text_node("txtAction", span((0, 0), (1, 1), (84, 0), (-168, 0)), action, 36, INK, "Body", False,
+                  align="MiddleLeft", min_size=22),
+    ])
+
+
+def keys_card(y):
+    rows = max(len(KEYS_LEFT), len(KEYS_RIGHT))
+    height = 64 + rows * KEY_ROW + 12
+    lines = [key_line(n, c, a, 24, -64 - i * KEY_ROW) for i, (n, c, a) in enumerate(KEYS_LEFT)]
+    lines += [key_line(n, c, a, 420, -64 - i * KEY_ROW) for i, (n, c, a) in enumerate(KEYS_RIGHT)]
+    return node("Keys", at((0.5, 1), (0, y), (820, height), (0.5, 1)), [image(WHITE, None, 28, 6)], [
+        icon("imgIcon", "keyboard", at((0, 1), (24, -10), (48, 48)), BLUE_END),
+        text_node("txtTitle", span((0, 1), (1, 1), (40, -10), (-128, 48), (0.5, 1)), "Keys", 40, INK,
+                  align="MiddleLeft"),
+    ] + lines), height
 
 
 def setting_window():
@@ -308,13 +350,62 @@ def setting_window():
         text_node("txtLanguage", at((1, 0.5), (-112, 0), (216, 90)), "English", 44, INK, min_size=22),
         button("btnNext", at((1, 0.5), (-24, 0), (84, 84)), BLUE, BLUE_END, 42, [icon("imgIcon", "arrow_right", fill(12))]),
     ]
-    body = [
-        setting_row("Music", -190, "music", "Music", switch()),
-        setting_row("Vibrate", -364, "vibrate", "Vibration", switch()),
-        setting_row("Language", -538, "language", "Language", language),
-        labelled_button("btnOK", at((0.5, 0), (0, 48), (560, 124), (0.5, 0)), "Done", GREEN, GREEN_END, "check"),
+    rows = [
+        ("Music", "music", "Music", switch(), False),
+        ("Vibrate", "vibrate", "Vibration", switch(), False),
+        ("Language", "language", "Language", language, False),
+        ("Numbers", "numbers", "Numbers", switch(width=330, text="Suffixes", color=BLUE, gradient=BLUE_END), True),
+        ("Background", "background", "Full speed behind other windows", switch(text="Off", color=GREY, gradient=GREY_END),
+         False),
     ]
-    return window("SettingWindow", modal_info(), panel((860, 900), "Settings", body))
+    body = []
+    y = -186
+    for name, sprite, caption, control, example in rows:
+        # A long caption takes the room its small switch leaves and wraps.
+        width = 400 if len(caption) > 16 else 250
+        body.append(setting_row(name, y, sprite, caption, control, example, width))
+        y -= ROW_STEP
+    card, height = keys_card(y)
+    body.append(card)
+    y -= height + 24
+    body += [
+        labelled_button("btnStats", at((0.5, 0), (-206, 48), (392, 124), (0.5, 0)), "Statistics", BLUE, BLUE_END,
+                        "stats", 46),
+        labelled_button("btnOK", at((0.5, 0), (206, 48), (392, 124), (0.5, 0)), "Done", GREEN, GREEN_END, "check", 46),
+    ]
+    return window("SettingWindow", modal_info(), panel((900, -y + 124 + 48), "Settings", body))
+
+
+# The statistics, one card a line: (node name, icon, its tint, caption).
+STATS = [
+    ("Cash", "cash", WHITE, "Cash earned"),
+    ("PlayTime", "timer", "#FFA53D", "Time played"),
+    ("AwayTime", "away", WHITE, "Time away paid"),
+    ("Skaters", "skater", "#4FB3FF", "Skaters served"),
+    ("Floors", "floors", WHITE, "Floors built"),
+    ("Resets", "reset_tip", WHITE, "World resets"),
+    ("BestIncome", "income", WHITE, "Best income"),
+]
+STAT_ROW, STAT_STEP = 112, 128
+
+
+def stat_row(name, sprite, tint, caption, y):
+    return node(name, at((0.5, 1), (0, y), (820, STAT_ROW), (0.5, 1)), [image(WHITE, None, 28, 6)], [
+        node("imgBG", at((0, 0.5), (20, 0), (84, 84)), [image("#EAF6FF", None, 42)],
+             [icon("imgIcon", sprite, fill(14), tint)]),
+        text_node("txtName", span((0, 0), (0.55, 1), (124, 0), (-132, -16), (0, 0.5)), caption, 40, INK, "Body",
+                  False, align="MiddleLeft", min_size=24),
+        text_node("txtValue", span((0.55, 0), (1, 1), (-24, 0), (-32, -16), (1, 0.5)), "0", 54, INK,
+                  align="MiddleRight", min_size=28),
+    ])
+
+
+def stats_window():
+    body = [stat_row(n, sp, t, c, -186 - i * STAT_STEP) for i, (n, sp, t, c) in enumerate(STATS)]
+    list_height = 186 + len(STATS) * STAT_STEP
+    body = [node("List", {"stretch": True}, [], body),
+            labelled_button("btnOK", at((0.5, 0), (0, 48), (560, 124), (0.5, 0)), "Done", GREEN, GREEN_END, "check")]
+    return window("StatsWindow", modal_info(), panel((900, list_height + 8 + 124 + 48), "Statistics", body))
 
 
 def new_floor_window():
@@ -370,6 +461,7 @@ def main():
     write(os.path.join(UI, "Win_TopDataWindow.json"), top_data_window())
     write(os.path.join(UI, "Win_PauseWindow.json"), pause_window())
     write(os.path.join(UI, "Win_SettingWindow.json"), setting_window())
+    write(os.path.join(UI, "Win_StatsWindow.json"), stats_window())
     write(os.path.join(UI, "Win_NewFloorWindow.json"), new_floor_window())
     write(os.path.join(UI, "Win_WorldMaskWindow.json"), world_mask_window())
     write(os.path.join(PREFAB, "Particle", "FxFly.json"), fx_fly())

@@ -2,7 +2,9 @@ namespace Kickflip;
 
 /// <summary>
 /// The offer made on return after five minutes or more away: the total income for the time away, once for
-/// closing, twice after an advertisement, three times for diamonds.
+/// closing, twice after an advertisement, three times for diamonds. It says how long the player was away (and,
+/// when that was longer than the managers let the parks work alone, for how long they were paid) and lists the
+/// parks that earned most, their shares adding up to the offer.
 /// </summary>
 [TemplateName("OfflineWindow")]
 [BindsChild("Root/BG/btnClose", typeof(Button))]
@@ -10,6 +12,20 @@ namespace Kickflip;
 [BindsChild("Root/BG/btnAD", typeof(Button))]
 [BindsChild("Root/BG/btnDiamond", typeof(Button))]
 [BindsChild("Root/BG/btnDiamond/txtCount", typeof(Text))]
+[BindsChild("Root", typeof(GameObject))]
+[BindsChild("Root/BG/Parks", typeof(GameObject))]
+[BindsChild("Root/BG/txtHint", typeof(GameObject))]
+[BindsChild("Root/BG/txtAway", typeof(Text))]
+[BindsChild("Root/BG/txtPaid", typeof(Text))]
+[BindsChild("Root/BG/Parks/txtMore", typeof(Text))]
+[BindsChild("Root/BG/Parks/Park0/txtName", typeof(Text))]
+[BindsChild("Root/BG/Parks/Park0/txtValue", typeof(Text))]
+[BindsChild("Root/BG/Parks/Park1/txtName", typeof(Text))]
+[BindsChild("Root/BG/Parks/Park1/txtValue", typeof(Text))]
+[BindsChild("Root/BG/Parks/Park2/txtName", typeof(Text))]
+[BindsChild("Root/BG/Parks/Park2/txtValue", typeof(Text))]
+[BindsChild("Root/BG/Parks/Park3/txtName", typeof(Text))]
+[BindsChild("Root/BG/Parks/Park3/txtValue", typeof(Text))]
 public class OfflineWindow : BaseWindowWrapper<OfflineWindow>
 {
     public Button? btnClose;
@@ -19,6 +35,17 @@ public class OfflineWindow : BaseWindowWrapper<OfflineWindow>
     public Text? txtCost;
     public int diamondCost = 50;
     public double reward;
+    public Text? txtAway;
+    public Text? txtPaid;
+    public Text? txtMore;
+    /// <summary>The rows of the parks list; the template has this many.</summary>
+    public const int PARK_ROWS = 4;
+    public readonly Text?[] txtParkNames = new Text?[PARK_ROWS];
+    public readonly Text?[] txtParkValues = new Text?[PARK_ROWS];
+    // The list card shrinks to the parks it shows, and the panel with it; these are the template's full sizes.
+    RectTransform? m_rootRect, m_parksRect, m_hintRect;
+    float m_rootHeight, m_parksHeight, m_hintY;
+    const float ROW_HEIGHT = 64, LIST_PADDING = 16, MORE_LINE = 44, LIST_BOTTOM = 8;
 
     public override void InitCtrl()
     {
@@ -27,6 +54,20 @@ public class OfflineWindow : BaseWindowWrapper<OfflineWindow>
         btnAD = Bind<Button>("Root/BG/btnAD");
         btnDiamond = Bind<Button>("Root/BG/btnDiamond");
         txtCost = Bind<Text>("Root/BG/btnDiamond/txtCount");
+        txtAway = Bind<Text>("Root/BG/txtAway");
+        txtPaid = Bind<Text>("Root/BG/txtPaid");
+        txtMore = Bind<Text>("Root/BG/Parks/txtMore");
+        m_rootRect = BindObject("Root")?.transform as RectTransform;
+        m_parksRect = BindObject("Root/BG/Parks")?.transform as RectTransform;
+        m_hintRect = BindObject("Root/BG/txtHint")?.transform as RectTransform;
+        if (m_rootRect != null) m_rootHeight = m_rootRect.sizeDelta.y;
+        if (m_parksRect != null) m_parksHeight = m_parksRect.sizeDelta.y;
+        if (m_hintRect != null) m_hintY = m_hintRect.anchoredPosition.y;
+        for (int i = 0; i < PARK_ROWS; i++)
+        {
+            txtParkNames[i] = Bind<Text>("Root/BG/Parks/Park" + i + "/txtName");
+            txtParkValues[i] = Bind<Text>("Root/BG/Parks/Park" + i + "/txtValue");
+        }
     }
 
     public override void InitMsg()
@@ -43,7 +84,67 @@ public class OfflineWindow : BaseWindowWrapper<OfflineWindow>
         if (reward <= 0) return;
         if (txtCount != null) txtCount.text = ToolMgr.Instance.ACNum(reward, false, 3);
         if (txtCost != null) txtCost.text = diamondCost.ToString(System.Globalization.CultureInfo.GetCultureInfo("en-US"));
+        ShowAway(offlineTime);
+        ShowParks(offlineTime);
         WindowMgr.Instance.OpenWindow<OfflineWindow>();
+    }
+
+    /// <summary>The real time away; the paid time only when the cap cut it short.</summary>
+    void ShowAway(long offlineTime)
+    {
+        var tool = ToolMgr.Instance;
+        long away = OfflineMgr.HasInstance ? OfflineMgr.Instance.lastAwaySeconds : 0;
+        if (away < offlineTime) away = offlineTime;
+        if (txtAway != null) txtAway.text = "You were away " + tool.GetLongTimeDesc(away);
+        if (txtPaid != null)
+            txtPaid.text = away > offlineTime ? "Paid for the first " + tool.GetLongTimeDesc(offlineTime) : "";
+    }
+
+    /// <summary>Each park's income for the time away, the largest first; the rest are summed in one line.</summary>
+    void ShowParks(long offlineTime)
+    {
+        var earners = new List<(FactoryInfo Park, double Share)>();
+        foreach (var park in FactoryMgr.Instance.Parks)
+        {
+            double share = EconomyMath.Finite(park.FloorsPerSecondIncome * offlineTime);
+            if (share > 0) earners.Add((park, share));
+        }
+        earners.Sort((a, b) => b.Share.CompareTo(a.Share));
+        var tool = ToolMgr.Instance;
+        for (int i = 0; i < PARK_ROWS; i++)
+        {
+            bool shown = i < earners.Count;
+            var name = txtParkNames[i];
+            PanelBind.Show(name?.transform.parent?.gameObject, shown);
+            if (!shown) continue;
+            if (name != null) name.text = ParkName(earners[i].Park.FactoryID);
+            if (txtParkValues[i] is { } value) value.text = tool.ACNum(earners[i].Share, false, 3);
+        }
+        int more = earners.Count - PARK_ROWS;
+        double rest = 0;
+        for (int i = PARK_ROWS; i < earners.Count; i++) rest += earners[i].Share;
+        if (txtMore != null)
+            txtMore.text = more <= 0 ? "" : "+" + more + (more == 1 ? " more park: " : " more parks: ") + tool.ACNum(rest, false, 3);
+        Fit(Math.Min(earners.Count, PARK_ROWS), more > 0);
+    }
+
+    void Fit(int rows, bool moreLine)
+    {
+        if (m_rootRect == null || m_parksRect == null || m_hintRect == null) return;
+        float height = LIST_PADDING + rows * ROW_HEIGHT + (moreLine ? MORE_LINE : LIST_BOTTOM);
+        float cut = Math.Max(0, m_parksHeight - height);
+        m_parksRect.sizeDelta = new Vec2(m_parksRect.sizeDelta.x, m_parksHeight - cut);
+        m_hintRect.anchoredPosition = new Vec2(m_hintRect.anchoredPosition.x, m_hintY + cut);
+        m_rootRect.sizeDelta = new Vec2(m_rootRect.sizeDelta.x, m_rootHeight - cut);
+    }
+
+    /// <summary>"Sunny Side Streets 2": the world's name and the park's place in it.</summary>
+    public static string ParkName(int factoryId)
+    {
+        foreach (var world in RefWorld.cacheMap.Values)
+            if (factoryId >= world.StartFactory && factoryId <= world.EndFactory && world.WorldName.Length > 0)
+                return world.WorldName + " " + (factoryId - world.StartFactory + 1);
+        return "Park " + factoryId;
     }
 
     /// <summary>Close button: the reward once.</summary>

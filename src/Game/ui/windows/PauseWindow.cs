@@ -7,17 +7,20 @@ namespace Kickflip;
 [TemplateName("PauseWindow")]
 [BindsChild("Root/btnResume", typeof(Button))]
 [BindsChild("Root/btnSetting", typeof(Button))]
+[BindsChild("Root/btnStats", typeof(Button))]
 [BindsChild("Root/btnClose", typeof(Button))]
 public class PauseWindow : BaseWindowWrapper<PauseWindow>
 {
     public Button? btnResume;
     public Button? btnSetting;
+    public Button? btnStats;
     public Button? btnClose;
 
     public override void InitCtrl()
     {
         btnResume = Bind<Button>("Root/btnResume");
         btnSetting = Bind<Button>("Root/btnSetting");
+        btnStats = Bind<Button>("Root/btnStats");
         btnClose = Bind<Button>("Root/btnClose");
     }
 
@@ -26,7 +29,9 @@ public class PauseWindow : BaseWindowWrapper<PauseWindow>
         OnClick(btnResume, CloseWindow);
         OnClick(btnClose, CloseWindow);
         OnClick(btnSetting, OnSettingClick);
+        OnClick(btnStats, OnStatsClick);
     }
 
     void OnSettingClick() => WindowMgr.Instance.OpenWindow<SettingWindow>();
+    void OnStatsClick() => WindowMgr.Instance.OpenWindow<StatsWindow>();
 }

@@ -1,7 +1,8 @@
 namespace Kickflip;
 
 /// <summary>
-/// The settings: the music and vibration switches and the display language, each saved the moment it changes.
+/// The settings: the music and vibration switches, the display language and how big numbers are written, each
+/// saved the moment it changes; the list of the game's keys; and the way to the statistics.
 /// </summary>
 [TemplateName("SettingWindow")]
 [BindsChild("Root/Music/btnSwitch", typeof(Button))]
@@ -13,6 +14,14 @@ namespace Kickflip;
 [BindsChild("Root/Language/btnPre", typeof(Button))]
 [BindsChild("Root/Language/btnNext", typeof(Button))]
 [BindsChild("Root/Language/txtLanguage", typeof(Text))]
+[BindsChild("Root/Numbers/btnSwitch", typeof(Button))]
+[BindsChild("Root/Numbers/btnSwitch/Text", typeof(Text))]
+[BindsChild("Root/Numbers/txtExample", typeof(Text))]
+[BindsChild("Root/Background/btnSwitch", typeof(Button))]
+[BindsChild("Root/Background/btnSwitch/Text", typeof(Text))]
+[BindsChild("Root/Background/imgBG/imgIcon", typeof(Image))]
+[BindsChild("Root/Keys", typeof(GameObject))]
+[BindsChild("Root/btnStats", typeof(Button))]
 [BindsChild("Root/btnClose", typeof(Button))]
 [BindsChild("Root/btnOK", typeof(Button))]
 public class SettingWindow : BaseWindowWrapper<SettingWindow>
@@ -29,8 +38,17 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
     public Button? btnLangPre;
     public Button? btnLangNext;
     public Text? txtLanguage;
+    public Button? btnNotation;
+    public Text? txtNotation;
+    public Text? txtNotationExample;
+    public Button? btnFullSpeed;
+    public Text? txtFullSpeed;
+    public Button? btnStats;
     public Button? btnClose;
     public Button? btnOK;
+
+    /// <summary>The amount the notation row shows as its example: five digits read differently in each notation.</summary>
+    public const double NOTATION_EXAMPLE = 12345678;
 
     public override void InitCtrl()
     {
@@ -43,6 +61,14 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
         btnLangPre = Bind<Button>("Root/Language/btnPre");
         btnLangNext = Bind<Button>("Root/Language/btnNext");
         txtLanguage = Bind<Text>("Root/Language/txtLanguage");
+        btnNotation = Bind<Button>("Root/Numbers/btnSwitch");
+        txtNotation = Bind<Text>("Root/Numbers/btnSwitch/Text");
+        txtNotationExample = Bind<Text>("Root/Numbers/txtExample");
+        btnFullSpeed = Bind<Button>("Root/Background/btnSwitch");
+        txtFullSpeed = Bind<Text>("Root/Background/btnSwitch/Text");
+        Bind<Image>("Root/Background/imgBG/imgIcon");
+        BindObject("Root/Keys");
+        btnStats = Bind<Button>("Root/btnStats");
         btnClose = Bind<Button>("Root/btnClose");
         btnOK = Bind<Button>("Root/btnOK");
     }
@@ -55,6 +81,9 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
         OnClick(btnVibrate, OnVibrateClick);
         OnClick(btnLangPre, OnLangPreClick);
         OnClick(btnLangNext, OnLangNextClick);
+        OnClick(btnNotation, OnNotationClick);
+        OnClick(btnFullSpeed, OnFullSpeedClick);
+        OnClick(btnStats, OnStatsClick);
         OnClick(btnClose, CloseWindow);
         OnClick(btnOK, CloseWindow);
         Listen(SendType.LangChange, OnLangChange);
@@ -67,7 +96,39 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
         ShowSwitch(btnMusic, txtMusic, imgMusic, music, "music");
         ShowSwitch(btnVibrate, txtVibrate, imgVibrate, vibrate, "vibrate");
         if (txtLanguage != null) txtLanguage.text = LanguageMgr.HasInstance ? LanguageMgr.Instance.GetLangDes() : "";
+        bool fullSpeed = SettingsMgr.HasInstance && SettingsMgr.Instance.FullSpeedBackground;
+        ShowSwitch(btnFullSpeed, txtFullSpeed, null, fullSpeed, "background");
+        var notation = SettingsMgr.HasInstance ? SettingsMgr.Instance.Notation : NumberNotation.Suffix;
+        if (txtNotation != null) txtNotation.text = NotationName(notation);
+        if (txtNotationExample != null) txtNotationExample.text = ToolMgr.Instance.ACNum(NOTATION_EXAMPLE, false, 3);
     }
+
+    public static string NotationName(NumberNotation notation) => notation switch
+    {
+        NumberNotation.Scientific => "Scientific",
+        NumberNotation.Engineering => "Engineering",
+        _ => "Suffixes",
+    };
+
+    /// <summary>Suffixes, scientific, engineering, and round again; every money label shown is redrawn at once.</summary>
+    public void OnNotationClick()
+    {
+        var settings = SettingsMgr.Instance;
+        settings.Notation = (NumberNotation)(((int)settings.Notation + 1) % 3);
+        Refresh();
+        if (TopDataWindow.Instance is { hasOpen: true } top) top.RefreshCurrency();
+        if (MainWindow.Instance is { hasOpen: true } main) main.bottomPanelProxy?.RefreshFactoryCoin();
+        if (FactoryViewMgr.HasInstance) FactoryViewMgr.Instance.RefreshUI();
+    }
+
+    void OnFullSpeedClick()
+    {
+        var settings = SettingsMgr.Instance;
+        settings.FullSpeedBackground = !settings.FullSpeedBackground;
+        Refresh();
+    }
+
+    void OnStatsClick() => WindowMgr.Instance.OpenWindow<StatsWindow>();
 
     static void ShowSwitch(Button? button, Text? label, Image? icon, bool on, string sprite)
     {
@@ -77,7 +138,7 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
             bg.color = on ? s_onColor : s_offColor;
             bg.gradientColor = on ? s_onGradient : s_offGradient;
         }
-        Util.SetSprite(icon, on ? sprite : sprite + "_off", "UI", false);
+        if (icon != null) Util.SetSprite(icon, on ? sprite : sprite + "_off", "UI", false);
     }
 
     void OnMusicClick()

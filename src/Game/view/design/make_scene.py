@@ -275,6 +275,12 @@ def path_length(pts):
     return total
 
 
+def fit(n, min_size):
+    """A label that shrinks to its box: a total of ten levels or a wallet's worth is longer than one price."""
+    n["components"][0].update({"bestFit": True, "minFontSize": min_size})
+    return n
+
+
 # --- floor templates --------------------------------------------------------------------------------------------
 def floor_panel():
     """The level panel of a floor (child "productLineUI"): closed, only the tips show above the floor."""
@@ -290,13 +296,16 @@ def floor_panel():
         ui("fillBg", (-60, -20), (300, 26), [img("#DDE5EE", radius=13)],
            [ui("fill", (0, 0), (300, 26), [img("#FFC83D", radius=13, imageType="Filled", fillMethod="Horizontal",
                                                     fillAmount=0)])]),
-        ui("btnUpgrade", (0, -105), (420, 100), [img("#58C3FF", radius=50, shadow=6), {"type": "Button"}], [
-            ui("Icon", (-150, 0), (64, 64), [img("#FFFFFF", "UI/arrow_up", raycast=False)]),
-            label("Text", "0", (30, 0), (300, 84), 50, outline=2),
+        # The upgrade button leaves room at its right for the x1 / x10 / max choice.
+        ui("btnUpgrade", (-60, -105), (400, 100), [img("#58C3FF", radius=50, shadow=6), {"type": "Button"}], [
+            ui("Icon", (-145, 0), (64, 64), [img("#FFFFFF", "UI/arrow_up", raycast=False)]),
+            fit(label("Text", "0", (30, 0), (290, 84), 50, outline=2), 26),
             ui("FX_getCoin2", (0, 0), (10, 10), children=[
                 node("getcash", comps=[{"type": "Particles", "playOnAwake": False, "loop": False, "burst": 16,
                                         "rate": 0, "lifetime": 0.6, "speed": 2.5, "size": 0.12, "spread": 60,
                                         "gravity": -6, "color": "#FFC83D"}])])]),
+        ui("btnAmount", (205, -105), (130, 100), [img("#EAF6FF", radius=50, shadow=6), {"type": "Button"}], [
+            fit(label("Text", "x1", (0, 0), (110, 80), 44, "#2A5FA8"), 24)]),
         ui("btnReset", (0, -105), (420, 100), [img("#FF8A3D", radius=50, shadow=6), {"type": "Button"}], [
             ui("Icon", (-150, 0), (64, 64), [img("#FFFFFF", "UI/reset_tip", raycast=False)]),
             label("Text", "Reset", (30, 0), (300, 84), 50, outline=2)], active=False),

@@ -1,0 +1,77 @@
+using System.Globalization;
+
+namespace Kickflip;
+
+/// <summary>
+/// The player's life totals, one card a line: cash earned, time played, time away paid, skaters served, floors
+/// built, world resets and the best income a second. Money follows the chosen notation.
+/// </summary>
+[TemplateName("StatsWindow")]
+[BindsChild("Root/List/Cash/txtValue", typeof(Text))]
+[BindsChild("Root/List/PlayTime/txtValue", typeof(Text))]
+[BindsChild("Root/List/AwayTime/txtValue", typeof(Text))]
+[BindsChild("Root/List/Skaters/txtValue", typeof(Text))]
+[BindsChild("Root/List/Floors/txtValue", typeof(Text))]
+[BindsChild("Root/List/Resets/txtValue", typeof(Text))]
+[BindsChild("Root/List/BestIncome/txtValue", typeof(Text))]
+[BindsChild("Root/btnClose", typeof(Button))]
+[BindsChild("Root/btnOK", typeof(Button))]
+public class StatsWindow : BaseWindowWrapper<StatsWindow>
+{
+    public Text? txtCash;
+    public Text? txtPlayTime;
+    public Text? txtAwayTime;
+    public Text? txtSkaters;
+    public Text? txtFloors;
+    public Text? txtResets;
+    public Text? txtBestIncome;
+    public Button? btnClose;
+    public Button? btnOK;
+
+    public override void InitCtrl()
+    {
+        txtCash = Bind<Text>("Root/List/Cash/txtValue");
+        txtPlayTime = Bind<Text>("Root/List/PlayTime/txtValue");
+        txtAwayTime = Bind<Text>("Root/List/AwayTime/txtValue");
+        txtSkaters = Bind<Text>("Root/List/Skaters/txtValue");
+        txtFloors = Bind<Text>("Root/List/Floors/txtValue");
+        txtResets = Bind<Text>("Root/List/Resets/txtValue");
+        txtBestIncome = Bind<Text>("Root/List/BestIncome/txtValue");
+        btnClose = Bind<Button>("Root/btnClose");
+        btnOK = Bind<Button>("Root/btnOK");
+    }
+
+    public override void OnPreOpen() => Refresh();
+
+    public override void InitMsg()
+    {
+        OnClick(btnClose, CloseWindow);
+        OnClick(btnOK, CloseWindow);
+        // Play time moves while the window is up.
+        Listen(SendType.RefreshSecondTime, OnRefreshSecondTime);
+    }
+
+    public void Refresh()
+    {
+        if (!StatsMgr.HasInstance) return;
+        var stats = StatsMgr.Instance;
+        var tool = ToolMgr.Instance;
+        SetText(txtCash, tool.ACNum(stats.TotalCash, false, 3));
+        SetText(txtPlayTime, tool.GetLongTimeDesc(stats.PlaySeconds));
+        SetText(txtAwayTime, tool.GetLongTimeDesc(stats.AwaySeconds));
+        SetText(txtSkaters, Count(stats.Skaters));
+        SetText(txtFloors, Count(stats.FloorsBuilt));
+        SetText(txtResets, Count(stats.Resets));
+        SetText(txtBestIncome, tool.ACNum(stats.BestIncome, false, 3) + "/s");
+    }
+
+    static void SetText(Text? label, string text)
+    {
+        if (label != null && label.text != text) label.text = text;
+    }
+
+    // Counts grow past what a label shows; they abbreviate like money.
+    static string Count(long n) => n < 100000 ? n.ToString(CultureInfo.InvariantCulture) : ToolMgr.Instance.ACNum(n, false, 3);
+
+    void OnRefreshSecondTime(object[] _objs) => Refresh();
+}
