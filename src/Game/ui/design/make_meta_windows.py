@@ -156,12 +156,14 @@ def shop_window():
 
 def spin_window(slots=8):
     colours = ["#FFD23F", "#58C3FF", "#FF8A5B", "#A98BFF", "#5BD16B", "#FF6B9A", "#4FD1C5", "#FFA53D"]
+    # Eight round white chips on a ring, rimmed in the slot's colour: rectangles this size overlapped their
+    # neighbours, and a tinted card hid the diamond's blue. A chip of 176 at radius 262 leaves a gap to each side.
     slot_nodes = []
     for i in range(slots):
         slot_nodes.append(node("slot%d" % (i + 1), at((0.5, 0.5), (0, 0), (10, 10)), [], [
-            node("Wedge", at((0.5, 0.5), (0, 190), (190, 250)), [image(colours[i % len(colours)], None, 40, 0, 4, WHITE)]),
-            node("Image", at((0.5, 0.5), (0, 250), (96, 96)), [image(WHITE, sprite="UI/coin_02")]),
-            text_node("Text", at((0.5, 0.5), (0, 178), (150, 56)), "100", 40, outline=3, min_size=18),
+            node("Wedge", at((0.5, 0.5), (0, 262), (176, 176)), [image(WHITE, None, 88, 6, 10, colours[i % len(colours)])]),
+            node("Image", at((0.5, 0.5), (0, 292), (78, 78)), [image(WHITE, sprite="UI/coin_02")]),
+            text_node("Text", at((0.5, 0.5), (0, 222), (146, 50)), "100", 40, INK, min_size=18),
         ]))
     wheel_back = node("wheel", at((0.5, 0.5), (0, 40), (760, 760)), [image("#2F6FD1", None, 380, 14, 14, WHITE)])
     spin_bg = node("spinBg", at((0.5, 0.5), (0, 40), (10, 10)), [], slot_nodes)
