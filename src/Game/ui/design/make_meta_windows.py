@@ -235,7 +235,7 @@ def gold_item_window():
                   min_size=24, wrap=True),
         node("txtCount", at((0.5, 1), (40, -610), (440, 110), (0.5, 1)), [label("10.0K", 74, INK, min_size=30)], [
             icon("imgCoin", "coin_02", at((0, 0.5), (-76, 0), (90, 90)))]),
-        labelled_button("btnOK", at((0.5, 0), (0, 56), (520, 136), (0.5, 0)), "Sell it", GREEN, GREEN_END, "cash"),
+        labelled_button("btnOK", at((0.5, 0), (0, 56), (520, 136), (0.5, 0)), "Sell it", GREEN, GREEN_END, "coin_02"),
     ])
     return window("GoldItemWindow", modal_info(False), body)
 
