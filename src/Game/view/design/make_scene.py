@@ -283,24 +283,27 @@ def floor_panel():
                 [ui("on", (0, 0), (54, 54), [img("#FFFFFF", "UI/star")])]) for i in range(1, 6)]
     bg = ui("BG", (0, 0), (560, 330), [img("#FFFFFF", radius=36, shadow=10)], [
         ui("Numbg", (-215, 105), (84, 84), [img("#FF8A3D", radius=42)],
-           [label("Text", "1", (0, 0), (84, 84), 50)]),
-        ui("level", (-80, 105), (170, 70), [txt("Lv1", 46, "#2D3A4A", align="MiddleLeft")],
+           [label("Text", "1", (0, 0), (84, 84), 54)]),
+        ui("level", (-80, 105), (170, 74), [txt("Lv1", 54, "#2D3A4A", align="MiddleLeft")],
            [ui("IconMedal", (120, 0), (64, 64), [img("#FFFFFF", "UI/ranking1", raycast=False)], active=False)]),
-        label("TextEfficiency", "0/s", (135, 105), (230, 70), 40, "#2E9E5B", align="MiddleRight"),
+        label("TextEfficiency", "0/s", (135, 105), (230, 74), 48, "#2E9E5B", align="MiddleRight"),
         ui("stars", (-60, 30), (320, 60), children=stars),
         ui("fillBg", (-60, -20), (300, 26), [img("#DDE5EE", radius=13)],
            [ui("fill", (0, 0), (300, 26), [img("#FFC83D", radius=13, imageType="Filled", fillMethod="Horizontal",
                                                     fillAmount=0)])]),
         ui("btnUpgrade", (0, -105), (420, 100), [img("#58C3FF", radius=50, shadow=6), {"type": "Button"}], [
             ui("Icon", (-150, 0), (64, 64), [img("#FFFFFF", "UI/arrow_up", raycast=False)]),
-            label("Text", "0", (30, 0), (300, 84), 50, outline=2),
+            label("Text", "0", (30, 0), (300, 84), 56, outline=2),
             ui("FX_getCoin2", (0, 0), (10, 10), children=[
                 node("getcash", comps=[{"type": "Particles", "playOnAwake": False, "loop": False, "burst": 16,
                                         "rate": 0, "lifetime": 0.6, "speed": 2.5, "size": 0.12, "spread": 60,
                                         "gravity": -6, "color": "#FFC83D"}])])]),
+        # At the top level the stars and the bar make way for the reset button, so a line above it says why.
+        # Its icon is the white refresh: the tip's orange one vanished on the orange button.
         ui("btnReset", (0, -105), (420, 100), [img("#FF8A3D", radius=50, shadow=6), {"type": "Button"}], [
-            ui("Icon", (-150, 0), (64, 64), [img("#FFFFFF", "UI/reset_tip", raycast=False)]),
-            label("Text", "Reset", (30, 0), (300, 84), 50, outline=2)], active=False),
+            ui("Icon", (-150, 0), (64, 64), [img("#FFFFFF", "UI/reset", raycast=False)]),
+            label("Text", "Reset", (30, 0), (300, 84), 56, outline=2),
+            label("Hint", "Top level reached!", (0, 105), (480, 70), 44, "#2D3A4A")], active=False),
     ])
     # White discs rimmed in the tip's colour: the icons carry their own green and orange, which vanished on a
     # disc of the same colour.
@@ -359,7 +362,9 @@ def floor_template(index, look):
          "speed": 5, "size": 0.25, "endSize": 0.05, "spread": 35, "gravity": -5, "color": "#FFD43B",
          "endColor": "#FF8A3D00"}]))
     # Hidden until its floor view binds it to a floor.
-    children.append(world_canvas("productLineUI", (-sgn * 0.6, 3.4, -1.0), (560, 360), floor_panel(), active=False))
+    # A little larger than the park's other panels: the floor's numbers are what a player reads most.
+    children.append(world_canvas("productLineUI", (-sgn * 0.6, 3.4, -1.0), (560, 360), floor_panel(), active=False,
+                                 scale=PANEL_SCALE * 1.15))
     return node("Part_%dw%d" % (index + 1, look), to_world(index, ANCHOR_U, 0), children=children), feats
 
 
