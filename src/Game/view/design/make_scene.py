@@ -642,15 +642,16 @@ def material_color(board, step):
 def coin_count():
     """The coin pop-up over a floor's stands: a coin and the amount, rising and fading over two seconds."""
     return {"name": "coinCount",
+            # A third larger than the panels and with a dark rim: a yellow amount alone melted into the sand.
             "rect": {"anchors": [0.5, 0.5], "pivot": [0.5, 0.5], "size": [360, 180],
-                     "scale": [PANEL_SCALE, PANEL_SCALE, PANEL_SCALE]},
+                     "scale": [PANEL_SCALE * 1.3, PANEL_SCALE * 1.3, PANEL_SCALE * 1.3]},
             "transform": {"rot": PANEL_ROT},
             "components": [{"type": "Canvas", "renderMode": "WorldSpace"},
                            {"type": "Animator", "default": "Show", "clips": [{"name": "Show", "length": 2.0,
                                                                              "loop": False}]}],
             "children": [
                 ui("imgCoin", (-120, 20), (80, 80), [img("#FFFFFF", "UI/coin_02", raycast=False)]),
-                ui("txtEarn", (40, 0), (260, 160), [dict(txt("+0", 60, "#FFE14D", outline=3), wrap=True)]),
+                ui("txtEarn", (40, 0), (260, 160), [dict(txt("+0", 64, "#FFE14D", outline=5), wrap=True, outlineColor="#7A4A00E6")]),
             ]}
 
 
