@@ -53,15 +53,17 @@ def bar(name, rect, fill_name="fill", text=None):
     return node(name, rect, [image(BAR_BG, None, 24)], kids)
 
 
-def price_button(name, rect, text, color, gradient, sprite, size=48, count_name="txtCount", extra=None):
+def price_button(name, rect, text, color, gradient, sprite, size=48, count_name="txtCount", extra=None, under=None):
+    """Nodes in "under" are drawn below the icon and label (a grey veil), those in "extra" above them."""
     kids = [icon("imgIcon", sprite, at((0, 0.5), (20, 0), (64, 64))),
             text_node(count_name, span((0, 0), (1, 1), (36, 0), (-110, -12)), text, size, outline=3, min_size=24)]
-    return button(name, rect, color, gradient, 32, kids + (extra or []))
+    return button(name, rect, color, gradient, 32, (under or []) + kids + (extra or []))
 
 
 # ---- missions -----------------------------------------------------------------------------------------------
 
 def mission_window():
+    # The grey veil of a mission not yet done lies under the label, so the reward still reads through it.
     grey = node("btnCollectUnactive", fill(0), [image("#8894A299", None, 32, raycast=True)])
     row = node("mission", at((0.5, 1), (0, 0), (860, 240), (0.5, 1)), [], [
         node("BG", fill(0), [image(WHITE, None, 28, 6)], [
@@ -70,7 +72,7 @@ def mission_window():
                       INK, "Body", False, align="MiddleLeft", min_size=24, wrap=True),
             bar("fillBg", span((0, 0), (1, 0), (140, 34), (-420, 44), (0, 0))),
             price_button("btnCollect", at((1, 0.5), (-24, 0), (240, 120)), "5", PURPLE, PURPLE_END, "diamond_11",
-                         extra=[grey]),
+                         under=[grey]),
         ]),
     ], active=False)
     body = [
@@ -95,9 +97,10 @@ def achievement_window():
             node("imgComplete", at((1, 0.5), (-40, -30), (200, 110)), [image("#E8F8EA", None, 28)],
                  [icon("imgIcon", "check", at((0, 0.5), (10, 0), (72, 72)), GREEN_END),
                   text_node("Text", span((0, 0), (1, 1), (36, 0), (-80, 0)), "Done", 44, GREEN_END)], active=False),
+            # The veil under the label: over it, it washed "Claim" out.
             button("btnGet", at((1, 0.5), (-24, -30), (220, 110)), GREEN, GREEN_END, 32, [
-                text_node("Text", fill(10), "Claim", 48, outline=3),
                 node("unActive", fill(0), [image("#8894A299", None, 32, raycast=True)]),
+                text_node("Text", fill(10), "Claim", 48, outline=3),
             ]),
         ]),
     ], active=False)
