@@ -212,7 +212,8 @@ def tip_gift_window():
         icon("imgRewardIcon", "coin_02", at((0.5, 1), (-230, -420), (1, 1))),
         text_node("txtDesc", span((0, 1), (1, 1), (0, -380), (-120, 120), (0.5, 1)), "A fan dropped some cash!", 40,
                   INK, "Body", False, min_size=24, wrap=True),
-        node("txtCount", at((0.5, 1), (40, -530), (420, 100), (0.5, 1)), [label("1.00K", 70, INK, min_size=30)], [
+        # A box just wider than a usual amount, so the coin sits by the number rather than far off to its left.
+        node("txtCount", at((0.5, 1), (40, -530), (320, 100), (0.5, 1)), [label("1.00K", 70, INK, min_size=30)], [
             icon("Iamge", "coin_02", at((0, 0.5), (-70, 0), (86, 86)))]),
         button("btnAD", at((0.5, 0), (0, 200), (560, 150), (0.5, 0)), ORANGE, ORANGE_END, 36, [
             node("layout", span((0, 1), (1, 1), (0, -10), (0, 60), (0.5, 1)), [], [
@@ -236,7 +237,7 @@ def gold_item_window():
         text_node("txtTip", span((0, 1), (1, 1), (0, -450), (-120, 140), (0.5, 1)),
                   "Great, we got a treasure chest. You can get a lot of money by selling it!", 40, INK, "Body", False,
                   min_size=24, wrap=True),
-        node("txtCount", at((0.5, 1), (40, -610), (440, 110), (0.5, 1)), [label("10.0K", 74, INK, min_size=30)], [
+        node("txtCount", at((0.5, 1), (40, -610), (330, 110), (0.5, 1)), [label("10.0K", 74, INK, min_size=30)], [
             icon("imgCoin", "coin_02", at((0, 0.5), (-76, 0), (90, 90)))]),
         labelled_button("btnOK", at((0.5, 0), (0, 56), (520, 136), (0.5, 0)), "Sell it", GREEN, GREEN_END, "coin_02"),
     ])
