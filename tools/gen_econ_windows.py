@@ -173,7 +173,9 @@ def notice(cls, y, color, gradient, outline):
 def iap_wait():
     bg = node("BG", at(0.5, 0.5, 0, 0, 860, 640), [img(WHITE, radius=44, shadow=12, raycast=True)], [
         header("Store", 140),
-        label("txtDesc", "Please wait...", 44, inset(50, 190, 50, 170), color=INK),
+        # An hourglass, so the wait reads as the store working and not as an empty panel.
+        icon("imgWait", "UI/timer", at(0.5, 1, 0, -165, 100, 100, pivot=[0.5, 1]), color=BLUE_G),
+        label("txtDesc", "Please wait...", 44, inset(50, 190, 50, 280), color=INK),
         button("btnClose", at(0.5, 0, 0, 50, 440, 130, pivot=[0.5, 0]), GREEN, GREEN_G,
                [btn_label("Text", "Confirm")], radius=34),
     ])
@@ -269,8 +271,8 @@ def upgrade_row(currency):
                             "size": [-490, 48]}, [img("#E9DCC6", radius=24)], [
                 node("fill", inset(5, 5, 5, 5), [img(GREEN, radius=19, gradient=GREEN_G, imageType="Filled",
                                                      fillMethod="Horizontal", fillAmount=0)]),
-                label("Text", "", 30, inset(12, 0, 12, 0), color=WHITE, font="Display", bold=True, outline=3,
-                      outline_color="#2C5A32")]),
+                # Dark ink: white text vanished where the bar was still empty.
+                label("Text", "", 30, inset(12, 0, 12, 0), color=INK, font="Display", bold=True)]),
             node("over", at(1, 0.5, -24, 0, 260, 110, pivot=[1, 0.5]),
                  [img(GOLD, radius=32, gradient="#FFAE1A", outline=3, outline_color="#FFFFFF")],
                  [btn_label("Text", "MAX", 52, dark="#9A6A00")], active=False),
@@ -448,9 +450,10 @@ def reset_floor_window():
 
 
 def new_world_window():
+    # A park still to finish: a mid blue board on white, pale enough to read as not done, dark enough to see.
     point = node("pointBg", at(0.5, 0.5, 0, 0, 130, 130), [img(WHITE, radius=65, shadow=6, outline=5,
-                                                                outline_color="#BFD9F2")], [
-        icon("park", "UI/skateboard", at(0.5, 0.5, 0, 0, 70, 70), color="#BFD9F2"),
+                                                                outline_color="#7FA3CC")], [
+        icon("park", "UI/skateboard", at(0.5, 0.5, 0, 0, 84, 84), color="#4F79AD"),
         node("yes", at(0.5, 0.5, 0, 0, 130, 130), [img(GREEN, radius=65, gradient=GREEN_G)], [
             icon("Icon", "UI/check", at(0.5, 0.5, 0, 0, 90, 90))], active=False)])
     top = panel("TopBG", [

@@ -23,6 +23,18 @@ public class TemplateTests
         return TemplateRegistry.Build(doc.RootElement, "ui/Win_Test");
     }
 
+    // Recycled rows are clones of a template row, so a dim chosen in content must survive the clone.
+    [Fact]
+    public void A_button_keeps_the_dim_its_template_chooses_through_a_clone()
+    {
+        Ui.Reset();
+        var tpl = Build("""{ "name": "Win", "components": [ { "type": "Button", "disabledTint": "#9EA4ABFF", "interactable": false } ] }""");
+        var copy = GameObject.Instantiate(tpl).GetComponent<Button>()!;
+        Assert.Equal(Color.Hex("#9EA4ABFF"), copy.CurrentTint);
+        Assert.Equal(new Button().disabledTint, Build("""{ "name": "Win", "components": [ { "type": "Button", "interactable": false } ] }""")
+            .GetComponent<Button>()!.CurrentTint);
+    }
+
     [Fact]
     public void A_registered_type_is_created_by_its_short_name_with_its_settings()
     {

@@ -77,5 +77,7 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     {
         interactable = TemplateRegistry.Bool(j, "interactable", true);
         pressScale = TemplateRegistry.Num(j, "pressScale", 0.95f);
+        // A window may choose its own dim, for example an opaque one so a dimmed label still reads.
+        disabledTint = TemplateRegistry.Col(j, "disabledTint", disabledTint);
     }
 }

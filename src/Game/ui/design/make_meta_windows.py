@@ -53,15 +53,17 @@ def bar(name, rect, fill_name="fill", text=None):
     return node(name, rect, [image(BAR_BG, None, 24)], kids)
 
 
-def price_button(name, rect, text, color, gradient, sprite, size=48, count_name="txtCount", extra=None):
+def price_button(name, rect, text, color, gradient, sprite, size=48, count_name="txtCount", extra=None, under=None):
+    """Nodes in "under" are drawn below the icon and label (a grey veil), those in "extra" above them."""
     kids = [icon("imgIcon", sprite, at((0, 0.5), (20, 0), (64, 64))),
             text_node(count_name, span((0, 0), (1, 1), (36, 0), (-110, -12)), text, size, outline=3, min_size=24)]
-    return button(name, rect, color, gradient, 32, kids + (extra or []))
+    return button(name, rect, color, gradient, 32, (under or []) + kids + (extra or []))
 
 
 # ---- missions -----------------------------------------------------------------------------------------------
 
 def mission_window():
+    # The grey veil of a mission not yet done lies under the label, so the reward still reads through it.
     grey = node("btnCollectUnactive", fill(0), [image("#8894A299", None, 32, raycast=True)])
     row = node("mission", at((0.5, 1), (0, 0), (860, 240), (0.5, 1)), [], [
         node("BG", fill(0), [image(WHITE, None, 28, 6)], [
@@ -70,7 +72,7 @@ def mission_window():
                       INK, "Body", False, align="MiddleLeft", min_size=24, wrap=True),
             bar("fillBg", span((0, 0), (1, 0), (140, 34), (-420, 44), (0, 0))),
             price_button("btnCollect", at((1, 0.5), (-24, 0), (240, 120)), "5", PURPLE, PURPLE_END, "diamond_11",
-                         extra=[grey]),
+                         under=[grey]),
         ]),
     ], active=False)
     body = [
@@ -95,9 +97,10 @@ def achievement_window():
             node("imgComplete", at((1, 0.5), (-40, -30), (200, 110)), [image("#E8F8EA", None, 28)],
                  [icon("imgIcon", "check", at((0, 0.5), (10, 0), (72, 72)), GREEN_END),
                   text_node("Text", span((0, 0), (1, 1), (36, 0), (-80, 0)), "Done", 44, GREEN_END)], active=False),
+            # The veil under the label: over it, it washed "Claim" out.
             button("btnGet", at((1, 0.5), (-24, -30), (220, 110)), GREEN, GREEN_END, 32, [
-                text_node("Text", fill(10), "Claim", 48, outline=3),
                 node("unActive", fill(0), [image("#8894A299", None, 32, raycast=True)]),
+                text_node("Text", fill(10), "Claim", 48, outline=3),
             ]),
         ]),
     ], active=False)
@@ -156,12 +159,14 @@ def shop_window():
 
 def spin_window(slots=8):
     colours = ["#FFD23F", "#58C3FF", "#FF8A5B", "#A98BFF", "#5BD16B", "#FF6B9A", "#4FD1C5", "#FFA53D"]
+    # Eight round white chips on a ring, rimmed in the slot's colour: rectangles this size overlapped their
+    # neighbours, and a tinted card hid the diamond's blue. A chip of 176 at radius 262 leaves a gap to each side.
     slot_nodes = []
     for i in range(slots):
         slot_nodes.append(node("slot%d" % (i + 1), at((0.5, 0.5), (0, 0), (10, 10)), [], [
-            node("Wedge", at((0.5, 0.5), (0, 190), (190, 250)), [image(colours[i % len(colours)], None, 40, 0, 4, WHITE)]),
-            node("Image", at((0.5, 0.5), (0, 250), (96, 96)), [image(WHITE, sprite="UI/coin_02")]),
-            text_node("Text", at((0.5, 0.5), (0, 178), (150, 56)), "100", 40, outline=3, min_size=18),
+            node("Wedge", at((0.5, 0.5), (0, 262), (176, 176)), [image(WHITE, None, 88, 6, 10, colours[i % len(colours)])]),
+            node("Image", at((0.5, 0.5), (0, 292), (78, 78)), [image(WHITE, sprite="UI/coin_02")]),
+            text_node("Text", at((0.5, 0.5), (0, 222), (146, 50)), "100", 40, INK, min_size=18),
         ]))
     wheel_back = node("wheel", at((0.5, 0.5), (0, 40), (760, 760)), [image("#2F6FD1", None, 380, 14, 14, WHITE)])
     spin_bg = node("spinBg", at((0.5, 0.5), (0, 40), (10, 10)), [], slot_nodes)
@@ -207,7 +212,8 @@ def tip_gift_window():
         icon("imgRewardIcon", "coin_02", at((0.5, 1), (-230, -420), (1, 1))),
         text_node("txtDesc", span((0, 1), (1, 1), (0, -380), (-120, 120), (0.5, 1)), "A fan dropped some cash!", 40,
                   INK, "Body", False, min_size=24, wrap=True),
-        node("txtCount", at((0.5, 1), (40, -530), (420, 100), (0.5, 1)), [label("1.00K", 70, INK, min_size=30)], [
+        # A box just wider than a usual amount, so the coin sits by the number rather than far off to its left.
+        node("txtCount", at((0.5, 1), (40, -530), (320, 100), (0.5, 1)), [label("1.00K", 70, INK, min_size=30)], [
             icon("Iamge", "coin_02", at((0, 0.5), (-70, 0), (86, 86)))]),
         button("btnAD", at((0.5, 0), (0, 200), (560, 150), (0.5, 0)), ORANGE, ORANGE_END, 36, [
             node("layout", span((0, 1), (1, 1), (0, -10), (0, 60), (0.5, 1)), [], [
@@ -231,9 +237,9 @@ def gold_item_window():
         text_node("txtTip", span((0, 1), (1, 1), (0, -450), (-120, 140), (0.5, 1)),
                   "Great, we got a treasure chest. You can get a lot of money by selling it!", 40, INK, "Body", False,
                   min_size=24, wrap=True),
-        node("txtCount", at((0.5, 1), (40, -610), (440, 110), (0.5, 1)), [label("10.0K", 74, INK, min_size=30)], [
+        node("txtCount", at((0.5, 1), (40, -610), (330, 110), (0.5, 1)), [label("10.0K", 74, INK, min_size=30)], [
             icon("imgCoin", "coin_02", at((0, 0.5), (-76, 0), (90, 90)))]),
-        labelled_button("btnOK", at((0.5, 0), (0, 56), (520, 136), (0.5, 0)), "Sell it", GREEN, GREEN_END, "cash"),
+        labelled_button("btnOK", at((0.5, 0), (0, 56), (520, 136), (0.5, 0)), "Sell it", GREEN, GREEN_END, "coin_02"),
     ])
     return window("GoldItemWindow", modal_info(False), body)
 

@@ -27,6 +27,7 @@ PURPLE, PURPLE_END = "#A98BFF", "#8A66F0"
 RED = "#FF6B6B"
 GREY, GREY_END = "#B8C2CC", "#9AA6B2"
 DARK_OUTLINE = "#1D3557B3"
+DIM = "#9EA4ABFF"
 
 
 # ---- nodes -------------------------------------------------------------------------------------------------
@@ -94,8 +95,9 @@ def text_node(name, rect, *args, **kw):
 
 def button(name, rect, color, gradient, radius=32, children=None, active=True, shadow=8, outline=0):
     """A rounded button: lit while it can be pressed, dimmed by the Button while it cannot (never hidden)."""
+    # The dim is opaque and a little lighter than the engine's: a see-through dim washed the label into the panel.
     return node(name, rect, [image(color, gradient, radius, shadow, outline, "#FFFFFF", raycast=True),
-                             {"type": "Button"}], children, active)
+                             {"type": "Button", "disabledTint": DIM}], children, active)
 
 
 def round_close(name="btnClose", pos=(-24, -27)):

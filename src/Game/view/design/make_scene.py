@@ -99,8 +99,9 @@ def img(color, sprite=None, radius=0, shadow=0, raycast=None, **extra):
 
 
 def txt(text, size, color="#FFFFFF", font="Display", bold=True, align="MiddleCenter", outline=0):
+    # Best fit so a big price or a long name shrinks inside its box instead of running over the panel's edge.
     c = {"type": "Text", "text": text, "fontSize": size, "color": color, "font": font, "bold": bold, "align": align,
-         "wrap": False}
+         "wrap": False, "bestFit": True, "minFontSize": max(16, int(size * 0.5))}
     if outline:
         c["outline"] = outline
         c["outlineColor"] = "#00000066"
@@ -116,9 +117,9 @@ PANEL_ROT = [-42, 180, 0]
 PANEL_SCALE = 0.012
 
 
-def world_canvas(name, pos, size, children, active=None, pivot=(0.5, 0.5)):
+def world_canvas(name, pos, size, children, active=None, pivot=(0.5, 0.5), scale=PANEL_SCALE):
     n = {"name": name, "rect": {"anchors": [0.5, 0.5], "pivot": list(pivot), "size": [size[0], size[1]],
-                                "scale": [PANEL_SCALE, PANEL_SCALE, PANEL_SCALE]},
+                                "scale": [scale, scale, scale]},
          "transform": {"pos": [r(x) for x in pos], "rot": PANEL_ROT},
          "components": [{"type": "Canvas", "renderMode": "WorldSpace"}], "children": children}
     if active is False:
@@ -288,10 +289,10 @@ def floor_panel():
                 [ui("on", (0, 0), (54, 54), [img("#FFFFFF", "UI/star")])]) for i in range(1, 6)]
     bg = ui("BG", (0, 0), (560, 330), [img("#FFFFFF", radius=36, shadow=10)], [
         ui("Numbg", (-215, 105), (84, 84), [img("#FF8A3D", radius=42)],
-           [label("Text", "1", (0, 0), (84, 84), 50)]),
-        ui("level", (-80, 105), (170, 70), [txt("Lv1", 46, "#2D3A4A", align="MiddleLeft")],
+           [label("Text", "1", (0, 0), (84, 84), 54)]),
+        ui("level", (-80, 105), (170, 74), [txt("Lv1", 54, "#2D3A4A", align="MiddleLeft")],
            [ui("IconMedal", (120, 0), (64, 64), [img("#FFFFFF", "UI/ranking1", raycast=False)], active=False)]),
-        label("TextEfficiency", "0/s", (135, 105), (230, 70), 40, "#2E9E5B", align="MiddleRight"),
+        label("TextEfficiency", "0/s", (135, 105), (230, 74), 48, "#2E9E5B", align="MiddleRight"),
         ui("stars", (-60, 30), (320, 60), children=stars),
         ui("fillBg", (-60, -20), (300, 26), [img("#DDE5EE", radius=13)],
            [ui("fill", (0, 0), (300, 26), [img("#FFC83D", radius=13, imageType="Filled", fillMethod="Horizontal",
@@ -299,21 +300,28 @@ def floor_panel():
         # The upgrade button leaves room at its right for the x1 / x10 / max choice.
         ui("btnUpgrade", (-60, -105), (400, 100), [img("#58C3FF", radius=50, shadow=6), {"type": "Button"}], [
             ui("Icon", (-145, 0), (64, 64), [img("#FFFFFF", "UI/arrow_up", raycast=False)]),
-            fit(label("Text", "0", (30, 0), (290, 84), 50, outline=2), 26),
+            fit(label("Text", "0", (30, 0), (290, 84), 56, outline=2), 26),
             ui("FX_getCoin2", (0, 0), (10, 10), children=[
                 node("getcash", comps=[{"type": "Particles", "playOnAwake": False, "loop": False, "burst": 16,
                                         "rate": 0, "lifetime": 0.6, "speed": 2.5, "size": 0.12, "spread": 60,
                                         "gravity": -6, "color": "#FFC83D"}])])]),
         ui("btnAmount", (205, -105), (130, 100), [img("#EAF6FF", radius=50, shadow=6), {"type": "Button"}], [
             fit(label("Text", "x1", (0, 0), (110, 80), 44, "#2A5FA8"), 24)]),
+        # At the top level the stars and the bar make way for the reset button, so a line above it says why.
+        # Its icon is the white refresh: the tip's orange one vanished on the orange button.
         ui("btnReset", (0, -105), (420, 100), [img("#FF8A3D", radius=50, shadow=6), {"type": "Button"}], [
-            ui("Icon", (-150, 0), (64, 64), [img("#FFFFFF", "UI/reset_tip", raycast=False)]),
-            label("Text", "Reset", (30, 0), (300, 84), 50, outline=2)], active=False),
+            ui("Icon", (-150, 0), (64, 64), [img("#FFFFFF", "UI/reset", raycast=False)]),
+            label("Text", "Reset", (30, 0), (300, 84), 56, outline=2),
+            label("Hint", "Top level reached!", (0, 105), (480, 70), 44, "#2D3A4A")], active=False),
     ])
-    up_tip = ui("UpTip", (-60, 0), (110, 110), [img("#58C3FF", radius=55, shadow=6), {"type": "Button"}],
-                [ui("Icon", (0, 0), (80, 80), [img("#FFFFFF", "UI/up_tip", raycast=False)])], active=False)
-    reset_tip = ui("ResetTip", (60, 0), (110, 110), [img("#FF8A3D", radius=55, shadow=6), {"type": "Button"}],
-                   [ui("Icon", (0, 0), (80, 80), [img("#FFFFFF", "UI/reset_tip", raycast=False)])], active=False)
+    # White discs rimmed in the tip's colour: the icons carry their own green and orange, which vanished on a
+    # disc of the same colour.
+    up_tip = ui("UpTip", (-60, 0), (120, 120), [img("#FFFFFF", radius=60, shadow=6, outline=8,
+                                                      outlineColor="#38B34A"), {"type": "Button"}],
+                [ui("Icon", (0, 0), (88, 88), [img("#FFFFFF", "UI/up_tip", raycast=False)])], active=False)
+    reset_tip = ui("ResetTip", (60, 0), (120, 120), [img("#FFFFFF", radius=60, shadow=6, outline=8,
+                                                         outlineColor="#FF8A3D"), {"type": "Button"}],
+                   [ui("Icon", (0, 0), (88, 88), [img("#FFFFFF", "UI/reset_tip", raycast=False)])], active=False)
     return [bg, up_tip, reset_tip]
 
 
@@ -363,7 +371,9 @@ def floor_template(index, look):
          "speed": 5, "size": 0.25, "endSize": 0.05, "spread": 35, "gravity": -5, "color": "#FFD43B",
          "endColor": "#FF8A3D00"}]))
     # Hidden until its floor view binds it to a floor.
-    children.append(world_canvas("productLineUI", (-sgn * 0.6, 3.4, -1.0), (560, 360), floor_panel(), active=False))
+    # A little larger than the park's other panels: the floor's numbers are what a player reads most.
+    children.append(world_canvas("productLineUI", (-sgn * 0.6, 3.4, -1.0), (560, 360), floor_panel(), active=False,
+                                 scale=PANEL_SCALE * 1.15))
     return node("Part_%dw%d" % (index + 1, look), to_world(index, ANCHOR_U, 0), children=children), feats
 
 
@@ -512,30 +522,32 @@ def factory_panel():
     def button(name, color, icon, text, pos, size=(400, 110)):
         return ui(name, pos, size, [img(color, radius=55, shadow=6), {"type": "Button"}], [
             ui("Icon", (-size[0] / 2 + 60, 0), (70, 70), [img("#FFFFFF", icon, raycast=False)]),
-            label("Text", text, (30, 0), (size[0] - 140, 90), 52, outline=2)])
+            label("Text", text, (30, 0), (size[0] - 140, 90), 60, outline=2)])
 
+    # The lock and the timer are white glyphs: tinted blue so they show on the white card. The panel is drawn a
+    # third larger than the floor panels, since it is read from across the park, often at a small window size.
     lock = world_canvas("Lock", (0, 1.0, 0), (560, 300), [
         ui("BG", (0, 0), (560, 300), [img("#FFFFFF", radius=40, shadow=10)], [
-            ui("IconLock", (-200, 80), (80, 80), [img("#FFFFFF", "UI/lock", raycast=False)]),
-            label("Title", "New floor", (40, 80), (360, 80), 50, "#2D3A4A"),
+            ui("IconLock", (-200, 80), (80, 80), [img("#3A8EF0", "UI/lock", raycast=False)]),
+            label("Title", "New floor", (40, 80), (380, 84), 62, "#2D3A4A"),
         ]),
-        button("btnUpgrade", "#3CC46E", "UI/coin_02", "Free", (0, -55)),
-    ], pivot=(0.5, 0))
+        button("btnUpgrade", "#3CC46E", "UI/coin_02", "Free", (0, -55), (460, 120)),
+    ], pivot=(0.5, 0), scale=PANEL_SCALE * 1.35)
     lock["children"][1]["components"].append({"type": "Animator", "clips": [{"name": "Pulse", "length": 0.8}],
                                               "default": "Pulse"})
     time_lock = world_canvas("TimeLock", (0, 1.0, 0), (600, 340), [
         ui("BuildingPermit", (0, 0), (600, 340), [img("#FFFFFF", radius=40, shadow=10)], [
-            ui("IconTimer", (-210, 95), (80, 80), [img("#FFFFFF", "UI/timer", raycast=False)]),
-            label("Title", "Building permit", (40, 95), (400, 80), 46, "#2D3A4A"),
-            button("btnUpgrade", "#3CC46E", "UI/coin_02", "Free", (0, -50)),
+            ui("IconTimer", (-230, 95), (80, 80), [img("#3A8EF0", "UI/timer", raycast=False)]),
+            label("Title", "Building permit", (40, 95), (440, 84), 58, "#2D3A4A"),
+            button("btnUpgrade", "#3CC46E", "UI/coin_02", "Free", (0, -50), (480, 120)),
         ]),
         ui("BuildingPermitPending", (0, 0), (600, 340), [img("#FFFFFF", radius=40, shadow=10)], [
-            ui("IconTimer", (-210, 100), (80, 80), [img("#FFFFFF", "UI/timer", raycast=False)]),
-            label("TextTime", "0:00:00", (40, 100), (400, 90), 60, "#2D3A4A"),
+            ui("IconTimer", (-230, 100), (80, 80), [img("#3A8EF0", "UI/timer", raycast=False)]),
+            label("TextTime", "0:00:00", (40, 100), (440, 90), 64, "#2D3A4A"),
             button("btnDiamond", "#B36BFF", "UI/diamond_11", "5", (-145, -60), (270, 110)),
             button("btnSkip", "#FF9F43", "UI/ad", "Skip", (145, -60), (270, 110)),
         ], active=False),
-    ], active=False, pivot=(0.5, 0))
+    ], active=False, pivot=(0.5, 0), scale=PANEL_SCALE * 1.35)
     return node("FactoryUI", (0, 0, 0), children=[lock, time_lock])
 
 
@@ -639,15 +651,16 @@ def material_color(board, step):
 def coin_count():
     """The coin pop-up over a floor's stands: a coin and the amount, rising and fading over two seconds."""
     return {"name": "coinCount",
+            # A third larger than the panels and with a dark rim: a yellow amount alone melted into the sand.
             "rect": {"anchors": [0.5, 0.5], "pivot": [0.5, 0.5], "size": [360, 180],
-                     "scale": [PANEL_SCALE, PANEL_SCALE, PANEL_SCALE]},
+                     "scale": [PANEL_SCALE * 1.3, PANEL_SCALE * 1.3, PANEL_SCALE * 1.3]},
             "transform": {"rot": PANEL_ROT},
             "components": [{"type": "Canvas", "renderMode": "WorldSpace"},
                            {"type": "Animator", "default": "Show", "clips": [{"name": "Show", "length": 2.0,
                                                                              "loop": False}]}],
             "children": [
                 ui("imgCoin", (-120, 20), (80, 80), [img("#FFFFFF", "UI/coin_02", raycast=False)]),
-                ui("txtEarn", (40, 0), (260, 160), [dict(txt("+0", 60, "#FFE14D", outline=3), wrap=True)]),
+                ui("txtEarn", (40, 0), (260, 160), [dict(txt("+0", 64, "#FFE14D", outline=5), wrap=True, outlineColor="#7A4A00E6")]),
             ]}
 
 
