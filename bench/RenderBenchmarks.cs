@@ -162,6 +162,19 @@ public class RenderBenchmarks
         return RenderList.Current.Opaque.Length;
     }
 
+    // Skaters show and hide parts (the blob shadow, the board) on every ride: switching an object off and on
+    // again refreshes its components and stops their routines, and must make no garbage.
+    [Benchmark]
+    public void ShowHideSkaterParts()
+    {
+        for (int i = 0; i < m_skaters.Count; i++)
+        {
+            var part = m_skaters[i].GetChild(0).gameObject;
+            part.SetActive(false);
+            part.SetActive(true);
+        }
+    }
+
     [Benchmark]
     public int UiLayoutOnly()
     {

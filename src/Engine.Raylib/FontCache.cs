@@ -58,8 +58,10 @@ public sealed class FontCache : IDisposable
         (_, true) => "Lato-Bold.ttf",
     };
 
-    /// <summary>Atlases below this size take their glyph advances from a large one (see <see cref="FixAdvances"/>).</summary>
+    /// <summary>Atlases below this size take their glyph advances from the font's own metrics (see <see cref="FixAdvances"/>).</summary>
     const int AccurateAdvanceBelow = 48;
+
+    readonly Dictionary<(FontStyle, bool), FontMetrics?> m_metrics = new();
 
     public unsafe RFont Get(FontStyle style, bool bold, float pixelSize)
     {
@@ -68,9 +70,9 @@ public sealed class FontCache : IDisposable
         font = Load(style, bold, size);
         if (size < AccurateAdvanceBelow && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
         {
-            int refSize = AtlasSizeFor(128);
-            var reference = Get(style, bold, refSize);
-            FixAdvances(font, size, reference, refSize);
+            if (!m_metrics.TryGetValue((style, bold), out var metrics))
+                m_metrics[(style, bold)] = metrics = FontMetrics.TryLoad(Path.Combine(m_fontDir, FileFor(style, bold)), s_codepoints);
+            if (metrics != null) FixAdvances(font, size, metrics);
         }
         m_fonts[(style, bold, size)] = font;
         return font;
@@ -78,18 +80,14 @@ public sealed class FontCache : IDisposable
 
     /// <summary>
     /// Glyph advances are whole pixels, cut down from the true width; at small sizes that eats most of a space
-    /// and squeezes words together. Scaling the advances of a large atlas gives each glyph its proper width,
-    /// rounded instead of cut.
+    /// and squeezes words together. The font's own advance widths give each glyph its proper width, rounded
+    /// instead of cut.
     /// </summary>
-    static unsafe void FixAdvances(RFont font, int size, RFont reference, int refSize)
+    static unsafe void FixAdvances(RFont font, int size, FontMetrics metrics)
     {
-        if (reference.GlyphCount != font.GlyphCount) return;
-        float k = (float)size / refSize;
         for (int i = 0; i < font.GlyphCount; i++)
-        {
-            if (font.Glyphs[i].Value != reference.Glyphs[i].Value) return;
-            font.Glyphs[i].AdvanceX = Math.Max(1, (int)MathF.Round(reference.Glyphs[i].AdvanceX * k));
-        }
+            if (metrics.Advance(font.Glyphs[i].Value, size) is float advance)
+                font.Glyphs[i].AdvanceX = Math.Max(1, (int)MathF.Round(advance));
     }
 
     unsafe RFont Load(FontStyle style, bool bold, int size)

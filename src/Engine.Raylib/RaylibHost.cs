@@ -271,6 +271,7 @@ public sealed class RaylibHost : IDisposable
         foreach (var line in m_stats.Lines(RenderStats.DrawCalls, RenderStats.Triangles,
                      GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)))
             Console.WriteLine(line);
+        Console.WriteLine(FrameStats.PeakMemoryLine(FrameStats.PeakResidentBytes()));
     }
 
     public void Dispose()

@@ -145,8 +145,24 @@ public sealed class GameObject
 
     internal void RefreshHierarchy()
     {
-        foreach (var c in components.ToArray()) RefreshComponent(c);
-        foreach (var child in transform.children.ToArray()) child.gameObject.RefreshHierarchy();
+        // Copies, since a component's enable or disable may add or remove others; the copies are pooled so
+        // showing and hiding a skater's parts every ride costs nothing.
+        int n = components.Count;
+        if (n > 0)
+        {
+            var own = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+            components.CopyTo(own);
+            for (int i = 0; i < n; i++) RefreshComponent(own[i]);
+            Array.Clear(own, 0, n);
+            System.Buffers.ArrayPool<Component>.Shared.Return(own);
+        }
+        int k = transform.children.Count;
+        if (k == 0) return;
+        var kids = System.Buffers.ArrayPool<Transform>.Shared.Rent(k);
+        transform.children.CopyTo(kids);
+        for (int i = 0; i < k; i++) kids[i].gameObject.RefreshHierarchy();
+        Array.Clear(kids, 0, k);
+        System.Buffers.ArrayPool<Transform>.Shared.Return(kids);
     }
 
     /// <summary>Brings a component's running state in line with its object's activity and its enabled flag.</summary>

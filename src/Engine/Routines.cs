@@ -94,7 +94,24 @@ public static class Routines
 
     internal static void Stop(Component host, IEnumerator body) => StopWhere(r => r.host == host && r.root == body);
     internal static void Stop(Component host, string name) => StopWhere(r => r.host == host && r.Name == name);
-    internal static void StopAll(Component host) => StopWhere(r => r.host == host);
+    // Runs for every component that is switched off (skaters hide parts each ride), so it takes no delegate.
+    internal static void StopAll(Component host)
+    {
+        StopHostedBy(s_running, host);
+        StopHostedBy(s_endOfFrame, host);
+    }
+
+    static void StopHostedBy(List<Routine> list, Component host)
+    {
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (r.host == host) { r.IsDone = true; continue; }
+            list[kept++] = r;
+        }
+        if (kept < list.Count) list.RemoveRange(kept, list.Count - kept);
+    }
 
     static void StopWhere(Predicate<Routine> match)
     {

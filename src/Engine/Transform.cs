@@ -242,15 +242,21 @@ public class Transform
     public Transform? Find(string path)
     {
         if (string.IsNullOrEmpty(path)) return null;
+        // Walked by spans, so the per-ride lookups of a skater's parts make no strings.
         Transform cur = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
-            foreach (var c in cur.children) if (c.gameObject.name == part) { next = c; break; }
+            var kids = cur.children;
+            for (int i = 0; i < kids.Count; i++) if (part.SequenceEqual(kids[i].gameObject.name)) { next = kids[i]; break; }
             if (next == null) return null;
             cur = next;
+            if (slash < 0) return cur;
+            rest = rest[(slash + 1)..];
         }
-        return cur;
     }
 
     internal virtual void CopyFrom(Transform src)

@@ -80,6 +80,22 @@ public class RenderListTests
     }
 
     [Fact]
+    public void A_covered_scene_draws_nothing_3d_and_comes_back_whole_when_uncovered()
+    {
+        Setup();
+        Mesh("ramp", new Vec3(0, 0, 10));
+        RenderList.Current.SceneCovered = true;
+        var list = Build();
+        Assert.False(list.HasCamera);
+        Assert.Equal(0, list.Opaque.Length);
+        Assert.Equal(0, list.StaticCasters.Length + list.MovingCasters.Length);
+        RenderList.Current.SceneCovered = false;
+        list = Build();
+        Assert.True(list.HasCamera);
+        Assert.Equal(new[] { "ramp" }, Names(list.Opaque));
+    }
+
+    [Fact]
     public void The_camera_s_culling_mask_and_view_leave_meshes_out()
     {
         var cam = Setup();

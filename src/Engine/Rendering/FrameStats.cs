@@ -59,4 +59,27 @@ public sealed class FrameStats
             string.Format(inv, "triangles (last frame): {0}", triangles),
         ];
     }
+
+    /// <summary>The process's peak resident memory in bytes (VmHWM of /proc/self/status), or null where there is none.</summary>
+    public static long? PeakResidentBytes()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+            {
+                if (!line.StartsWith("VmHWM:", StringComparison.Ordinal)) continue;
+                var kb = line.AsSpan(6).Trim();
+                if (kb.EndsWith("kB")) kb = kb[..^2].Trim();
+                return long.TryParse(kb, NumberStyles.None, CultureInfo.InvariantCulture, out long v) ? v * 1024 : null;
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return null;
+    }
+
+    /// <summary>The peak-memory line printed at quit.</summary>
+    public static string PeakMemoryLine(long? bytes) => bytes is long b
+        ? string.Format(CultureInfo.InvariantCulture, "peak memory (VmHWM): {0:0.0} MiB", b / (1024.0 * 1024.0))
+        : "peak memory (VmHWM): unknown";
 }

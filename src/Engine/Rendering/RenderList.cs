@@ -37,6 +37,11 @@ public sealed class RenderList
     public float NearClip { get; private set; } = 0.3f;
     public float FarClip { get; private set; } = 1000f;
     public Color Background { get; private set; } = Color.Hex("#8FD3FF");
+    /// <summary>
+    /// Set while an opaque full-screen window hides the world (the loading window): the frame then draws no 3D
+    /// part at all, only the background and the UI.
+    /// </summary>
+    public bool SceneCovered { get; set; }
     /// <summary>Changes whenever the still shadow casters change: the cached shadow map is redrawn then.</summary>
     public int StaticShadowVersion { get; private set; }
 
@@ -68,6 +73,7 @@ public sealed class RenderList
         var cam = Camera.main;
         HasCamera = cam != null && cam.isActiveAndEnabled;
         if (!HasCamera || cam == null) { Background = Color.Hex("#8FD3FF"); return; }
+        if (SceneCovered) { Background = cam.backgroundColor; HasCamera = false; return; }
 
         var ct = cam.transform;
         var camPos = ct.position;

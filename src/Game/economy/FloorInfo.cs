@@ -482,20 +482,34 @@ public class FloorInfo
             return;
         }
         FactoryInfo.AddCoin(gain);
-        if (FactoryInfo.IsCurrntChooseFactory()) Send.SendMsg(SendType.FloorEarnCoin, RefFloor.FloorID, gain);
+        if (FactoryInfo.IsCurrntChooseFactory()) Send.SendMsg(SendType.FloorEarnCoin, EarnArgs());
+    }
+
+    // Every ride start posts its floor and gain: the posted arrays are kept while they hold the same values
+    // (listeners only read them), so a busy park's payments make no garbage.
+    object[]? m_floorArgs, m_earnArgs;
+    double m_earnArgsGain;
+
+    object[] FloorArgs() => m_floorArgs is { } a && (int)a[0] == RefFloor.FloorID ? a : m_floorArgs = [RefFloor.FloorID];
+
+    object[] EarnArgs()
+    {
+        if (m_earnArgs is { } a && (int)a[0] == RefFloor.FloorID && m_earnArgsGain.Equals(gain)) return a;
+        m_earnArgsGain = gain;
+        return m_earnArgs = [RefFloor.FloorID, gain];
     }
 
     public void AddProductInfo(ProductInfo record)
     {
         if (productInfoList.Contains(record)) return;
         productInfoList.Add(record);
-        if (IsCurrentPark) Send.SendMsg(SendType.ProductInfoChange, RefFloor.FloorID);
+        if (IsCurrentPark) Send.SendMsg(SendType.ProductInfoChange, FloorArgs());
     }
 
     public void RemoveProductInfo(ProductInfo record)
     {
         if (!productInfoList.Remove(record)) return;
-        if (IsCurrentPark) Send.SendMsg(SendType.ProductInfoChange, RefFloor.FloorID);
+        if (IsCurrentPark) Send.SendMsg(SendType.ProductInfoChange, FloorArgs());
     }
 
     /// <summary>

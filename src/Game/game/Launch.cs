@@ -124,6 +124,7 @@ public class Launch : SingletonMonoBehavior<Launch>
     {
         TimeMgr.Instance.Update();
         if (BattleMgr.Instance.state != BattleState.Game) return;
+        if (!m_firstGameFrame) LogFirstGameFrame();
         Trace?.Invoke("GameFrame");
         FactoryMgr.Instance.Update();
         BoostMgr.Instance.Update();
@@ -143,6 +144,20 @@ public class Launch : SingletonMonoBehavior<Launch>
         m_sinceAutoSave = 0;
         OfflineMgr.Instance.OnPause(true);
         SaveData();
+    }
+
+    bool m_firstGameFrame;
+
+    // how long a start takes is read from the log: process start to the first frame of play
+    void LogFirstGameFrame()
+    {
+        m_firstGameFrame = true;
+        try
+        {
+            var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+            Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "First main-state frame {0:0.000} s after process start", since.TotalSeconds));
+        }
+        catch (Exception e) when (e is InvalidOperationException or PlatformNotSupportedException or System.ComponentModel.Win32Exception) { }
     }
 
     public void UpdateView()

@@ -56,6 +56,8 @@ public class FactoryView
     public void Show(Action? action)
     {
         Trans.position = Vec3.zero;
+        // the park's fixed geometry never moves: its shadows go straight into the cached still map
+        Trans.Find("Static")?.gameObject.SetStaticRecursively(true);
         pointerMgr?.Scan();
         action?.Invoke();
     }

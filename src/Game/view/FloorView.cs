@@ -205,6 +205,15 @@ public class FloorView
         foreach (var view in productUseList) view.RefreshSki();
         for (int i = 0; i < transModels.Count; i++) Util.SetExpandActive(transModels[i].gameObject, i < step);
         if (animEarn != null) Util.SetExpandActive(animEarn.gameObject, true);
+        MarkFixedParts();
+    }
+
+    /// <summary>The step models, the stands and the rack stand still: their shadows join the cached still map at once.</summary>
+    void MarkFixedParts()
+    {
+        foreach (var model in transModels) model.gameObject.SetStaticRecursively(true);
+        animEarn?.gameObject.SetStaticRecursively(true);
+        Trans.Find("Rack")?.gameObject.SetStaticRecursively(true);
     }
 
     public void LvUp() => parUp?.Play();

@@ -29,7 +29,7 @@ public class SkimanMono : Component
     {
         if (tranSki == null)
         {
-            var go = ObjectPool.Instance.Get("Skateboard", "skateboard_" + board, ObjectPool.Instance.PoolTrans);
+            var go = ObjectPool.Instance.Get("Skateboard", BoardName(board), ObjectPool.Instance.PoolTrans);
             if (go == null) return;
             tranSki = go.transform;
             meshSki = Util.GetChildControl<MeshRenderer>(go, "skateboard") ?? go.GetComponentInChildren<MeshRenderer>(true);
@@ -40,6 +40,13 @@ public class SkimanMono : Component
         }
         RefreshSpeedView();
     }
+
+    [SharedStatic("names made from the board number alone, the same in every run")]
+    static readonly string?[] s_boardNames = new string?[16];
+
+    // a skater takes a board every ride: the template names are made once
+    static string BoardName(int board) =>
+        (uint)board < (uint)s_boardNames.Length ? s_boardNames[board] ??= "skateboard_" + board : "skateboard_" + board;
 
     /// <summary>The trail shows exactly while the speed boost runs.</summary>
     public void RefreshSpeedView()

@@ -73,6 +73,7 @@ static class ParkFixture
                         points.Add($$"""{ "name": "Floor{{f}}SkatePath_lv{{lv}}_{{v}}", "components": [ { "type": "CoursePath", "points": [[0, 0, {{2 * f}}], [4, 0, {{2 * f}}], [8, 0, {{2 * f}}]] } ] }""");
         return $$"""
             { "name": "{{name}}", "children": [
+              { "name": "Static", "children": [ { "name": "ground", "components": [ { "type": "Mesh" } ] } ] },
               { "name": "art" },
               { "name": "FactoryUI", "children": [ { "name": "Lock", "children": [ { "name": "btnUpgrade", "rect": { "size": [100, 40] },
                   "components": [ { "type": "Image" }, { "type": "Button" } ], "children": [ { "name": "Text", "rect": { "size": [100, 40] }, "components": [ { "type": "Text" } ] } ] } ] },

@@ -110,6 +110,25 @@ public class ParkViewTests
         Assert.Equal(50, FloorView.ListSkateBoardMat.Count);
     }
 
+    [Fact]
+    public void A_shown_park_marks_its_fixed_geometry_still_and_leaves_the_skaters_moving()
+    {
+        TestWorld.Reset();
+        ParkFixture.Boot();
+        ParkFixture.Unlock(2);
+        var park = ParkFixture.Park();
+        var still = park.Trans.Find("Static");
+        Assert.NotNull(still);
+        Assert.True(still!.gameObject.isStatic);
+        Assert.All(still.gameObject.GetComponentsInChildren<MeshRenderer>(), r => Assert.True(r.gameObject.isStatic));
+        var view = park.GetFloorViewWithInfo(ParkFixture.Floor(1))!;
+        Assert.All(view.transModels, m => Assert.True(m.gameObject.isStatic));
+        Assert.True(view.Trans.Find("Stands")!.gameObject.isStatic);
+        // the skaters' bodies move: their shadows are the blobs they carry, never the cached map
+        for (int i = 0; i < 600; i++) EngineLoop.Step(1f / 60f);
+        Assert.All(view.productUseList, p => Assert.False(p.Trans.gameObject.isStatic));
+    }
+
     [Theory]
     [InlineData(1f, "+12")]
     [InlineData(2f, "+12\nx2")]

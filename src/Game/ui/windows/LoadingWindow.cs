@@ -35,6 +35,25 @@ public class LoadingWindow : BaseWindowWrapper<LoadingWindow>
         if (imgFill != null) imgFill.fillAmount = m_shown;
     }
 
+    // The window is opaque and fills the screen: while it is up, a loading frame draws no park behind it.
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        RenderList.Current.SceneCovered = true;
+    }
+
+    public override void OnPreClose()
+    {
+        base.OnPreClose();
+        RenderList.Current.SceneCovered = false;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        RenderList.Current.SceneCovered = false;
+    }
+
     public override void InitMsg() => Listen(SendType.LoadingProgress, OnLoadingProgress);
 
     // The bar reads the loader itself; the message is only heard.
