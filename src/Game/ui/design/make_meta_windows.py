@@ -2,16 +2,18 @@
 """Writes the meta windows (missions, awards, shop, wheel, calendar, gifts, hints, flying bonus) under assets/ui/.
 
 Run from the repository root:  python3 src/Game/ui/design/make_meta_windows.py
-Standard library only; the output is committed. It shares the look of make_windows.py by importing its helpers.
+Standard library only; the output is committed. It shares the look of make_windows.py by importing its helpers
+(and the palette and writer from ui_kit.py).
 Child names are a contract with the window classes that bind them.
 """
 import os
 import sys
 
 sys.path.insert(0, os.path.dirname(__file__))
-from make_windows import (UI, WHITE, CREAM, INK, BLUE_BAND, BLUE_BAND_END, BLUE_OUTLINE, GREEN, GREEN_END, ORANGE,  # noqa: E402
-                          ORANGE_END, BLUE, BLUE_END, PURPLE, PURPLE_END, RED, GREY, GREY_END, node, at, span, fill,
-                          image, label, icon, text_node, button, round_close, labelled_button, window, modal_info, write)
+from ui_kit import (WHITE, CREAM, INK, BLUE_BAND, BLUE_BAND_END, BLUE_OUTLINE, GREEN, GREEN_END, ORANGE,  # noqa: E402
+                    ORANGE_END, PURPLE, PURPLE_END, RED, write)
+from make_windows import (UI, BLUE, BLUE_END, GREY, GREY_END, node, at, span, fill, image, label, icon,  # noqa: E402
+                          text_node, button, round_close, labelled_button, window, modal_info)
 
 PREFAB_UI = os.path.join(UI, "Prefab")
 BAR_BG, BAR = "#E3E9F0", "#5BD16B"

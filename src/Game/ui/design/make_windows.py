@@ -4,27 +4,23 @@
 Run from the repository root:  python3 src/Game/ui/design/make_windows.py
 The output is committed; edit this file, not the JSON, and run it again.
 
-The look every window shares lives in the helpers at the top (panel, header, close button, buttons, labels):
-copy them for a new window so the whole game keeps one face. Child names are a contract with the C# that
+The look every window shares lives in the helpers at the top (panel, header, close button, buttons, labels),
+with the palette and the writer in ui_kit.py: use them for a new window so the whole game keeps one face. Child names are a contract with the C# that
 binds them, so renaming a node means changing its window class too.
 """
-import json
 import os
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from ui_kit import (WHITE, CREAM, INK, BLUE_BAND, BLUE_BAND_END, BLUE_OUTLINE, GREEN, GREEN_END, ORANGE,  # noqa: E402
+                    ORANGE_END, PURPLE, PURPLE_END, RED, put_set, write)
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", "..", "..", ".."))
 UI = os.path.join(ROOT, "assets", "ui")
 PREFAB = os.path.join(ROOT, "assets", "Prefab")
 
-# The house palette.
-WHITE = "#FFFFFF"
-CREAM = "#FFF8EC"
-INK = "#3A4A5E"
-BLUE_BAND, BLUE_BAND_END, BLUE_OUTLINE = "#4FB3FF", "#3A8EF0", "#2A5FA8"
-GREEN, GREEN_END = "#5BD16B", "#38B34A"
-ORANGE, ORANGE_END = "#FFA53D", "#F08A1C"
+# The rest of the house palette lives in ui_kit; these shades are the HUD's own.
 BLUE, BLUE_END = "#58C3FF", "#2FA2F0"
-PURPLE, PURPLE_END = "#A98BFF", "#8A66F0"
-RED = "#FF6B6B"
 GREY, GREY_END = "#B8C2CC", "#9AA6B2"
 DARK_OUTLINE = "#1D3557B3"
 DIM = "#9EA4ABFF"
@@ -59,15 +55,7 @@ def fill(inset=0):
 
 
 def image(color=WHITE, gradient=None, radius=0, shadow=0, outline=0, outline_color=None, raycast=False, sprite=None):
-    c = {"type": "Image", "color": color}
-    if sprite:
-        c["sprite"] = sprite
-    if gradient:
-        c["gradient"] = gradient
-    if radius:
-        c["radius"] = radius
-    if shadow:
-        c["shadow"] = shadow
+    c = put_set({"type": "Image", "color": color}, sprite=sprite, gradient=gradient, radius=radius, shadow=shadow)
     if outline:
         c["outline"] = outline
         c["outlineColor"] = outline_color or "#FFFFFF"
@@ -136,13 +124,6 @@ def panel(size, title, children, title_name="txtTitle", close=True):
     if close:
         kids.append(round_close())
     return node("Root", at((0.5, 0.5), (0, 0), (w, h)), [image(CREAM, None, 44, 12, raycast=True)], kids)
-
-
-def write(path, tree):
-    os.makedirs(os.path.dirname(path), exist_ok=True)
-    with open(path, "w", encoding="utf-8") as f:
-        json.dump(tree, f, ensure_ascii=False, indent=1)
-        f.write("\n")
 
 
 # ---- the HUD ------------------------------------------------------------------------------------------------

@@ -1,0 +1,34 @@
+"""The pieces every template generator shares: the house palette and the way a window template is written.
+
+Standard library only. A generator in another folder puts this folder on sys.path and imports what it needs.
+Only what really is the same lives here; each script keeps its own node and component builders, because their
+defaults and key order differ and the committed JSON must come out byte for byte as it is.
+"""
+import json
+import os
+
+# The house palette.
+WHITE = "#FFFFFF"
+CREAM = "#FFF8EC"
+INK = "#3A4A5E"
+BLUE_BAND, BLUE_BAND_END, BLUE_OUTLINE = "#4FB3FF", "#3A8EF0", "#2A5FA8"
+GREEN, GREEN_END = "#5BD16B", "#38B34A"
+ORANGE, ORANGE_END = "#FFA53D", "#F08A1C"
+PURPLE, PURPLE_END = "#A98BFF", "#8A66F0"
+RED = "#FF6B6B"
+
+
+def put_set(c, **fields):
+    """Adds each field that is set (not zero, empty or None), in the order given, and returns c."""
+    for key, value in fields.items():
+        if value:
+            c[key] = value
+    return c
+
+
+def write(path, tree):
+    """A window template: one-space indent, text kept as it is, a closing newline."""
+    os.makedirs(os.path.dirname(path), exist_ok=True)
+    with open(path, "w", encoding="utf-8") as f:
+        json.dump(tree, f, ensure_ascii=False, indent=1)
+        f.write("\n")
