@@ -4,24 +4,21 @@
 Standard library only. Run from anywhere: python3 tools/gen_econ_windows.py. The output is committed; edit
 this script and run it again rather than editing the JSON by hand.
 """
-import json
 import os
+import sys
 
-OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "assets", "ui")
+HERE = os.path.dirname(os.path.abspath(__file__))
+sys.path.insert(0, os.path.join(HERE, "..", "src", "Game", "ui", "design"))
+from ui_kit import (WHITE, CREAM, INK, RED, put_set, write,  # noqa: E402
+                    BLUE_BAND as BLUE, BLUE_BAND_END as BLUE_G, BLUE_OUTLINE as BLUE_OUT, GREEN_END as GREEN_G,
+                    GREEN, ORANGE, ORANGE_END as ORANGE_G, PURPLE, PURPLE_END as PURPLE_G)
 
-# The house colours.
-WHITE = "#FFFFFF"
-CREAM = "#FFF8EC"
+OUT = os.path.join(HERE, "..", "assets", "ui")
+
+# The house colours come from ui_kit under this script's short names; these are the economy windows' own.
 CARD = "#FFF1DC"
-INK = "#3A4A5E"
 INK_SOFT = "#6B7A8F"
-BLUE, BLUE_G = "#4FB3FF", "#3A8EF0"
-BLUE_OUT = "#2A5FA8"
-GREEN, GREEN_G = "#5BD16B", "#38B34A"
-ORANGE, ORANGE_G = "#FFA53D", "#F08A1C"
 NEUTRAL, NEUTRAL_G = "#58C3FF", "#2FA4E8"
-PURPLE, PURPLE_G = "#A98BFF", "#8A66F0"
-RED = "#FF6B6B"
 DIM = "#2B3A55A6"
 GOLD = "#FFC83D"
 
@@ -56,15 +53,8 @@ def top_band(h, x_inset=0, top=0):
 
 
 def img(color, radius=0, shadow=0, gradient=None, outline=0, outline_color=None, raycast=False, sprite=None, **extra):
-    c = {"type": "Image", "color": color, "raycastTarget": raycast}
-    if sprite:
-        c["sprite"] = sprite
-    if radius:
-        c["radius"] = radius
-    if shadow:
-        c["shadow"] = shadow
-    if gradient:
-        c["gradient"] = gradient
+    c = put_set({"type": "Image", "color": color, "raycastTarget": raycast}, sprite=sprite, radius=radius,
+                shadow=shadow, gradient=gradient)
     if outline:
         c["outline"] = outline
         c["outlineColor"] = outline_color or "#00000040"
@@ -507,9 +497,7 @@ def main():
     os.makedirs(OUT, exist_ok=True)
     for name, build in sorted(WINDOWS.items()):
         path = os.path.join(OUT, "Win_" + name + ".json")
-        with open(path, "w", encoding="utf-8") as f:
-            json.dump(build(), f, indent=1, ensure_ascii=False)
-            f.write("\n")
+        write(path, build())
         print("wrote", os.path.relpath(path))
 
 
