@@ -28,11 +28,7 @@ def node(name, rect=None, comps=None, children=None, active=True):
     if not active:
         n["active"] = False
     n["rect"] = rect if rect is not None else {"stretch": True}
-    if comps:
-        n["components"] = comps
-    if children:
-        n["children"] = children
-    return n
+    return put_set(n, components=comps, children=children)
 
 
 def at(ax, ay, x, y, w, h, pivot=None):

@@ -18,6 +18,11 @@ import json
 import os
 import random
 import re
+import sys
+
+# The panels share the house white and the optional-field helper with the window generators next door.
+sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "ui", "design"))
+from ui_kit import WHITE, put_set  # noqa: E402
 
 ASSETS = "assets"
 
@@ -59,13 +64,7 @@ def node(name, pos=None, rot=None, scale=None, comps=None, children=None, active
         t["rot"] = [r(x) for x in rot]
     if scale is not None:
         t["scale"] = [r(x) for x in scale]
-    if t:
-        n["transform"] = t
-    if comps:
-        n["components"] = comps
-    if children:
-        n["children"] = children
-    return n
+    return put_set(n, transform=t, components=comps, children=children)
 
 
 def mesh(name, kind, pos, scale, color, rot=None):
@@ -77,28 +76,18 @@ def ui(name, pos, size, comps=None, children=None, anchors=(0.5, 0.5), pivot=(0.
                                 "size": [r(size[0]), r(size[1])]}}
     if active is False:
         n["active"] = False
-    if comps:
-        n["components"] = comps
-    if children:
-        n["children"] = children
-    return n
+    return put_set(n, components=comps, children=children)
 
 
 def img(color, sprite=None, radius=0, shadow=0, raycast=None, **extra):
-    c = {"type": "Image", "color": color}
-    if sprite:
-        c["sprite"] = sprite
-    if radius:
-        c["radius"] = radius
-    if shadow:
-        c["shadow"] = shadow
+    c = put_set({"type": "Image", "color": color}, sprite=sprite, radius=radius, shadow=shadow)
     if raycast is not None:
         c["raycastTarget"] = raycast
     c.update(extra)
     return c
 
 
-def txt(text, size, color="#FFFFFF", font="Display", bold=True, align="MiddleCenter", outline=0):
+def txt(text, size, color=WHITE, font="Display", bold=True, align="MiddleCenter", outline=0):
     # Best fit so a big price or a long name shrinks inside its box instead of running over the panel's edge.
     c = {"type": "Text", "text": text, "fontSize": size, "color": color, "font": font, "bold": bold, "align": align,
          "wrap": False, "bestFit": True, "minFontSize": max(16, int(size * 0.5))}
@@ -108,7 +97,7 @@ def txt(text, size, color="#FFFFFF", font="Display", bold=True, align="MiddleCen
     return c
 
 
-def label(name, text, pos, size, font_size, color="#FFFFFF", **kw):
+def label(name, text, pos, size, font_size, color=WHITE, **kw):
     return ui(name, pos, size, [txt(text, font_size, color, **kw)])
 
 
@@ -285,13 +274,13 @@ def fit(n, min_size):
 # --- floor templates --------------------------------------------------------------------------------------------
 def floor_panel():
     """The level panel of a floor (child "productLineUI"): closed, only the tips show above the floor."""
-    stars = [ui("star_%d" % i, (-120 + 60 * (i - 1), 0), (54, 54), [img("#FFFFFF", "UI/star_empty")],
-                [ui("on", (0, 0), (54, 54), [img("#FFFFFF", "UI/star")])]) for i in range(1, 6)]
-    bg = ui("BG", (0, 0), (560, 330), [img("#FFFFFF", radius=36, shadow=10)], [
+    stars = [ui("star_%d" % i, (-120 + 60 * (i - 1), 0), (54, 54), [img(WHITE, "UI/star_empty")],
+                [ui("on", (0, 0), (54, 54), [img(WHITE, "UI/star")])]) for i in range(1, 6)]
+    bg = ui("BG", (0, 0), (560, 330), [img(WHITE, radius=36, shadow=10)], [
         ui("Numbg", (-215, 105), (84, 84), [img("#FF8A3D", radius=42)],
            [label("Text", "1", (0, 0), (84, 84), 54)]),
         ui("level", (-80, 105), (170, 74), [txt("Lv1", 54, "#2D3A4A", align="MiddleLeft")],
-           [ui("IconMedal", (120, 0), (64, 64), [img("#FFFFFF", "UI/ranking1", raycast=False)], active=False)]),
+           [ui("IconMedal", (120, 0), (64, 64), [img(WHITE, "UI/ranking1", raycast=False)], active=False)]),
         label("TextEfficiency", "0/s", (135, 105), (230, 74), 48, "#2E9E5B", align="MiddleRight"),
         ui("stars", (-60, 30), (320, 60), children=stars),
         ui("fillBg", (-60, -20), (300, 26), [img("#DDE5EE", radius=13)],
@@ -299,7 +288,7 @@ def floor_panel():
                                                     fillAmount=0)])]),
         # The upgrade button leaves room at its right for the x1 / x10 / max choice.
         ui("btnUpgrade", (-60, -105), (400, 100), [img("#58C3FF", radius=50, shadow=6), {"type": "Button"}], [
-            ui("Icon", (-145, 0), (64, 64), [img("#FFFFFF", "UI/arrow_up", raycast=False)]),
+            ui("Icon", (-145, 0), (64, 64), [img(WHITE, "UI/arrow_up", raycast=False)]),
             fit(label("Text", "0", (30, 0), (290, 84), 56, outline=2), 26),
             ui("FX_getCoin2", (0, 0), (10, 10), children=[
                 node("getcash", comps=[{"type": "Particles", "playOnAwake": False, "loop": False, "burst": 16,
@@ -310,18 +299,18 @@ def floor_panel():
         # At the top level the stars and the bar make way for the reset button, so a line above it says why.
         # Its icon is the white refresh: the tip's orange one vanished on the orange button.
         ui("btnReset", (0, -105), (420, 100), [img("#FF8A3D", radius=50, shadow=6), {"type": "Button"}], [
-            ui("Icon", (-150, 0), (64, 64), [img("#FFFFFF", "UI/reset", raycast=False)]),
+            ui("Icon", (-150, 0), (64, 64), [img(WHITE, "UI/reset", raycast=False)]),
             label("Text", "Reset", (30, 0), (300, 84), 56, outline=2),
             label("Hint", "Top level reached!", (0, 105), (480, 70), 44, "#2D3A4A")], active=False),
     ])
     # White discs rimmed in the tip's colour: the icons carry their own green and orange, which vanished on a
     # disc of the same colour.
-    up_tip = ui("UpTip", (-60, 0), (120, 120), [img("#FFFFFF", radius=60, shadow=6, outline=8,
+    up_tip = ui("UpTip", (-60, 0), (120, 120), [img(WHITE, radius=60, shadow=6, outline=8,
                                                       outlineColor="#38B34A"), {"type": "Button"}],
-                [ui("Icon", (0, 0), (88, 88), [img("#FFFFFF", "UI/up_tip", raycast=False)])], active=False)
-    reset_tip = ui("ResetTip", (60, 0), (120, 120), [img("#FFFFFF", radius=60, shadow=6, outline=8,
+                [ui("Icon", (0, 0), (88, 88), [img(WHITE, "UI/up_tip", raycast=False)])], active=False)
+    reset_tip = ui("ResetTip", (60, 0), (120, 120), [img(WHITE, radius=60, shadow=6, outline=8,
                                                          outlineColor="#FF8A3D"), {"type": "Button"}],
-                   [ui("Icon", (0, 0), (88, 88), [img("#FFFFFF", "UI/reset_tip", raycast=False)])], active=False)
+                   [ui("Icon", (0, 0), (88, 88), [img(WHITE, "UI/reset_tip", raycast=False)])], active=False)
     return [bg, up_tip, reset_tip]
 
 
@@ -521,13 +510,13 @@ def factory_panel():
     """The park panel over the next floor to build: a plain unlock, or a build permit and its countdown."""
     def button(name, color, icon, text, pos, size=(400, 110)):
         return ui(name, pos, size, [img(color, radius=55, shadow=6), {"type": "Button"}], [
-            ui("Icon", (-size[0] / 2 + 60, 0), (70, 70), [img("#FFFFFF", icon, raycast=False)]),
+            ui("Icon", (-size[0] / 2 + 60, 0), (70, 70), [img(WHITE, icon, raycast=False)]),
             label("Text", text, (30, 0), (size[0] - 140, 90), 60, outline=2)])
 
     # The lock and the timer are white glyphs: tinted blue so they show on the white card. The panel is drawn a
     # third larger than the floor panels, since it is read from across the park, often at a small window size.
     lock = world_canvas("Lock", (0, 1.0, 0), (560, 300), [
-        ui("BG", (0, 0), (560, 300), [img("#FFFFFF", radius=40, shadow=10)], [
+        ui("BG", (0, 0), (560, 300), [img(WHITE, radius=40, shadow=10)], [
             ui("IconLock", (-200, 80), (80, 80), [img("#3A8EF0", "UI/lock", raycast=False)]),
             label("Title", "New floor", (40, 80), (380, 84), 62, "#2D3A4A"),
         ]),
@@ -536,12 +525,12 @@ def factory_panel():
     lock["children"][1]["components"].append({"type": "Animator", "clips": [{"name": "Pulse", "length": 0.8}],
                                               "default": "Pulse"})
     time_lock = world_canvas("TimeLock", (0, 1.0, 0), (600, 340), [
-        ui("BuildingPermit", (0, 0), (600, 340), [img("#FFFFFF", radius=40, shadow=10)], [
+        ui("BuildingPermit", (0, 0), (600, 340), [img(WHITE, radius=40, shadow=10)], [
             ui("IconTimer", (-230, 95), (80, 80), [img("#3A8EF0", "UI/timer", raycast=False)]),
             label("Title", "Building permit", (40, 95), (440, 84), 58, "#2D3A4A"),
             button("btnUpgrade", "#3CC46E", "UI/coin_02", "Free", (0, -50), (480, 120)),
         ]),
-        ui("BuildingPermitPending", (0, 0), (600, 340), [img("#FFFFFF", radius=40, shadow=10)], [
+        ui("BuildingPermitPending", (0, 0), (600, 340), [img(WHITE, radius=40, shadow=10)], [
             ui("IconTimer", (-230, 100), (80, 80), [img("#3A8EF0", "UI/timer", raycast=False)]),
             label("TextTime", "0:00:00", (40, 100), (440, 90), 64, "#2D3A4A"),
             button("btnDiamond", "#B36BFF", "UI/diamond_11", "5", (-145, -60), (270, 110)),
@@ -659,7 +648,7 @@ def coin_count():
                            {"type": "Animator", "default": "Show", "clips": [{"name": "Show", "length": 2.0,
                                                                              "loop": False}]}],
             "children": [
-                ui("imgCoin", (-120, 20), (80, 80), [img("#FFFFFF", "UI/coin_02", raycast=False)]),
+                ui("imgCoin", (-120, 20), (80, 80), [img(WHITE, "UI/coin_02", raycast=False)]),
                 ui("txtEarn", (40, 0), (260, 160), [dict(txt("+0", 64, "#FFE14D", outline=5), wrap=True, outlineColor="#7A4A00E6")]),
             ]}
 
