@@ -12,7 +12,7 @@ import sys
 sys.path.insert(0, os.path.dirname(__file__))
 from ui_kit import (WHITE, CREAM, INK, BLUE_BAND, BLUE_BAND_END, BLUE_OUTLINE, GREEN, GREEN_END, ORANGE,  # noqa: E402
                     ORANGE_END, PURPLE, PURPLE_END, RED, write)
-from make_windows import (UI, BLUE, BLUE_END, GREY, GREY_END, node, at, span, fill, image, label, icon,  # noqa: E402
+from make_windows import (UI, BLUE, BLUE_END, node, at, span, fill, image, label, icon,  # noqa: E402
                           text_node, button, round_close, labelled_button, window, modal_info)
 
 PREFAB_UI = os.path.join(UI, "Prefab")
