@@ -46,6 +46,8 @@ public class FactoryView
     // seconds while the floors pay several times a second. Clones made here are never made mid-play.
     public const int BOARDS_PER_MODEL = 8;
     public const int COIN_POPUPS = 32;
+    // Skaters keep coming while the park grows: the bodies of each look are parked up front as well.
+    public const int BODIES_PER_LOOK = 6;
 
     public void SetData(FactoryInfo info, Action? action)
     {
@@ -67,7 +69,15 @@ public class FactoryView
         for (int board = 1; board <= FactoryViewMgr.SkimanSkinIDMax; board++)
             pool.Prewarm("Skateboard", SkimanMono.BoardName(board), BOARDS_PER_MODEL);
         pool.Prewarm("Particle", "coinCount", COIN_POPUPS, s_addEarnProxy);
+        for (int look = 1; look <= FactoryViewMgr.SkimanSkinIDMax; look++)
+            pool.Prewarm("Char", PeopleMono.BodyName(look), BODIES_PER_LOOK, s_addBody);
     }
+
+    [SharedStatic("a delegate without state, the same in every run")]
+    static readonly Action<GameObject> s_addBody = static go =>
+    {
+        if (go.GetComponent<SkimanMono>() == null) go.AddComponent<SkimanMono>();
+    };
 
     [SharedStatic("a delegate without state, the same in every run")]
     static readonly Action<GameObject> s_addEarnProxy = static go =>
