@@ -42,6 +42,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     // What the prefs object is ("table" or "view") and whether it needs rebuilding into our shape.
     string? m_prefsType;
     bool m_needsRebuild;
+    // The commit's statements, prepared once: a save after every frame would otherwise build them every frame.
+    SqliteCommand? m_upsert, m_delete;
+    SqliteParameter? m_pKey, m_pKind, m_pValue, m_dKey;
+    SQLitePCL.sqlite3_stmt? m_begin, m_commit;
 
     /// <summary>The database file.</summary>
     public string FilePath => m_path;
@@ -315,6 +319,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
     void CloseConnection()
     {
+        // Statements still prepared would keep the file open after the connection closes.
+        m_upsert?.Dispose();
+        m_delete?.Dispose();
+        m_upsert = m_delete = null;
+        m_pKey = m_pKind = m_pValue = m_dKey = null;
+        m_begin?.Dispose();
+        m_commit?.Dispose();
+        m_begin = m_commit = null;
         m_conn?.Dispose();
         m_conn = null;
     }
@@ -450,12 +462,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             }
             // The write lock is taken up front with only SQLite's short busy wait: the client library's own retry
             // loop would hold the frame for a whole second or more when another program has the database.
-            Raw("BEGIN IMMEDIATE;");
+            Step(ref m_begin, "BEGIN IMMEDIATE;");
             try
             {
                 if (m_pendingDeleteAll) Exec("DELETE FROM prefs;");
                 WritePending(null);
-                Raw("COMMIT;");
+                Step(ref m_commit, "COMMIT;");
             }
             catch
             {
@@ -486,20 +498,55 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         if (rc != SQLitePCL.raw.SQLITE_OK) throw new SqliteException(SQLitePCL.raw.sqlite3_errmsg(db).utf8_to_string(), rc);
     }
 
+    /// <summary>
+    /// A statement straight to SQLite like <see cref="Raw"/>, prepared on first use and kept: the commit runs it
+    /// after every frame.
+    /// </summary>
+    void Step(ref SQLitePCL.sqlite3_stmt? stmt, string sql)
+    {
+        var db = m_conn!.Handle!;
+        if (stmt == null)
+        {
+            int prc = SQLitePCL.raw.sqlite3_prepare_v2(db, sql, out var made);
+            if (prc != SQLitePCL.raw.SQLITE_OK)
+            {
+                made?.Dispose();
+                throw new SqliteException(SQLitePCL.raw.sqlite3_errmsg(db).utf8_to_string(), prc);
+            }
+            stmt = made;
+        }
+        int rc = SQLitePCL.raw.sqlite3_step(stmt);
+        SQLitePCL.raw.sqlite3_reset(stmt);
+        if (rc != SQLitePCL.raw.SQLITE_DONE && rc != SQLitePCL.raw.SQLITE_ROW)
+            throw new SqliteException(SQLitePCL.raw.sqlite3_errmsg(db).utf8_to_string(), rc);
+    }
+
+    [SharedStatic("the three kind numbers, boxed once; never written")]
+    static readonly object[] s_kindValues = [0, 1, 2];
+
     void WritePending(SqliteTransaction? tx)
     {
         if (m_pending.Count == 0) return;
-        using var upsert = m_conn!.CreateCommand();
+        if (m_upsert == null || m_delete == null)
+        {
+            m_upsert = m_conn!.CreateCommand();
+            m_upsert.CommandText = "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) " +
+                                   "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
+            m_pKey = m_upsert.Parameters.Add("$key", SqliteType.Text);
+            m_pKind = m_upsert.Parameters.Add("$kind", SqliteType.Integer);
+            m_pValue = m_upsert.Parameters.Add("$value", SqliteType.Text);
+            m_delete = m_conn.CreateCommand();
+            m_delete.CommandText = "DELETE FROM prefs WHERE key = $key;";
+            m_dKey = m_delete.Parameters.Add("$key", SqliteType.Text);
+        }
+        var upsert = m_upsert;
+        var delete = m_delete;
+        var pKey = m_pKey!;
+        var pKind = m_pKind!;
+        var pValue = m_pValue!;
+        var dKey = m_dKey!;
         upsert.Transaction = tx;
-        upsert.CommandText = "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) " +
-                             "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
-        var pKey = upsert.Parameters.Add("$key", SqliteType.Text);
-        var pKind = upsert.Parameters.Add("$kind", SqliteType.Integer);
-        var pValue = upsert.Parameters.Add("$value", SqliteType.Text);
-        using var delete = m_conn.CreateCommand();
         delete.Transaction = tx;
-        delete.CommandText = "DELETE FROM prefs WHERE key = $key;";
-        var dKey = delete.Parameters.Add("$key", SqliteType.Text);
         foreach (var (key, change) in m_pending)
         {
             if (change is not { } c)
@@ -509,15 +556,21 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
                 continue;
             }
             pKey.Value = key;
-            pKind.Value = (int)c.Kind;
-            (pValue.SqliteType, pValue.Value) = c.Kind switch
+            pKind.Value = s_kindValues[(int)c.Kind];
+            // The cached value is bound as it is boxed: an int binds as an integer and a float as a real, the
+            // same row as before without a new box per row.
+            pValue.SqliteType = c.Kind switch
             {
-                PrefKind.Int => (SqliteType.Integer, (object)(long)(int)c.Value),
-                PrefKind.Float => (SqliteType.Real, (double)(float)c.Value),
-                _ => (SqliteType.Text, c.Value),
+                PrefKind.Int => SqliteType.Integer,
+                PrefKind.Float => SqliteType.Real,
+                _ => SqliteType.Text,
             };
+            pValue.Value = c.Value;
             upsert.ExecuteNonQuery();
         }
+        // A command left on a finished transaction would refuse the next one.
+        upsert.Transaction = null;
+        delete.Transaction = null;
     }
 
     public IReadOnlyList<(string Key, PrefKind Kind, object Value)> Entries() => m_cache.Entries();

@@ -78,6 +78,46 @@ public class ObjectPool : Singleton<ObjectPool>
         return go;
     }
 
+    /// <summary>
+    /// Parks clones of the template until at least <paramref name="count"/> wait for reuse, so a busy moment later
+    /// takes them from the pool instead of cloning mid-play. <paramref name="prepare"/> sees each new clone once
+    /// (to add what its users would add on first use). Answers how many were made; a missing template makes none.
+    /// </summary>
+    public int Prewarm(string? path, string prefabName, int count, Action<GameObject>? prepare = null)
+    {
+        string name = prefabName ?? "";
+        if (!m_cloneNames.TryGetValue(name, out var cloneName))
+        {
+            cloneName = name + CLONE_SUFFIX;
+            m_cloneNames[name] = cloneName;
+        }
+        if (!poolDic.TryGetValue(cloneName, out var list))
+        {
+            list = new List<GameObject>();
+            poolDic[cloneName] = list;
+        }
+        list.RemoveAll(static go => go.IsDestroyed);
+        if (list.Count >= count) return 0;
+        if (!GODic.TryGetValue(name, out var template) || template.IsDestroyed)
+        {
+            template = LocalAssetMgr.Instance.Load_Prefab(string.IsNullOrEmpty(path) ? name : path + "/" + name);
+            if (template == null) return 0;
+            GODic[name] = template;
+        }
+        if (list.Capacity < count) list.Capacity = count;
+        int made = 0;
+        while (list.Count < count)
+        {
+            var go = GameObject.Instantiate(template, poolTrans);
+            go.name = cloneName;
+            prepare?.Invoke(go);
+            go.SetActive(false);
+            list.Add(go);
+            made++;
+        }
+        return made;
+    }
+
     // The front of the list is the oldest returned object. Objects destroyed while parked (a scene change took
     // their parent) are dropped rather than handed out.
     GameObject? TakeParked(string cloneName)

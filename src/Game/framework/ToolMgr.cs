@@ -33,6 +33,51 @@ public class ToolMgr : Singleton<ToolMgr>
         return WithoutNegativeZero(num.ToString(getFloat ? "#0.0" : "#0", s_us));
     }
 
+    /// <summary>
+    /// <see cref="ACNum"/> for a label that already shows <paramref name="shown"/>: when the amount still reads the
+    /// same, that very text comes back and nothing is built. The collect label is asked at every payment while its
+    /// text changes far less often.
+    /// </summary>
+    public string ACNum(string? shown, double num, bool getFloat, int unitCount)
+    {
+        if (shown != null && Notation == NumberNotation.Suffix)
+        {
+            Span<char> buf = stackalloc char[64];
+            if (TryWriteSuffix(num, getFloat, unitCount, buf, out int n) && buf[..n].SequenceEqual(shown)) return shown;
+        }
+        return ACNum(num, getFloat, unitCount);
+    }
+
+    // The suffix form of ACNum written into a buffer, character for character the same text.
+    bool TryWriteSuffix(double num, bool getFloat, int unitCount, Span<char> buf, out int written)
+    {
+        written = 0;
+        double threshold = unitCount == 3 ? 1000 : Math.Pow(10, unitCount);
+        if (double.IsFinite(num) && num >= threshold)
+        {
+            int count = 0;
+            do
+            {
+                num /= 1000;
+                count++;
+            } while (num >= threshold);
+            num = Math.Floor(num * 100) / 100;
+            if (!num.TryFormat(buf, out int digits, "#0.00", s_us)) return false;
+            string unit = GetUnit(count);
+            if (!unit.AsSpan().TryCopyTo(buf[digits..])) return false;
+            written = digits + unit.Length;
+            return true;
+        }
+        if (!num.TryFormat(buf, out written, getFloat ? "#0.0" : "#0", s_us)) return false;
+        var text = buf[..written];
+        if (text.SequenceEqual("-0") || text.SequenceEqual("-0.0"))
+        {
+            text[1..].CopyTo(buf);
+            written--;
+        }
+        return true;
+    }
+
     /// <summary>Money text without decimals, for the earnings that float up from a floor.</summary>
     public string ACNumToRound(double num, int unitCount)
     {

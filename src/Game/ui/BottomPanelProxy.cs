@@ -144,7 +144,7 @@ public class BottomPanelProxy
     {
         var park = FactoryMgr.HasInstance ? FactoryMgr.Instance.GetCurrentFactory() : null;
         if (park == null || txtCoin == null) return;
-        txtCoin.text = ToolMgr.Instance.ACNum(park.Coin, false, 3);
+        txtCoin.text = ToolMgr.Instance.ACNum(txtCoin.text, park.Coin, false, 3);
     }
 
     public void RefreshWorldBtn()

@@ -41,10 +41,19 @@ public class FactoryView
         Util.AddListener(etrHideUI, EventTriggerType.PointerClick, _ => HideCurProductionUI(true));
     }
 
+    // A full park at step 5 keeps about forty skaters going: every board model may be under several riders at
+    // once (a newcomer's first board is any model, later rides take the floor's own), and a coin pop-up lives two
+    // seconds while the floors pay several times a second. Clones made here are never made mid-play.
+    public const int BOARDS_PER_MODEL = 8;
+    public const int COIN_POPUPS = 32;
+    // Skaters keep coming while the park grows: the bodies of each look are parked up front as well.
+    public const int BODIES_PER_LOOK = 6;
+
     public void SetData(FactoryInfo info, Action? action)
     {
         FactoryInfo = info;
         State = ItemState.InUse;
+        FillPools();
         CreateFloorView();
         FactoryUI.SetData(this);
         Show(action);
@@ -52,6 +61,29 @@ public class FactoryView
         // The graph is rebuilt once the park is active too: only active waypoints are walkable.
         pointerMgr?.Scan();
     }
+
+    /// <summary>Parks enough boards and coin pop-ups for a busy park before its skaters need them.</summary>
+    public static void FillPools()
+    {
+        var pool = ObjectPool.Instance;
+        for (int board = 1; board <= FactoryViewMgr.SkimanSkinIDMax; board++)
+            pool.Prewarm("Skateboard", SkimanMono.BoardName(board), BOARDS_PER_MODEL);
+        pool.Prewarm("Particle", "coinCount", COIN_POPUPS, s_addEarnProxy);
+        for (int look = 1; look <= FactoryViewMgr.SkimanSkinIDMax; look++)
+            pool.Prewarm("Char", PeopleMono.BodyName(look), BODIES_PER_LOOK, s_addBody);
+    }
+
+    [SharedStatic("a delegate without state, the same in every run")]
+    static readonly Action<GameObject> s_addBody = static go =>
+    {
+        if (go.GetComponent<SkimanMono>() == null) go.AddComponent<SkimanMono>();
+    };
+
+    [SharedStatic("a delegate without state, the same in every run")]
+    static readonly Action<GameObject> s_addEarnProxy = static go =>
+    {
+        if (go.GetComponent<FxEarnProxy>() == null) go.AddComponent<FxEarnProxy>();
+    };
 
     public void Show(Action? action)
     {

@@ -32,7 +32,7 @@ public class PeopleMono : Component
     {
         if (SkimanMono == null)
         {
-            var go = ObjectPool.Instance.Get("Char", "Char_" + n, ObjectPool.Instance.PoolTrans);
+            var go = ObjectPool.Instance.Get("Char", BodyName(n), ObjectPool.Instance.PoolTrans);
             if (go == null) return;
             SkimanMono = go.GetComponent<SkimanMono>() ?? go.AddComponent<SkimanMono>();
             SkimanMono.Init(this);
@@ -40,6 +40,13 @@ public class PeopleMono : Component
         }
         if (SkimanMono.animator != null) SkimanMono.animator.speed = aniSpeedInit * m_speedMul;
     }
+
+    [SharedStatic("names made from the body number alone, the same in every run")]
+    static readonly string?[] s_bodyNames = new string?[16];
+
+    // a skater takes a body every time it appears: the template names are made once
+    internal static string BodyName(int n) =>
+        (uint)n < (uint)s_bodyNames.Length ? s_bodyNames[n] ??= "Char_" + n : "Char_" + n;
 
     public void ClearSkin()
     {

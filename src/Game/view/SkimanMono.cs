@@ -45,7 +45,7 @@ public class SkimanMono : Component
     static readonly string?[] s_boardNames = new string?[16];
 
     // a skater takes a board every ride: the template names are made once
-    static string BoardName(int board) =>
+    internal static string BoardName(int board) =>
         (uint)board < (uint)s_boardNames.Length ? s_boardNames[board] ??= "skateboard_" + board : "skateboard_" + board;
 
     /// <summary>The trail shows exactly while the speed boost runs.</summary>

@@ -36,6 +36,29 @@ public class NotationTests
     }
 
     [Theory]
+    [InlineData(NumberNotation.Suffix, 12345.0, 12349.0, true)]
+    [InlineData(NumberNotation.Suffix, 12345.0, 12350.0, false)]
+    [InlineData(NumberNotation.Suffix, 41.4, 40.6, true)]
+    [InlineData(NumberNotation.Suffix, 41.4, 41.6, false)]
+    [InlineData(NumberNotation.Suffix, -0.2, 0.3, true)]
+    [InlineData(NumberNotation.Suffix, 999.4, 1000.0, false)]
+    [InlineData(NumberNotation.Suffix, 5e15, 6e15, false)]
+    [InlineData(NumberNotation.Suffix, double.NaN, double.NaN, true)]
+    [InlineData(NumberNotation.Scientific, 1234.0, 1235.0, true)]
+    [InlineData(NumberNotation.Engineering, 12345.0, 12500.0, false)]
+    public void A_label_keeps_its_text_while_the_amount_reads_the_same(NumberNotation notation, double before, double after, bool same)
+    {
+        var tool = With(notation);
+        string shown = tool.ACNum(before, false, 3);
+        string next = tool.ACNum(shown, after, false, 3);
+
+        Assert.Equal(tool.ACNum(after, false, 3), next);
+        Assert.Equal(same, next == shown);
+        // The suffix form answers the label's own text when it still fits, building nothing.
+        if (same && notation == NumberNotation.Suffix) Assert.Same(shown, next);
+    }
+
+    [Theory]
     [InlineData(NumberNotation.Scientific, 1500.0, "1.50e3")]
     [InlineData(NumberNotation.Engineering, 999.6, "1000")]
     [InlineData(NumberNotation.Suffix, 1500.0, "2S1")]

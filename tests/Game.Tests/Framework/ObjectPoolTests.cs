@@ -154,4 +154,26 @@ public class ObjectPoolTests
         Assert.True(TestWorld.Logged("Failed Load_UIPrefab from Prefab/MoneyFx"));
         Assert.Empty(pool.GODic);
     }
+
+    [Fact]
+    public void Prewarm_parks_clones_once_and_later_retrievals_take_them()
+    {
+        TestWorld.Reset();
+        var pool = NewPool();
+        RegisterFloorTemplate();
+        int prepared = 0;
+
+        Assert.Equal(3, pool.Prewarm("Floor", "Floor_1", 3, _ => prepared++));
+        Assert.Equal(0, pool.Prewarm("Floor", "Floor_1", 3)); // already full: nothing more is made
+        var parked = pool.poolDic["Floor_1(Clone)"].ToArray();
+        Assert.All(parked, go => Assert.False(go.activeSelf));
+        ResourceStore.UnregisterAll();
+        var first = pool.Get("Floor", "Floor_1");
+
+        Assert.Equal(3, prepared);
+        Assert.Same(parked[0], first);
+        Assert.True(first!.activeInHierarchy);
+        Assert.Equal(0, pool.Prewarm("Floor", "Missing", 2));
+        Assert.True(TestWorld.Logged("Failed Load_UIPrefab"));
+    }
 }
