@@ -17,9 +17,11 @@ public class TopPanelProxy
     public Button? btnMultiple;
     // The manager strip, the tip and the boost timers bind their own proxies on these children.
     public GameObject? ceoPanelRoot;
+    public CEOPanelProxy? ceoPanelProxy;
     public GameObject? tipPanelRoot;
     public TipPanelProxy? tipPanelProxy;
     public GameObject? timePanelRoot;
+    public TimePanelProxy? timePanelProxy;
     bool m_open;
 
     public TopPanelProxy(GameObject go)
@@ -31,9 +33,11 @@ public class TopPanelProxy
         txtMultiple = PanelBind.Get<Text>(go, "btnMultiple/txtMultiple", OWNER);
         btnMultiple = PanelBind.Get<Button>(go, "btnMultiple", OWNER);
         ceoPanelRoot = PanelBind.Get<GameObject>(go, "LeftPanel/CEO", OWNER);
+        if (ceoPanelRoot != null) ceoPanelProxy = new CEOPanelProxy(ceoPanelRoot);
         tipPanelRoot = PanelBind.Get<GameObject>(go, "LeftPanel/Tip", OWNER);
         if (tipPanelRoot != null) tipPanelProxy = new TipPanelProxy(tipPanelRoot);
         timePanelRoot = PanelBind.Get<GameObject>(go, "LeftPanel/TimeProgress", OWNER);
+        if (timePanelRoot != null) timePanelProxy = new TimePanelProxy(timePanelRoot);
     }
 
     public void OnOpen()
@@ -41,7 +45,8 @@ public class TopPanelProxy
         if (m_open) return;
         m_open = true;
         tipPanelProxy?.SetData();
-        // ceoPanelProxy.SetData(); timePanelProxy.SetData();  (ads)
+        ceoPanelProxy?.SetData();
+        timePanelProxy?.SetData();
         RefreshNewFloorTip();
         RefreshBoost();
         btnSpin?.onClick.AddListener(OnSpinClick);
@@ -62,7 +67,8 @@ public class TopPanelProxy
         if (!m_open) return;
         m_open = false;
         tipPanelProxy?.ClearData();
-        // ceoPanelProxy.Clear(); timePanelProxy.Clear();  (ads)
+        ceoPanelProxy?.ClearData();
+        timePanelProxy?.ClearData();
         btnSpin?.onClick.RemoveListener(OnSpinClick);
         btnMultiple?.onClick.RemoveListener(OnMultipleClick);
         btnNewFloor?.onClick.RemoveListener(OnNewFloorClick);
@@ -79,7 +85,7 @@ public class TopPanelProxy
     /// <summary>Ticks the boost timers while the HUD is up.</summary>
     public void Update()
     {
-        // timePanelProxy.Update();  (ads)
+        timePanelProxy?.Update(Time.deltaTime);
     }
 
     /// <summary>The shortcut to the next floor shows when that floor can be bought and is out of sight.</summary>

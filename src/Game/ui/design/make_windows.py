@@ -151,7 +151,9 @@ def round_card(name, sprite, active=True, color=WHITE):
 
 
 def ceo_strip():
-    return node("CEO", at((0, 1), (0, 0), (CELL, CELL), (0, 1)), [], [
+    # The manager strip grows a row per hired manager; the grid places them.
+    return node("CEO", at((0, 1), (0, 0), (CELL, CELL), (0, 1)),
+                [{"type": "GridLayout", "cellSize": [CELL, CELL], "spacing": [0, GAP]}], [
         node("Ceo00", at((0, 1), (0, 0), (CELL, CELL), (0, 1)), [], [round_card("BtnCeo", "managers")]),
         node("Ceo00 (1)", at((0, 1), (0, -(CELL + GAP)), (CELL, CELL), (0, 1)), [],
              [round_card("BtnCeo", "ceo_01")], active=False),
@@ -174,7 +176,8 @@ def timer_row(name, sprite, y):
 
 def timer_strip():
     # Centred under the new-floor button, clear of the two strips on the left.
-    return node("TimeProgress", at((0, 1), (386, -130), (260, 0), (0, 1)), [], [
+    return node("TimeProgress", at((0, 1), (386, -130), (260, 0), (0, 1)),
+                [{"type": "GridLayout", "cellSize": [260, 84], "spacing": [0, GAP]}], [
         timer_row("AutoCollect", "autocollect", 0),
         timer_row("Boost", "boost", -(84 + GAP)),
     ], active=False)
