@@ -81,7 +81,7 @@ public class NewFloorWindow : BaseWindowWrapper<NewFloorWindow>
     {
         if (FloorID > 1 && floorInfo is { IsAdUnlock: false })
         {
-            // MyAdManager.Instance.ShowInterstitialAD();  (ads)
+            MyAdManager.Instance.ShowInterstitialAD(null);
         }
         floorInfo = null;
         CloseWindow();
