@@ -45,13 +45,13 @@ public static class SimulateCommand
             }
             if (options.SaveDir != null)
             {
-                string? failed = SimSave.Write(options.SaveDir);
+                string? failed = SimSave.Write(options.SaveDir, out int shownPark);
                 if (failed != null)
                 {
                     error.WriteLine($"simulate: {failed}");
                     return 1;
                 }
-                output.WriteLine($"save written to {options.SaveDir}");
+                output.WriteLine($"save written to {options.SaveDir} (it opens on park {shownPark})");
             }
             return 0;
         }

@@ -73,6 +73,9 @@ public class SimSaveTests
 
             var fm = FactoryMgr.Instance;
             Assert.Equal(FactoryMgr.FIRST_WORLD_ID + 1, fm.CurWorldID);
+            // The run ends just inside the next world, whose first park is an empty lot: the save opens on the
+            // busiest finished park instead, which the left arrow leads back to.
+            Assert.InRange(fm.CurFactoryID, 1, 4);
             for (int park = 1; park <= 4; park++) Assert.True(fm.factoryDic[park].IsCompleted(), $"park {park} not built");
             // The first frames of play may count a few more skaters, never fewer.
             foreach (var d in AchievementMgr.Instance.infoDic.Values.SelectMany(i => i.dataList))
