@@ -35,6 +35,7 @@ public class FactoryMgr : Singleton<FactoryMgr>
     // The parks in table order, for the per-frame loop.
     FactoryInfo[] m_parks = Array.Empty<FactoryInfo>();
     bool m_msgRegistered;
+    readonly Registrations m_registrations = new();
 
     public Dictionary<int, FactoryInfo> FactoryDic => factoryDic;
     public IReadOnlyList<FactoryInfo> Parks => m_parks;
@@ -125,27 +126,20 @@ public class FactoryMgr : Singleton<FactoryMgr>
     {
         if (m_msgRegistered) return;
         m_msgRegistered = true;
-        Send.RegisterMsg(SendType.SaveGame, OnSaveGame);
-        Send.RegisterMsg(SendType.OpenBoost, OnOpenBoost);
-        Send.RegisterMsg(SendType.CEOUpgrade, OnCEOUpgrade);
-        Send.RegisterMsg(SendType.ResearchRefresh, OnUpgradeRefresh);
-        Send.RegisterMsg(SendType.OfflineTimeGain, OnOfflineTimeGain);
-        Send.RegisterMsg(SendType.OpenAutoCollect, OnOpenAutoCollect);
-        Send.RegisterMsg(SendType.TrySetTotalSecondIncome, OnTrySetTotalSecondIncome);
-        Send.RegisterMsg(SendType.AchievementProfitChange, OnAchievementProfitChange);
+        m_registrations.Listen(SendType.SaveGame, OnSaveGame);
+        m_registrations.Listen(SendType.OpenBoost, OnOpenBoost);
+        m_registrations.Listen(SendType.CEOUpgrade, OnCEOUpgrade);
+        m_registrations.Listen(SendType.ResearchRefresh, OnUpgradeRefresh);
+        m_registrations.Listen(SendType.OfflineTimeGain, OnOfflineTimeGain);
+        m_registrations.Listen(SendType.OpenAutoCollect, OnOpenAutoCollect);
+        m_registrations.Listen(SendType.TrySetTotalSecondIncome, OnTrySetTotalSecondIncome);
+        m_registrations.Listen(SendType.AchievementProfitChange, OnAchievementProfitChange);
     }
 
     public void ClearMsg()
     {
         m_msgRegistered = false;
-        Send.UnregisterMsg(SendType.SaveGame, OnSaveGame);
-        Send.UnregisterMsg(SendType.OpenBoost, OnOpenBoost);
-        Send.UnregisterMsg(SendType.CEOUpgrade, OnCEOUpgrade);
-        Send.UnregisterMsg(SendType.ResearchRefresh, OnUpgradeRefresh);
-        Send.UnregisterMsg(SendType.OfflineTimeGain, OnOfflineTimeGain);
-        Send.UnregisterMsg(SendType.OpenAutoCollect, OnOpenAutoCollect);
-        Send.UnregisterMsg(SendType.TrySetTotalSecondIncome, OnTrySetTotalSecondIncome);
-        Send.UnregisterMsg(SendType.AchievementProfitChange, OnAchievementProfitChange);
+        m_registrations.RemoveAll();
     }
 
     public void Clear() => ClearMsg();

@@ -29,6 +29,7 @@ public class StatsMgr : Singleton<StatsMgr>
     int m_lastResetLevel;
     int m_unsavedSeconds;
     bool m_registered;
+    readonly Registrations m_registrations = new();
 
     public double TotalCash => m_totalCash;
     public long PlaySeconds => m_playSeconds;
@@ -57,30 +58,22 @@ public class StatsMgr : Singleton<StatsMgr>
     {
         if (m_registered) return;
         m_registered = true;
-        Send.RegisterMsg(SendType.MissionValueAdd, OnMissionValueAdd);
-        Send.RegisterMsg(SendType.RefreshSecondTime, OnRefreshSecondTime);
-        Send.RegisterMsg(SendType.OfflineTimeGain, OnOfflineTimeGain);
-        Send.RegisterMsg(SendType.AddAchievement, OnAddAchievement);
-        Send.RegisterMsg(SendType.UnlockFloorSuccess, OnUnlockFloorSuccess);
-        Send.RegisterMsg(SendType.ResetWorldLevelChange, OnResetWorldLevelChange);
-        Send.RegisterMsg(SendType.TrySetTotalSecondIncome, OnTrySetTotalSecondIncome);
-        Send.RegisterMsg(SendType.TotalBoostMulChange, OnTrySetTotalSecondIncome);
-        Send.RegisterMsg(SendType.SaveGame, OnSaveGame);
+        m_registrations.Listen(SendType.MissionValueAdd, OnMissionValueAdd);
+        m_registrations.Listen(SendType.RefreshSecondTime, OnRefreshSecondTime);
+        m_registrations.Listen(SendType.OfflineTimeGain, OnOfflineTimeGain);
+        m_registrations.Listen(SendType.AddAchievement, OnAddAchievement);
+        m_registrations.Listen(SendType.UnlockFloorSuccess, OnUnlockFloorSuccess);
+        m_registrations.Listen(SendType.ResetWorldLevelChange, OnResetWorldLevelChange);
+        m_registrations.Listen(SendType.TrySetTotalSecondIncome, OnTrySetTotalSecondIncome);
+        m_registrations.Listen(SendType.TotalBoostMulChange, OnTrySetTotalSecondIncome);
+        m_registrations.Listen(SendType.SaveGame, OnSaveGame);
     }
 
     public void ClearMsg()
     {
         if (!m_registered) return;
         m_registered = false;
-        Send.UnregisterMsg(SendType.MissionValueAdd, OnMissionValueAdd);
-        Send.UnregisterMsg(SendType.RefreshSecondTime, OnRefreshSecondTime);
-        Send.UnregisterMsg(SendType.OfflineTimeGain, OnOfflineTimeGain);
-        Send.UnregisterMsg(SendType.AddAchievement, OnAddAchievement);
-        Send.UnregisterMsg(SendType.UnlockFloorSuccess, OnUnlockFloorSuccess);
-        Send.UnregisterMsg(SendType.ResetWorldLevelChange, OnResetWorldLevelChange);
-        Send.UnregisterMsg(SendType.TrySetTotalSecondIncome, OnTrySetTotalSecondIncome);
-        Send.UnregisterMsg(SendType.TotalBoostMulChange, OnTrySetTotalSecondIncome);
-        Send.UnregisterMsg(SendType.SaveGame, OnSaveGame);
+        m_registrations.RemoveAll();
     }
 
     public void Clear() => ClearMsg();

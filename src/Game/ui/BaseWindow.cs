@@ -25,8 +25,7 @@ public class BaseWindow : Component
     public Tweener? tweener;
     public CanvasGroup? canvasGroup;
     // What Listen and OnClick registered while the window is open; closing takes them all off again.
-    readonly List<(SendType type, BroadcastCallBack callback)> m_openListeners = new();
-    readonly List<(Button button, Action action)> m_openClicks = new();
+    readonly Registrations m_openListeners = new();
 
     protected override bool WantsUpdate => false;
 
@@ -121,8 +120,7 @@ public class BaseWindow : Component
     protected void Listen(SendType type, BroadcastCallBack callback)
     {
         if (!ClaimedWhileOpen("Listen " + type)) return;
-        Send.RegisterMsg(type, callback);
-        m_openListeners.Add((type, callback));
+        m_openListeners.Listen(type, callback);
     }
 
     /// <summary>Runs the action on a click while the window is open; call it from <see cref="InitMsg"/>. Closing removes it.</summary>
@@ -130,8 +128,7 @@ public class BaseWindow : Component
     {
         if (button == null) return;
         if (!ClaimedWhileOpen("OnClick " + button.name)) return;
-        button.onClick.AddListener(action);
-        m_openClicks.Add((button, action));
+        m_openListeners.OnClick(button, action);
     }
 
     // A registration on a closed window would outlive the next close or never come off: it is a fault of the
@@ -144,13 +141,7 @@ public class BaseWindow : Component
     }
 
     /// <summary>Takes off everything <see cref="Listen"/> and <see cref="OnClick"/> registered; the manager calls it on close.</summary>
-    internal void RemoveOpenListeners()
-    {
-        foreach (var (type, callback) in m_openListeners) Send.UnregisterMsg(type, callback);
-        m_openListeners.Clear();
-        foreach (var (button, action) in m_openClicks) button.onClick.RemoveListener(action);
-        m_openClicks.Clear();
-    }
+    internal void RemoveOpenListeners() => m_openListeners.RemoveAll();
 
     /// <summary>Closes this window through the manager; windows bind their close buttons to it.</summary>
     public virtual void CloseWindow() => WindowMgr.Instance.CloseWindow(WindowName);

@@ -30,6 +30,8 @@ public class BottomPanelProxy
     public Text? txtRestWorldLevel;
     public Transform? imgResetWorldTR;
     bool m_open;
+    // What opening registered; closing takes it all off.
+    readonly Registrations m_listeners = new();
     object[]? m_coinArgs;
 
     public BottomPanelProxy(GameObject go)
@@ -60,48 +62,31 @@ public class BottomPanelProxy
         if (m_open) return;
         m_open = true;
         Refresh();
-        btnPre?.onClick.AddListener(OnPreClick);
-        btnNext?.onClick.AddListener(OnNextClick);
-        btnPortal?.onClick.AddListener(OnNextClick);
-        btnShop?.onClick.AddListener(OnShopClick);
-        btnMission?.onClick.AddListener(OnMissionClick);
-        btnCollect?.onClick.AddListener(OnCollectClick);
-        btnUpgrade?.onClick.AddListener(OnUpgradeClick);
-        btnAchievement?.onClick.AddListener(OnAchievementClick);
-        Send.RegisterMsg(SendType.WorldChange, OnRefreshAchievement);
-        Send.RegisterMsg(SendType.MissionTip, OnMissionTip);
-        Send.RegisterMsg(SendType.FloorUnlock, OnFloorUnlock);
-        Send.RegisterMsg(SendType.FactoryChange, OnFactoryChange);
-        Send.RegisterMsg(SendType.UnlockAllView, OnUnlockAllView);
-        Send.RegisterMsg(SendType.FactoryCoinChange, OnFactoryCoinChange);
-        Send.RegisterMsg(SendType.AchievementCanComplete, OnRefreshAchievement);
-        Send.RegisterMsg(SendType.AchievementProfitChange, OnRefreshAchievement);
-        Send.RegisterMsg(SendType.ResetWorldLevelChange, OnResetWorldLevelChange);
-        Send.RegisterMsg(SendType.ShowNextWorld, OnShowNextWorld);
+        m_listeners.OnClick(btnPre, OnPreClick);
+        m_listeners.OnClick(btnNext, OnNextClick);
+        m_listeners.OnClick(btnPortal, OnNextClick);
+        m_listeners.OnClick(btnShop, OnShopClick);
+        m_listeners.OnClick(btnMission, OnMissionClick);
+        m_listeners.OnClick(btnCollect, OnCollectClick);
+        m_listeners.OnClick(btnUpgrade, OnUpgradeClick);
+        m_listeners.OnClick(btnAchievement, OnAchievementClick);
+        m_listeners.Listen(SendType.WorldChange, OnRefreshAchievement);
+        m_listeners.Listen(SendType.MissionTip, OnMissionTip);
+        m_listeners.Listen(SendType.FloorUnlock, OnFloorUnlock);
+        m_listeners.Listen(SendType.FactoryChange, OnFactoryChange);
+        m_listeners.Listen(SendType.UnlockAllView, OnUnlockAllView);
+        m_listeners.Listen(SendType.FactoryCoinChange, OnFactoryCoinChange);
+        m_listeners.Listen(SendType.AchievementCanComplete, OnRefreshAchievement);
+        m_listeners.Listen(SendType.AchievementProfitChange, OnRefreshAchievement);
+        m_listeners.Listen(SendType.ResetWorldLevelChange, OnResetWorldLevelChange);
+        m_listeners.Listen(SendType.ShowNextWorld, OnShowNextWorld);
     }
 
     public void OnClose()
     {
         if (!m_open) return;
         m_open = false;
-        btnPre?.onClick.RemoveListener(OnPreClick);
-        btnNext?.onClick.RemoveListener(OnNextClick);
-        btnPortal?.onClick.RemoveListener(OnNextClick);
-        btnShop?.onClick.RemoveListener(OnShopClick);
-        btnMission?.onClick.RemoveListener(OnMissionClick);
-        btnCollect?.onClick.RemoveListener(OnCollectClick);
-        btnUpgrade?.onClick.RemoveListener(OnUpgradeClick);
-        btnAchievement?.onClick.RemoveListener(OnAchievementClick);
-        Send.UnregisterMsg(SendType.WorldChange, OnRefreshAchievement);
-        Send.UnregisterMsg(SendType.MissionTip, OnMissionTip);
-        Send.UnregisterMsg(SendType.FloorUnlock, OnFloorUnlock);
-        Send.UnregisterMsg(SendType.FactoryChange, OnFactoryChange);
-        Send.UnregisterMsg(SendType.UnlockAllView, OnUnlockAllView);
-        Send.UnregisterMsg(SendType.FactoryCoinChange, OnFactoryCoinChange);
-        Send.UnregisterMsg(SendType.AchievementCanComplete, OnRefreshAchievement);
-        Send.UnregisterMsg(SendType.AchievementProfitChange, OnRefreshAchievement);
-        Send.UnregisterMsg(SendType.ResetWorldLevelChange, OnResetWorldLevelChange);
-        Send.UnregisterMsg(SendType.ShowNextWorld, OnShowNextWorld);
+        m_listeners.RemoveAll();
     }
 
     public void Refresh()

@@ -23,6 +23,8 @@ public class TopPanelProxy
     public GameObject? timePanelRoot;
     public TimePanelProxy? timePanelProxy;
     bool m_open;
+    // What opening registered; closing takes it all off.
+    readonly Registrations m_listeners = new();
 
     public TopPanelProxy(GameObject go)
     {
@@ -49,17 +51,17 @@ public class TopPanelProxy
         timePanelProxy?.SetData();
         RefreshNewFloorTip();
         RefreshBoost();
-        btnSpin?.onClick.AddListener(OnSpinClick);
-        btnMultiple?.onClick.AddListener(OnMultipleClick);
-        btnNewFloor?.onClick.AddListener(OnNewFloorClick);
-        Send.RegisterMsg(SendType.GoldChange, OnRefreshNewFloorTip);
-        Send.RegisterMsg(SendType.FloorUnlock, OnRefreshNewFloorTip);
-        Send.RegisterMsg(SendType.FactoryChange, OnRefreshNewFloorTip);
-        Send.RegisterMsg(SendType.ShowTopPanel, OnShowTopPanel);
-        Send.RegisterMsg(SendType.HideTopPanel, OnHideTopPanel);
-        Send.RegisterMsg(SendType.UnlockAllView, OnShowTopPanel);
-        Send.RegisterMsg(SendType.CameraClosetChange, OnRefreshNewFloorTip);
-        Send.RegisterMsg(SendType.TotalBoostMulChange, OnTotalBoostMulChange);
+        m_listeners.OnClick(btnSpin, OnSpinClick);
+        m_listeners.OnClick(btnMultiple, OnMultipleClick);
+        m_listeners.OnClick(btnNewFloor, OnNewFloorClick);
+        m_listeners.Listen(SendType.GoldChange, OnRefreshNewFloorTip);
+        m_listeners.Listen(SendType.FloorUnlock, OnRefreshNewFloorTip);
+        m_listeners.Listen(SendType.FactoryChange, OnRefreshNewFloorTip);
+        m_listeners.Listen(SendType.ShowTopPanel, OnShowTopPanel);
+        m_listeners.Listen(SendType.HideTopPanel, OnHideTopPanel);
+        m_listeners.Listen(SendType.UnlockAllView, OnShowTopPanel);
+        m_listeners.Listen(SendType.CameraClosetChange, OnRefreshNewFloorTip);
+        m_listeners.Listen(SendType.TotalBoostMulChange, OnTotalBoostMulChange);
     }
 
     public void OnClose()
@@ -69,17 +71,7 @@ public class TopPanelProxy
         tipPanelProxy?.ClearData();
         ceoPanelProxy?.ClearData();
         timePanelProxy?.ClearData();
-        btnSpin?.onClick.RemoveListener(OnSpinClick);
-        btnMultiple?.onClick.RemoveListener(OnMultipleClick);
-        btnNewFloor?.onClick.RemoveListener(OnNewFloorClick);
-        Send.UnregisterMsg(SendType.GoldChange, OnRefreshNewFloorTip);
-        Send.UnregisterMsg(SendType.FloorUnlock, OnRefreshNewFloorTip);
-        Send.UnregisterMsg(SendType.FactoryChange, OnRefreshNewFloorTip);
-        Send.UnregisterMsg(SendType.ShowTopPanel, OnShowTopPanel);
-        Send.UnregisterMsg(SendType.HideTopPanel, OnHideTopPanel);
-        Send.UnregisterMsg(SendType.UnlockAllView, OnShowTopPanel);
-        Send.UnregisterMsg(SendType.CameraClosetChange, OnRefreshNewFloorTip);
-        Send.UnregisterMsg(SendType.TotalBoostMulChange, OnTotalBoostMulChange);
+        m_listeners.RemoveAll();
     }
 
     /// <summary>Ticks the boost timers while the HUD is up.</summary>
