@@ -60,22 +60,9 @@ public partial class FactoryUI
         btnSkip?.onClick.AddListener(OnSkipClick);
     }
 
-    Transform? Child(string path)
-    {
-        if (Trans == null) return null;
-        var found = Trans.Find(path);
-        if (found == null) Log.Error("FactoryUI: no " + path + " under " + Trans.name);
-        return found;
-    }
+    Transform? Child(string path) => ItemGO == null ? null : PanelBind.Get<GameObject>(ItemGO, path, nameof(FactoryUI))?.transform;
 
-    T? Control<T>(string path) where T : class
-    {
-        var t = Child(path);
-        if (t == null) return null;
-        var c = t.gameObject.GetComponent<T>();
-        if (c == null) Log.Error("FactoryUI: " + path + " has no " + typeof(T).Name);
-        return c;
-    }
+    T? Control<T>(string path) where T : class => ItemGO == null ? null : PanelBind.Get<T>(ItemGO, path, nameof(FactoryUI));
 
     /// <summary>Binds the panel to a park and shows it over the park's next floor to build.</summary>
     public void SetData(FactoryInfo? park, Func<FloorInfo, Vec3?>? floorPosition)

@@ -83,23 +83,12 @@ public partial class FloorUI
     }
 
     // Paths name the panel itself first ("productLineUI/BG"); the object handed in is that panel.
-    Transform? Child(string path)
-    {
-        if (Trans == null) return null;
-        string rest = path.StartsWith(PANEL + "/", StringComparison.Ordinal) && Trans.name == PANEL ? path[(PANEL.Length + 1)..] : path;
-        var found = Trans.Find(rest);
-        if (found == null) Log.Error("FloorUI: no " + path + " under " + Trans.name);
-        return found;
-    }
+    string Rest(string path) =>
+        path.StartsWith(PANEL + "/", StringComparison.Ordinal) && ItemGO!.name == PANEL ? path[(PANEL.Length + 1)..] : path;
 
-    T? Control<T>(string path) where T : class
-    {
-        var t = Child(path);
-        if (t == null) return null;
-        var c = t.gameObject.GetComponent<T>();
-        if (c == null) Log.Error("FloorUI: " + path + " has no " + typeof(T).Name);
-        return c;
-    }
+    Transform? Child(string path) => ItemGO == null ? null : PanelBind.Get<GameObject>(ItemGO, Rest(path), nameof(FloorUI))?.transform;
+
+    T? Control<T>(string path) where T : class => ItemGO == null ? null : PanelBind.Get<T>(ItemGO, Rest(path), nameof(FloorUI));
 
     /// <summary>Binds the panel to a floor; without one it logs and stays inactive.</summary>
     public void SetData(FloorInfo? floor, Action<FloorUI>? showRequest)
