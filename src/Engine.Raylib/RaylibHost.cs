@@ -170,14 +170,41 @@ public sealed class RaylibHost : IDisposable
 
         float dt = m_options.FixedDt ?? Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
         int steps = 1;
-        if (m_throttle != null) steps = m_throttle.BeginFrame(Activity(), dt, out dt);
-        m_pump.Frame(steps, dt, m_draw ??= DrawFrame, Raylib.IsWindowFocused());
+        Action draw = m_draw ??= DrawFrame;
+        if (m_throttle != null)
+        {
+            var activity = Activity();
+            steps = m_throttle.BeginFrame(activity, dt, out dt);
+            // Minimised nobody sees the picture: the game steps and saves, and nothing is drawn.
+            if (!FrameThrottle.Draws(activity)) draw = s_noDraw;
+            else if (FrameThrottle.Throttles(activity)) draw = m_costedDraw ??= CostedDraw;
+            PauseAudio(!FrameThrottle.Draws(activity));
+        }
+        m_pump.Frame(steps, dt, draw, Raylib.IsWindowFocused());
         m_stats?.Record(System.Diagnostics.Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds,
             GC.GetAllocatedBytesForCurrentThread() - startBytes);
     }
 
     bool m_lastFrame;
-    Action? m_draw;
+    Action? m_draw, m_costedDraw;
+    static readonly Action s_noDraw = () => { };
+    bool m_audioPaused;
+
+    /// <summary>A background picture, its processor time (every thread: the software renderer's too) told to the throttle.</summary>
+    void CostedDraw()
+    {
+        var before = Environment.CpuUsage.TotalTime;
+        DrawFrame();
+        m_throttle!.DrawCost((Environment.CpuUsage.TotalTime - before).TotalSeconds);
+    }
+
+    /// <summary>Music streams are fed once a drawn frame; while none is drawn they pause rather than stutter.</summary>
+    void PauseAudio(bool pause)
+    {
+        if (pause == m_audioPaused) return;
+        m_audioPaused = pause;
+        m_audio?.Pause(pause);
+    }
 
     static WindowActivity Activity() => Raylib.IsWindowMinimized() ? WindowActivity.Minimised
         : Raylib.IsWindowFocused() ? WindowActivity.Focused : WindowActivity.Unfocused;
