@@ -198,7 +198,7 @@ public sealed class RaylibHost : IDisposable
         m_throttle!.DrawCost((Environment.CpuUsage.TotalTime - before).TotalSeconds);
     }
 
-    /// <summary>Music streams are fed once a drawn frame; while none is drawn they pause rather than stutter.</summary>
+    /// <summary>Music streams are fed while the loop waits and draws; minimised they pause instead.</summary>
     void PauseAudio(bool pause)
     {
         if (pause == m_audioPaused) return;
@@ -221,6 +221,8 @@ public sealed class RaylibHost : IDisposable
         if (wait <= 0) return false;
         Thread.Sleep(TimeSpan.FromSeconds(Math.Min(wait, 0.05)));
         Raylib.PollInputEvents();
+        // pictures may be seconds apart behind other windows; the music must not run dry between them
+        if (!m_audioPaused) m_audio?.Update();
         return true;
     }
 
