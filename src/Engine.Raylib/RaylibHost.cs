@@ -15,7 +15,8 @@ public sealed class RaylibHost : IDisposable
     UiRenderer? m_ui;
     RaylibAudioDevice? m_audio;
     readonly FramePump m_pump;
-    // Scripted runs (a frame count or a fixed frame time) are never throttled: they must stay reproducible.
+    // Scripted runs (a frame count or a fixed frame time) are never throttled: they must stay reproducible. A frame
+    // count with a forced window state is the exception: it measures the background.
     readonly FrameThrottle? m_throttle;
     readonly System.Diagnostics.Stopwatch m_clock = System.Diagnostics.Stopwatch.StartNew();
     bool m_open;
@@ -41,7 +42,7 @@ public sealed class RaylibHost : IDisposable
         m_store = store;
         m_pump = new FramePump(store);
         if (options.Stats && options.Frames is int frames) m_stats = new FrameStats(frames);
-        if (options.Frames == null && options.FixedDt == null) m_throttle = new FrameThrottle(() => m_clock.Elapsed.TotalSeconds);
+        if ((options.Frames == null || options.Activity != null) && options.FixedDt == null) m_throttle = new FrameThrottle(() => m_clock.Elapsed.TotalSeconds);
     }
 
     /// <summary>Opens the window; the scene may be built after this (canvases read the window size).</summary>
@@ -206,8 +207,8 @@ public sealed class RaylibHost : IDisposable
         m_audio?.Pause(pause);
     }
 
-    static WindowActivity Activity() => Raylib.IsWindowMinimized() ? WindowActivity.Minimised
-        : Raylib.IsWindowFocused() ? WindowActivity.Focused : WindowActivity.Unfocused;
+    WindowActivity Activity() => m_options.Activity ?? (Raylib.IsWindowMinimized() ? WindowActivity.Minimised
+        : Raylib.IsWindowFocused() ? WindowActivity.Focused : WindowActivity.Unfocused);
 
     /// <summary>
     /// Sleeps a short while when the background's next frame is not due yet; answers whether it slept (the
