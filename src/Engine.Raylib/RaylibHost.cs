@@ -65,7 +65,7 @@ public sealed class RaylibHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
         // The window library would stop the loop while minimised; an idle game must keep earning, one quiet
-        // frame a second.
+        // frame a second (stepped, not drawn).
         Raylib.SetWindowState(ConfigFlags.AlwaysRunWindow);
         RestorePlacement();
         Application.vSyncCount = 1;
