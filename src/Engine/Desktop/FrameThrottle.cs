@@ -3,8 +3,8 @@ namespace Kickflip.Engine;
 /// <summary>
 /// The quiet background. An idle game is left running for hours, so while its window is not focused it draws at
 /// most ten frames a second, and while minimised one frame a second, yet the game runs exactly as it would at
-/// sixty: each frame first catches the game up on the real time since the last one in steps of a sixtieth of a second, so
-/// skaters, timers and income follow the clock on the wall, not the number of pictures. In front (or with the
+/// sixty: each frame first catches the game up on the real time since the last one in steps of a sixtieth of a
+/// second, so skaters, timers and income follow the clock on the wall, not the number of pictures. In front (or with the
 /// player's full-speed setting) nothing changes: one step of the measured frame time a frame, as always.
 /// Behind other windows ten pictures a second is the most, not the rule: where a picture is dear (a software
 /// renderer spends a fifth of a second of processor time on one, across all its threads) they are spaced so
