@@ -30,6 +30,10 @@ public static class CommandLine
         "  --stats-draw-list FILE  with --stats: write the last frame's draw list to FILE\n" +
         "  --msaa on|off|auto 4x multisampling (auto: on with a graphics card, off with\n" +
         "                     a software renderer)\n" +
+        "  --activity unfocused|minimised\n" +
+        "                     act as if the window were behind another one or minimised\n" +
+        "                     (to measure the quiet background where no window manager moves focus;\n" +
+        "                     with --frames N the background pace holds and N counts its frames)\n" +
         "  --help             this text";
 
     /// <summary>The parsed options, or an error text for stderr (exit code 2).</summary>
@@ -67,6 +71,7 @@ public static class CommandLine
         bool stats = false;
         string? drawList = null;
         bool? msaa = null;
+        WindowActivity? activity = null;
         for (int i = start; i < args.Length; i++)
         {
             string arg = args[i];
@@ -79,7 +84,7 @@ public static class CommandLine
             // a flag: it takes no value
             if (name == "--stats" && value == null && command == AppCommand.Play) { stats = true; continue; }
             bool playOnly = name is "--size" or "--frames" or "--screenshot" or "--fixed-dt" or "--gallery" or "--screenshot-dir"
-                or "--stats" or "--stats-draw-list" or "--msaa";
+                or "--stats" or "--stats-draw-list" or "--msaa" or "--activity";
             bool prefsOnly = name is "--export" or "--import";
             if (name != "--data-dir" && !playOnly && !prefsOnly) return Fail($"unknown option \"{arg}\"");
             if (playOnly && command != AppCommand.Play) return Fail($"option {name} is not used by \"prefs\"");
@@ -132,6 +137,11 @@ public static class CommandLine
                     if (value is not ("on" or "off" or "auto")) return Fail($"--msaa wants on, off or auto (got \"{value}\")");
                     msaa = value == "auto" ? null : value == "on";
                     break;
+                case "--activity":
+                    if (value is not ("focused" or "unfocused" or "minimised"))
+                        return Fail($"--activity wants focused, unfocused or minimised (got \"{value}\")");
+                    activity = value == "focused" ? WindowActivity.Focused : value == "unfocused" ? WindowActivity.Unfocused : WindowActivity.Minimised;
+                    break;
                 case "--stats-draw-list":
                     if (value.Trim().Length == 0) return Fail("--stats-draw-list needs a file name");
                     drawList = Path.GetFullPath(value);
@@ -143,6 +153,7 @@ public static class CommandLine
         if (screenshotDir != null && gallery != "all") return Fail("--screenshot-dir goes with --gallery all");
         if (drawList != null) stats = true;
         if (stats && frames == null) return Fail("--stats needs --frames N (the figures are taken over a scripted run)");
+        if (activity != null && fixedDt != null) return Fail("--activity goes without --fixed-dt (the background follows the clock on the wall)");
 
         return new Result(new AppOptions
         {
@@ -161,6 +172,7 @@ public static class CommandLine
             Stats = stats,
             StatsDrawList = drawList,
             Multisample = msaa,
+            Activity = activity,
         }, null);
     }
 

@@ -204,6 +204,7 @@ public static class Program
             Stats = options.Stats,
             StatsDrawList = options.StatsDrawList,
             Multisample = options.Multisample,
+            Activity = options.Activity,
             RememberWindow = !options.SizeGiven,
             FontDir = Path.Combine(ResourceStore.Root, "fonts"),
         }, store);

@@ -22,6 +22,8 @@ public sealed record HostOptions
     public bool? Multisample { get; init; }
     /// <summary>Open where the window was left, and remember it at quit (off when the size was asked for).</summary>
     public bool RememberWindow { get; init; }
+    /// <summary>Reported instead of the window's real state (measuring the background); the throttle runs even with a frame count.</summary>
+    public WindowActivity? Activity { get; init; }
     /// <summary>Whether to try opening a sound device.</summary>
     public bool Audio { get; init; } = true;
 }

@@ -96,6 +96,16 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         if (m_music.TryGetValue(source, out var music)) Raylib.SetMusicVolume(music, volume);
     }
 
+    /// <summary>Pauses the music streams (while the window is minimised) or plays them on.</summary>
+    public void Pause(bool pause)
+    {
+        foreach (var music in m_music.Values)
+        {
+            if (pause) Raylib.PauseMusicStream(music);
+            else Raylib.ResumeMusicStream(music);
+        }
+    }
+
     /// <summary>Keeps streams fed; once per frame. Sources destroyed meanwhile stop.</summary>
     public void Update()
     {

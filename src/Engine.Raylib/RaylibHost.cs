@@ -15,7 +15,8 @@ public sealed class RaylibHost : IDisposable
     UiRenderer? m_ui;
     RaylibAudioDevice? m_audio;
     readonly FramePump m_pump;
-    // Scripted runs (a frame count or a fixed frame time) are never throttled: they must stay reproducible.
+    // Scripted runs (a frame count or a fixed frame time) are never throttled: they must stay reproducible. A frame
+    // count with a forced window state is the exception: it measures the background.
     readonly FrameThrottle? m_throttle;
     readonly System.Diagnostics.Stopwatch m_clock = System.Diagnostics.Stopwatch.StartNew();
     bool m_open;
@@ -41,7 +42,7 @@ public sealed class RaylibHost : IDisposable
         m_store = store;
         m_pump = new FramePump(store);
         if (options.Stats && options.Frames is int frames) m_stats = new FrameStats(frames);
-        if (options.Frames == null && options.FixedDt == null) m_throttle = new FrameThrottle(() => m_clock.Elapsed.TotalSeconds);
+        if ((options.Frames == null || options.Activity != null) && options.FixedDt == null) m_throttle = new FrameThrottle(() => m_clock.Elapsed.TotalSeconds);
     }
 
     /// <summary>Opens the window; the scene may be built after this (canvases read the window size).</summary>
@@ -64,7 +65,7 @@ public sealed class RaylibHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
         // The window library would stop the loop while minimised; an idle game must keep earning, one quiet
-        // frame a second.
+        // frame a second (stepped, not drawn).
         Raylib.SetWindowState(ConfigFlags.AlwaysRunWindow);
         RestorePlacement();
         Application.vSyncCount = 1;
@@ -170,17 +171,44 @@ public sealed class RaylibHost : IDisposable
 
         float dt = m_options.FixedDt ?? Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
         int steps = 1;
-        if (m_throttle != null) steps = m_throttle.BeginFrame(Activity(), dt, out dt);
-        m_pump.Frame(steps, dt, m_draw ??= DrawFrame, Raylib.IsWindowFocused());
+        Action draw = m_draw ??= DrawFrame;
+        if (m_throttle != null)
+        {
+            var activity = Activity();
+            steps = m_throttle.BeginFrame(activity, dt, out dt);
+            // Minimised nobody sees the picture: the game steps and saves, and nothing is drawn.
+            if (!FrameThrottle.Draws(activity)) draw = s_noDraw;
+            else if (FrameThrottle.Throttles(activity)) draw = m_costedDraw ??= CostedDraw;
+            PauseAudio(!FrameThrottle.Draws(activity));
+        }
+        m_pump.Frame(steps, dt, draw, Raylib.IsWindowFocused());
         m_stats?.Record(System.Diagnostics.Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds,
             GC.GetAllocatedBytesForCurrentThread() - startBytes);
     }
 
     bool m_lastFrame;
-    Action? m_draw;
+    Action? m_draw, m_costedDraw;
+    static readonly Action s_noDraw = () => { };
+    bool m_audioPaused;
 
-    static WindowActivity Activity() => Raylib.IsWindowMinimized() ? WindowActivity.Minimised
-        : Raylib.IsWindowFocused() ? WindowActivity.Focused : WindowActivity.Unfocused;
+    /// <summary>A background picture, its processor time (every thread: the software renderer's too) told to the throttle.</summary>
+    void CostedDraw()
+    {
+        var before = Environment.CpuUsage.TotalTime;
+        DrawFrame();
+        m_throttle!.DrawCost((Environment.CpuUsage.TotalTime - before).TotalSeconds);
+    }
+
+    /// <summary>Music streams are fed while the loop waits and draws; minimised they pause instead.</summary>
+    void PauseAudio(bool pause)
+    {
+        if (pause == m_audioPaused) return;
+        m_audioPaused = pause;
+        m_audio?.Pause(pause);
+    }
+
+    WindowActivity Activity() => m_options.Activity ?? (Raylib.IsWindowMinimized() ? WindowActivity.Minimised
+        : Raylib.IsWindowFocused() ? WindowActivity.Focused : WindowActivity.Unfocused);
 
     /// <summary>
     /// Sleeps a short while when the background's next frame is not due yet; answers whether it slept (the
@@ -194,6 +222,8 @@ public sealed class RaylibHost : IDisposable
         if (wait <= 0) return false;
         Thread.Sleep(TimeSpan.FromSeconds(Math.Min(wait, 0.05)));
         Raylib.PollInputEvents();
+        // pictures may be seconds apart behind other windows; the music must not run dry between them
+        if (!m_audioPaused) m_audio?.Update();
         return true;
     }
 

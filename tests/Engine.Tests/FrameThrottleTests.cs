@@ -58,6 +58,61 @@ public class FrameThrottleTests
         Assert.Equal(0.02f, dt);
     }
 
+    [Theory]
+    // a hardware renderer's picture: the ten a second stand
+    [InlineData(0.003, 0.1)]
+    // a software renderer's: spaced to a small share of a core, but never further apart than two seconds
+    [InlineData(0.06, 0.06 / FrameThrottle.DRAW_SHARE)]
+    [InlineData(0.5, FrameThrottle.MAX_UNFOCUSED_INTERVAL)]
+    public void Behind_other_windows_dear_pictures_are_spaced_to_a_share_of_one_core_and_the_game_keeps_the_clock(double drawCost, double gap)
+    {
+        StaticState.ResetAll();
+        double now = 0, game = 0, drawing = 0;
+        var throttle = new FrameThrottle(() => now);
+        while (now < 60)
+        {
+            now += throttle.WaitBeforeFrame(WindowActivity.Unfocused);
+            game += throttle.BeginFrame(WindowActivity.Unfocused, 1 / 60f, out float dt) * (double)dt;
+            throttle.DrawCost(drawCost);
+            drawing += drawCost;
+            now += drawCost;
+        }
+        Assert.Equal(gap, throttle.FrameInterval(WindowActivity.Unfocused), 6);
+        Assert.True(drawing / 60 <= Math.Max(FrameThrottle.DRAW_SHARE, drawCost / gap) * 1.05, $"drawing took {drawing:0.00} s of a minute");
+        Assert.InRange(game, 60 * 0.999 - gap, 60.1);
+        // Minimised nothing is drawn whatever a picture costs; in front the cost changes nothing.
+        Assert.False(FrameThrottle.Draws(WindowActivity.Minimised));
+        Assert.True(FrameThrottle.Draws(WindowActivity.Unfocused));
+        Assert.Equal(0, throttle.FrameInterval(WindowActivity.Focused));
+        Assert.Equal(FrameThrottle.MINIMISED_INTERVAL, throttle.FrameInterval(WindowActivity.Minimised));
+    }
+
+    [Theory]
+    [InlineData(WindowActivity.Unfocused)]
+    [InlineData(WindowActivity.Minimised)]
+    public void The_first_frame_back_in_front_pays_the_time_since_the_last_background_frame_in_steps(WindowActivity behind)
+    {
+        StaticState.ResetAll();
+        double now = 0;
+        var throttle = new FrameThrottle(() => now);
+        throttle.BeginFrame(behind, 1 / 60f, out _);
+        now += 0.91;
+        // the display's own frame time (clamped, or of a frame long gone) would lose most of that 0.91 s
+        int steps = throttle.BeginFrame(WindowActivity.Focused, 0.25f, out float dt);
+        Assert.Equal(54, steps);
+        Assert.Equal(FrameThrottle.STEP, dt);
+        now += 1 / 60.0;
+        Assert.Equal(1, throttle.BeginFrame(WindowActivity.Focused, 0.016f, out dt));
+        Assert.Equal(0.016f, dt);
+
+        // back in front within a step: one frame of the display's time, as ever
+        now += 0.02;
+        throttle.BeginFrame(behind, 1 / 60f, out _);
+        now += 0.001;
+        Assert.Equal(1, throttle.BeginFrame(WindowActivity.Focused, 0.016f, out dt));
+        Assert.Equal(0.016f, dt);
+    }
+
     [Fact]
     public void A_frame_after_a_long_stall_catches_up_only_a_few_seconds_and_the_remainder_carries_over()
     {

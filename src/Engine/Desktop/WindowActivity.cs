@@ -9,6 +9,6 @@ public enum WindowActivity
     /// <summary>Open but behind another window: a few frames a second are enough.</summary>
     Unfocused,
 
-    /// <summary>Minimised: nobody sees it, one frame a second keeps it alive.</summary>
+    /// <summary>Minimised: nobody sees it; one frame a second, not drawn, keeps the game going.</summary>
     Minimised,
 }

@@ -58,6 +58,15 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("unfocused", WindowActivity.Unfocused)]
+    [InlineData("minimised", WindowActivity.Minimised)]
+    public void The_window_state_can_be_forced_to_measure_the_background(string value, WindowActivity expected)
+    {
+        Assert.Equal(expected, Good("--activity", value, "--frames", "30").Activity);
+        Assert.Null(Good().Activity);
+    }
+
+    [Theory]
     [InlineData("/data", "/data/kickflip")]
     [InlineData("", Home + "/.local/share/kickflip")]
     [InlineData("relative/dir", Home + "/.local/share/kickflip")] // a relative XDG path is invalid and ignored
@@ -110,6 +119,8 @@ public class CommandLineTests
     [InlineData("needs --frames", "--stats")]
     [InlineData("needs --frames", "--stats-draw-list", "/tmp/d.txt")]
     [InlineData("not used by", "prefs", "--stats")]
+    [InlineData("focused, unfocused or minimised", "--activity", "hidden")]
+    [InlineData("without --fixed-dt", "--activity", "unfocused", "--fixed-dt", "0.016")]
     [InlineData("on, off or auto", "--msaa", "4")]
     public void Bad_command_lines_answer_a_clear_error(string fragment, params string[] args)
     {
