@@ -103,9 +103,22 @@ public sealed class FontCache : IDisposable
         {
             font = Raylib.LoadFontEx(file, size, s_codepoints, s_codepoints.Length);
             if (font.Texture.Id == 0) { font = Raylib.GetFontDefault(); }
-            else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            else { Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear); DropGlyphImages(font); }
         }
         return font;
+    }
+
+    /// <summary>
+    /// The font loader keeps a CPU copy of every glyph cut from the atlas; text is drawn from the atlas texture
+    /// alone, so the copies only doubled what each atlas costs. Unloading the font later skips the emptied images.
+    /// </summary>
+    static unsafe void DropGlyphImages(RFont font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     /// <summary>
@@ -141,7 +154,7 @@ public sealed class FontCache : IDisposable
         else
         {
             font = Raylib.LoadFontEx(file, size, m_iconCodepoints, m_iconCodepoints.Length);
-            if (font.Texture.Id != 0) Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            if (font.Texture.Id != 0) { Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear); DropGlyphImages(font); }
         }
         m_iconFonts[size] = font;
         return font.Texture.Id == 0 ? null : font;

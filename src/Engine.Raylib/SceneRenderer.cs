@@ -236,6 +236,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (fbo == 0) return false;
         Rlgl.EnableFramebuffer(fbo);
         uint depth = Rlgl.LoadTextureDepth(size, size, false);
+        DepthTexture16.TryShrink(depth, size, size);
         Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         bool complete = Rlgl.FramebufferComplete(fbo);
         Rlgl.DisableFramebuffer();
