@@ -26,7 +26,8 @@ static unsafe class DepthTexture16
     {
         if (!s_looked) Look();
         if (s_texImage2D == null || s_getError == null) return false;
-        while (s_getError() != GL_NO_ERROR) { } // errors left by others are not ours
+        // errors left by others are not ours (a bounded drain: a lost context can answer an error for ever)
+        for (int i = 0; i < 16 && s_getError() != GL_NO_ERROR; i++) { }
         Raylib_cs.Rlgl.EnableTexture(texture);
         s_texImage2D(GL_TEXTURE_2D, 0, (int)GL_DEPTH_COMPONENT16, width, height, 0, GL_DEPTH_COMPONENT, GL_UNSIGNED_SHORT, null);
         bool ok = s_getError() == GL_NO_ERROR;
