@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Kickflip.Engine.RaylibBackend;
 
 namespace Kickflip.Bench;
 
@@ -8,7 +9,8 @@ namespace Kickflip.Bench;
 /// moving every frame, a HUD of sixty rects and a panel in the world over every floor. One frame moves the
 /// skaters, then builds the render list (world matrices, culling, grouping, shadow casters) and the UI layout.
 /// The baseline is the way a frame went before the render list: a walk of the whole tree that finds the
-/// renderers and multiplies every world matrix up from the root.
+/// renderers and multiplies every world matrix up from the root. The still park is merged per colour: what a
+/// level-up and a park switch cost to bake again is measured too (the CPU side; the upload is the GPU's).
 /// </summary>
 [MemoryDiagnoser]
 public class RenderBenchmarks
@@ -17,6 +19,9 @@ public class RenderBenchmarks
     readonly List<Transform> m_skaters = new();
     readonly List<Transform> m_limbs = new();
     readonly List<MeshRenderer> m_found = new();
+    readonly StaticMeshBaker m_baker = new();
+    readonly Dictionary<StaticBatch, int> m_bakedVersions = new();
+    GameObject m_levelModel = null!;
     int m_frame;
 
     [GlobalSetup]
@@ -46,6 +51,7 @@ public class RenderBenchmarks
             FloorPanel(floor.transform);
         }
         park.SetStaticRecursively(true);
+        m_levelModel = park.transform.GetChild(0).GetChild(1).gameObject;
 
         for (int k = 0; k < Skaters; k++)
         {
@@ -65,6 +71,7 @@ public class RenderBenchmarks
         Hud();
         Move();
         RenderList.Current.Build();
+        BakeChanged();
     }
 
     static MeshRenderer Mesh(Transform parent, string name, PrimitiveMesh kind, Vec3 pos, Vec3 scale, string color)
@@ -173,6 +180,42 @@ public class RenderBenchmarks
             part.SetActive(false);
             part.SetActive(true);
         }
+    }
+
+    // A floor levels up: one of its models is swapped, the render list finds which batches changed, and only
+    // those are baked again.
+    [Benchmark]
+    public int LevelUpRebake()
+    {
+        m_levelModel.SetActive(!m_levelModel.activeSelf);
+        RenderList.Current.Build();
+        return BakeChanged();
+    }
+
+    // A park switch: every batch of the park is baked.
+    [Benchmark]
+    public int BakeWholePark()
+    {
+        int triangles = 0;
+        foreach (var b in RenderList.Current.Batches)
+        {
+            m_baker.Bake(b.Members);
+            triangles += m_baker.TriangleCount;
+        }
+        return triangles;
+    }
+
+    int BakeChanged()
+    {
+        int triangles = 0;
+        foreach (var b in RenderList.Current.Batches)
+        {
+            if (m_bakedVersions.TryGetValue(b, out int baked) && baked == b.Version) continue;
+            m_bakedVersions[b] = b.Version;
+            m_baker.Bake(b.Members);
+            triangles += m_baker.TriangleCount;
+        }
+        return triangles;
     }
 
     [Benchmark]

@@ -12,6 +12,8 @@ public sealed class DrawList
     public float FieldOfView = 45, Near = 0.3f, Far = 1000;
     public readonly List<(PrimitiveMesh Mesh, int Detail, Vector4 Color, Matrix4x4 World)> Meshes = new();
     public readonly List<(bool Still, PrimitiveMesh Mesh, Matrix4x4 World)> Shadows = new();
+    /// <summary>Batches of still meshes the game draws merged: each batch's colour and members.</summary>
+    public readonly List<(Vector4 Color, List<BatchMember> Members)> Batches = new();
     public int UiDrawCalls, UiTriangles, Particles;
 
     /// <summary>Reads a draw list file; a bad line says where it is.</summary>
@@ -37,6 +39,12 @@ public sealed class DrawList
                         break;
                     case "mesh":
                         list.Meshes.Add((Enum.Parse<PrimitiveMesh>(p[1]), I(p[2]), new(F(p[4]), F(p[5]), F(p[6]), F(p[7])), M(p, 8)));
+                        break;
+                    case "merged":
+                        int batch = I(p[1]);
+                        if (batch == list.Batches.Count) list.Batches.Add((new(F(p[5]), F(p[6]), F(p[7]), F(p[8])), new()));
+                        else if (batch != list.Batches.Count - 1) throw new FormatException($"batch {batch} out of order");
+                        list.Batches[batch].Members.Add(new BatchMember { mesh = Enum.Parse<PrimitiveMesh>(p[2]), detail = I(p[3]), world = M(p, 9) });
                         break;
                     case "shadow": list.Shadows.Add((p[1] == "static", Enum.Parse<PrimitiveMesh>(p[2]), M(p, 3))); break;
                     case "particles": list.Particles = I(p[1]); break;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Kickflip.Engine;
 using Kickflip.Engine.RaylibBackend;
 using Raylib_cs;
@@ -10,7 +11,8 @@ namespace Kickflip.Replay;
 
 /// <summary>
 /// Replays a frame's draw list in a bare raylib loop: the same meshes at the same detail, matrices and colours,
-/// one plain call each, through the same camera in a window of the same size, with the UI's draw calls and
+/// one plain call each (a batch of still meshes the game merges baked the same way and drawn as one mesh),
+/// through the same camera in a window of the same size, with the UI's draw calls and
 /// triangles as flat rectangles. What it prints is the floor our own frame is measured against.
 /// </summary>
 public static class Program
@@ -62,6 +64,15 @@ public static class Program
         var worlds = list.Meshes.Select(m => Matrix4x4.Transpose(m.World)).ToArray();
         var colours = list.Meshes.Select(m => new Color((byte)(m.Color.X * 255), (byte)(m.Color.Y * 255), (byte)(m.Color.Z * 255), (byte)(m.Color.W * 255))).ToArray();
         var looks = list.Meshes.Select(m => meshes[(m.Mesh, m.Detail)]).ToArray();
+        // the merged batches, baked by the game's own baker so the triangles are the very same
+        var baker = new StaticMeshBaker();
+        var merged = new List<(Mesh Mesh, Color Color)>();
+        foreach (var (colour, members) in list.Batches)
+        {
+            baker.Bake(CollectionsMarshal.AsSpan(members));
+            var c = new Color((byte)(colour.X * 255), (byte)(colour.Y * 255), (byte)(colour.Z * 255), (byte)(colour.W * 255));
+            foreach (var piece in baker.Pieces) merged.Add((SceneRenderer.Upload(baker, piece), c));
+        }
         int uiRects = Math.Max(0, list.UiTriangles / 2);
         int perCall = list.UiDrawCalls > 0 ? Math.Max(1, uiRects / list.UiDrawCalls) : uiRects;
         var times = new double[frames];
@@ -81,6 +92,12 @@ public static class Program
                 Raylib.DrawMesh(looks[i], material, worlds[i]);
                 triangles += looks[i].TriangleCount;
             }
+            for (int i = 0; i < merged.Count; i++)
+            {
+                material.Maps[(int)MaterialMapIndex.Albedo].Color = merged[i].Color;
+                Raylib.DrawMesh(merged[i].Mesh, material, Matrix4x4.Identity);
+                triangles += merged[i].Mesh.TriangleCount;
+            }
             Raylib.EndMode3D();
             Rlgl.SetClipPlanes(0.01, 1000.0);
             for (int r = 0; r < uiRects; r++)
@@ -96,8 +113,8 @@ public static class Program
         Raylib.CloseWindow();
         var after = times.Skip(60).Order().ToArray();
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Format(inv, "replay: {0} meshes, {1} triangles, {2} UI rectangles in {3} batches, {4}x{5}",
-            looks.Length, triangles, uiRects, list.UiDrawCalls, list.Width, list.Height));
+        Console.WriteLine(string.Format(inv, "replay: {0} meshes and {6} merged, {1} triangles, {2} UI rectangles in {3} batches, {4}x{5}",
+            looks.Length, triangles, uiRects, list.UiDrawCalls, list.Width, list.Height, merged.Count));
         Console.WriteLine(string.Format(inv, "frame ms median: {0:0.000} (over {1} frames after the first 60)", after.Length > 0 ? after[after.Length / 2] : 0, after.Length));
         Console.WriteLine(string.Format(inv, "frame ms p95: {0:0.000}", after.Length > 0 ? after[(int)(after.Length * 0.95)] : 0));
     }

@@ -8,7 +8,8 @@ namespace Kickflip.Engine.RaylibBackend;
 /// Writes a frame's draw list as text, one line per draw, so a bare raylib loop can replay the same meshes and
 /// triangles and tell how much of a frame is the game's own cost. Lines: "screen W H", "camera" (position,
 /// forward, up, field of view, near, far), "mesh KIND DETAIL TRIANGLES R G B A M11..M44" for every lit draw,
-/// "shadow static|moving KIND M11..M44" for every shadow caster, "particles N" and "ui DRAWCALLS TRIANGLES".
+/// "merged BATCH KIND DETAIL TRIANGLES R G B A M11..M44" for every member of a batch of still meshes in view
+/// (drawn merged, one mesh per batch), "shadow static|moving KIND M11..M44" for every shadow caster, "particles N" and "ui DRAWCALLS TRIANGLES".
 /// Matrices are row-vector (v * M).
 /// </summary>
 public static class DrawListFile
@@ -28,6 +29,18 @@ public static class DrawListFile
                 sb.Append(inv, $"mesh {d.mesh} {d.detail} {tris} {d.color.r} {d.color.g} {d.color.b} {d.color.a}");
                 Matrix(sb, d.world);
             }
+        int batchNo = 0;
+        foreach (var b in list.Batches.ToArray())
+        {
+            if (!b.Visible || b.Count == 0) continue;
+            foreach (var m in b.Members)
+            {
+                int tris = StaticMeshBaker.TrianglesOf(m.mesh, m.detail);
+                sb.Append(inv, $"merged {batchNo} {m.mesh} {m.detail} {tris} {b.color.r} {b.color.g} {b.color.b} {b.color.a}");
+                Matrix(sb, m.world);
+            }
+            batchNo++;
+        }
         foreach (var (kind, casters) in new[] { ("static", list.StaticCasters.ToArray()), ("moving", list.MovingCasters.ToArray()) })
             foreach (var c in casters)
             {

@@ -299,6 +299,7 @@ public sealed class RaylibHost : IDisposable
         m_pump.Quit();
         if (m_stats == null) return;
         if (m_scene != null) Log.Info($"Still shadow map drawn {m_scene.StaticShadowRedraws} times in {FramesRun} frames");
+        if (m_scene != null) Log.Info($"Still meshes baked {m_scene.BatchBakes} times in {FramesRun} frames");
         foreach (var line in m_stats.Lines(RenderStats.DrawCalls, RenderStats.Triangles,
                      GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)))
             Console.WriteLine(line);

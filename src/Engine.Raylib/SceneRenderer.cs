@@ -154,6 +154,22 @@ public sealed unsafe class SceneRenderer : IDisposable
     Matrix4x4[] m_instances = new Matrix4x4[64];
     Matrix4x4 m_lightVP;
 
+    // The baked meshes of the render list's batches of still meshes, by batch, and the baker that fills them.
+    readonly Dictionary<StaticBatch, BakedBatch> m_baked = new();
+    readonly StaticMeshBaker m_baker = new();
+    int m_batchFrame;
+
+    /// <summary>How often a batch of still meshes was baked again (a level-up, a park switch; never every frame).</summary>
+    public int BatchBakes { get; private set; }
+
+    /// <summary>The GPU side of one batch: its pieces as uploaded for one version of the batch.</summary>
+    sealed class BakedBatch
+    {
+        public int Version = int.MinValue, SeenFrame, Count;
+        public RMesh[] Meshes = new RMesh[1];
+        public long Triangles;
+    }
+
     // What the cached shadow map was drawn for; a change of any redraws it.
     int m_shadowVersion = int.MinValue;
     Vector3 m_shadowFocus, m_shadowLight;
@@ -279,7 +295,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>A picture laid on a shape from the side its surface faces most (the shapes fit the unit cube).</summary>
-    static Vector2 BoxUv(Vector3 p, Vector3 n)
+    internal static Vector2 BoxUv(Vector3 p, Vector3 n)
     {
         var a = Vector3.Abs(n);
         if (a.Y >= a.X && a.Y >= a.Z) return new Vector2(p.X + 0.5f, 0.5f - p.Z);
@@ -309,7 +325,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         LastCamera = camera;
         var opaque = list.Opaque;
         var transparent = list.Transparent;
-        if (opaque.Length == 0 && transparent.Length == 0 && list.Particles.Count == 0) return;
+        if (opaque.Length == 0 && transparent.Length == 0 && list.Particles.Count == 0 && list.Batches.Length == 0) return;
         var bg = list.Background;
         float far = list.FarClip;
         foreach (var lit in (ReadOnlySpan<Lit>)[m_lit, m_instanced])
@@ -348,6 +364,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.DisableBackfaceCulling();
         DrawOpaque(opaque);
+        DrawBatches(list.Batches);
         // see-through pieces after the solid ones, farthest first (the list is sorted so)
         if (transparent.Length > 0)
         {
@@ -461,14 +478,87 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Each batch of still meshes in view as its baked mesh, in one plain call (a piece each, past 16-bit
+    /// indices); a batch is baked again only when its members changed, and the bakes of batches that are gone
+    /// are freed.
+    /// </summary>
+    void DrawBatches(ReadOnlySpan<StaticBatch> batches)
+    {
+        m_batchFrame++;
+        for (int i = 0; i < batches.Length; i++)
+        {
+            var b = batches[i];
+            if (!m_baked.TryGetValue(b, out var baked))
+            {
+                baked = new BakedBatch();
+                m_baked.Add(b, baked);
+            }
+            baked.SeenFrame = m_batchFrame;
+            // a batch is first baked when it first comes into view
+            if (!b.Visible || b.Count == 0) continue;
+            if (baked.Version != b.Version) Bake(b, baked);
+            SetLook(ref m_lit.Material, b.color, b.texture);
+            for (int k = 0; k < baked.Count; k++)
+            {
+                RenderStats.Add(1, baked.Meshes[k].TriangleCount);
+                Raylib.DrawMesh(baked.Meshes[k], m_lit.Material, Matrix4x4.Identity);
+            }
+        }
+        if (m_baked.Count <= batches.Length) return;
+        foreach (var (batch, baked) in m_baked)
+        {
+            if (baked.SeenFrame == m_batchFrame) continue;
+            Unload(baked);
+            m_baked.Remove(batch);
+        }
+    }
+
+    void Bake(StaticBatch b, BakedBatch baked)
+    {
+        Unload(baked);
+        m_baker.Bake(b.Members);
+        var pieces = m_baker.Pieces;
+        if (baked.Meshes.Length < pieces.Count) baked.Meshes = new RMesh[pieces.Count];
+        for (int k = 0; k < pieces.Count; k++) baked.Meshes[k] = Upload(m_baker, pieces[k]);
+        baked.Count = pieces.Count;
+        baked.Triangles = m_baker.TriangleCount;
+        baked.Version = b.Version;
+        BatchBakes++;
+    }
+
+    static void Unload(BakedBatch baked)
+    {
+        for (int k = 0; k < baked.Count; k++) Raylib.UnloadMesh(baked.Meshes[k]);
+        baked.Count = 0;
+        baked.Triangles = 0;
+    }
+
+    /// <summary>One piece of a bake as a GPU mesh.</summary>
+    public static RMesh Upload(StaticMeshBaker baker, BakedPiece piece)
+    {
+        var mesh = new RMesh(piece.VertexCount, piece.IndexCount / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        baker.Positions.AsSpan(piece.FirstVertex, piece.VertexCount).CopyTo(mesh.VerticesAs<Vector3>());
+        baker.Normals.AsSpan(piece.FirstVertex, piece.VertexCount).CopyTo(mesh.NormalsAs<Vector3>());
+        baker.Uvs.AsSpan(piece.FirstVertex, piece.VertexCount).CopyTo(mesh.TexCoordsAs<Vector2>());
+        baker.Indices.AsSpan(piece.FirstIndex, piece.IndexCount).CopyTo(mesh.IndicesAs<ushort>());
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
     static bool SameRun(in MeshDraw a, in MeshDraw b) =>
         a.mesh == b.mesh && a.detail == b.detail && a.texture == b.texture && a.color.Equals(b.color);
 
-    void SetLook(ref Material material, in MeshDraw d)
+    void SetLook(ref Material material, in MeshDraw d) => SetLook(ref material, d.color, d.texture);
+
+    void SetLook(ref Material material, Color c, Sprite? texture)
     {
-        var c = d.color;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = new RColor(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
-        var tex = d.texture != null ? m_textures.Get(d.texture) : null;
+        var tex = texture != null ? m_textures.Get(texture) : null;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex ?? m_white;
     }
 
@@ -518,6 +608,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var unloaded = new HashSet<uint>();
         foreach (var m in m_meshes) if (unloaded.Add(m.VaoId)) Raylib.UnloadMesh(m);
+        foreach (var baked in m_baked.Values) Unload(baked);
+        m_baked.Clear();
         m_textures.Dispose();
         Raylib.UnloadShader(m_lit.Shader);
         Raylib.UnloadShader(m_instanced.Shader);

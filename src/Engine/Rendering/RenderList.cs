@@ -27,6 +27,22 @@ public sealed class RenderList
     ShadowCaster[] m_static = new ShadowCaster[256], m_moving = new ShadowCaster[32];
     int m_opaqueCount, m_transparentCount, m_staticCount, m_movingCount;
     readonly List<ParticleSystem> m_particles = new();
+    readonly Dictionary<StaticBatchKey, StaticBatch> m_batchByKey = new();
+    StaticBatch[] m_batches = new StaticBatch[32];
+    int m_batchCount;
+
+    /// <summary>
+    /// Whether still opaque meshes (objects marked <see cref="GameObject.isStatic"/>) are merged per colour and
+    /// picture into <see cref="Batches"/> instead of being drawn one by one.
+    /// </summary>
+    public static bool MergeStatic = true;
+
+    /// <summary>
+    /// Side of the cube patches a batch covers, in world units, so the part of a large scene off screen is not
+    /// drawn; a park fits in one, centred on the origin, so its batches are as few as its colours.
+    /// </summary>
+    public static float BatchCellSize = DefaultBatchCellSize;
+    public const float DefaultBatchCellSize = 128f;
 
     public int Frame { get; private set; }
     public bool HasCamera { get; private set; }
@@ -50,6 +66,8 @@ public sealed class RenderList
     public ReadOnlySpan<ShadowCaster> StaticCasters => m_static.AsSpan(0, m_staticCount);
     public ReadOnlySpan<ShadowCaster> MovingCasters => m_moving.AsSpan(0, m_movingCount);
     public IReadOnlyList<ParticleSystem> Particles => m_particles;
+    /// <summary>Every batch of merged still meshes, seen or not (the backend frees the bake of one that is gone).</summary>
+    public ReadOnlySpan<StaticBatch> Batches => m_batches.AsSpan(0, m_batchCount);
 
     internal static void NoteRendererGone(MeshRenderer r)
     {
@@ -72,7 +90,7 @@ public sealed class RenderList
         m_particles.Clear();
         var cam = Camera.main;
         HasCamera = cam != null && cam.isActiveAndEnabled;
-        if (!HasCamera || cam == null) { Background = Color.Hex("#8FD3FF"); return; }
+        if (!HasCamera || cam == null) { Background = Color.Hex("#8FD3FF"); ClearBatches(); return; }
         if (SceneCovered) { Background = cam.backgroundColor; HasCamera = false; return; }
 
         var ct = cam.transform;
@@ -91,6 +109,8 @@ public sealed class RenderList
 
         var live = Scene.Current.meshRenderers.Items;
         int structure = Scene.structureVersion;
+        bool merge = MergeStatic;
+        float cell = MathF.Max(BatchCellSize, 1f);
         for (int i = 0; i < live.Count; i++)
         {
             var r = live[i];
@@ -116,8 +136,18 @@ public sealed class RenderList
                 MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
             var v = Vector3.Transform(centre, view);
             float depth = -v.Z;
-            if (depth + radius < NearClip || depth - radius > FarClip) continue;
-            if (depth > 0 && (MathF.Abs(v.X) - radius * 1.5f > depth * tanX || MathF.Abs(v.Y) - radius * 1.5f > depth * tanY)) continue;
+            bool seen = !(depth + radius < NearClip || depth - radius > FarClip)
+                && !(depth > 0 && (MathF.Abs(v.X) - radius * 1.5f > depth * tanX || MathF.Abs(v.Y) - radius * 1.5f > depth * tanY));
+            if (merge && go.isStatic && r.color.a >= 0.999f)
+            {
+                // A still mesh joins its batch even off screen, so a pan does not bake the batch again; there it
+                // is built coarsely. Boxes and ramps look the same at every detail: their bake never waits on the
+                // camera's distance.
+                int detail = seen && IsRound(r.mesh) ? DetailFor(radius / MathF.Max(depth, NearClip) / tanY * halfScreen) : 0;
+                BatchFor(r, go.layer, centre, cell).Add(r.mesh, detail, world);
+                continue;
+            }
+            if (!seen) continue;
 
             float px = radius / MathF.Max(depth, NearClip) / tanY * halfScreen;
             var draw = new MeshDraw
@@ -149,6 +179,7 @@ public sealed class RenderList
         Array.Sort(m_transparentKeys, m_transparent, 0, m_transparentCount);
         StaticShadowVersion += s_staticChanges;
         s_staticChanges = 0;
+        CommitBatches(view, tanX, tanY);
 
         var systems = Scene.Current.particleSystems.Items;
         for (int i = 0; i < systems.Count; i++)
@@ -157,6 +188,45 @@ public sealed class RenderList
             if (p.particleCount > 0 && (mask & (1 << (p.gameObject.layer & 31))) != 0) m_particles.Add(p);
         }
     }
+
+    StaticBatch BatchFor(MeshRenderer r, int layer, Vector3 centre, float cell)
+    {
+        var c = r.color;
+        uint rgba = Byte(c.r) << 24 | Byte(c.g) << 16 | Byte(c.b) << 8 | Byte(c.a);
+        var key = new StaticBatchKey(rgba, r.textureSprite, layer,
+            (int)MathF.Floor(centre.X / cell + 0.5f), (int)MathF.Floor(centre.Y / cell + 0.5f), (int)MathF.Floor(centre.Z / cell + 0.5f));
+        if (!m_batchByKey.TryGetValue(key, out var batch))
+        {
+            batch = new StaticBatch(key, c, r.textureSprite, layer);
+            m_batchByKey.Add(key, batch);
+            if (m_batchCount == m_batches.Length) Array.Resize(ref m_batches, m_batchCount * 2);
+            m_batches[m_batchCount++] = batch;
+        }
+        return batch;
+    }
+
+    /// <summary>Settles each batch's members for the frame, drops the empty ones and culls the rest as a whole.</summary>
+    void CommitBatches(in Matrix4x4 view, float tanX, float tanY)
+    {
+        for (int i = m_batchCount - 1; i >= 0; i--)
+        {
+            var b = m_batches[i];
+            if (b.Commit())
+            {
+                m_batchByKey.Remove(b.key);
+                m_batches[i] = m_batches[--m_batchCount];
+                m_batches[m_batchCount] = null!;
+                continue;
+            }
+            var v = Vector3.Transform(b.Centre, view);
+            float depth = -v.Z, radius = b.Radius;
+            b.Visible = !(depth + radius < NearClip || depth - radius > FarClip)
+                && !(depth > 0 && (MathF.Abs(v.X) - radius * 1.5f > depth * tanX || MathF.Abs(v.Y) - radius * 1.5f > depth * tanY));
+        }
+    }
+
+    /// <summary>Whether a shape's detail changes its triangles (everything but the flat-sided ones).</summary>
+    internal static bool IsRound(PrimitiveMesh mesh) => mesh is not (PrimitiveMesh.Box or PrimitiveMesh.Ramp or PrimitiveMesh.Plane);
 
     /// <summary>
     /// Keeps track of which casters stand still: explicitly static objects at once, others after
@@ -184,6 +254,14 @@ public sealed class RenderList
     /// <summary>Coarse, medium or fine round shapes, so an edge never strays a pixel from the true curve.</summary>
     public static int DetailFor(float radiusPx) => radiusPx < 12 ? 0 : radiusPx < 48 ? 1 : 2;
 
+    // without a camera nothing is drawn and nothing stays baked
+    void ClearBatches()
+    {
+        for (int i = 0; i < m_batchCount; i++) m_batches[i] = null!;
+        m_batchCount = 0;
+        m_batchByKey.Clear();
+    }
+
     static ulong SortKey(in MeshDraw d)
     {
         ulong tex = d.texture == null ? 0UL : (ulong)(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(d.texture) & 0xFFF) + 1;
@@ -205,6 +283,8 @@ public sealed class RenderList
     {
         Current = new RenderList();
         s_staticChanges = 0;
+        MergeStatic = true;
+        BatchCellSize = DefaultBatchCellSize;
         UiLayout.Reset();
     }
 }
