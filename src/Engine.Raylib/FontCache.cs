@@ -66,7 +66,7 @@ public sealed class FontCache : IDisposable
     /// <summary>
     /// New atlases built in one frame, besides the first of each face. A window opening shows a dozen sizes at
     /// once (and more while it scales in); building them all in its first frame would stall that frame, so the
-    /// rest borrow the nearest atlas of the face for a frame or two and are built on the frames after.
+    /// rest borrow a near atlas of the face for a frame or two and are built on the frames after.
     /// </summary>
     public const int NewAtlasesPerFrame = 2;
     int m_budgetFrame = -1, m_builtThisFrame;
@@ -80,13 +80,21 @@ public sealed class FontCache : IDisposable
         return true;
     }
 
-    /// <summary>The built size nearest to <paramref name="size"/> in <paramref name="sizes"/> (larger first), or 0.</summary>
-    static int NearestBuilt(IEnumerable<int> sizes, int size)
+    /// <summary>
+    /// The built size to borrow for <paramref name="size"/>, or 0 to build it after all: the smallest larger one
+    /// up to twice the size (drawn smaller, it stays sharp), else a smaller one close enough not to look blurred
+    /// when scaled up.
+    /// </summary>
+    public static int BorrowFor(IEnumerable<int> built, int size)
     {
-        int best = 0;
-        foreach (int s in sizes)
-            if (best == 0 || Math.Abs(s - size) < Math.Abs(best - size) || (Math.Abs(s - size) == Math.Abs(best - size) && s > best)) best = s;
-        return best;
+        int above = 0, below = 0;
+        foreach (int s in built)
+        {
+            if (s > size && (above == 0 || s < above)) above = s;
+            if (s < size && s > below) below = s;
+        }
+        if (above != 0 && above <= size * 2) return above;
+        return below >= size * 0.75f ? below : 0;
     }
 
     public unsafe RFont Get(FontStyle style, bool bold, float pixelSize)
@@ -95,7 +103,7 @@ public sealed class FontCache : IDisposable
         if (m_fonts.TryGetValue((style, bold, size), out var font)) return font;
         if (!TakeBuildBudget())
         {
-            int near = NearestBuilt(m_fonts.Keys.Where(k => k.Item1 == style && k.Item2 == bold).Select(k => k.Item3), size);
+            int near = BorrowFor(m_fonts.Keys.Where(k => k.Item1 == style && k.Item2 == bold).Select(k => k.Item3), size);
             if (near != 0) return m_fonts[(style, bold, near)];
         }
         font = Load(style, bold, size);
@@ -190,7 +198,7 @@ public sealed class FontCache : IDisposable
         if (m_iconFonts.TryGetValue(size, out var font)) return font.Texture.Id == 0 ? null : font;
         if (!TakeBuildBudget())
         {
-            int near = NearestBuilt(m_iconFonts.Keys, size);
+            int near = BorrowFor(m_iconFonts.Keys, size);
             if (near != 0) return m_iconFonts[near].Texture.Id == 0 ? null : m_iconFonts[near];
         }
         string file = Path.Combine(m_fontDir, Path.GetFileName(ResourceStore.IconFontFile));
