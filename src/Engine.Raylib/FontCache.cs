@@ -103,7 +103,7 @@ public sealed class FontCache : IDisposable
         if (m_fonts.TryGetValue((style, bold, size), out var font)) return font;
         if (!TakeBuildBudget())
         {
-            int near = BorrowFor(m_fonts.Keys.Where(k => k.Item1 == style && k.Item2 == bold).Select(k => k.Item3), size);
+            int near = BorrowFor(BuiltSizes(style, bold), size);
             if (near != 0) return m_fonts[(style, bold, near)];
         }
         font = Load(style, bold, size);
@@ -112,6 +112,10 @@ public sealed class FontCache : IDisposable
         m_fonts[(style, bold, size)] = font;
         return font;
     }
+
+    // Apart from Get, so its lookup of a built atlas makes no closure.
+    IEnumerable<int> BuiltSizes(FontStyle style, bool bold) =>
+        m_fonts.Keys.Where(k => k.Item1 == style && k.Item2 == bold).Select(k => k.Item3);
 
     FontMetrics? MetricsFor(FontStyle style, bool bold)
     {
