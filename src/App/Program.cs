@@ -178,21 +178,12 @@ public static class Program
         }
 
         string dbPath = Path.Combine(options.DataDir, SqlitePreferenceStore.DefaultFileName);
-        var store = OpenSave(dbPath);
-        if (store == null) return 1;
-        var backups = new SaveBackups(store);
-        // A fresh save after a broken one would only push good backups out.
-        if (store.MovedAsidePath == null && backups.Make("start") == null && backups.LastError != null)
-        {
-            // The folder cannot take a copy of the save (a full disk): a session played now would not be kept.
-            Log.Error($"kickflip: cannot write to the data folder {options.DataDir} ({backups.LastError}); free some space and start again");
-            store.Dispose();
-            return 1;
-        }
-        Action tickBackups = () => backups.Tick(Time.unscaledDeltaTime);
-        EngineLoop.AfterUpdate += tickBackups;
-
-        PlayerPrefs.Store = store;
+        // Opening the save and its start backup run on a worker while the window and its shaders open on this
+        // thread; nothing touches the save until the window hands it over.
+        var opening = Task.Run(() => OpenSaveWithBackup(dbPath, options.DataDir));
+        SqlitePreferenceStore? store = null;
+        SaveBackups? backups = null;
+        Action tickBackups = () => backups?.Tick(Time.unscaledDeltaTime);
         int code = 0;
         var host = new RaylibHost(new HostOptions
         {
@@ -207,10 +198,22 @@ public static class Program
             Activity = options.Activity,
             RememberWindow = !options.SizeGiven,
             FontDir = Path.Combine(ResourceStore.Root, "fonts"),
-        }, store);
+        }, () =>
+        {
+            (store, backups) = opening.GetAwaiter().GetResult();
+            return store;
+        });
         try
         {
-            host.Open();
+            try { host.Open(); }
+            finally
+            {
+                // a window that cannot open still waits for the save, so it is closed properly below
+                if (store == null) (store, backups) = opening.GetAwaiter().GetResult();
+            }
+            if (store == null) return 1;
+            EngineLoop.AfterUpdate += tickBackups;
+            PlayerPrefs.Store = store;
             GameEntry.CreateScene();
             host.Run();
             if (options.Screenshot != null && !host.ScreenshotWritten) code = 1;
@@ -225,15 +228,35 @@ public static class Program
             EngineLoop.AfterUpdate -= tickBackups;
             host.Dispose();
             // commits anything still queued and folds the journal into the database
-            store.Dispose();
+            store?.Dispose();
             PlayerPrefs.Store = new MemoryPreferenceStore();
         }
-        if (store.LostChangesAtClose)
+        if (store != null && store.LostChangesAtClose)
         {
             Log.Error($"kickflip: the save {dbPath} could not be written ({store.SaveProblem}); it holds the last good state");
             code = 1;
         }
         return code;
+    }
+
+    /// <summary>
+    /// The save with its start backup written, or a null save after saying in the log why it cannot be used (a
+    /// save that opens but cannot be backed up is closed again).
+    /// </summary>
+    static (SqlitePreferenceStore? Store, SaveBackups? Backups) OpenSaveWithBackup(string dbPath, string dataDir)
+    {
+        var store = OpenSave(dbPath);
+        if (store == null) return (null, null);
+        var backups = new SaveBackups(store);
+        // A fresh save after a broken one would only push good backups out.
+        if (store.MovedAsidePath == null && backups.Make("start") == null && backups.LastError != null)
+        {
+            // The folder cannot take a copy of the save (a full disk): a session played now would not be kept.
+            Log.Error($"kickflip: cannot write to the data folder {dataDir} ({backups.LastError}); free some space and start again");
+            store.Dispose();
+            return (null, null);
+        }
+        return (store, backups);
     }
 
     /// <summary>The save, or null after saying on stderr and in the log why it cannot be used.</summary>

@@ -63,19 +63,85 @@ public sealed class FontCache : IDisposable
 
     readonly Dictionary<(FontStyle, bool), FontMetrics?> m_metrics = new();
 
+    /// <summary>
+    /// New atlases built in one frame, besides the first of each face. A window opening shows a dozen sizes at
+    /// once (and more while it scales in); building them all in its first frame would stall that frame, so the
+    /// rest borrow a near atlas of the face for a frame or two and are built on the frames after.
+    /// </summary>
+    public const int NewAtlasesPerFrame = 2;
+    int m_budgetFrame = -1, m_builtThisFrame;
+
+    /// <summary>Whether another atlas may be built now; counts it when so.</summary>
+    bool TakeBuildBudget()
+    {
+        if (m_budgetFrame != Time.frameCount) { m_budgetFrame = Time.frameCount; m_builtThisFrame = 0; }
+        if (m_builtThisFrame >= NewAtlasesPerFrame) return false;
+        m_builtThisFrame++;
+        return true;
+    }
+
+    /// <summary>
+    /// The built size to borrow for <paramref name="size"/>, or 0 to build it after all: the smallest larger one
+    /// up to twice the size (drawn smaller, it stays sharp), else a smaller one close enough not to look blurred
+    /// when scaled up.
+    /// </summary>
+    public static int BorrowFor(IEnumerable<int> built, int size)
+    {
+        int above = 0, below = 0;
+        foreach (int s in built)
+        {
+            if (s > size && (above == 0 || s < above)) above = s;
+            if (s < size && s > below) below = s;
+        }
+        if (above != 0 && above <= size * 2) return above;
+        return below >= size * 0.75f ? below : 0;
+    }
+
     public unsafe RFont Get(FontStyle style, bool bold, float pixelSize)
     {
         int size = AtlasSizeFor(pixelSize);
         if (m_fonts.TryGetValue((style, bold, size), out var font)) return font;
-        font = Load(style, bold, size);
-        if (size < AccurateAdvanceBelow && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+        if (!TakeBuildBudget())
         {
-            if (!m_metrics.TryGetValue((style, bold), out var metrics))
-                m_metrics[(style, bold)] = metrics = FontMetrics.TryLoad(Path.Combine(m_fontDir, FileFor(style, bold)), s_codepoints);
-            if (metrics != null) FixAdvances(font, size, metrics);
+            int near = BorrowFor(BuiltSizes(style, bold), size);
+            if (near != 0) return m_fonts[(style, bold, near)];
         }
+        font = Load(style, bold, size);
+        if (size < AccurateAdvanceBelow && font.Texture.Id != Raylib.GetFontDefault().Texture.Id && MetricsFor(style, bold) is { } metrics)
+            FixAdvances(font, size, metrics);
         m_fonts[(style, bold, size)] = font;
         return font;
+    }
+
+    // Apart from Get, so its lookup of a built atlas makes no closure.
+    IEnumerable<int> BuiltSizes(FontStyle style, bool bold) =>
+        m_fonts.Keys.Where(k => k.Item1 == style && k.Item2 == bold).Select(k => k.Item3);
+
+    FontMetrics? MetricsFor(FontStyle style, bool bold)
+    {
+        if (!m_metrics.TryGetValue((style, bold), out var metrics))
+            m_metrics[(style, bold)] = metrics = FontMetrics.TryLoad(Path.Combine(m_fontDir, FileFor(style, bold)), s_codepoints);
+        return metrics;
+    }
+
+    /// <summary>
+    /// The width the atlas for <paramref name="atlasSize"/> would give one line, worked out from the font's own
+    /// advances as the atlas rounds them (nearest pixel below <see cref="AccurateAdvanceBelow"/>, cut above), so a
+    /// label is laid out without building the atlas; null when the font cannot be read that way.
+    /// </summary>
+    public static float? WidthFromMetrics(FontMetrics metrics, int atlasSize, float pixelSize, string text)
+    {
+        int sum = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int cp = rune.Value;
+            if (cp == '\n') return null;
+            // the atlas answers a character it does not hold with its question mark
+            float? advance = Array.BinarySearch(s_codepoints, cp) >= 0 ? metrics.Advance(cp, atlasSize) : metrics.Advance('?', atlasSize);
+            if (advance is not float a) return null;
+            sum += atlasSize < AccurateAdvanceBelow ? Math.Max(1, (int)MathF.Round(a)) : (int)a;
+        }
+        return sum * pixelSize / atlasSize;
     }
 
     /// <summary>
@@ -128,6 +194,9 @@ public sealed class FontCache : IDisposable
     public float Measure(FontStyle style, bool bold, float pixelSize, string text, float density = 1f)
     {
         if (text.Length == 0) return 0;
+        // measuring needs no atlas: a label's layout is the same whichever atlases exist yet
+        if (MetricsFor(style, bold) is { } metrics && WidthFromMetrics(metrics, AtlasSizeFor(pixelSize * density), pixelSize, text) is float width)
+            return width;
         var font = Get(style, bold, pixelSize * density);
         Vector2 v = Raylib.MeasureTextEx(font, text, pixelSize, 0);
         return v.X;
@@ -144,6 +213,11 @@ public sealed class FontCache : IDisposable
     {
         int size = AtlasSizeFor(pixelSize);
         if (m_iconFonts.TryGetValue(size, out var font)) return font.Texture.Id == 0 ? null : font;
+        if (!TakeBuildBudget())
+        {
+            int near = BorrowFor(m_iconFonts.Keys, size);
+            if (near != 0) return m_iconFonts[near].Texture.Id == 0 ? null : m_iconFonts[near];
+        }
         string file = Path.Combine(m_fontDir, Path.GetFileName(ResourceStore.IconFontFile));
         m_iconCodepoints ??= ResourceStore.Icons.Values.Select(i => i.code).Distinct().Order().ToArray();
         if (!File.Exists(file) || m_iconCodepoints.Length == 0)

@@ -14,7 +14,7 @@ public sealed class RaylibHost : IDisposable
     SceneRenderer? m_scene;
     UiRenderer? m_ui;
     RaylibAudioDevice? m_audio;
-    readonly FramePump m_pump;
+    FramePump m_pump;
     // Scripted runs (a frame count or a fixed frame time) are never throttled: they must stay reproducible. A frame
     // count with a forced window state is the exception: it measures the background.
     readonly FrameThrottle? m_throttle;
@@ -33,14 +33,22 @@ public sealed class RaylibHost : IDisposable
     public void RequestScreenshot(string path) => m_requestedShot = path;
     public int FramesRun { get; private set; }
 
-    readonly IPreferenceStore? m_store;
+    IPreferenceStore? m_store;
+    // the save may still be opening on a worker while the window opens; it is asked for once the window is up
+    Func<IPreferenceStore?>? m_storeWhenOpen;
     WindowPlacement? m_windowed;
 
-    public RaylibHost(HostOptions options, IPreferenceStore? store)
+    public RaylibHost(HostOptions options, IPreferenceStore? store) : this(options, () => store) { }
+
+    /// <summary>
+    /// A host whose save is handed over by <paramref name="storeWhenOpen"/>, called once on the main thread when
+    /// the window and its shaders are up, so opening the save can run beside opening the window.
+    /// </summary>
+    public RaylibHost(HostOptions options, Func<IPreferenceStore?> storeWhenOpen)
     {
         m_options = options;
-        m_store = store;
-        m_pump = new FramePump(store);
+        m_storeWhenOpen = storeWhenOpen;
+        m_pump = new FramePump(null);
         if (options.Stats && options.Frames is int frames) m_stats = new FrameStats(frames);
         if ((options.Frames == null || options.Activity != null) && options.FixedDt == null) m_throttle = new FrameThrottle(() => m_clock.Elapsed.TotalSeconds);
     }
@@ -68,6 +76,9 @@ public sealed class RaylibHost : IDisposable
         // The window library would stop the loop while minimised; an idle game must keep earning, one quiet
         // frame a second (stepped, not drawn).
         Raylib.SetWindowState(ConfigFlags.AlwaysRunWindow);
+        m_scene = new SceneRenderer();
+        m_ui = new UiRenderer(m_options.FontDir);
+        TakeStore();
         RestorePlacement();
         Application.vSyncCount = 1;
         // Without vertical sync (some drivers, virtual screens) an interactive session would spin flat out;
@@ -76,14 +87,23 @@ public sealed class RaylibHost : IDisposable
         m_width = Raylib.GetScreenWidth();
         m_height = Raylib.GetScreenHeight();
         Canvas.ScreenSize = new Vec2(m_width, m_height);
-        m_scene = new SceneRenderer();
-        m_ui = new UiRenderer(m_options.FontDir);
         if (m_options.Audio)
         {
             m_audio = RaylibAudioDevice.TryOpen();
             AudioSource.Device = m_audio;
         }
     }
+
+    void TakeStore()
+    {
+        if (m_storeWhenOpen == null) return;
+        m_store = m_storeWhenOpen();
+        m_storeWhenOpen = null;
+        m_pump = new FramePump(m_store);
+    }
+
+    /// <summary>The save the window runs on (null when none was handed over); known once <see cref="Open"/> ran.</summary>
+    public IPreferenceStore? Store => m_store;
 
     const int MIN_WIDTH = 160, MIN_HEIGHT = 240;
 

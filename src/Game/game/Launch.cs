@@ -63,6 +63,9 @@ public class Launch : SingletonMonoBehavior<Launch>
         GameStateMgr.Instance.SwitchState(GameState.Loading);
         yield return CoDelegator.Start(RefDataMgr.Instance.Init(), "RefDataMgr.Init");
         InitLogic();
+        // the frame that switched to the main state is the first one drawn with the park and its windows
+        yield return WaitForEndOfFrame.Instance;
+        LogFirstMainFrame();
     }
 
     /// <summary>
@@ -124,7 +127,6 @@ public class Launch : SingletonMonoBehavior<Launch>
     {
         TimeMgr.Instance.Update();
         if (BattleMgr.Instance.state != BattleState.Game) return;
-        if (!m_firstGameFrame) LogFirstGameFrame();
         Trace?.Invoke("GameFrame");
         FactoryMgr.Instance.Update();
         BoostMgr.Instance.Update();
@@ -146,12 +148,10 @@ public class Launch : SingletonMonoBehavior<Launch>
         SaveData();
     }
 
-    bool m_firstGameFrame;
-
-    // how long a start takes is read from the log: process start to the first frame of play
-    void LogFirstGameFrame()
+    // How long a start takes is read from the log: from the process's own start (the runtime's start-up
+    // included) to the end of the first frame drawn in the main state.
+    static void LogFirstMainFrame()
     {
-        m_firstGameFrame = true;
         try
         {
             var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;

@@ -23,6 +23,32 @@ public class FontMetricsTests
     }
 
     [Fact]
+    public void A_line_measures_as_its_atlas_would_draw_it()
+    {
+        var metrics = FontMetrics.TryLoad(Path.Combine(ResourceStore.Root, "fonts", "Lato-Regular.ttf"), [' ', 'W', '?']);
+        Assert.NotNull(metrics);
+        // a large atlas cuts each advance to whole pixels, and the width scales with the size drawn
+        Assert.Equal((151 + 37) * 88f / 176, FontCache.WidthFromMetrics(metrics, 176, 88, "W ") ?? -1, 3);
+        // a small one rounds each advance to the nearest pixel instead
+        int w14 = (int)MathF.Round(metrics.Advance('W', 14)!.Value);
+        Assert.Equal(w14 * 2, FontCache.WidthFromMetrics(metrics, 14, 14, "WW") ?? -1, 3);
+        // a character the atlas does not hold is drawn as its question mark
+        Assert.Equal(FontCache.WidthFromMetrics(metrics, 30, 30, "?"), FontCache.WidthFromMetrics(metrics, 30, 30, "\u4E2D"));
+        Assert.Null(FontCache.WidthFromMetrics(metrics, 30, 30, "two\nlines"));
+    }
+
+    [Theory]
+    [InlineData(new[] { 19, 25, 48 }, 21, 25)]  // the smallest larger atlas, drawn smaller
+    [InlineData(new[] { 19, 40 }, 21, 40)]      // up to twice the size
+    [InlineData(new[] { 19, 48 }, 21, 19)]      // else a smaller one close by
+    [InlineData(new[] { 6, 60 }, 21, 0)]        // nothing near: built after all
+    [InlineData(new int[0], 21, 0)]
+    public void A_missing_atlas_borrows_a_near_size_or_none(int[] built, int size, int borrowed)
+    {
+        Assert.Equal(borrowed, FontCache.BorrowFor(built, size));
+    }
+
+    [Fact]
     public void A_file_that_is_no_font_gives_no_metrics()
     {
         Assert.Null(FontMetrics.Parse(new byte[64], [65]));
