@@ -15,6 +15,8 @@ public sealed class RaylibHost : IDisposable
     UiRenderer? m_ui;
     RaylibAudioDevice? m_audio;
     FramePump m_pump;
+    /// <summary>The most pictures a second in front when the game sets no rate of its own.</summary>
+    public const int DefaultFrameRate = 60;
     // Scripted runs (a frame count or a fixed frame time) are never throttled: they must stay reproducible. A frame
     // count with a forced window state is the exception: it measures the background.
     readonly FrameThrottle? m_throttle;
@@ -81,9 +83,10 @@ public sealed class RaylibHost : IDisposable
         TakeStore();
         RestorePlacement();
         Application.vSyncCount = 1;
-        // Without vertical sync (some drivers, virtual screens) an interactive session would spin flat out;
-        // scripted runs (--frames) go as fast as they can.
-        if (m_options.Frames == null) Raylib.SetTargetFPS(Application.targetFrameRate > 0 ? Application.targetFrameRate : 240);
+        // Without vertical sync (some drivers, virtual screens, software renderers) an interactive session would
+        // spin flat out on several cores; an idle game gains nothing above sixty pictures a second. Scripted runs
+        // (--frames) go as fast as they can.
+        if (m_options.Frames == null) Raylib.SetTargetFPS(Application.targetFrameRate > 0 ? Application.targetFrameRate : DefaultFrameRate);
         m_width = Raylib.GetScreenWidth();
         m_height = Raylib.GetScreenHeight();
         Canvas.ScreenSize = new Vec2(m_width, m_height);
