@@ -16,9 +16,10 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public string GetString(string key, string defaultValue) =>
         m_values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? (string)v.Value : defaultValue;
 
-    public void SetInt(string key, int value) => m_values[key] = (PrefKind.Int, value);
-    public void SetFloat(string key, float value) => m_values[key] = (PrefKind.Float, value);
+    public void SetInt(string key, int value) => PutInt(key, value);
+    public void SetFloat(string key, float value) => PutFloat(key, value);
     public void SetString(string key, string value) => m_values[key] = (PrefKind.String, value ?? "");
+    public void SetString(string key, ReadOnlySpan<char> value) => PutString(key, value);
     public void DeleteKey(string key) => m_values.Remove(key);
 
     /// <summary>Stores a value of any kind; answers false when the key already held exactly that value.</summary>
@@ -28,6 +29,19 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
         m_values[key] = (kind, value);
         return true;
     }
+
+    // The typed forms compare before boxing: a save point writes every key again, most of them unchanged.
+    internal bool PutInt(string key, int value) =>
+        m_values.TryGetValue(key, out var old) && old.Kind == PrefKind.Int && old.Value is int i && i == value
+            ? false : Put(key, PrefKind.Int, value);
+
+    internal bool PutFloat(string key, float value) =>
+        m_values.TryGetValue(key, out var old) && old.Kind == PrefKind.Float && old.Value is float f && f.Equals(value)
+            ? false : Put(key, PrefKind.Float, value);
+
+    internal bool PutString(string key, ReadOnlySpan<char> value) =>
+        m_values.TryGetValue(key, out var old) && old.Kind == PrefKind.String && old.Value is string s && value.SequenceEqual(s)
+            ? false : Put(key, PrefKind.String, value.ToString());
 
     /// <summary>The stored kind and value of a key, whatever kind the caller wants.</summary>
     internal bool TryGet(string key, out PrefKind kind, out object value)

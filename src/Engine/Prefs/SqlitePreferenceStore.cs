@@ -399,9 +399,32 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         return false;
     }
 
-    public void SetInt(string key, int value) => Put(key, PrefKind.Int, value);
-    public void SetFloat(string key, float value) => Put(key, PrefKind.Float, value);
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (m_cache.PutInt(key, value)) Queue(key);
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (m_cache.PutFloat(key, value)) Queue(key);
+    }
+
     public void SetString(string key, string value) => Put(key, PrefKind.String, value ?? "");
+
+    public void SetString(string key, ReadOnlySpan<char> value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (m_cache.PutString(key, value)) Queue(key);
+    }
+
+    // the cache has just taken the new value: the commit writes what it holds, boxed once
+    void Queue(string key)
+    {
+        m_cache.TryGet(key, out var kind, out var value);
+        m_pending[key] = (kind, value);
+    }
 
     void Put(string key, PrefKind kind, object value)
     {

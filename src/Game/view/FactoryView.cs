@@ -54,6 +54,7 @@ public class FactoryView
         FactoryInfo = info;
         State = ItemState.InUse;
         FillPools();
+        info.PrewarmProductInfos(FloorInfo.MAX_FLOOR_COUNT * FloorView.VIEWS_PER_FLOOR);
         CreateFloorView();
         FactoryUI.SetData(this);
         Show(action);

@@ -82,6 +82,23 @@ public class FloorView
         State = ItemState.InUse;
         Util.SetExpandActive(ItemGO, true);
         RefreshProductView();
+        PrewarmProductViews(floor);
+    }
+
+    // A busy floor at step 5 keeps five or six skaters going and the park keeps growing for minutes: their views
+    // are made when the floor is bound, so a skater never builds one mid-play.
+    public const int VIEWS_PER_FLOOR = 8;
+
+    void PrewarmProductViews(FloorInfo floor)
+    {
+        while (productUseList.Count + productWaitList.Count < VIEWS_PER_FLOOR)
+        {
+            var go = ObjectPool.Instance.Get("AStar", "AStar", productsTR);
+            if (go == null) return; // the pool has logged the missing template
+            var view = new ProductView(go, floor.RefFloor.ProductType);
+            view.ClearData();
+            productWaitList.Add(view);
+        }
     }
 
     System.Collections.IEnumerator RefreshNextFrame(FloorInfo floor)
