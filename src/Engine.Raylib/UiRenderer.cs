@@ -402,11 +402,34 @@ public sealed class UiRenderer : IDisposable
         bool bold = txt.bold;
         float density = m_density;
         holder.Key = key;
+        if (TryOneLine(txt, holder, px, r, k)) return (holder.Result, holder.Widths);
         holder.Result = TextLayout.Fit(txt.text, px, txt.minFontSize * k, r.width * k, r.height * k, txt.wrap, txt.bestFit, txt.lineSpacing,
             (s, size) => m_fonts.Measure(style, bold, size, s, density));
         float fitted = holder.Result.PixelSize;
         holder.Widths = holder.Result.Lines.Select(l => m_fonts.Measure(style, bold, fitted, l, density)).ToArray();
         return (holder.Result, holder.Widths);
+    }
+
+    /// <summary>
+    /// The usual change of a label: a new number on one line that fits as it stands. It lays out exactly as the
+    /// general fit would, measured once and into the holder's own arrays, so a ticking label makes no garbage.
+    /// </summary>
+    bool TryOneLine(Text txt, LayoutHolder holder, float px, RectF r, float k)
+    {
+        string text = txt.text;
+        if (text.AsSpan().IndexOfAny('\n', '\r') >= 0) return false;
+        float size = MathF.Max(1, px);
+        float width = r.width * k, height = r.height * k;
+        float w = m_fonts.Measure(txt.fontStyle, txt.bold, size, text, m_density);
+        if (txt.wrap && width > 0 && text.Length > 0 && w > width) return false;
+        float minPx = MathF.Max(1, MathF.Min(txt.minFontSize * k, px));
+        if (txt.bestFit && size > minPx && (size > height + 0.5f || w > width + 0.5f)) return false;
+        var lines = holder.Result.Lines is { Length: 1 } l ? l : new string[1];
+        lines[0] = text;
+        if (holder.Widths.Length != 1) holder.Widths = new float[1];
+        holder.Widths[0] = w;
+        holder.Result = new TextLayout.Result(lines, size, size, w);
+        return true;
     }
 
     public void Dispose()

@@ -61,6 +61,7 @@ public class FactoryView
         Util.SetExpandActive(ItemGO, true);
         // The graph is rebuilt once the park is active too: only active waypoints are walkable.
         pointerMgr?.Scan();
+        pointerMgr?.Warm();
     }
 
     /// <summary>Parks enough boards and coin pop-ups for a busy park before its skaters need them.</summary>
