@@ -14,7 +14,7 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
         m_values.TryGetValue(key, out var v) && v.Kind == PrefKind.Float ? (float)v.Value : defaultValue;
 
     public string GetString(string key, string defaultValue) =>
-        m_values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? (string)v.Value : defaultValue;
+        m_values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? Visible(v.Value).ToString()! : defaultValue;
 
     public void SetInt(string key, int value) => PutInt(key, value);
     public void SetFloat(string key, float value) => PutFloat(key, value);
@@ -39,14 +39,42 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
         m_values.TryGetValue(key, out var old) && old.Kind == PrefKind.Float && old.Value is float f && f.Equals(value)
             ? false : Put(key, PrefKind.Float, value);
 
-    internal bool PutString(string key, ReadOnlySpan<char> value) =>
-        m_values.TryGetValue(key, out var old) && old.Kind == PrefKind.String && old.Value is string s && value.SequenceEqual(s)
-            ? false : Put(key, PrefKind.String, value.ToString());
+    /// <summary>
+    /// Text given as characters. A key written this way keeps them in a buffer of its own, rewritten in place
+    /// when they change: a time stamp or an amount that moves every autosave makes no new string each time.
+    /// </summary>
+    internal bool PutString(string key, ReadOnlySpan<char> value)
+    {
+        if (m_values.TryGetValue(key, out var old) && old.Kind == PrefKind.String)
+        {
+            if (old.Value is TextValue t)
+            {
+                if (value.SequenceEqual(t.Span)) return false;
+                t.Set(value);
+                return true;
+            }
+            if (old.Value is string s && value.SequenceEqual(s)) return false;
+        }
+        m_values[key] = (PrefKind.String, new TextValue(value));
+        return true;
+    }
+
+    /// <summary>What a reader sees of a stored value: text kept as characters reads as a string.</summary>
+    internal static object Visible(object value) => value is TextValue t ? t.ToString() : value;
+
+    /// <summary>The stored value as it is held (text may be a <see cref="TextValue"/>), for the commit.</summary>
+    internal bool TryGetHeld(string key, out PrefKind kind, out object value)
+    {
+        if (m_values.TryGetValue(key, out var v)) { (kind, value) = v; return true; }
+        kind = default;
+        value = 0;
+        return false;
+    }
 
     /// <summary>The stored kind and value of a key, whatever kind the caller wants.</summary>
     internal bool TryGet(string key, out PrefKind kind, out object value)
     {
-        if (m_values.TryGetValue(key, out var v)) { (kind, value) = v; return true; }
+        if (m_values.TryGetValue(key, out var v)) { kind = v.Kind; value = Visible(v.Value); return true; }
         kind = default;
         value = 0;
         return false;
@@ -59,5 +87,5 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public void Dispose() { }
 
     public IReadOnlyList<(string Key, PrefKind Kind, object Value)> Entries() =>
-        m_values.OrderBy(kv => kv.Key, StringComparer.Ordinal).Select(kv => (kv.Key, kv.Value.Kind, kv.Value.Value)).ToList();
+        m_values.OrderBy(kv => kv.Key, StringComparer.Ordinal).Select(kv => (kv.Key, kv.Value.Kind, Visible(kv.Value.Value))).ToList();
 }

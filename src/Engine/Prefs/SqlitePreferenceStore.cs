@@ -419,7 +419,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     // the cache has just taken the new value: the commit writes what it holds, boxed once
     void Queue(string key)
     {
-        m_cache.TryGet(key, out var kind, out var value);
+        m_cache.TryGetHeld(key, out var kind, out var value);
         m_pending[key] = (kind, value);
     }
 
@@ -571,6 +571,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
                 int i => SQLitePCL.raw.sqlite3_bind_int64(upsert, 3, i),
                 float f => SQLitePCL.raw.sqlite3_bind_double(upsert, 3, f),
                 string text => BindText(upsert, 3, text),
+                TextValue text => BindText(upsert, 3, text.Span),
                 _ => BindText(upsert, 3, Convert.ToString(c.Value, CultureInfo.InvariantCulture) ?? ""),
             });
             Run(upsert);
@@ -578,9 +579,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     }
 
     // An empty span would reach SQLite as a null pointer, which binds NULL rather than empty text.
-    static int BindText(SQLitePCL.sqlite3_stmt stmt, int index, string text) => text.Length == 0
+    static int BindText(SQLitePCL.sqlite3_stmt stmt, int index, ReadOnlySpan<char> text) => text.Length == 0
         ? SQLitePCL.raw.sqlite3_bind_text(stmt, index, "")
-        : SQLitePCL.raw.sqlite3_bind_text16(stmt, index, text.AsSpan());
+        : SQLitePCL.raw.sqlite3_bind_text16(stmt, index, text);
 
     SQLitePCL.sqlite3_stmt Prepared(ref SQLitePCL.sqlite3_stmt? stmt, string sql)
     {

@@ -18,7 +18,7 @@ public class AchievementData
     {
         achInfo = info;
         refAchievement = record;
-        m_curValue = LocalSave.GetInt(Key(CUR_VALUE_KEY), 0);
+        m_curValue = LocalSave.GetInt(CurValueKey, 0);
         if (m_curValue < 0)
         {
             Log.Warning("AchievementData: bad " + Key(CUR_VALUE_KEY) + " " + m_curValue + ", read as 0");

@@ -22,12 +22,12 @@ public class FloorView
     public List<MeshRenderer> meshRenderers = new();
     public List<Transform> transModels = new();
     public static Transform? productsTR;
-    public Dictionary<ProductInfo, ProductView> productDic = new();
-    public List<ProductView> productUseList = new();
-    public List<ProductView> productWaitList = new();
+    public Dictionary<ProductInfo, ProductView> productDic = new(VIEWS_PER_FLOOR * 2);
+    public List<ProductView> productUseList = new(VIEWS_PER_FLOOR * 2);
+    public List<ProductView> productWaitList = new(VIEWS_PER_FLOOR * 2);
     public EventTrigger? etrUI;
     public Transform? animEarn;
-    public List<FxEarnProxy> earnProxyList = new();
+    public List<FxEarnProxy> earnProxyList = new(8);
     public ParticleSystem? parUp;
 
     // The update pass walks a copy, since a skater may finish (and leave the lists) during it.
