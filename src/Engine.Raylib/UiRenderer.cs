@@ -27,6 +27,8 @@ public sealed class UiRenderer : IDisposable
         public LayoutKey Key;
         public TextLayout.Result Result;
         public float[] Widths = [];
+        // the arrays came from the shared layouts
+        public bool Shared;
     }
 
     public UiRenderer(string fontDir) { m_fonts = new FontCache(fontDir); }
@@ -403,12 +405,26 @@ public sealed class UiRenderer : IDisposable
         float density = m_density;
         holder.Key = key;
         if (TryOneLine(txt, holder, px, r, k)) return (holder.Result, holder.Widths);
+        // Many labels show one text in one box (a pool of coin pop-ups): their layouts are shared, never changed.
+        if (m_shared.TryGetValue(key, out var shared))
+        {
+            holder.Result = shared.Result;
+            holder.Widths = shared.Widths;
+            holder.Shared = true;
+            return (holder.Result, holder.Widths);
+        }
         holder.Result = TextLayout.Fit(txt.text, px, txt.minFontSize * k, r.width * k, r.height * k, txt.wrap, txt.bestFit, txt.lineSpacing,
             (s, size) => m_fonts.Measure(style, bold, size, s, density));
         float fitted = holder.Result.PixelSize;
         holder.Widths = holder.Result.Lines.Select(l => m_fonts.Measure(style, bold, fitted, l, density)).ToArray();
+        if (m_shared.Count >= SHARED_LAYOUTS) m_shared.Clear();
+        m_shared[key] = (holder.Result, holder.Widths);
+        holder.Shared = true;
         return (holder.Result, holder.Widths);
     }
+
+    const int SHARED_LAYOUTS = 256;
+    readonly Dictionary<LayoutKey, (TextLayout.Result Result, float[] Widths)> m_shared = new(SHARED_LAYOUTS);
 
     /// <summary>
     /// The usual change of a label: a new number on one line that fits as it stands. It lays out exactly as the
@@ -424,9 +440,11 @@ public sealed class UiRenderer : IDisposable
         if (txt.wrap && width > 0 && text.Length > 0 && w > width) return false;
         float minPx = MathF.Max(1, MathF.Min(txt.minFontSize * k, px));
         if (txt.bestFit && size > minPx && (size > height + 0.5f || w > width + 0.5f)) return false;
-        var lines = holder.Result.Lines is { Length: 1 } l ? l : new string[1];
+        // arrays shared with other labels are left alone
+        var lines = !holder.Shared && holder.Result.Lines is { Length: 1 } l ? l : new string[1];
         lines[0] = text;
-        if (holder.Widths.Length != 1) holder.Widths = new float[1];
+        if (holder.Shared || holder.Widths.Length != 1) holder.Widths = new float[1];
+        holder.Shared = false;
         holder.Widths[0] = w;
         holder.Result = new TextLayout.Result(lines, size, size, w);
         return true;

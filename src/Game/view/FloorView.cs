@@ -83,6 +83,9 @@ public class FloorView
         Util.SetExpandActive(ItemGO, true);
         RefreshProductView();
         PrewarmProductViews(floor);
+        ProductView.WarmNames(floor.GetFloorIndex());
+        // the floor's pop-up text is made now rather than at its first payment
+        if (floor.State == FloorState.Unlock && BoostMgr.HasInstance) FxEarnProxy.EarnText(floor.gain);
     }
 
     // A busy floor at step 5 keeps five or six skaters going and the park keeps growing for minutes: their views

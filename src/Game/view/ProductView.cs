@@ -46,6 +46,7 @@ public class ProductView : AICtrlView
         m_rideNext = () => PathTo(null);
         m_sitDown = () => ProductInfo?.RandomSitTime();
         m_leave = () => ProductInfo?.Complete();
+        m_leaveProbe = m_leave;
     }
 
     public void SetData(ProductInfo info, FactoryView? park, FloorView? floor)
@@ -80,6 +81,7 @@ public class ProductView : AICtrlView
     }
 
     public void Complete() => ClearData();
+    public Action? m_leaveProbe;
 
     public void Update()
     {
@@ -184,7 +186,8 @@ public class ProductView : AICtrlView
     public void PathTo(Action? action)
     {
         int step = FloorInfo?.GetShowStep() ?? 1;
-        PathTo(PathName(FloorIndex, step, Rng.Range(1, 4)), action);
+        var nm = PathName(FloorIndex, step, Rng.Range(1, 4));
+        PathTo(nm, action);
     }
 
     /// <summary>Half the time the standing places are tried first (groups 1 to 10), else the benches of group 0.</summary>
@@ -229,6 +232,15 @@ public class ProductView : AICtrlView
     {
         if ((uint)floorIndex >= s_getSkate.Length) return "Floor" + (floorIndex + 1) + "GetSkate";
         return s_getSkate[floorIndex] ??= "Floor" + (floorIndex + 1) + "GetSkate";
+    }
+
+    /// <summary>Makes a floor's waypoint and course names before its skaters ask for them.</summary>
+    public static void WarmNames(int floorIndex)
+    {
+        if ((uint)floorIndex >= FloorInfo.MAX_FLOOR_COUNT) return;
+        GetSkateName(floorIndex);
+        for (int step = 1; step <= 5; step++)
+            for (int variant = 1; variant <= 3; variant++) PathName(floorIndex, step, variant);
     }
 
     public static string PathName(int floorIndex, int step, int variant)
