@@ -439,7 +439,13 @@ public sealed class UiRenderer : IDisposable
         float w = m_fonts.Measure(txt.fontStyle, txt.bold, size, text, m_density);
         if (txt.wrap && width > 0 && text.Length > 0 && w > width) return false;
         float minPx = MathF.Max(1, MathF.Min(txt.minFontSize * k, px));
-        if (txt.bestFit && size > minPx && (size > height + 0.5f || w > width + 0.5f)) return false;
+        // best fit shrinks in the same steps as the general fit, as long as the text stays one line
+        while (txt.bestFit && size > minPx && (size > height + 0.5f || w > width + 0.5f))
+        {
+            size = MathF.Max(minPx, MathF.Floor(size * 0.94f));
+            w = m_fonts.Measure(txt.fontStyle, txt.bold, size, text, m_density);
+            if (txt.wrap && width > 0 && text.Length > 0 && w > width) return false;
+        }
         // arrays shared with other labels are left alone
         var lines = !holder.Shared && holder.Result.Lines is { Length: 1 } l ? l : new string[1];
         lines[0] = text;

@@ -59,11 +59,21 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             s.SetInt("Grade", 4);
             Assert.True(s.HasPendingChanges);
         }
-        using var again = new SqlitePreferenceStore(DbPath);
-        Assert.Equal("1766438104", again.GetString("Stamp", ""));
-        Assert.Equal(4, again.GetInt("Grade", 0));
-        Assert.Equal("", again.GetString("Empty", "x"));
-        Assert.Equal("123456789012345", again.GetString("Gold", "0"));
+        using (var again = new SqlitePreferenceStore(DbPath))
+        {
+            Assert.Equal("1766438104", again.GetString("Stamp", ""));
+            Assert.Equal(4, again.GetInt("Grade", 0));
+            Assert.Equal("", again.GetString("Empty", "x"));
+            Assert.Equal("123456789012345", again.GetString("Gold", "0"));
+            // a value read from the file compares like one written in this session
+            again.SetString("Stamp", "1766438104".AsSpan());
+            again.SetString("Gold", "123456789012345");
+            Assert.False(again.HasPendingChanges);
+            again.SetString("Stamp", "1766438108".AsSpan());
+            Assert.Equal("1766438108", again.GetString("Stamp", ""));
+        }
+        using var third = new SqlitePreferenceStore(DbPath);
+        Assert.Equal("1766438108", third.GetString("Stamp", ""));
     }
 
     [Fact]

@@ -24,6 +24,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     const int RETRY_PAUSE_MS = 1000;
     // Values quoted in warnings are cut to this many characters: a broken value can be megabytes long.
     public const int QUOTE_LENGTH = 48;
+    const int SHORT_TEXT = 64;
 
     readonly string m_path;
     readonly bool m_readOnly;
@@ -239,7 +240,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
                 continue;
             }
             if (m_cache.HasKey(key)) { Skip(key, "appears twice; the first row is kept"); continue; }
-            m_cache.Put(key, kind, value);
+            // Short texts (amounts, time stamps) are held as characters from the start, so the first autosave
+            // that changes them rewrites them in place too.
+            m_cache.Put(key, kind, value is string { Length: <= SHORT_TEXT } text ? new TextValue(text) : value);
         }
     }
 

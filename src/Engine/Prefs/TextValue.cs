@@ -16,6 +16,9 @@ internal sealed class TextValue
         Set(value);
     }
 
+    /// <summary>A value read from the file: its string is kept, so reading it makes nothing.</summary>
+    public TextValue(string value) : this(value.AsSpan()) => m_text = value;
+
     public ReadOnlySpan<char> Span => m_chars.AsSpan(0, m_length);
 
     public void Set(ReadOnlySpan<char> value)

@@ -46,7 +46,6 @@ public class ProductView : AICtrlView
         m_rideNext = () => PathTo(null);
         m_sitDown = () => ProductInfo?.RandomSitTime();
         m_leave = () => ProductInfo?.Complete();
-        m_leaveProbe = m_leave;
     }
 
     public void SetData(ProductInfo info, FactoryView? park, FloorView? floor)
@@ -81,7 +80,6 @@ public class ProductView : AICtrlView
     }
 
     public void Complete() => ClearData();
-    public Action? m_leaveProbe;
 
     public void Update()
     {
@@ -186,8 +184,7 @@ public class ProductView : AICtrlView
     public void PathTo(Action? action)
     {
         int step = FloorInfo?.GetShowStep() ?? 1;
-        var nm = PathName(FloorIndex, step, Rng.Range(1, 4));
-        PathTo(nm, action);
+        PathTo(PathName(FloorIndex, step, Rng.Range(1, 4)), action);
     }
 
     /// <summary>Half the time the standing places are tried first (groups 1 to 10), else the benches of group 0.</summary>
