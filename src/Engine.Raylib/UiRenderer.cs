@@ -27,8 +27,8 @@ public sealed class UiRenderer : IDisposable
         public LayoutKey Key;
         public TextLayout.Result Result;
         public float[] Widths = [];
-        // the arrays came from the shared layouts
-        public bool Shared;
+        // the arrays came from the shared layouts or line splits; they are never written
+        public bool LinesShared, WidthsShared;
     }
 
     public UiRenderer(string fontDir) { m_fonts = new FontCache(fontDir); }
@@ -410,7 +410,7 @@ public sealed class UiRenderer : IDisposable
         {
             holder.Result = shared.Result;
             holder.Widths = shared.Widths;
-            holder.Shared = true;
+            holder.LinesShared = holder.WidthsShared = true;
             return (holder.Result, holder.Widths);
         }
         holder.Result = TextLayout.Fit(txt.text, px, txt.minFontSize * k, r.width * k, r.height * k, txt.wrap, txt.bestFit, txt.lineSpacing,
@@ -419,7 +419,7 @@ public sealed class UiRenderer : IDisposable
         holder.Widths = holder.Result.Lines.Select(l => m_fonts.Measure(style, bold, fitted, l, density)).ToArray();
         if (m_shared.Count >= SHARED_LAYOUTS) m_shared.Clear();
         m_shared[key] = (holder.Result, holder.Widths);
-        holder.Shared = true;
+        holder.LinesShared = holder.WidthsShared = true;
         return (holder.Result, holder.Widths);
     }
 
@@ -427,34 +427,61 @@ public sealed class UiRenderer : IDisposable
     readonly Dictionary<LayoutKey, (TextLayout.Result Result, float[] Widths)> m_shared = new(SHARED_LAYOUTS);
 
     /// <summary>
-    /// The usual change of a label: a new number on one line that fits as it stands. It lays out exactly as the
-    /// general fit would, measured once and into the holder's own arrays, so a ticking label makes no garbage.
+    /// The usual change of a label: a new number, on one line or on lines of its own (a coin pop-up's amount and
+    /// boost), that fits without wrapping. It lays out exactly as the general fit would, into the holder's own
+    /// widths and lines made once per text, so a ticking label or a pooled pop-up makes no garbage.
     /// </summary>
     bool TryOneLine(Text txt, LayoutHolder holder, float px, RectF r, float k)
     {
         string text = txt.text;
-        if (text.AsSpan().IndexOfAny('\n', '\r') >= 0) return false;
-        float size = MathF.Max(1, px);
+        if (text.Contains('\r')) return false;
+        bool single = !text.Contains('\n');
+        string[] lines;
+        if (single) lines = !holder.LinesShared && holder.Result.Lines is { Length: 1 } l ? l : new string[1];
+        else if (!m_splits.TryGetValue(text, out lines!))
+        {
+            if (m_splits.Count >= SHARED_LAYOUTS) m_splits.Clear();
+            m_splits[text] = lines = text.Split('\n');
+        }
         float width = r.width * k, height = r.height * k;
-        float w = m_fonts.Measure(txt.fontStyle, txt.bold, size, text, m_density);
-        if (txt.wrap && width > 0 && text.Length > 0 && w > width) return false;
+        float spacing = txt.lineSpacing <= 0 ? 1 : txt.lineSpacing;
         float minPx = MathF.Max(1, MathF.Min(txt.minFontSize * k, px));
-        // best fit shrinks in the same steps as the general fit, as long as the text stays one line
-        while (txt.bestFit && size > minPx && (size > height + 0.5f || w > width + 0.5f))
+        float size = MathF.Max(1, px);
+        if (!MeasureLines(txt, single ? text : null, lines, size, width, out float maxW)) return false;
+        float block = size + (lines.Length - 1) * size * TextLayout.LineAdvance * spacing;
+        // best fit shrinks in the same steps as the general fit, as long as no line has to wrap
+        while (txt.bestFit && size > minPx && (block > height + 0.5f || maxW > width + 0.5f))
         {
             size = MathF.Max(minPx, MathF.Floor(size * 0.94f));
-            w = m_fonts.Measure(txt.fontStyle, txt.bold, size, text, m_density);
-            if (txt.wrap && width > 0 && text.Length > 0 && w > width) return false;
+            if (!MeasureLines(txt, single ? text : null, lines, size, width, out maxW)) return false;
+            block = size + (lines.Length - 1) * size * TextLayout.LineAdvance * spacing;
         }
+        if (single) lines[0] = text;
+        holder.LinesShared = !single;
         // arrays shared with other labels are left alone
-        var lines = !holder.Shared && holder.Result.Lines is { Length: 1 } l ? l : new string[1];
-        lines[0] = text;
-        if (holder.Shared || holder.Widths.Length != 1) holder.Widths = new float[1];
-        holder.Shared = false;
-        holder.Widths[0] = w;
-        holder.Result = new TextLayout.Result(lines, size, size, w);
+        if (holder.WidthsShared || holder.Widths.Length != lines.Length) holder.Widths = new float[lines.Length];
+        holder.WidthsShared = false;
+        for (int i = 0; i < lines.Length; i++)
+            holder.Widths[i] = m_fonts.Measure(txt.fontStyle, txt.bold, size, single ? text : lines[i], m_density);
+        holder.Result = new TextLayout.Result(lines, size, block, maxW);
         return true;
     }
+
+    // The widest line at a size; false when a line would have to wrap (the general fit handles those).
+    bool MeasureLines(Text txt, string? single, string[] lines, float size, float width, out float maxW)
+    {
+        maxW = 0;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            string line = single ?? lines[i];
+            float w = m_fonts.Measure(txt.fontStyle, txt.bold, size, line, m_density);
+            if (txt.wrap && width > 0 && line.Length > 0 && w > width) return false;
+            maxW = MathF.Max(maxW, w);
+        }
+        return true;
+    }
+
+    readonly Dictionary<string, string[]> m_splits = new(SHARED_LAYOUTS);
 
     public void Dispose()
     {
