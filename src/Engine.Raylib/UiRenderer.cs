@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
@@ -15,7 +14,6 @@ public sealed class UiRenderer : IDisposable
 {
     readonly FontCache m_fonts;
     readonly TextureCache m_textures = new();
-    readonly ConditionalWeakTable<Text, LayoutHolder> m_layouts = new();
     readonly Vector2[] m_ring = new Vector2[256], m_ring2 = new Vector2[256];
     readonly RColor[] m_colors = new RColor[256], m_colors2 = new RColor[256];
 
@@ -392,7 +390,8 @@ public sealed class UiRenderer : IDisposable
         // a panel in the world changes density as the camera moves; only a change of atlas changes the widths
         var key = new LayoutKey(txt.text, px, txt.minFontSize * k, r.width * k, r.height * k, txt.wrap, txt.bestFit, txt.lineSpacing,
             txt.fontStyle, txt.bold, FontCache.AtlasSizeFor(px * m_density));
-        var holder = m_layouts.GetOrCreateValue(txt);
+        // kept on the label itself: a pooled pop-up's first frame then adds one small object, not a table entry
+        if (txt.RendererCache is not LayoutHolder holder) txt.RendererCache = holder = new LayoutHolder();
         if (holder.Result.Lines != null && holder.Key.Equals(key)) return (holder.Result, holder.Widths);
         return Relayout(txt, holder, key, px, r, k);
     }
