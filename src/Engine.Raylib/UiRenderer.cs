@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
@@ -15,7 +14,6 @@ public sealed class UiRenderer : IDisposable
 {
     readonly FontCache m_fonts;
     readonly TextureCache m_textures = new();
-    readonly ConditionalWeakTable<Text, LayoutHolder> m_layouts = new();
     readonly Vector2[] m_ring = new Vector2[256], m_ring2 = new Vector2[256];
     readonly RColor[] m_colors = new RColor[256], m_colors2 = new RColor[256];
 
@@ -27,6 +25,8 @@ public sealed class UiRenderer : IDisposable
         public LayoutKey Key;
         public TextLayout.Result Result;
         public float[] Widths = [];
+        // the arrays came from the shared layouts or line splits; they are never written
+        public bool LinesShared, WidthsShared;
     }
 
     public UiRenderer(string fontDir) { m_fonts = new FontCache(fontDir); }
@@ -390,7 +390,8 @@ public sealed class UiRenderer : IDisposable
         // a panel in the world changes density as the camera moves; only a change of atlas changes the widths
         var key = new LayoutKey(txt.text, px, txt.minFontSize * k, r.width * k, r.height * k, txt.wrap, txt.bestFit, txt.lineSpacing,
             txt.fontStyle, txt.bold, FontCache.AtlasSizeFor(px * m_density));
-        var holder = m_layouts.GetOrCreateValue(txt);
+        // kept on the label itself: a pooled pop-up's first frame then adds one small object, not a table entry
+        if (txt.RendererCache is not LayoutHolder holder) txt.RendererCache = holder = new LayoutHolder();
         if (holder.Result.Lines != null && holder.Key.Equals(key)) return (holder.Result, holder.Widths);
         return Relayout(txt, holder, key, px, r, k);
     }
@@ -402,12 +403,84 @@ public sealed class UiRenderer : IDisposable
         bool bold = txt.bold;
         float density = m_density;
         holder.Key = key;
+        if (TryOneLine(txt, holder, px, r, k)) return (holder.Result, holder.Widths);
+        // Many labels show one text in one box (a pool of coin pop-ups): their layouts are shared, never changed.
+        if (m_shared.TryGetValue(key, out var shared))
+        {
+            holder.Result = shared.Result;
+            holder.Widths = shared.Widths;
+            holder.LinesShared = holder.WidthsShared = true;
+            return (holder.Result, holder.Widths);
+        }
         holder.Result = TextLayout.Fit(txt.text, px, txt.minFontSize * k, r.width * k, r.height * k, txt.wrap, txt.bestFit, txt.lineSpacing,
             (s, size) => m_fonts.Measure(style, bold, size, s, density));
         float fitted = holder.Result.PixelSize;
         holder.Widths = holder.Result.Lines.Select(l => m_fonts.Measure(style, bold, fitted, l, density)).ToArray();
+        if (m_shared.Count >= SHARED_LAYOUTS) m_shared.Clear();
+        m_shared[key] = (holder.Result, holder.Widths);
+        holder.LinesShared = holder.WidthsShared = true;
         return (holder.Result, holder.Widths);
     }
+
+    const int SHARED_LAYOUTS = 256;
+    readonly Dictionary<LayoutKey, (TextLayout.Result Result, float[] Widths)> m_shared = new(SHARED_LAYOUTS);
+
+    /// <summary>
+    /// The usual change of a label: a new number, on one line or on lines of its own (a coin pop-up's amount and
+    /// boost), that fits without wrapping. It lays out exactly as the general fit would, into the holder's own
+    /// widths and lines made once per text, so a ticking label or a pooled pop-up makes no garbage.
+    /// </summary>
+    bool TryOneLine(Text txt, LayoutHolder holder, float px, RectF r, float k)
+    {
+        string text = txt.text;
+        if (text.Contains('\r')) return false;
+        bool single = !text.Contains('\n');
+        string[] lines;
+        if (single) lines = !holder.LinesShared && holder.Result.Lines is { Length: 1 } l ? l : new string[1];
+        else if (!m_splits.TryGetValue(text, out lines!))
+        {
+            if (m_splits.Count >= SHARED_LAYOUTS) m_splits.Clear();
+            m_splits[text] = lines = text.Split('\n');
+        }
+        float width = r.width * k, height = r.height * k;
+        float spacing = txt.lineSpacing <= 0 ? 1 : txt.lineSpacing;
+        float minPx = MathF.Max(1, MathF.Min(txt.minFontSize * k, px));
+        float size = MathF.Max(1, px);
+        if (!MeasureLines(txt, single ? text : null, lines, size, width, out float maxW)) return false;
+        float block = size + (lines.Length - 1) * size * TextLayout.LineAdvance * spacing;
+        // best fit shrinks in the same steps as the general fit, as long as no line has to wrap
+        while (txt.bestFit && size > minPx && (block > height + 0.5f || maxW > width + 0.5f))
+        {
+            size = MathF.Max(minPx, MathF.Floor(size * 0.94f));
+            if (!MeasureLines(txt, single ? text : null, lines, size, width, out maxW)) return false;
+            block = size + (lines.Length - 1) * size * TextLayout.LineAdvance * spacing;
+        }
+        if (single) lines[0] = text;
+        holder.LinesShared = !single;
+        // arrays shared with other labels are left alone
+        if (holder.WidthsShared || holder.Widths.Length != lines.Length) holder.Widths = new float[lines.Length];
+        holder.WidthsShared = false;
+        for (int i = 0; i < lines.Length; i++)
+            holder.Widths[i] = m_fonts.Measure(txt.fontStyle, txt.bold, size, single ? text : lines[i], m_density);
+        holder.Result = new TextLayout.Result(lines, size, block, maxW);
+        return true;
+    }
+
+    // The widest line at a size; false when a line would have to wrap (the general fit handles those).
+    bool MeasureLines(Text txt, string? single, string[] lines, float size, float width, out float maxW)
+    {
+        maxW = 0;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            string line = single ?? lines[i];
+            float w = m_fonts.Measure(txt.fontStyle, txt.bold, size, line, m_density);
+            if (txt.wrap && width > 0 && line.Length > 0 && w > width) return false;
+            maxW = MathF.Max(maxW, w);
+        }
+        return true;
+    }
+
+    readonly Dictionary<string, string[]> m_splits = new(SHARED_LAYOUTS);
 
     public void Dispose()
     {

@@ -41,6 +41,42 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_save_point_queues_only_values_that_changed_and_the_changed_ones_read_back()
+    {
+        using (var s = new SqlitePreferenceStore(DbPath))
+        {
+            FillAllKinds(s);
+            s.SetString("Stamp", "1766438100".AsSpan());
+            s.Save();
+            // the autosave writes everything again: unchanged values leave nothing to commit
+            s.SetInt("Grade", 3);
+            s.SetFloat("Volume", 0.1f);
+            s.SetString("Gold", "123456789012345".AsSpan());
+            s.SetString("Empty", ReadOnlySpan<char>.Empty);
+            s.SetString("Stamp", "1766438100".AsSpan());
+            Assert.False(s.HasPendingChanges);
+            s.SetString("Stamp", "1766438104".AsSpan());
+            s.SetInt("Grade", 4);
+            Assert.True(s.HasPendingChanges);
+        }
+        using (var again = new SqlitePreferenceStore(DbPath))
+        {
+            Assert.Equal("1766438104", again.GetString("Stamp", ""));
+            Assert.Equal(4, again.GetInt("Grade", 0));
+            Assert.Equal("", again.GetString("Empty", "x"));
+            Assert.Equal("123456789012345", again.GetString("Gold", "0"));
+            // a value read from the file compares like one written in this session
+            again.SetString("Stamp", "1766438104".AsSpan());
+            again.SetString("Gold", "123456789012345");
+            Assert.False(again.HasPendingChanges);
+            again.SetString("Stamp", "1766438108".AsSpan());
+            Assert.Equal("1766438108", again.GetString("Stamp", ""));
+        }
+        using var third = new SqlitePreferenceStore(DbPath);
+        Assert.Equal("1766438108", third.GetString("Stamp", ""));
+    }
+
+    [Fact]
     public void Values_of_every_kind_survive_a_reopen_and_deletes_stick()
     {
         using (var s = new SqlitePreferenceStore(DbPath))

@@ -19,7 +19,8 @@ public class Animator : Component
     public bool unscaledTime;
     public event Action<string>? onStateChanged;
 
-    HashSet<string> m_triggers = new(StringComparer.Ordinal);
+    const int TRIGGERS_CAPACITY = 8;
+    HashSet<string> m_triggers = new(TRIGGERS_CAPACITY, StringComparer.Ordinal);
     Dictionary<string, bool> m_bools = new(StringComparer.Ordinal);
     Dictionary<string, float> m_floats = new(StringComparer.Ordinal);
     string m_state = "";
@@ -47,7 +48,8 @@ public class Animator : Component
     {
         clips = clips.Select(c => new AnimationClip(c.name, c.length, c.loop)).ToList();
         transitions = new List<AnimatorTransition>(transitions);
-        m_triggers = new HashSet<string>(StringComparer.Ordinal);
+        // sized up front: a pooled clone's first trigger in a busy park would otherwise build the set mid-play
+        m_triggers = new HashSet<string>(TRIGGERS_CAPACITY, StringComparer.Ordinal);
         m_bools = new Dictionary<string, bool>(StringComparer.Ordinal);
         m_floats = new Dictionary<string, float>(StringComparer.Ordinal);
         m_state = "";

@@ -55,9 +55,19 @@ public class ParticleSystem : Component
 
     protected override void AfterClone()
     {
-        m_particles = new List<Particle>();
+        // A clone is made up front (pools): room for as many particles as it keeps alive at once, so its first
+        // play in a busy park does not grow the list.
+        m_particles = new List<Particle>(LiveAtOnce());
         m_playing = false;
         m_playTime = m_emitDebt = 0;
+    }
+
+    int LiveAtOnce()
+    {
+        float life = MathF.Max(0, lifetime);
+        int bursts = 1 + (looping && duration > 0 ? (int)MathF.Min(life / duration, maxParticles) : 0);
+        double n = (double)Math.Max(0, burst) * bursts + Math.Ceiling(Math.Max(0, rate) * life) + 1;
+        return (int)Math.Clamp(n, 0, Math.Max(0, maxParticles));
     }
 
     protected internal override void OnEnable() { if (playOnAwake) Play(); }

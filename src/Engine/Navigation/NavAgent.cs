@@ -20,7 +20,8 @@ public class NavAgent : Component
     public WaypointGraph? graph;
 
     Vec3 m_destination;
-    List<Vec3> m_corners = new();
+    const int CORNERS_CAPACITY = 32;
+    List<Vec3> m_corners = new(CORNERS_CAPACITY);
     int m_next;
 
     public bool pathPending { get; private set; }
@@ -70,7 +71,8 @@ public class NavAgent : Component
 
     protected override void AfterClone()
     {
-        m_corners = new List<Vec3>();
+        // room for a long walk up front: a pooled skater's later paths then reuse it
+        m_corners = new List<Vec3>(CORNERS_CAPACITY);
         m_next = 0;
         hasPath = pathPending = reachedEndOfPath = false;
     }

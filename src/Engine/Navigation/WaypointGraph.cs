@@ -109,6 +109,7 @@ public sealed class WaypointGraph
     readonly PriorityQueue<int, float> m_open = new();
     readonly List<int> m_chain = new();
     readonly Queue<int> m_queue = new();
+    bool[] m_seen = Array.Empty<bool>();
 
     void FillNodePath(int start, int goal, List<int> result)
     {
@@ -167,7 +168,9 @@ public sealed class WaypointGraph
     /// <summary>The point reachable from <paramref name="start"/> that lies nearest a target.</summary>
     int NearestReachable(int start, Vec3 target)
     {
-        var seen = new bool[m_nodes.Count];
+        if (m_seen.Length < m_nodes.Count) m_seen = new bool[m_nodes.Count];
+        var seen = m_seen;
+        Array.Clear(seen, 0, m_nodes.Count);
         var queue = m_queue;
         queue.Clear();
         queue.Enqueue(start);

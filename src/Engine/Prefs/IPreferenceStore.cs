@@ -12,6 +12,11 @@ public interface IPreferenceStore : IDisposable
     void SetInt(string key, int value);
     void SetFloat(string key, float value);
     void SetString(string key, string value);
+    /// <summary>
+    /// Writes text given as characters; a store that keeps its values in memory answers an unchanged value
+    /// without making a string of it (numbers are written this way every autosave, mostly unchanged).
+    /// </summary>
+    void SetString(string key, ReadOnlySpan<char> value) => SetString(key, value.ToString());
     void DeleteKey(string key);
     void DeleteAll();
     /// <summary>Writes pending changes through now.</summary>

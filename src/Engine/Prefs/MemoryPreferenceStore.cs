@@ -14,11 +14,12 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
         m_values.TryGetValue(key, out var v) && v.Kind == PrefKind.Float ? (float)v.Value : defaultValue;
 
     public string GetString(string key, string defaultValue) =>
-        m_values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? (string)v.Value : defaultValue;
+        m_values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? Visible(v.Value).ToString()! : defaultValue;
 
-    public void SetInt(string key, int value) => m_values[key] = (PrefKind.Int, value);
-    public void SetFloat(string key, float value) => m_values[key] = (PrefKind.Float, value);
+    public void SetInt(string key, int value) => PutInt(key, value);
+    public void SetFloat(string key, float value) => PutFloat(key, value);
     public void SetString(string key, string value) => m_values[key] = (PrefKind.String, value ?? "");
+    public void SetString(string key, ReadOnlySpan<char> value) => PutString(key, value);
     public void DeleteKey(string key) => m_values.Remove(key);
 
     /// <summary>Stores a value of any kind; answers false when the key already held exactly that value.</summary>
@@ -29,10 +30,51 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
         return true;
     }
 
+    // The typed forms compare before boxing: a save point writes every key again, most of them unchanged.
+    internal bool PutInt(string key, int value) =>
+        m_values.TryGetValue(key, out var old) && old.Kind == PrefKind.Int && old.Value is int i && i == value
+            ? false : Put(key, PrefKind.Int, value);
+
+    internal bool PutFloat(string key, float value) =>
+        m_values.TryGetValue(key, out var old) && old.Kind == PrefKind.Float && old.Value is float f && f.Equals(value)
+            ? false : Put(key, PrefKind.Float, value);
+
+    /// <summary>
+    /// Text given as characters. A key written this way keeps them in a buffer of its own, rewritten in place
+    /// when they change: a time stamp or an amount that moves every autosave makes no new string each time.
+    /// </summary>
+    internal bool PutString(string key, ReadOnlySpan<char> value)
+    {
+        if (m_values.TryGetValue(key, out var old) && old.Kind == PrefKind.String)
+        {
+            if (old.Value is TextValue t)
+            {
+                if (value.SequenceEqual(t.Span)) return false;
+                t.Set(value);
+                return true;
+            }
+            if (old.Value is string s && value.SequenceEqual(s)) return false;
+        }
+        m_values[key] = (PrefKind.String, new TextValue(value));
+        return true;
+    }
+
+    /// <summary>What a reader sees of a stored value: text kept as characters reads as a string.</summary>
+    internal static object Visible(object value) => value is TextValue t ? t.ToString() : value;
+
+    /// <summary>The stored value as it is held (text may be a <see cref="TextValue"/>), for the commit.</summary>
+    internal bool TryGetHeld(string key, out PrefKind kind, out object value)
+    {
+        if (m_values.TryGetValue(key, out var v)) { (kind, value) = v; return true; }
+        kind = default;
+        value = 0;
+        return false;
+    }
+
     /// <summary>The stored kind and value of a key, whatever kind the caller wants.</summary>
     internal bool TryGet(string key, out PrefKind kind, out object value)
     {
-        if (m_values.TryGetValue(key, out var v)) { (kind, value) = v; return true; }
+        if (m_values.TryGetValue(key, out var v)) { kind = v.Kind; value = Visible(v.Value); return true; }
         kind = default;
         value = 0;
         return false;
@@ -45,5 +87,5 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public void Dispose() { }
 
     public IReadOnlyList<(string Key, PrefKind Kind, object Value)> Entries() =>
-        m_values.OrderBy(kv => kv.Key, StringComparer.Ordinal).Select(kv => (kv.Key, kv.Value.Kind, kv.Value.Value)).ToList();
+        m_values.OrderBy(kv => kv.Key, StringComparer.Ordinal).Select(kv => (kv.Key, kv.Value.Kind, Visible(kv.Value.Value))).ToList();
 }

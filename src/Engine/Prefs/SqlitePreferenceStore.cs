@@ -24,6 +24,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     const int RETRY_PAUSE_MS = 1000;
     // Values quoted in warnings are cut to this many characters: a broken value can be megabytes long.
     public const int QUOTE_LENGTH = 48;
+    const int SHORT_TEXT = 64;
 
     readonly string m_path;
     readonly bool m_readOnly;
@@ -43,9 +44,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     string? m_prefsType;
     bool m_needsRebuild;
     // The commit's statements, prepared once: a save after every frame would otherwise build them every frame.
-    SqliteCommand? m_upsert, m_delete;
-    SqliteParameter? m_pKey, m_pKind, m_pValue, m_dKey;
-    SQLitePCL.sqlite3_stmt? m_begin, m_commit;
+    SQLitePCL.sqlite3_stmt? m_begin, m_commit, m_upsertStmt, m_deleteStmt;
 
     /// <summary>The database file.</summary>
     public string FilePath => m_path;
@@ -241,7 +240,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
                 continue;
             }
             if (m_cache.HasKey(key)) { Skip(key, "appears twice; the first row is kept"); continue; }
-            m_cache.Put(key, kind, value);
+            // Short texts (amounts, time stamps) are held as characters from the start, so the first autosave
+            // that changes them rewrites them in place too.
+            m_cache.Put(key, kind, value is string { Length: <= SHORT_TEXT } text ? new TextValue(text) : value);
         }
     }
 
@@ -277,7 +278,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             Exec($"DROP {(m_prefsType == "view" ? "VIEW" : "TABLE")} IF EXISTS prefs;", tx);
             Exec(CreateTableSql, tx);
             foreach (var (key, kind, value) in m_cache.Entries()) m_pending[key] = (kind, value);
-            WritePending(tx);
+            WritePending();
             tx.Commit();
         }
         m_pending.Clear();
@@ -294,7 +295,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     {
         using var tx = m_conn!.BeginTransaction();
         m_pending["kickflip.write-probe"] = (PrefKind.Int, 1);
-        try { WritePending(tx); }
+        try { WritePending(); }
         finally { m_pending.Clear(); }
         tx.Rollback();
     }
@@ -320,10 +321,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     void CloseConnection()
     {
         // Statements still prepared would keep the file open after the connection closes.
-        m_upsert?.Dispose();
-        m_delete?.Dispose();
-        m_upsert = m_delete = null;
-        m_pKey = m_pKind = m_pValue = m_dKey = null;
+        m_upsertStmt?.Dispose();
+        m_deleteStmt?.Dispose();
+        m_upsertStmt = m_deleteStmt = null;
         m_begin?.Dispose();
         m_commit?.Dispose();
         m_begin = m_commit = null;
@@ -399,9 +399,32 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         return false;
     }
 
-    public void SetInt(string key, int value) => Put(key, PrefKind.Int, value);
-    public void SetFloat(string key, float value) => Put(key, PrefKind.Float, value);
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (m_cache.PutInt(key, value)) Queue(key);
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (m_cache.PutFloat(key, value)) Queue(key);
+    }
+
     public void SetString(string key, string value) => Put(key, PrefKind.String, value ?? "");
+
+    public void SetString(string key, ReadOnlySpan<char> value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (m_cache.PutString(key, value)) Queue(key);
+    }
+
+    // the cache has just taken the new value: the commit writes what it holds, boxed once
+    void Queue(string key)
+    {
+        m_cache.TryGetHeld(key, out var kind, out var value);
+        m_pending[key] = (kind, value);
+    }
 
     void Put(string key, PrefKind kind, object value)
     {
@@ -466,7 +489,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             try
             {
                 if (m_pendingDeleteAll) Exec("DELETE FROM prefs;");
-                WritePending(null);
+                WritePending();
                 Step(ref m_commit, "COMMIT;");
             }
             catch
@@ -521,56 +544,74 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             throw new SqliteException(SQLitePCL.raw.sqlite3_errmsg(db).utf8_to_string(), rc);
     }
 
-    [SharedStatic("the three kind numbers, boxed once; never written")]
-    static readonly object[] s_kindValues = [0, 1, 2];
+    const string UPSERT_SQL = "INSERT INTO prefs (key, kind, value) VALUES (?1, ?2, ?3) " +
+                              "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
+    const string DELETE_SQL = "DELETE FROM prefs WHERE key = ?1;";
 
-    void WritePending(SqliteTransaction? tx)
+    /// <summary>
+    /// Writes the queued rows inside the transaction the connection has open (a repair's, the write probe's or
+    /// the commit's own). The statements go straight to SQLite with their text bound from the strings' own
+    /// characters: the client library's commands would make a reader and a UTF-8 copy of every value per row.
+    /// </summary>
+    void WritePending()
     {
         if (m_pending.Count == 0) return;
-        if (m_upsert == null || m_delete == null)
-        {
-            m_upsert = m_conn!.CreateCommand();
-            m_upsert.CommandText = "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) " +
-                                   "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
-            m_pKey = m_upsert.Parameters.Add("$key", SqliteType.Text);
-            m_pKind = m_upsert.Parameters.Add("$kind", SqliteType.Integer);
-            m_pValue = m_upsert.Parameters.Add("$value", SqliteType.Text);
-            m_delete = m_conn.CreateCommand();
-            m_delete.CommandText = "DELETE FROM prefs WHERE key = $key;";
-            m_dKey = m_delete.Parameters.Add("$key", SqliteType.Text);
-        }
-        var upsert = m_upsert;
-        var delete = m_delete;
-        var pKey = m_pKey!;
-        var pKind = m_pKind!;
-        var pValue = m_pValue!;
-        var dKey = m_dKey!;
-        upsert.Transaction = tx;
-        delete.Transaction = tx;
         foreach (var (key, change) in m_pending)
         {
             if (change is not { } c)
             {
-                dKey.Value = key;
-                delete.ExecuteNonQuery();
+                var delete = Prepared(ref m_deleteStmt, DELETE_SQL);
+                Check(BindText(delete, 1, key));
+                Run(delete);
                 continue;
             }
-            pKey.Value = key;
-            pKind.Value = s_kindValues[(int)c.Kind];
-            // The cached value is bound as it is boxed: an int binds as an integer and a float as a real, the
-            // same row as before without a new box per row.
-            pValue.SqliteType = c.Kind switch
+            var upsert = Prepared(ref m_upsertStmt, UPSERT_SQL);
+            Check(BindText(upsert, 1, key));
+            Check(SQLitePCL.raw.sqlite3_bind_int(upsert, 2, (int)c.Kind));
+            // ints bind as integers and floats as reals, the same rows as the save has always held
+            Check(c.Value switch
             {
-                PrefKind.Int => SqliteType.Integer,
-                PrefKind.Float => SqliteType.Real,
-                _ => SqliteType.Text,
-            };
-            pValue.Value = c.Value;
-            upsert.ExecuteNonQuery();
+                int i => SQLitePCL.raw.sqlite3_bind_int64(upsert, 3, i),
+                float f => SQLitePCL.raw.sqlite3_bind_double(upsert, 3, f),
+                string text => BindText(upsert, 3, text),
+                TextValue text => BindText(upsert, 3, text.Span),
+                _ => BindText(upsert, 3, Convert.ToString(c.Value, CultureInfo.InvariantCulture) ?? ""),
+            });
+            Run(upsert);
         }
-        // A command left on a finished transaction would refuse the next one.
-        upsert.Transaction = null;
-        delete.Transaction = null;
+    }
+
+    // An empty span would reach SQLite as a null pointer, which binds NULL rather than empty text.
+    static int BindText(SQLitePCL.sqlite3_stmt stmt, int index, ReadOnlySpan<char> text) => text.Length == 0
+        ? SQLitePCL.raw.sqlite3_bind_text(stmt, index, "")
+        : SQLitePCL.raw.sqlite3_bind_text16(stmt, index, text);
+
+    SQLitePCL.sqlite3_stmt Prepared(ref SQLitePCL.sqlite3_stmt? stmt, string sql)
+    {
+        if (stmt != null) return stmt;
+        var db = m_conn!.Handle!;
+        int rc = SQLitePCL.raw.sqlite3_prepare_v2(db, sql, out var made);
+        if (rc != SQLitePCL.raw.SQLITE_OK)
+        {
+            made?.Dispose();
+            throw new SqliteException(SQLitePCL.raw.sqlite3_errmsg(db).utf8_to_string(), rc);
+        }
+        return stmt = made;
+    }
+
+    void Check(int rc)
+    {
+        if (rc != SQLitePCL.raw.SQLITE_OK)
+            throw new SqliteException(SQLitePCL.raw.sqlite3_errmsg(m_conn!.Handle!).utf8_to_string(), rc);
+    }
+
+    void Run(SQLitePCL.sqlite3_stmt stmt)
+    {
+        int rc = SQLitePCL.raw.sqlite3_step(stmt);
+        SQLitePCL.raw.sqlite3_reset(stmt);
+        SQLitePCL.raw.sqlite3_clear_bindings(stmt);
+        if (rc != SQLitePCL.raw.SQLITE_DONE)
+            throw new SqliteException(SQLitePCL.raw.sqlite3_errmsg(m_conn!.Handle!).utf8_to_string(), rc);
     }
 
     public IReadOnlyList<(string Key, PrefKind Kind, object Value)> Entries() => m_cache.Entries();

@@ -104,8 +104,13 @@ public class Text : Graphic
     /// <summary>An outline of this width in design pixels, in <see cref="outlineColor"/> (0 for none).</summary>
     public float outline;
     public Color outlineColor = new(0, 0, 0, 0.6f);
+    /// <summary>What the renderer keeps of this label between frames (its last layout); never part of a template.</summary>
+    public object? RendererCache;
 
     public Text() { raycastTarget = false; }
+
+    // a clone lays itself out afresh: it must not share its template's layout
+    protected override void AfterClone() => RendererCache = null;
 
     public override void ReadTemplate(JsonElement j)
     {

@@ -124,6 +124,19 @@ public class FactoryInfo
     }
 
     /// <summary>A free skater record from the pool, or a new one.</summary>
+    /// <summary>
+    /// Makes skater records until the park holds <paramref name="count"/>, named as they would be on first use,
+    /// so a park that keeps growing on screen takes them from its pool instead of making them mid-play.
+    /// </summary>
+    public void PrewarmProductInfos(int count)
+    {
+        while (totalProductList.Count < count)
+        {
+            totalProductList.Add(new ProductInfo("Product_" + m_sid));
+            m_sid = m_sid >= int.MaxValue - 1 ? 0 : m_sid + 1;
+        }
+    }
+
     public ProductInfo GetProductInfo()
     {
         for (int i = 0; i < totalProductList.Count; i++)

@@ -32,7 +32,8 @@ public class FloorInfo
     public FactoryType FactoryType;
     public float TotalUnlockTime;
     public bool IsAdUnlock;
-    public List<ProductInfo> productInfoList = new();
+    // room for a busy floor's skaters up front, so the list never grows mid-play
+    public List<ProductInfo> productInfoList = new(16);
     public float achieveProfit = 1f;
     public double gain;
     public float productTime;

@@ -34,11 +34,13 @@ public static class LocalSave
     public static string KeyOf(object obj) => obj is Enum e ? e.ToString() : Convert.ToString(obj, s_us) ?? "";
 
     /// <summary>A double as saved text: brought to the nearest whole number (ties to even) in the "0" pattern.</summary>
-    public static string DoubleToText(double value)
+    public static string DoubleToText(double value) => Rounded(value).ToString("0", s_us);
+
+    static double Rounded(double value)
     {
         double rounded = Math.Round(value, MidpointRounding.ToEven) + 0.0; // + 0.0 turns -0 into 0
         if (rounded == 0) rounded = 0;
-        return rounded.ToString("0", s_us);
+        return rounded;
     }
 
     /// <summary>
@@ -78,7 +80,14 @@ public static class LocalSave
         return defaultValue;
     }
 
-    public static void SetDouble(string key, double value) => PlayerPrefs.SetString(key, DoubleToText(value));
+    public static void SetDouble(string key, double value)
+    {
+        // Written in place and compared with what the save holds: an autosave writes every amount again, and
+        // most have not changed. The largest double is 309 digits in this pattern.
+        Span<char> text = stackalloc char[330];
+        if (Rounded(value).TryFormat(text, out int n, "0", s_us)) PlayerPrefs.SetString(key, text[..n]);
+        else PlayerPrefs.SetString(key, DoubleToText(value));
+    }
 
     /// <summary>A 64-bit value (time stamps, durations) as decimal text; unparsable text reads 0 with a warning.</summary>
     public static long GetLong(string key, string defaultText = "0")
@@ -101,7 +110,12 @@ public static class LocalSave
         return now;
     }
 
-    public static void SetLong(string key, long value) => PlayerPrefs.SetString(key, value.ToString(s_us));
+    public static void SetLong(string key, long value)
+    {
+        Span<char> text = stackalloc char[24];
+        if (value.TryFormat(text, out int n, default, s_us)) PlayerPrefs.SetString(key, text[..n]);
+        else PlayerPrefs.SetString(key, value.ToString(s_us));
+    }
 
     // The en-US general pattern, spelled out: newer culture data puts a narrow no-break space before AM/PM,
     // and saved dates must read the same on every machine.

@@ -123,8 +123,8 @@ public class StatsMgr : Singleton<StatsMgr>
     void OnAddAchievement(object[] objs)
     {
         if (objs.Length < 1 || objs[0] is not AchievementType type || type != AchievementType.Product) return;
+        // counted in memory and written at the save points, like the play time: a busy park serves several a second
         m_skaters++;
-        LocalSave.SetLong(SKATERS_KEY, m_skaters);
     }
 
     void OnUnlockFloorSuccess(object[] objs)
@@ -146,7 +146,11 @@ public class StatsMgr : Singleton<StatsMgr>
 
     void OnTrySetTotalSecondIncome(object[] objs) => CheckIncome();
 
-    void OnSaveGame(object[] objs) => SavePlayTime();
+    void OnSaveGame(object[] objs)
+    {
+        SavePlayTime();
+        LocalSave.SetLong(SKATERS_KEY, m_skaters);
+    }
 
     void SavePlayTime()
     {

@@ -60,6 +60,8 @@ public class TimeMgr : Singleton<TimeMgr>
     public void Clear() { }
 
     /// <summary>The per-frame step; it runs from the very first frame, before <see cref="Init"/>.</summary>
+    readonly object[] m_secondArgs = new object[1];
+
     public void Update()
     {
         float dt = Time.deltaTime;
@@ -68,7 +70,9 @@ public class TimeMgr : Singleton<TimeMgr>
         {
             // The excess is dropped: a long frame gives one tick, not several.
             secondTime = 0;
-            Send.SendMsg(SendType.RefreshSecondTime, GetNexDayIntervalDes());
+            // the tick's array is kept; listeners only read it during the call
+            m_secondArgs[0] = GetNexDayIntervalDes();
+            Send.SendMsg(SendType.RefreshSecondTime, m_secondArgs);
         }
 
         if (TotalIncomeSource() != 0)

@@ -18,7 +18,7 @@ public class AchievementData
     {
         achInfo = info;
         refAchievement = record;
-        m_curValue = LocalSave.GetInt(Key(CUR_VALUE_KEY), 0);
+        m_curValue = LocalSave.GetInt(CurValueKey, 0);
         if (m_curValue < 0)
         {
             Log.Warning("AchievementData: bad " + Key(CUR_VALUE_KEY) + " " + m_curValue + ", read as 0");
@@ -35,10 +35,14 @@ public class AchievementData
 
     string Key(string format) => string.Format(System.Globalization.CultureInfo.InvariantCulture, format, refAchievement.Index);
 
+    // every autosave writes the progress again: its key is made once
+    string? m_curValueKey;
+    string CurValueKey => m_curValueKey ??= Key(CUR_VALUE_KEY);
+
     public int CurValue
     {
         get => m_curValue;
-        set { m_curValue = value; LocalSave.SetInt(Key(CUR_VALUE_KEY), value); }
+        set { m_curValue = value; LocalSave.SetInt(CurValueKey, value); }
     }
 
     public AchievementState State
@@ -81,7 +85,7 @@ public class AchievementData
         if (m_state == AchievementState.Doing) State = AchievementState.Skip;
     }
 
-    public void SaveData() => LocalSave.SetInt(Key(CUR_VALUE_KEY), m_curValue);
+    public void SaveData() => LocalSave.SetInt(CurValueKey, m_curValue);
 
     public void Reset()
     {

@@ -46,7 +46,8 @@ public class RewardPlusBtnProxy : Component
         Send.UnregisterMsg(SendType.RewadPlusCountChange, OnCountChange);
     }
 
-    void OnRefreshSecondTime(object[] objs) => Refresh(TimeMgr.Instance.GetNexDayIntervalDes());
+    // the clock's tick carries the time to the next day already: no second copy of it each second
+    void OnRefreshSecondTime(object[] objs) => Refresh(objs.Length > 0 && objs[0] is string text ? text : TimeMgr.Instance.GetNexDayIntervalDes());
     void OnCountChange(object[] objs) => Refresh("");
 
     public void SetSkip(bool skip) => firstSkip = skip;

@@ -26,8 +26,10 @@ public class GridLayout : Component
     /// <summary>Places the children now (the next frame would too); <paramref name="force"/> ignores the change check.</summary>
     public void Layout(bool force = true)
     {
+        // by index: a foreach over the child list would box its enumerator twice a frame
+        var t = transform;
         int count = 0;
-        foreach (var c in transform.Children) if (c.gameObject.activeSelf) count++;
+        for (int k = 0; k < t.childCount; k++) if (t.GetChild(k).gameObject.activeSelf) count++;
         float width = rectTransform.rect.width;
         if (!force && count == m_lastCount && MathF.Abs(width - m_lastWidth) < 0.5f) return;
         m_lastCount = count;
@@ -35,8 +37,9 @@ public class GridLayout : Component
         int cols = Math.Max(1, columns);
         int rows = (count + cols - 1) / cols;
         int i = 0;
-        foreach (var c in transform.Children)
+        for (int k = 0; k < t.childCount; k++)
         {
+            var c = t.GetChild(k);
             if (!c.gameObject.activeSelf || c is not RectTransform rt) continue;
             int row = i / cols, col = i % cols;
             int inRow = Math.Min(cols, count - row * cols);

@@ -44,22 +44,25 @@ public class FactoryView
     // A full park at step 5 keeps about forty skaters going: every board model may be under several riders at
     // once (a newcomer's first board is any model, later rides take the floor's own), and a coin pop-up lives two
     // seconds while the floors pay several times a second. Clones made here are never made mid-play.
-    public const int BOARDS_PER_MODEL = 8;
+    public const int BOARDS_PER_MODEL = 10;
     public const int COIN_POPUPS = 32;
-    // Skaters keep coming while the park grows: the bodies of each look are parked up front as well.
-    public const int BODIES_PER_LOOK = 6;
+    // Skaters keep coming while the park grows: the bodies of each look are parked up front as well. Some
+    // fifty skaters take one of ten looks at random, so a look may be worn by ten at once.
+    public const int BODIES_PER_LOOK = 10;
 
     public void SetData(FactoryInfo info, Action? action)
     {
         FactoryInfo = info;
         State = ItemState.InUse;
         FillPools();
+        info.PrewarmProductInfos(FloorInfo.MAX_FLOOR_COUNT * FloorView.VIEWS_PER_FLOOR);
         CreateFloorView();
         FactoryUI.SetData(this);
         Show(action);
         Util.SetExpandActive(ItemGO, true);
         // The graph is rebuilt once the park is active too: only active waypoints are walkable.
         pointerMgr?.Scan();
+        pointerMgr?.Warm();
     }
 
     /// <summary>Parks enough boards and coin pop-ups for a busy park before its skaters need them.</summary>

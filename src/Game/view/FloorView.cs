@@ -22,12 +22,12 @@ public class FloorView
     public List<MeshRenderer> meshRenderers = new();
     public List<Transform> transModels = new();
     public static Transform? productsTR;
-    public Dictionary<ProductInfo, ProductView> productDic = new();
-    public List<ProductView> productUseList = new();
-    public List<ProductView> productWaitList = new();
+    public Dictionary<ProductInfo, ProductView> productDic = new(VIEWS_PER_FLOOR * 2);
+    public List<ProductView> productUseList = new(VIEWS_PER_FLOOR * 2);
+    public List<ProductView> productWaitList = new(VIEWS_PER_FLOOR * 2);
     public EventTrigger? etrUI;
     public Transform? animEarn;
-    public List<FxEarnProxy> earnProxyList = new();
+    public List<FxEarnProxy> earnProxyList = new(8);
     public ParticleSystem? parUp;
 
     // The update pass walks a copy, since a skater may finish (and leave the lists) during it.
@@ -82,6 +82,26 @@ public class FloorView
         State = ItemState.InUse;
         Util.SetExpandActive(ItemGO, true);
         RefreshProductView();
+        PrewarmProductViews(floor);
+        ProductView.WarmNames(floor.GetFloorIndex());
+        // the floor's pop-up text is made now rather than at its first payment
+        if (floor.State == FloorState.Unlock && BoostMgr.HasInstance) FxEarnProxy.EarnText(floor.gain);
+    }
+
+    // A busy floor at step 5 keeps five or six skaters going and the park keeps growing for minutes: their views
+    // are made when the floor is bound, so a skater never builds one mid-play.
+    public const int VIEWS_PER_FLOOR = 8;
+
+    void PrewarmProductViews(FloorInfo floor)
+    {
+        while (productUseList.Count + productWaitList.Count < VIEWS_PER_FLOOR)
+        {
+            var go = ObjectPool.Instance.Get("AStar", "AStar", productsTR);
+            if (go == null) return; // the pool has logged the missing template
+            var view = new ProductView(go, floor.RefFloor.ProductType);
+            view.ClearData();
+            productWaitList.Add(view);
+        }
     }
 
     System.Collections.IEnumerator RefreshNextFrame(FloorInfo floor)

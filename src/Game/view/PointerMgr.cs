@@ -56,6 +56,20 @@ public class PointerMgr : Component
         return null;
     }
 
+    /// <summary>
+    /// Looks every waypoint and course of the park up once and measures each course, so a skater's first walk or
+    /// ride on one makes nothing mid-play. The first of two objects with one name wins, as in the lookups.
+    /// </summary>
+    public void Warm()
+    {
+        foreach (var n in Nodes) _dicNodes.TryAdd(n.gameObject.name, n);
+        foreach (var p in Paths)
+        {
+            _dicPaths.TryAdd(p.gameObject.name, p);
+            _ = p.Spline;
+        }
+    }
+
     /// <summary>Groups the seats. Containment, not equality: a "Part10" seat also joins group 1.</summary>
     public void InitPart()
     {

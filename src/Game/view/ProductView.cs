@@ -231,6 +231,15 @@ public class ProductView : AICtrlView
         return s_getSkate[floorIndex] ??= "Floor" + (floorIndex + 1) + "GetSkate";
     }
 
+    /// <summary>Makes a floor's waypoint and course names before its skaters ask for them.</summary>
+    public static void WarmNames(int floorIndex)
+    {
+        if ((uint)floorIndex >= FloorInfo.MAX_FLOOR_COUNT) return;
+        GetSkateName(floorIndex);
+        for (int step = 1; step <= 5; step++)
+            for (int variant = 1; variant <= 3; variant++) PathName(floorIndex, step, variant);
+    }
+
     public static string PathName(int floorIndex, int step, int variant)
     {
         if ((uint)floorIndex >= FloorInfo.MAX_FLOOR_COUNT || step < 1 || step > 5 || variant < 1 || variant > 3)

@@ -113,13 +113,15 @@ public class FlyRewardProxy
 
     public void Show()
     {
-        Reset();
+        // Without income nothing flies; the check comes first, as the frame asks again every frame until it does,
+        // and a flight set up only to be stopped would cost a tween each time.
         double income = FactoryMgr.HasInstance ? FactoryMgr.Instance.FactorysPerSecondIncome : 0;
         if (income <= 0)
         {
             StopAnim();
             return;
         }
+        Reset();
         var candidates = new List<FlyRewardType> { FlyRewardType.Coin, FlyRewardType.Boost, FlyRewardType.AutoCollect };
         if (FactoryMgr.Instance.AutoCollect) candidates.Remove(FlyRewardType.AutoCollect);
         if (FactoryMgr.Instance.BoostOpen) candidates.Remove(FlyRewardType.Boost);

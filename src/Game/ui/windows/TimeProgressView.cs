@@ -34,6 +34,12 @@ public class TimeProgressView
             FlyRewardType.AutoCollect => mgr.GetCollectTime(),
             _ => 0,
         };
-        if (txtTime != null) txtTime.text = ToolMgr.Instance.GetTimeDesc(s, true);
+        // the strip refreshes every second; a timer that did not move keeps its text
+        if (txtTime == null || (s == m_shownSeconds && ReferenceEquals(txtTime.text, m_shownText))) return;
+        m_shownSeconds = s;
+        txtTime.text = m_shownText = ToolMgr.Instance.GetTimeDesc(s, true);
     }
+
+    int m_shownSeconds = -1;
+    string? m_shownText;
 }
