@@ -66,6 +66,10 @@ public class Launch : SingletonMonoBehavior<Launch>
         // the frame that switched to the main state is the first one drawn with the park and its windows
         yield return WaitForEndOfFrame.Instance;
         LogFirstMainFrame();
+        // The new-floor window opens by itself when a build finishes; made now, hidden, its first showing in the
+        // middle of play neither stalls a frame nor builds a window's worth of objects then.
+        yield return null;
+        WindowMgr.Instance.GetWindow(nameof(NewFloorWindow));
     }
 
     /// <summary>

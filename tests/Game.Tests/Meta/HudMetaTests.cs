@@ -47,7 +47,8 @@ public class HudMetaTests
         var gift = TipMgr.Instance.tipGift.GetGiftTip(TipGiftType.Cash)!;
         TipMgr.Instance.tipGift.ChangeShowCount(1);
         Send.SendMsg(SendType.ShowTip, gift);
-        var button = tips.viewList.Single();
+        // Tip buttons are made up front; the tip takes one of them.
+        var button = tips.viewList.Single(v => v.isShow);
         Assert.True(button.go.activeInHierarchy);
         button.OnClick();
         Assert.False(button.go.activeSelf);

@@ -30,7 +30,12 @@ public class TipPanelProxy
             }
         }
         tipPrefab?.SetActive(false);
+        // The first tips of a session would otherwise clone their button in the middle of play.
+        for (int i = 0; i < PREWARM_VIEWS; i++) CreateTipView();
     }
+
+    /// <summary>Tip buttons made up front: a gift and a guide or two showing at once is the common case.</summary>
+    public const int PREWARM_VIEWS = 3;
 
     float CellStep => gridLayout != null ? gridLayout.cellSize.y + gridLayout.spacing.y : 176f;
 
@@ -61,6 +66,11 @@ public class TipPanelProxy
     {
         for (int i = viewList.Count - 1; i >= 0; i--)
             if (!viewList[i].isShow) return viewList[i];
+        return CreateTipView();
+    }
+
+    TipBtnView? CreateTipView()
+    {
         if (tipPrefab == null) return null;
         var go = GameObject.Instantiate(tipPrefab, tipPrefab.transform.parent);
         go.name = "tip" + viewList.Count;
@@ -71,7 +81,8 @@ public class TipPanelProxy
 
     public void RefreshHeight()
     {
-        int n = viewList.Count(v => v.isShow);
+        int n = 0;
+        foreach (var v in viewList) if (v.isShow) n++;
         if (n == activeCount) return;
         activeCount = n;
         if (rectTr != null) rectTr.sizeDelta = new Vec2(rectTr.sizeDelta.x, CellStep * n);
