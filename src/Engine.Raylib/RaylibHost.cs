@@ -207,10 +207,12 @@ public sealed class RaylibHost : IDisposable
         }
         m_pump.Frame(steps, dt, draw, Raylib.IsWindowFocused());
         m_stats?.Record(System.Diagnostics.Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds,
-            GC.GetAllocatedBytesForCurrentThread() - startBytes);
+            GC.GetAllocatedBytesForCurrentThread() - startBytes - m_measuringBytes);
+        m_measuringBytes = 0;
     }
 
     bool m_lastFrame;
+    long m_measuringBytes;
     Action? m_draw, m_costedDraw;
     static readonly Action s_noDraw = () => { };
     bool m_audioPaused;
@@ -270,7 +272,13 @@ public sealed class RaylibHost : IDisposable
         m_ui!.Draw(m_width, m_height);
         if (m_lastFrame && m_options.ScreenshotPath != null) WriteScreenshot(m_options.ScreenshotPath);
         if (m_requestedShot != null) { WriteScreenshot(m_requestedShot); m_requestedShot = null; }
-        if (m_lastFrame && m_options.StatsDrawList != null) DrawListFile.Write(m_options.StatsDrawList, list, m_scene, m_width, m_height);
+        if (m_lastFrame && m_options.StatsDrawList != null)
+        {
+            // writing the draw list is the measurement's own work, not the game's: its text is left out of the figures
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            DrawListFile.Write(m_options.StatsDrawList, list, m_scene, m_width, m_height);
+            m_measuringBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
         Raylib.EndDrawing();
     }
 
