@@ -135,21 +135,19 @@ public sealed class RenderList
             float radius = 0.87f * MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
                 MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
             var v = Vector3.Transform(centre, view);
-            float depth = -v.Z;
-            bool seen = !(depth + radius < NearClip || depth - radius > FarClip)
-                && !(depth > 0 && (MathF.Abs(v.X) - radius * 1.5f > depth * tanX || MathF.Abs(v.Y) - radius * 1.5f > depth * tanY));
+            bool seen = InView(v, radius, tanX, tanY);
+            float px = radius / MathF.Max(-v.Z, NearClip) / tanY * halfScreen;
             if (merge && go.isStatic && r.color.a >= 0.999f)
             {
                 // A still mesh joins its batch even off screen, so a pan does not bake the batch again; there it
                 // is built coarsely. Boxes and ramps look the same at every detail: their bake never waits on the
                 // camera's distance.
-                int detail = seen && IsRound(r.mesh) ? DetailFor(radius / MathF.Max(depth, NearClip) / tanY * halfScreen) : 0;
+                int detail = seen && IsRound(r.mesh) ? DetailFor(px) : 0;
                 BatchFor(r, go.layer, centre, cell).Add(r.mesh, detail, world);
                 continue;
             }
             if (!seen) continue;
 
-            float px = radius / MathF.Max(depth, NearClip) / tanY * halfScreen;
             var draw = new MeshDraw
             {
                 mesh = r.mesh,
@@ -218,11 +216,16 @@ public sealed class RenderList
                 m_batches[m_batchCount] = null!;
                 continue;
             }
-            var v = Vector3.Transform(b.Centre, view);
-            float depth = -v.Z, radius = b.Radius;
-            b.Visible = !(depth + radius < NearClip || depth - radius > FarClip)
-                && !(depth > 0 && (MathF.Abs(v.X) - radius * 1.5f > depth * tanX || MathF.Abs(v.Y) - radius * 1.5f > depth * tanY));
+            b.Visible = InView(Vector3.Transform(b.Centre, view), b.Radius, tanX, tanY);
         }
+    }
+
+    /// <summary>Whether a sphere at <paramref name="v"/> in view space touches the view's frustum (with some slack at the sides).</summary>
+    bool InView(Vector3 v, float radius, float tanX, float tanY)
+    {
+        float depth = -v.Z;
+        if (depth + radius < NearClip || depth - radius > FarClip) return false;
+        return !(depth > 0 && (MathF.Abs(v.X) - radius * 1.5f > depth * tanX || MathF.Abs(v.Y) - radius * 1.5f > depth * tanY));
     }
 
     /// <summary>Whether a shape's detail changes its triangles (everything but the flat-sided ones).</summary>
