@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Kickflip.Engine.RaylibBackend;
 
 /// <summary>
@@ -16,10 +14,6 @@ static unsafe class DepthTexture16
     static bool s_looked;
     static delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> s_texImage2D;
     static delegate* unmanaged<uint> s_getError;
-
-    static string[] LibraryNames => OperatingSystem.IsWindows() ? ["opengl32.dll"]
-        : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-        : ["libGL.so.1", "libGL.so"];
 
     /// <summary>Gives the bound-to-nothing depth texture <paramref name="texture"/> 16-bit storage; answers whether it took.</summary>
     public static bool TryShrink(uint texture, int width, int height)
@@ -38,15 +32,10 @@ static unsafe class DepthTexture16
     static void Look()
     {
         s_looked = true;
-        foreach (var name in LibraryNames)
+        if (GlLibrary.Export("glTexImage2D") is { } tex && GlLibrary.Export("glGetError") is { } err)
         {
-            if (!NativeLibrary.TryLoad(name, out var lib)) continue;
-            if (NativeLibrary.TryGetExport(lib, "glTexImage2D", out var tex) && NativeLibrary.TryGetExport(lib, "glGetError", out var err))
-            {
-                s_texImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)tex;
-                s_getError = (delegate* unmanaged<uint>)err;
-                return;
-            }
+            s_texImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)tex;
+            s_getError = (delegate* unmanaged<uint>)err;
         }
     }
 }

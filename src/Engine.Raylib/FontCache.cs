@@ -6,8 +6,9 @@ namespace Kickflip.Engine.RaylibBackend;
 
 /// <summary>
 /// The game's two font families, loaded from their TTF files at the pixel size they are drawn at, so text is
-/// sharp in any window. Sizes are rounded up to a short ladder of steps (each within about 8 % of the next) and
-/// drawn a touch smaller where needed, which keeps the number of atlases small while labels animate.
+/// sharp in any window. Sizes are rounded up to a short ladder of steps (8 % apart, 16 % for large text) and
+/// drawn a touch smaller where needed; sizes that text only passes through while it animates borrow a built atlas
+/// (see <see cref="AtlasDemand"/>), which keeps the number of atlases small.
 /// </summary>
 public sealed class FontCache : IDisposable
 {
@@ -15,8 +16,10 @@ public sealed class FontCache : IDisposable
     /// <summary>Larger text is drawn scaled up from this atlas size; it stays smooth and saves memory.</summary>
     public const int MaxAtlasSize = 176;
 
+    /// <summary>From this size up the ladder's steps are about 16 % apart instead of 8 %.</summary>
+    public const int LargeStepFrom = 24;
+
     readonly string m_fontDir;
-    readonly Dictionary<(FontStyle, bool, int), RFont> m_fonts = new();
     readonly HashSet<string> m_missing = new();
     static readonly int[] s_codepoints = BuildCodepoints();
 
@@ -28,7 +31,9 @@ public sealed class FontCache : IDisposable
         for (int s = 6; s <= MaxAtlasSize;)
         {
             list.Add(s);
-            s = Math.Max(s + 1, (int)MathF.Ceiling(s * 1.08f));
+            // small text keeps close steps (scaled, its thin strokes blur); a larger atlas costs the square of
+            // its size, and drawn up to a sixth smaller it still looks crisp
+            s = Math.Max(s + 1, (int)MathF.Ceiling(s * (s < LargeStepFrom ? 1.08f : 1.16f)));
         }
         if (list[^1] != MaxAtlasSize) list.Add(MaxAtlasSize);
         return list.ToArray();
@@ -64,58 +69,78 @@ public sealed class FontCache : IDisposable
     readonly Dictionary<(FontStyle, bool), FontMetrics?> m_metrics = new();
 
     /// <summary>
-    /// New atlases built in one frame, besides the first of each face. A window opening shows a dozen sizes at
-    /// once (and more while it scales in); building them all in its first frame would stall that frame, so the
-    /// rest borrow a near atlas of the face for a frame or two and are built on the frames after.
+    /// New atlases built in one frame. A window opening shows a dozen sizes at once; building them all in its
+    /// first frame would stall that frame, so the rest borrow a near atlas of the face for a frame or two and are
+    /// built on the frames after.
     /// </summary>
     public const int NewAtlasesPerFrame = 2;
     int m_budgetFrame = -1, m_builtThisFrame;
+    float m_nextSweep;
 
-    /// <summary>Whether another atlas may be built now; counts it when so.</summary>
-    bool TakeBuildBudget()
+    /// <summary>Whether another atlas may still be built this frame.</summary>
+    bool HasBuildBudget()
     {
         if (m_budgetFrame != Time.frameCount) { m_budgetFrame = Time.frameCount; m_builtThisFrame = 0; }
-        if (m_builtThisFrame >= NewAtlasesPerFrame) return false;
-        m_builtThisFrame++;
-        return true;
+        return m_builtThisFrame < NewAtlasesPerFrame;
+    }
+
+    // the four text faces, then the icon font
+    const int IconFace = 4;
+    readonly AtlasDemand m_demand = new(5, s_ladder);
+    readonly RFont[] m_atlases = new RFont[5 * s_ladder.Length];
+
+    static int FaceOf(FontStyle style, bool bold) => (style == FontStyle.Display ? 0 : 2) + (bold ? 1 : 0);
+
+    static int StepFor(float pixelSize)
+    {
+        for (int i = 0; i < s_ladder.Length; i++) if (s_ladder[i] >= pixelSize - 0.01f) return i;
+        return s_ladder.Length - 1;
     }
 
     /// <summary>
-    /// The built size to borrow for <paramref name="size"/>, or 0 to build it after all: the smallest larger one
-    /// up to twice the size (drawn smaller, it stays sharp), else a smaller one close enough not to look blurred
-    /// when scaled up.
+    /// The atlas of <paramref name="face"/> to draw at <paramref name="pixelSize"/> with this frame, building it
+    /// when the size has settled; null when it is to be built now.
     /// </summary>
-    public static int BorrowFor(IEnumerable<int> built, int size)
+    RFont? Pick(int face, float pixelSize, out int step)
     {
-        int above = 0, below = 0;
-        foreach (int s in built)
+        SweepIdle();
+        int wanted = StepFor(pixelSize);
+        step = m_demand.Choose(face, wanted, Time.frameCount, Time.unscaledTime, HasBuildBudget());
+        return step == wanted && !m_demand.IsBuilt(face, step) ? null : m_atlases[face * s_ladder.Length + step];
+    }
+
+    void Keep(int face, int step, RFont font)
+    {
+        m_atlases[face * s_ladder.Length + step] = font;
+        m_demand.Built(face, step, Time.unscaledTime);
+        m_builtThisFrame++;
+    }
+
+    /// <summary>Every few seconds, atlases nobody drew with for a while go back (a closed window's title sizes).</summary>
+    void SweepIdle()
+    {
+        float now = Time.unscaledTime;
+        if (now < m_nextSweep) return;
+        m_nextSweep = now + 5f;
+        while (m_demand.TakeIdle(now, out int face, out int step))
         {
-            if (s > size && (above == 0 || s < above)) above = s;
-            if (s < size && s > below) below = s;
+            ref RFont font = ref m_atlases[face * s_ladder.Length + step];
+            if (font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
+            font = default;
         }
-        if (above != 0 && above <= size * 2) return above;
-        return below >= size * 0.75f ? below : 0;
     }
 
     public unsafe RFont Get(FontStyle style, bool bold, float pixelSize)
     {
-        int size = AtlasSizeFor(pixelSize);
-        if (m_fonts.TryGetValue((style, bold, size), out var font)) return font;
-        if (!TakeBuildBudget())
-        {
-            int near = BorrowFor(BuiltSizes(style, bold), size);
-            if (near != 0) return m_fonts[(style, bold, near)];
-        }
-        font = Load(style, bold, size);
+        int face = FaceOf(style, bold);
+        if (Pick(face, pixelSize, out int step) is { } near) return near;
+        int size = s_ladder[step];
+        var font = Load(style, bold, size);
         if (size < AccurateAdvanceBelow && font.Texture.Id != Raylib.GetFontDefault().Texture.Id && MetricsFor(style, bold) is { } metrics)
             FixAdvances(font, size, metrics);
-        m_fonts[(style, bold, size)] = font;
+        Keep(face, step, font);
         return font;
     }
-
-    // Apart from Get, so its lookup of a built atlas makes no closure.
-    IEnumerable<int> BuiltSizes(FontStyle style, bool bold) =>
-        m_fonts.Keys.Where(k => k.Item1 == style && k.Item2 == bold).Select(k => k.Item3);
 
     FontMetrics? MetricsFor(FontStyle style, bool bold)
     {
@@ -167,7 +192,7 @@ public sealed class FontCache : IDisposable
         }
         else
         {
-            font = Raylib.LoadFontEx(file, size, s_codepoints, s_codepoints.Length);
+            font = GlyphAtlas.Load(file, size, s_codepoints) ?? Raylib.LoadFontEx(file, size, s_codepoints, s_codepoints.Length);
             if (font.Texture.Id == 0) { font = Raylib.GetFontDefault(); }
             else { Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear); DropGlyphImages(font); }
         }
@@ -202,7 +227,6 @@ public sealed class FontCache : IDisposable
         return v.X;
     }
 
-    readonly Dictionary<int, RFont> m_iconFonts = new();
     int[]? m_iconCodepoints;
 
     /// <summary>
@@ -211,15 +235,11 @@ public sealed class FontCache : IDisposable
     /// </summary>
     public RFont? GetIcons(float pixelSize)
     {
-        int size = AtlasSizeFor(pixelSize);
-        if (m_iconFonts.TryGetValue(size, out var font)) return font.Texture.Id == 0 ? null : font;
-        if (!TakeBuildBudget())
-        {
-            int near = BorrowFor(m_iconFonts.Keys, size);
-            if (near != 0) return m_iconFonts[near].Texture.Id == 0 ? null : m_iconFonts[near];
-        }
+        if (Pick(IconFace, pixelSize, out int step) is { } near) return near.Texture.Id == 0 ? null : near;
+        int size = s_ladder[step];
         string file = Path.Combine(m_fontDir, Path.GetFileName(ResourceStore.IconFontFile));
         m_iconCodepoints ??= ResourceStore.Icons.Values.Select(i => i.code).Distinct().Order().ToArray();
+        RFont font;
         if (!File.Exists(file) || m_iconCodepoints.Length == 0)
         {
             if (m_missing.Add(file)) Log.Warning($"Icon font missing: {file}; icons are not drawn");
@@ -227,21 +247,21 @@ public sealed class FontCache : IDisposable
         }
         else
         {
-            font = Raylib.LoadFontEx(file, size, m_iconCodepoints, m_iconCodepoints.Length);
+            font = GlyphAtlas.Load(file, size, m_iconCodepoints) ?? Raylib.LoadFontEx(file, size, m_iconCodepoints, m_iconCodepoints.Length);
             if (font.Texture.Id != 0) { Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear); DropGlyphImages(font); }
         }
-        m_iconFonts[size] = font;
+        Keep(IconFace, step, font);
         return font.Texture.Id == 0 ? null : font;
     }
 
     public void Dispose()
     {
         var def = Raylib.GetFontDefault();
-        foreach (var f in m_fonts.Values)
-            if (f.Texture.Id != def.Texture.Id) Raylib.UnloadFont(f);
-        m_fonts.Clear();
-        foreach (var f in m_iconFonts.Values)
-            if (f.Texture.Id != 0) Raylib.UnloadFont(f);
-        m_iconFonts.Clear();
+        for (int i = 0; i < m_atlases.Length; i++)
+        {
+            var f = m_atlases[i];
+            if (f.Texture.Id != 0 && f.Texture.Id != def.Texture.Id) Raylib.UnloadFont(f);
+            m_atlases[i] = default;
+        }
     }
 }

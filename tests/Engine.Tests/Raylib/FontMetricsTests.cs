@@ -37,17 +37,6 @@ public class FontMetricsTests
         Assert.Null(FontCache.WidthFromMetrics(metrics, 30, 30, "two\nlines"));
     }
 
-    [Theory]
-    [InlineData(new[] { 19, 25, 48 }, 21, 25)]  // the smallest larger atlas, drawn smaller
-    [InlineData(new[] { 19, 40 }, 21, 40)]      // up to twice the size
-    [InlineData(new[] { 19, 48 }, 21, 19)]      // else a smaller one close by
-    [InlineData(new[] { 6, 60 }, 21, 0)]        // nothing near: built after all
-    [InlineData(new int[0], 21, 0)]
-    public void A_missing_atlas_borrows_a_near_size_or_none(int[] built, int size, int borrowed)
-    {
-        Assert.Equal(borrowed, FontCache.BorrowFor(built, size));
-    }
-
     [Fact]
     public void A_file_that_is_no_font_gives_no_metrics()
     {

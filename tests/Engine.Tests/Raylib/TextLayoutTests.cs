@@ -47,7 +47,8 @@ public class TextLayoutTests
         for (float px = 6; px <= FontCache.MaxAtlasSize; px += 0.37f)
         {
             int atlas = FontCache.AtlasSizeFor(px);
-            Assert.True(atlas >= px - 0.01f && atlas <= MathF.Ceiling(px * 1.09f) + 1, $"{px} -> {atlas}");
+            float step = px < FontCache.LargeStepFrom ? 1.09f : 1.17f;
+            Assert.True(atlas >= px - 0.01f && atlas <= MathF.Ceiling(px * step) + 1, $"{px} -> {atlas}");
         }
         Assert.Equal(FontCache.MaxAtlasSize, FontCache.AtlasSizeFor(900));
     }
