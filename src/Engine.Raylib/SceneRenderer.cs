@@ -138,7 +138,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         void main() { finalColor = vec4(1.0); }
         """;
 
-    const int ShadowMapSize = 2048;
+    /// <summary>
+    /// The still shadows' map side for a window: about one texel per pixel of the window's long side, between
+    /// 1024 and 2048 (a 540x960 window needs no 8 MiB map to look sharp).
+    /// </summary>
+    public static int ShadowMapSizeFor(int width, int height)
+    {
+        int side = Math.Max(width, height), size = 1024;
+        while (size < side && size < 2048) size *= 2;
+        return size;
+    }
+
+    int m_shadowMapSize = 2048;
     const int MovingMapSize = 1024;
     const int ShadowSlot = 10, MovingSlot = 11;
     const int Details = RenderList.MaxDetail + 1;
@@ -148,7 +159,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     Shader m_depthShader;
     Material m_depthMaterial;
     RenderTexture2D m_shadowMap, m_movingMap;
-    readonly bool m_shadows, m_moving;
+    bool m_shadows;
+    readonly bool m_moving;
     readonly Lit m_lit, m_instanced;
     Texture2D m_white;
     Matrix4x4[] m_instances = new Matrix4x4[64];
@@ -208,7 +220,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             MovingOn = Raylib.GetShaderLocation(Shader, "movingOn");
             ShadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
             MovingTexel = Raylib.GetShaderLocation(Shader, "movingTexel");
-            Raylib.SetShaderValue(Shader, ShadowTexel, 1f / ShadowMapSize, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(Shader, MovingTexel, 1f / MovingMapSize, ShaderUniformDataType.Float);
         }
 
@@ -231,8 +242,29 @@ public sealed unsafe class SceneRenderer : IDisposable
         m_depthShader = Raylib.LoadShaderFromMemory(DepthVertexShader, DepthFragmentShader);
         m_depthMaterial = Raylib.LoadMaterialDefault();
         m_depthMaterial.Shader = m_depthShader;
-        m_shadows = CreateShadowMap(ShadowMapSize, out m_shadowMap);
+        m_shadowMapSize = ShadowMapSizeFor(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        m_shadows = CreateShadowMap(m_shadowMapSize, out m_shadowMap);
         m_moving = m_shadows && CreateShadowMap(MovingMapSize, out m_movingMap);
+        SetShadowTexel();
+    }
+
+    void SetShadowTexel()
+    {
+        foreach (var lit in (ReadOnlySpan<Lit>)[m_lit, m_instanced])
+            Raylib.SetShaderValue(lit.Shader, lit.ShadowTexel, 1f / m_shadowMapSize, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>A window grown or shrunk past a step gets a still shadow map of its own size, drawn afresh.</summary>
+    void FitShadowMap()
+    {
+        int want = ShadowMapSizeFor(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (want == m_shadowMapSize) return;
+        Rlgl.UnloadFramebuffer(m_shadowMap.Id);
+        Rlgl.UnloadTexture(m_shadowMap.Depth.Id);
+        m_shadowMapSize = want;
+        if (!CreateShadowMap(want, out m_shadowMap)) { m_shadows = false; return; }
+        SetShadowTexel();
+        m_shadowVersion = int.MinValue;
     }
 
     /// <summary>The triangles of a mesh at a detail (the draw list file and the statistics count them).</summary>
@@ -340,6 +372,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         bool shadowsOn = false, movingOn = false;
+        if (m_shadows) FitShadowMap();
         if (m_shadows)
         {
             var lightCam = LightCamera(pos, forward, far, out float size);
