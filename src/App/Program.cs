@@ -118,7 +118,7 @@ public static class Program
     static int Play(AppOptions options)
     {
         // the desktop's language picks the first language; formatting is en-US from here on
-        Application.systemLanguage = SystemLanguage.FromCulture(CultureInfo.CurrentUICulture);
+        Application.systemLanguage = SystemLanguage.FromPlatform();
         UseEnglishCulture();
         // From here on a signal only asks the frame loop to quit, so every way of ending the game saves.
         using var signals = QuitSignals.Register();

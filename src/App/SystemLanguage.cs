@@ -58,11 +58,23 @@ public static class SystemLanguage
     };
 
     /// <summary>The code for a culture; the invariant culture (a "C" locale) counts as English.</summary>
-    public static int FromCulture(CultureInfo culture)
+    public static int FromCulture(CultureInfo culture) =>
+        culture.Equals(CultureInfo.InvariantCulture) ? English : FromName(culture.Name);
+
+    /// <summary>
+    /// The code for a locale name as the desktop gives it: "fr-CA", "zh-Hant-HK", or the Unix form "pt_BR.UTF-8";
+    /// empty, "C" and "POSIX" count as English.
+    /// </summary>
+    public static int FromName(string? locale)
     {
-        if (culture.Equals(CultureInfo.InvariantCulture)) return English;
-        string name = culture.Name;
-        if (culture.TwoLetterISOLanguageName == "zh")
+        string name = (locale ?? "").Trim();
+        int cut = name.IndexOfAny(['.', '@']);
+        if (cut >= 0) name = name[..cut];
+        name = name.Replace('_', '-');
+        if (name.Length == 0 || name == "C" || name == "POSIX") return English;
+        int dash = name.IndexOf('-');
+        string language = dash < 0 ? name : name[..dash];
+        if (language.Equals("zh", StringComparison.OrdinalIgnoreCase))
         {
             if (name.Contains("Hant", StringComparison.OrdinalIgnoreCase) || name.EndsWith("-TW", StringComparison.OrdinalIgnoreCase) ||
                 name.EndsWith("-HK", StringComparison.OrdinalIgnoreCase) || name.EndsWith("-MO", StringComparison.OrdinalIgnoreCase))
@@ -72,6 +84,35 @@ public static class SystemLanguage
                 return ChineseSimplified;
             return Chinese;
         }
-        return s_codes.TryGetValue(culture.TwoLetterISOLanguageName, out int code) ? code : Unknown;
+        return s_codes.TryGetValue(language, out int code) ? code : Unknown;
+    }
+
+    /// <summary>
+    /// The desktop's language. The game runs without the system's culture data (it formats everything one way),
+    /// so the language is read where the platform keeps it: the locale variables on Linux and macOS, the user's
+    /// locale on Windows.
+    /// </summary>
+    public static int FromPlatform()
+    {
+        var ui = CultureInfo.CurrentUICulture;
+        if (!ui.Equals(CultureInfo.InvariantCulture)) return FromCulture(ui);
+        if (OperatingSystem.IsWindows()) return FromName(WindowsLocale());
+        foreach (var variable in (ReadOnlySpan<string>)["LC_ALL", "LC_MESSAGES", "LANG"])
+            if (Environment.GetEnvironmentVariable(variable) is { Length: > 0 } value) return FromName(value);
+        return English;
+    }
+
+    [System.Runtime.InteropServices.DllImport("kernel32.dll", CharSet = System.Runtime.InteropServices.CharSet.Unicode)]
+    static extern int GetUserDefaultLocaleName([System.Runtime.InteropServices.Out] char[] name, int length);
+
+    static string? WindowsLocale()
+    {
+        try
+        {
+            var buffer = new char[85];
+            int n = GetUserDefaultLocaleName(buffer, buffer.Length);
+            return n > 1 ? new string(buffer, 0, n - 1) : null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
     }
 }

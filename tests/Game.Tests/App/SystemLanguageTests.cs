@@ -21,4 +21,19 @@ public class SystemLanguageTests
         TestWorld.Reset();
         Assert.Equal(expected, SystemLanguage.FromCulture(CultureInfo.GetCultureInfo(culture)));
     }
+
+    [Theory]
+    [InlineData("fr_CA.UTF-8", 14)]
+    [InlineData("de_DE@euro", 15)]
+    [InlineData("zh_TW.UTF-8", 41)]
+    [InlineData("zh_CN", 40)]
+    [InlineData("pt-BR", 28)]
+    [InlineData("C.UTF-8", 10)]
+    [InlineData("POSIX", 10)]
+    [InlineData("", 10)]
+    [InlineData("xx_YY", 42)]
+    public void Locale_names_from_the_desktop_map_to_the_same_codes(string locale, int expected)
+    {
+        Assert.Equal(expected, SystemLanguage.FromName(locale));
+    }
 }
