@@ -22,6 +22,9 @@ public class Launch : SingletonMonoBehavior<Launch>
     /// much, and the next start pays the time away from the last of them.
     /// </summary>
     public const float AUTO_SAVE_INTERVAL = 4f;
+
+    /// <summary>Seconds past the last save point after which frames that come back were a machine asleep.</summary>
+    public const long MISSED_TIME_GAP = 60;
     float m_sinceAutoSave;
 
     /// <summary>
@@ -132,6 +135,7 @@ public class Launch : SingletonMonoBehavior<Launch>
         TimeMgr.Instance.Update();
         if (BattleMgr.Instance.state != BattleState.Game) return;
         Trace?.Invoke("GameFrame");
+        PayMissedTime();
         FactoryMgr.Instance.Update();
         BoostMgr.Instance.Update();
         TipMgr.Instance.Update();
@@ -150,6 +154,18 @@ public class Launch : SingletonMonoBehavior<Launch>
         m_sinceAutoSave = 0;
         OfflineMgr.Instance.OnPause(true);
         SaveData();
+    }
+
+    /// <summary>
+    /// A machine that slept with the game open stops its frames without a word. The save points stamp the leave
+    /// time every few seconds, so when frames come back long after the last stamp, the stretch the game did not
+    /// run is paid as time away, as after a quit.
+    /// </summary>
+    static void PayMissedTime()
+    {
+        var offline = OfflineMgr.Instance;
+        if (offline.hasInit && offline.OfflineDate != 0 && TimeMgr.Instance.GetTimeStamp(true) - offline.OfflineDate > MISSED_TIME_GAP)
+            offline.OnPause(false);
     }
 
     // How long a start takes is read from the log: from the process's own start (the runtime's start-up
@@ -171,11 +187,15 @@ public class Launch : SingletonMonoBehavior<Launch>
     }
 
     /// <summary>Leaving the game records the time and saves; coming back pays the time away.</summary>
+    /// <summary>
+    /// Leaving the front is a save point. The game keeps playing behind other windows and earns all the while,
+    /// so coming back pays nothing on top; only a stretch in which it did not run is paid (see PayMissedTime).
+    /// </summary>
     protected override void OnApplicationFocus(bool focus)
     {
-        OfflineMgr.Instance.OnPause(!focus);
-        if (focus) Send.SendMsg(SendType.FocusOn);
-        else SaveData();
+        if (focus) { Send.SendMsg(SendType.FocusOn); return; }
+        OfflineMgr.Instance.OnPause(true);
+        SaveData();
     }
 
     protected override void OnApplicationQuit()

@@ -44,8 +44,11 @@ public class EconomyStartupTests
         Assert.Equal("123", Eco.Saved("Factory_FACTORY_COIN_KEY1"));
         Assert.Equal(TimeMgr.Instance.GetTimeStamp(true).ToString(), Eco.Saved("OfflineDate"));
 
+        // 200 s in which the game did not run (a machine asleep): the first frame back pays them as time away
         TestWorld.Advance(TimeSpan.FromSeconds(200));
         EngineLoop.Focus(true);
+        Assert.Equal(123, park.Coin, 3);
+        TestWorld.Frames(1);
         Assert.Equal(123 + 20 * park.FloorsPerSecondIncome, park.Coin, 3);
     }
 

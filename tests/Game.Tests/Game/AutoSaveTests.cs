@@ -107,4 +107,30 @@ public sealed class AutoSaveTests : IDisposable
         Assert.Equal(1, saves);
         Assert.Equal(Stamp, OfflineMgr.Instance.OfflineDate);
     }
+
+    [Fact]
+    public void Time_behind_other_windows_is_played_not_paid_again_but_a_machine_asleep_is_paid_as_time_away()
+    {
+        TestWorld.Reset();
+        var store = new SqlitePreferenceStore(Path.Combine(m_dir, SqlitePreferenceStore.DefaultFileName));
+        var pump = Boot(store);
+        var paid = new List<long>();
+        Send.RegisterMsg(SendType.OfflineTimeGain, o => paid.Add((long)o[0]));
+        for (int i = 0; i < 60; i++) Frame(pump);
+
+        // ten seconds behind another window: the game plays on, and coming back pays nothing on top
+        EngineLoop.Focus(false);
+        for (int i = 0; i < 600; i++) Frame(pump);
+        EngineLoop.Focus(true);
+        Frame(pump);
+        Assert.Empty(paid);
+
+        // the machine sleeps ten minutes with the game open: the first frame after pays the capped time away
+        TestWorld.Advance(TimeSpan.FromMinutes(10));
+        Frame(pump);
+        Assert.Equal([OfflineMgr.Instance.maxOffTime], paid);
+        Frame(pump);
+        Assert.Single(paid);
+        store.Dispose();
+    }
 }
