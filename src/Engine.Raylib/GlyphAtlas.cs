@@ -26,22 +26,22 @@ public static unsafe class GlyphAtlas
     public readonly record struct Placement(int X, int Y);
 
     /// <summary>
-    /// Packs cells of the given sizes (padding included) on shelves no wider than a near-square width; answers
-    /// each cell's corner and the atlas size.
+    /// Packs cells of the given sizes (padding included) on shelves no wider than a near-square width, writing
+    /// each cell's corner into <paramref name="placed"/>; answers the atlas size. Works in the caller's memory, so
+    /// an atlas built mid-play makes no garbage.
     /// </summary>
-    public static Placement[] Pack(ReadOnlySpan<(int w, int h)> cells, out int width, out int height)
+    public static (int Width, int Height) Pack(ReadOnlySpan<(int w, int h)> cells, Span<Placement> placed)
     {
         long area = 0;
         int widest = 1;
         for (int i = 0; i < cells.Length; i++) { area += (long)cells[i].w * cells[i].h; widest = Math.Max(widest, cells[i].w); }
-        width = Math.Max(widest, (int)Math.Ceiling(Math.Sqrt(area * 1.1)));
+        int width = Math.Max(widest, (int)Math.Ceiling(Math.Sqrt(area * 1.1)));
         width = (width + 3) & ~3;
-        var order = new int[cells.Length];
-        for (int i = 0; i < order.Length; i++) order[i] = i;
-        var heights = new int[cells.Length];
-        for (int i = 0; i < cells.Length; i++) heights[i] = -cells[i].h;
-        Array.Sort(heights, order);
-        var placed = new Placement[cells.Length];
+        // tallest first: each shelf is as high as its first cell
+        Span<int> order = cells.Length <= 1024 ? stackalloc int[cells.Length] : new int[cells.Length];
+        Span<int> heights = cells.Length <= 1024 ? stackalloc int[cells.Length] : new int[cells.Length];
+        for (int i = 0; i < cells.Length; i++) { order[i] = i; heights[i] = -cells[i].h; }
+        heights.Sort(order);
         int x = 0, y = 0, shelf = 0;
         foreach (int i in order)
         {
@@ -51,8 +51,7 @@ public static unsafe class GlyphAtlas
             x += w;
             shelf = Math.Max(shelf, h);
         }
-        height = Math.Max(1, y + shelf);
-        return placed;
+        return (width, Math.Max(1, y + shelf));
     }
 
     /// <summary>
@@ -72,10 +71,11 @@ public static unsafe class GlyphAtlas
         if (glyphs == null) return null;
 
         int count = codepoints.Length;
-        var cells = new (int w, int h)[count];
+        Span<(int w, int h)> cells = count <= 1024 ? stackalloc (int, int)[count] : new (int, int)[count];
+        Span<Placement> placed = count <= 1024 ? stackalloc Placement[count] : new Placement[count];
         for (int i = 0; i < count; i++)
             cells[i] = (glyphs[i].Image.Width + 2 * Padding, glyphs[i].Image.Height + 2 * Padding);
-        var placed = Pack(cells, out int width, out int height);
+        var (width, height) = Pack(cells, placed);
 
         bool oneByte = CanTurnChannels();
         int bpp = oneByte ? 1 : 2;

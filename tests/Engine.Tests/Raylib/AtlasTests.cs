@@ -76,7 +76,8 @@ public class AtlasTests
         var cells = new (int w, int h)[330];
         for (int i = 0; i < cells.Length; i++) cells[i] = (4 + rng.Next(4, 40), 4 + rng.Next(20, 48));
         cells[0] = (14, 4);
-        var placed = GlyphAtlas.Pack(cells, out int width, out int height);
+        var placed = new GlyphAtlas.Placement[cells.Length];
+        var (width, height) = GlyphAtlas.Pack(cells, placed);
 
         long area = 0;
         for (int i = 0; i < cells.Length; i++)
