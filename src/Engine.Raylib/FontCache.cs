@@ -88,13 +88,29 @@ public sealed class FontCache : IDisposable
     public static int BorrowFor(IEnumerable<int> built, int size)
     {
         int above = 0, below = 0;
-        foreach (int s in built)
-        {
-            if (s > size && (above == 0 || s < above)) above = s;
-            if (s < size && s > below) below = s;
-        }
+        foreach (int s in built) Nearer(s, size, ref above, ref below);
+        return Pick(size, above, below);
+    }
+
+    static void Nearer(int s, int size, ref int above, ref int below)
+    {
+        if (s > size && (above == 0 || s < above)) above = s;
+        if (s < size && s > below) below = s;
+    }
+
+    static int Pick(int size, int above, int below)
+    {
         if (above != 0 && above <= size * 2) return above;
         return below >= size * 0.75f ? below : 0;
+    }
+
+    // The same choice over the face's built atlases, walked in place: a window scaling in borrows every frame.
+    int BorrowBuilt(FontStyle style, bool bold, int size)
+    {
+        int above = 0, below = 0;
+        foreach (var k in m_fonts.Keys)
+            if (k.Item1 == style && k.Item2 == bold) Nearer(k.Item3, size, ref above, ref below);
+        return Pick(size, above, below);
     }
 
     public unsafe RFont Get(FontStyle style, bool bold, float pixelSize)
@@ -103,7 +119,7 @@ public sealed class FontCache : IDisposable
         if (m_fonts.TryGetValue((style, bold, size), out var font)) return font;
         if (!TakeBuildBudget())
         {
-            int near = BorrowFor(BuiltSizes(style, bold), size);
+            int near = BorrowBuilt(style, bold, size);
             if (near != 0) return m_fonts[(style, bold, near)];
         }
         font = Load(style, bold, size);
@@ -112,10 +128,6 @@ public sealed class FontCache : IDisposable
         m_fonts[(style, bold, size)] = font;
         return font;
     }
-
-    // Apart from Get, so its lookup of a built atlas makes no closure.
-    IEnumerable<int> BuiltSizes(FontStyle style, bool bold) =>
-        m_fonts.Keys.Where(k => k.Item1 == style && k.Item2 == bold).Select(k => k.Item3);
 
     FontMetrics? MetricsFor(FontStyle style, bool bold)
     {
@@ -129,7 +141,10 @@ public sealed class FontCache : IDisposable
     /// advances as the atlas rounds them (nearest pixel below <see cref="AccurateAdvanceBelow"/>, cut above), so a
     /// label is laid out without building the atlas; null when the font cannot be read that way.
     /// </summary>
-    public static float? WidthFromMetrics(FontMetrics metrics, int atlasSize, float pixelSize, string text)
+    public static float? WidthFromMetrics(FontMetrics metrics, int atlasSize, float pixelSize, string text) =>
+        WidthFromMetrics(metrics, atlasSize, pixelSize, text.AsSpan());
+
+    public static float? WidthFromMetrics(FontMetrics metrics, int atlasSize, float pixelSize, ReadOnlySpan<char> text)
     {
         int sum = 0;
         foreach (var rune in text.EnumerateRunes())
@@ -191,15 +206,22 @@ public sealed class FontCache : IDisposable
     /// Width of one line at <paramref name="pixelSize"/>, measured with the atlas drawn for
     /// <paramref name="pixelSize"/> × <paramref name="density"/> (panels in the world draw at another scale).
     /// </summary>
-    public float Measure(FontStyle style, bool bold, float pixelSize, string text, float density = 1f)
+    public float Measure(FontStyle style, bool bold, float pixelSize, string text, float density = 1f) =>
+        Measure(style, bold, pixelSize, text.AsSpan(), density);
+
+    public unsafe float Measure(FontStyle style, bool bold, float pixelSize, ReadOnlySpan<char> text, float density = 1f)
     {
         if (text.Length == 0) return 0;
         // measuring needs no atlas: a label's layout is the same whichever atlases exist yet
         if (MetricsFor(style, bold) is { } metrics && WidthFromMetrics(metrics, AtlasSizeFor(pixelSize * density), pixelSize, text) is float width)
             return width;
         var font = Get(style, bold, pixelSize * density);
-        Vector2 v = Raylib.MeasureTextEx(font, text, pixelSize, 0);
-        return v.X;
+        // the atlas measures zero-ended UTF-8; a line is short, so it is written on the stack
+        int need = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        Span<byte> utf8 = need <= 1024 ? stackalloc byte[need] : new byte[need];
+        int n = System.Text.Encoding.UTF8.GetBytes(text, utf8);
+        utf8[n] = 0;
+        fixed (byte* p = utf8) return Raylib.MeasureTextEx(font, (sbyte*)p, pixelSize, 0).X;
     }
 
     readonly Dictionary<int, RFont> m_iconFonts = new();
@@ -215,7 +237,9 @@ public sealed class FontCache : IDisposable
         if (m_iconFonts.TryGetValue(size, out var font)) return font.Texture.Id == 0 ? null : font;
         if (!TakeBuildBudget())
         {
-            int near = BorrowFor(m_iconFonts.Keys, size);
+            int above = 0, below = 0;
+            foreach (int built in m_iconFonts.Keys) Nearer(built, size, ref above, ref below);
+            int near = Pick(size, above, below);
             if (near != 0) return m_iconFonts[near].Texture.Id == 0 ? null : m_iconFonts[near];
         }
         string file = Path.Combine(m_fontDir, Path.GetFileName(ResourceStore.IconFontFile));

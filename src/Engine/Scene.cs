@@ -13,6 +13,7 @@ public sealed class Scene
     readonly List<Component> m_running = new();
     readonly List<Component> m_toStart = new();
     Component[] m_buffer = new Component[64];
+    Component[] m_startBuffer = new Component[16];
 
     public IReadOnlyList<GameObject> Roots => m_roots;
 
@@ -93,10 +94,16 @@ public sealed class Scene
     {
         while (m_toStart.Count > 0)
         {
-            var batch = m_toStart.ToArray();
+            // the batch goes through a kept array: pooled objects enabled mid-play start without garbage
+            int n = m_toStart.Count;
+            if (m_startBuffer.Length < n) m_startBuffer = new Component[Math.Max(n, m_startBuffer.Length * 2)];
+            var batch = m_startBuffer;
+            m_toStart.CopyTo(batch);
             m_toStart.Clear();
-            foreach (var c in batch)
+            for (int i = 0; i < n; i++)
             {
+                var c = batch[i];
+                batch[i] = null!;
                 if (c.started || c.destroyed || !c.isEnabledNow) { if (!c.started && !c.destroyed) m_toStart.Add(c); continue; }
                 c.started = true;
                 Guard(c, "Start", static c => c.Start());

@@ -138,17 +138,31 @@ public partial class FactoryUI
         var floor = FloorInfo;
         if (floor == null) return;
         double seconds = (1 - floor.GetUnlockTimeProgress()) * floor.TotalUnlockTime * 60.0;
-        if (txtTime != null) txtTime.text = RemainingText(seconds);
-        if (txtSkipCost != null) txtSkipCost.text = ToolMgr.Instance.ACNum(floor.GetSkipUnlockTimeCost(), false, 3);
+        // the countdown ticks every frame: written into the labels in place
+        if (txtTime != null)
+        {
+            Span<char> buf = stackalloc char[32];
+            txtTime.SetText(buf[..WriteRemaining(seconds, buf)]);
+        }
+        ToolMgr.Instance.SetACNum(txtSkipCost, floor.GetSkipUnlockTimeCost(), false, 3);
     }
 
     /// <summary>Whole hours, then minutes and seconds: 90 minutes read 1:30:00, 59.5 seconds 0:00:59.</summary>
     public static string RemainingText(double seconds)
     {
+        Span<char> buf = stackalloc char[32];
+        return new string(buf[..WriteRemaining(seconds, buf)]);
+    }
+
+    /// <summary><see cref="RemainingText"/> written into <paramref name="into"/> (32 characters); answers the length.</summary>
+    public static int WriteRemaining(double seconds, Span<char> into)
+    {
         if (!(seconds > 0)) seconds = 0;
         var span = TimeSpan.FromSeconds(Math.Min(seconds, TimeSpan.MaxValue.TotalSeconds - 1));
         int hours = span.Days * 24 + span.Hours;
-        return hours.ToString(s_us) + ":" + span.ToString(@"mm\:ss", s_us);
+        if (!hours.TryFormat(into, out int n, default, s_us) || n >= into.Length) return 0;
+        into[n++] = ':';
+        return span.TryFormat(into[n..], out int rest, @"mm\:ss", s_us) ? n + rest : n;
     }
 
     static string CostText(double cost) => cost <= 0 ? "Free" : ToolMgr.Instance.ACNum(cost, false, 3);

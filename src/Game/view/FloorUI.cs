@@ -180,7 +180,7 @@ public partial class FloorUI
     {
         var floor = FloorInfo;
         if (floor == null || txtIncome == null) return;
-        txtIncome.text = ToolMgr.Instance.ACNum(floor.GetPerSecondIncome(), false, 3) + "/s";
+        ToolMgr.Instance.SetACNum(txtIncome, floor.GetPerSecondIncome(), false, 3, "/s");
     }
 
     /// <summary>Star i (1-based) shows from step i on.</summary>
