@@ -16,7 +16,9 @@ public sealed class FontCache : IDisposable
     public const int MaxAtlasSize = 176;
 
     readonly string m_fontDir;
-    readonly Dictionary<(FontStyle, bool, int), RFont> m_fonts = new();
+    // room for every face at every step of the ladder: an atlas built while a window scales in grows nothing
+    readonly Dictionary<(FontStyle, bool, int), RFont> m_fonts = new(4 * s_ladder.Length);
+    readonly Dictionary<(FontStyle, bool), string> m_files = new(4);
     readonly HashSet<string> m_missing = new();
     static readonly int[] s_codepoints = BuildCodepoints();
 
@@ -174,7 +176,7 @@ public sealed class FontCache : IDisposable
     unsafe RFont Load(FontStyle style, bool bold, int size)
     {
         RFont font;
-        string file = Path.Combine(m_fontDir, FileFor(style, bold));
+        if (!m_files.TryGetValue((style, bold), out var file)) m_files[(style, bold)] = file = Path.Combine(m_fontDir, FileFor(style, bold));
         if (!File.Exists(file))
         {
             if (m_missing.Add(file)) Log.Warning($"Font file missing: {file}; using the built-in font");
