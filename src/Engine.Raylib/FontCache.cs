@@ -226,7 +226,8 @@ public sealed class FontCache : IDisposable
         fixed (byte* p = utf8) return Raylib.MeasureTextEx(font, (sbyte*)p, pixelSize, 0).X;
     }
 
-    readonly Dictionary<int, RFont> m_iconFonts = new();
+    readonly Dictionary<int, RFont> m_iconFonts = new(s_ladder.Length);
+    string? m_iconFile;
     int[]? m_iconCodepoints;
 
     /// <summary>
@@ -244,7 +245,8 @@ public sealed class FontCache : IDisposable
             int near = Pick(size, above, below);
             if (near != 0) return m_iconFonts[near].Texture.Id == 0 ? null : m_iconFonts[near];
         }
-        string file = Path.Combine(m_fontDir, Path.GetFileName(ResourceStore.IconFontFile));
+        // an icon scaling in with its window asks for a new size every frame: the path is made once
+        string file = m_iconFile ??= Path.Combine(m_fontDir, Path.GetFileName(ResourceStore.IconFontFile));
         m_iconCodepoints ??= ResourceStore.Icons.Values.Select(i => i.code).Distinct().Order().ToArray();
         if (!File.Exists(file) || m_iconCodepoints.Length == 0)
         {

@@ -104,7 +104,7 @@ public partial class FactoryUI
         bool timePanel = floor.State is FloorState.Unlock or FloorState.WaitCutDown;
         if (floor.State is FloorState.Lock or FloorState.CompleteCutDown)
         {
-            if (txtCost != null) txtCost.text = CostText(floor.GetUnlockCost());
+            SetCost(txtCost, floor.GetUnlockCost());
             if (floor.TotalUnlockTime > 0 && floor.State == FloorState.Lock) timePanel = true;
             else
             {
@@ -130,7 +130,7 @@ public partial class FactoryUI
         SetActive(BuildingPermit, !waiting);
         SetActive(BuildingPermitPending, waiting);
         if (waiting) RefreshWaitCutDown();
-        else if (txtBuildingCost != null) txtBuildingCost.text = CostText(floor.GetUnlockCost());
+        else SetCost(txtBuildingCost, floor.GetUnlockCost());
     }
 
     public void RefreshWaitCutDown()
@@ -165,7 +165,13 @@ public partial class FactoryUI
         return span.TryFormat(into[n..], out int rest, @"mm\:ss", s_us) ? n + rest : n;
     }
 
-    static string CostText(double cost) => cost <= 0 ? "Free" : ToolMgr.Instance.ACNum(cost, false, 3);
+    // The same text written into the label in place: the panel refreshes at every coin change.
+    static void SetCost(Text? label, double cost)
+    {
+        if (label == null) return;
+        if (cost <= 0) label.text = "Free";
+        else ToolMgr.Instance.SetACNum(label, cost, false, 3);
+    }
 
     static void SetActive(Transform? t, bool on)
     {
