@@ -10,9 +10,12 @@ public sealed class Scene
     public static Scene Current => s_current ??= new Scene();
 
     readonly List<GameObject> m_roots = new();
-    readonly List<Component> m_running = new();
+    // Room for a busy park's running components up front: pop-ups and skaters switching on mid-play then grow
+    // neither the list nor the frame's copy of it.
+    const int RUNNING_CAPACITY = 512;
+    readonly List<Component> m_running = new(RUNNING_CAPACITY);
     readonly List<Component> m_toStart = new();
-    Component[] m_buffer = new Component[64];
+    Component[] m_buffer = new Component[RUNNING_CAPACITY];
     Component[] m_startBuffer = new Component[16];
 
     public IReadOnlyList<GameObject> Roots => m_roots;
