@@ -20,6 +20,7 @@ public sealed class FontCache : IDisposable
     public const int LargeStepFrom = 24;
 
     readonly string m_fontDir;
+    readonly Dictionary<(FontStyle, bool), string> m_files = new(4);
     readonly HashSet<string> m_missing = new();
     static readonly int[] s_codepoints = BuildCodepoints();
 
@@ -154,7 +155,10 @@ public sealed class FontCache : IDisposable
     /// advances as the atlas rounds them (nearest pixel below <see cref="AccurateAdvanceBelow"/>, cut above), so a
     /// label is laid out without building the atlas; null when the font cannot be read that way.
     /// </summary>
-    public static float? WidthFromMetrics(FontMetrics metrics, int atlasSize, float pixelSize, string text)
+    public static float? WidthFromMetrics(FontMetrics metrics, int atlasSize, float pixelSize, string text) =>
+        WidthFromMetrics(metrics, atlasSize, pixelSize, text.AsSpan());
+
+    public static float? WidthFromMetrics(FontMetrics metrics, int atlasSize, float pixelSize, ReadOnlySpan<char> text)
     {
         int sum = 0;
         foreach (var rune in text.EnumerateRunes())
@@ -184,7 +188,7 @@ public sealed class FontCache : IDisposable
     unsafe RFont Load(FontStyle style, bool bold, int size)
     {
         RFont font;
-        string file = Path.Combine(m_fontDir, FileFor(style, bold));
+        if (!m_files.TryGetValue((style, bold), out var file)) m_files[(style, bold)] = file = Path.Combine(m_fontDir, FileFor(style, bold));
         if (!File.Exists(file))
         {
             if (m_missing.Add(file)) Log.Warning($"Font file missing: {file}; using the built-in font");
@@ -216,17 +220,25 @@ public sealed class FontCache : IDisposable
     /// Width of one line at <paramref name="pixelSize"/>, measured with the atlas drawn for
     /// <paramref name="pixelSize"/> × <paramref name="density"/> (panels in the world draw at another scale).
     /// </summary>
-    public float Measure(FontStyle style, bool bold, float pixelSize, string text, float density = 1f)
+    public float Measure(FontStyle style, bool bold, float pixelSize, string text, float density = 1f) =>
+        Measure(style, bold, pixelSize, text.AsSpan(), density);
+
+    public unsafe float Measure(FontStyle style, bool bold, float pixelSize, ReadOnlySpan<char> text, float density = 1f)
     {
         if (text.Length == 0) return 0;
         // measuring needs no atlas: a label's layout is the same whichever atlases exist yet
         if (MetricsFor(style, bold) is { } metrics && WidthFromMetrics(metrics, AtlasSizeFor(pixelSize * density), pixelSize, text) is float width)
             return width;
         var font = Get(style, bold, pixelSize * density);
-        Vector2 v = Raylib.MeasureTextEx(font, text, pixelSize, 0);
-        return v.X;
+        // the atlas measures zero-ended UTF-8; a line is short, so it is written on the stack
+        int need = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        Span<byte> utf8 = need <= 1024 ? stackalloc byte[need] : new byte[need];
+        int n = System.Text.Encoding.UTF8.GetBytes(text, utf8);
+        utf8[n] = 0;
+        fixed (byte* p = utf8) return Raylib.MeasureTextEx(font, (sbyte*)p, pixelSize, 0).X;
     }
 
+    string? m_iconFile;
     int[]? m_iconCodepoints;
 
     /// <summary>
@@ -237,7 +249,7 @@ public sealed class FontCache : IDisposable
     {
         if (Pick(IconFace, pixelSize, out int step) is { } near) return near.Texture.Id == 0 ? null : near;
         int size = s_ladder[step];
-        string file = Path.Combine(m_fontDir, Path.GetFileName(ResourceStore.IconFontFile));
+        string file = m_iconFile ??= Path.Combine(m_fontDir, Path.GetFileName(ResourceStore.IconFontFile));
         m_iconCodepoints ??= ResourceStore.Icons.Values.Select(i => i.code).Distinct().Order().ToArray();
         RFont font;
         if (!File.Exists(file) || m_iconCodepoints.Length == 0)

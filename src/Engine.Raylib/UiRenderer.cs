@@ -17,19 +17,23 @@ public sealed class UiRenderer : IDisposable
     readonly Vector2[] m_ring = new Vector2[256], m_ring2 = new Vector2[256];
     readonly RColor[] m_colors = new RColor[256], m_colors2 = new RColor[256];
 
-    readonly record struct LayoutKey(string Text, float Px, float MinPx, float Width, float Height, bool Wrap, bool BestFit,
+    // what a label's layout depends on besides its text (whose change the label counts itself)
+    readonly record struct LayoutKey(int Version, float Px, float MinPx, float Width, float Height, bool Wrap, bool BestFit,
         float LineSpacing, FontStyle Style, bool Bold, int Atlas);
 
     sealed class LayoutHolder
     {
         public LayoutKey Key;
-        public TextLayout.Result Result;
-        public float[] Widths = [];
-        // the arrays came from the shared layouts or line splits; they are never written
-        public bool LinesShared, WidthsShared;
+        public bool Laid;
+        public readonly TextLayout.LineSet Lines = new();
+        public float[] Widths = new float[4];
     }
 
-    public UiRenderer(string fontDir) { m_fonts = new FontCache(fontDir); }
+    public UiRenderer(string fontDir)
+    {
+        m_fonts = new FontCache(fontDir);
+        Text.RendererCacheFactory = static () => new LayoutHolder();
+    }
 
     /// <summary>Root canvases in draw order: the same order the pointer's hit testing uses.</summary>
     public static List<Canvas> RootCanvases()
@@ -336,13 +340,15 @@ public sealed class UiRenderer : IDisposable
 
     void DrawText(Text txt, RectF r, Affine2 toScreen, float alpha, Color tint)
     {
-        if (string.IsNullOrEmpty(txt.text)) return;
+        if (txt.TextSpan.IsEmpty) return;
         var color = txt.color * tint;
         float a = color.a * alpha;
         if (a <= 0.002f) return;
         float k = toScreen.ScaleFactor;
         if (k <= 1e-4f) return;
-        var (layout, widths) = Layout(txt, r, k);
+        var holder = Layout(txt, r, k);
+        var layout = holder.Lines;
+        var text = txt.TextSpan;
         float px = layout.PixelSize;
         var font = m_fonts.Get(txt.fontStyle, txt.bold, px * m_density);
         float advance = px * TextLayout.LineAdvance * (txt.lineSpacing <= 0 ? 1 : txt.lineSpacing) / k;
@@ -361,126 +367,75 @@ public sealed class UiRenderer : IDisposable
         var main = Draw2D.ToRaylib(color, alpha);
         float ow = txt.outline * k;
 
-        for (int i = 0; i < layout.Lines.Length; i++)
+        for (int i = 0; i < layout.Count; i++)
         {
-            string line = layout.Lines[i];
+            var line = layout.Line(text, i);
             if (line.Length == 0) continue;
-            float w = widths[i] / k;
+            float w = holder.Widths[i] / k;
             float x = column switch { 0 => r.x, 1 => r.center.x - w / 2, _ => r.xMax - w };
             float y = top - i * advance;
             var pos = P(toScreen, x, y);
             if (upright && !m_world) pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
             Draw2D.Note(font.Texture.Id, 2 * line.Length * (ow > 0 ? 9 : 1));
+            var utf8 = Utf8(line);
             if (ow > 0)
             {
                 for (int d = 0; d < 8; d++)
                 {
                     float ang = d * MathF.PI / 4;
                     var off = new Vector2(MathF.Cos(ang) * ow, MathF.Sin(ang) * ow);
-                    Raylib.DrawTextPro(font, line, pos + off, Vector2.Zero, rotation, px, 0, outline);
+                    DrawLine(font, utf8, pos + off, rotation, px, outline);
                 }
             }
-            Raylib.DrawTextPro(font, line, pos, Vector2.Zero, rotation, px, 0, main);
+            DrawLine(font, utf8, pos, rotation, px, main);
         }
     }
 
-    (TextLayout.Result, float[]) Layout(Text txt, RectF r, float k)
+    byte[] m_utf8 = new byte[256];
+
+    // One line as the zero-ended UTF-8 the font drawing reads, in a kept buffer.
+    byte[] Utf8(ReadOnlySpan<char> line)
+    {
+        int need = System.Text.Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
+        if (m_utf8.Length < need) m_utf8 = new byte[Math.Max(need, m_utf8.Length * 2)];
+        int n = System.Text.Encoding.UTF8.GetBytes(line, m_utf8);
+        m_utf8[n] = 0;
+        return m_utf8;
+    }
+
+    static unsafe void DrawLine(Raylib_cs.Font font, byte[] utf8, Vector2 pos, float rotation, float px, RColor color)
+    {
+        fixed (byte* p = utf8) Raylib.DrawTextPro(font, (sbyte*)p, pos, Vector2.Zero, rotation, px, 0, color);
+    }
+
+    LayoutHolder Layout(Text txt, RectF r, float k)
     {
         float px = txt.fontSize * k;
         // a panel in the world changes density as the camera moves; only a change of atlas changes the widths
-        var key = new LayoutKey(txt.text, px, txt.minFontSize * k, r.width * k, r.height * k, txt.wrap, txt.bestFit, txt.lineSpacing,
+        var key = new LayoutKey(txt.TextVersion, px, txt.minFontSize * k, r.width * k, r.height * k, txt.wrap, txt.bestFit, txt.lineSpacing,
             txt.fontStyle, txt.bold, FontCache.AtlasSizeFor(px * m_density));
-        // kept on the label itself: a pooled pop-up's first frame then adds one small object, not a table entry
+        // kept on the label itself, lines and widths in arrays it keeps: a label laid out again makes no garbage
         if (txt.RendererCache is not LayoutHolder holder) txt.RendererCache = holder = new LayoutHolder();
-        if (holder.Result.Lines != null && holder.Key.Equals(key)) return (holder.Result, holder.Widths);
-        return Relayout(txt, holder, key, px, r, k);
-    }
-
-    // Apart from the lookup above, so the measuring closures are only made when a label really changed.
-    (TextLayout.Result, float[]) Relayout(Text txt, LayoutHolder holder, LayoutKey key, float px, RectF r, float k)
-    {
-        var style = txt.fontStyle;
-        bool bold = txt.bold;
-        float density = m_density;
+        if (holder.Laid && holder.Key.Equals(key)) return holder;
         holder.Key = key;
-        if (TryOneLine(txt, holder, px, r, k)) return (holder.Result, holder.Widths);
-        // Many labels show one text in one box (a pool of coin pop-ups): their layouts are shared, never changed.
-        if (m_shared.TryGetValue(key, out var shared))
-        {
-            holder.Result = shared.Result;
-            holder.Widths = shared.Widths;
-            holder.LinesShared = holder.WidthsShared = true;
-            return (holder.Result, holder.Widths);
-        }
-        holder.Result = TextLayout.Fit(txt.text, px, txt.minFontSize * k, r.width * k, r.height * k, txt.wrap, txt.bestFit, txt.lineSpacing,
-            (s, size) => m_fonts.Measure(style, bold, size, s, density));
-        float fitted = holder.Result.PixelSize;
-        holder.Widths = holder.Result.Lines.Select(l => m_fonts.Measure(style, bold, fitted, l, density)).ToArray();
-        if (m_shared.Count >= SHARED_LAYOUTS) m_shared.Clear();
-        m_shared[key] = (holder.Result, holder.Widths);
-        holder.LinesShared = holder.WidthsShared = true;
-        return (holder.Result, holder.Widths);
+        holder.Laid = true;
+        m_measureStyle = txt.fontStyle;
+        m_measureBold = txt.bold;
+        var lines = holder.Lines;
+        TextLayout.Fit(txt.TextSpan, px, txt.minFontSize * k, r.width * k, r.height * k, txt.wrap, txt.bestFit, txt.lineSpacing,
+            m_measure ??= MeasureRun, lines);
+        if (holder.Widths.Length < lines.Count) holder.Widths = new float[Math.Max(lines.Count, holder.Widths.Length * 2)];
+        var text = txt.TextSpan;
+        for (int i = 0; i < lines.Count; i++) holder.Widths[i] = MeasureRun(lines.Line(text, i), lines.PixelSize);
+        return holder;
     }
 
-    const int SHARED_LAYOUTS = 256;
-    readonly Dictionary<LayoutKey, (TextLayout.Result Result, float[] Widths)> m_shared = new(SHARED_LAYOUTS);
+    // The face being laid out, read by the one measuring delegate (made once, so a layout makes no closure).
+    FontStyle m_measureStyle;
+    bool m_measureBold;
+    TextLayout.Measure? m_measure;
 
-    /// <summary>
-    /// The usual change of a label: a new number, on one line or on lines of its own (a coin pop-up's amount and
-    /// boost), that fits without wrapping. It lays out exactly as the general fit would, into the holder's own
-    /// widths and lines made once per text, so a ticking label or a pooled pop-up makes no garbage.
-    /// </summary>
-    bool TryOneLine(Text txt, LayoutHolder holder, float px, RectF r, float k)
-    {
-        string text = txt.text;
-        if (text.Contains('\r')) return false;
-        bool single = !text.Contains('\n');
-        string[] lines;
-        if (single) lines = !holder.LinesShared && holder.Result.Lines is { Length: 1 } l ? l : new string[1];
-        else if (!m_splits.TryGetValue(text, out lines!))
-        {
-            if (m_splits.Count >= SHARED_LAYOUTS) m_splits.Clear();
-            m_splits[text] = lines = text.Split('\n');
-        }
-        float width = r.width * k, height = r.height * k;
-        float spacing = txt.lineSpacing <= 0 ? 1 : txt.lineSpacing;
-        float minPx = MathF.Max(1, MathF.Min(txt.minFontSize * k, px));
-        float size = MathF.Max(1, px);
-        if (!MeasureLines(txt, single ? text : null, lines, size, width, out float maxW)) return false;
-        float block = size + (lines.Length - 1) * size * TextLayout.LineAdvance * spacing;
-        // best fit shrinks in the same steps as the general fit, as long as no line has to wrap
-        while (txt.bestFit && size > minPx && (block > height + 0.5f || maxW > width + 0.5f))
-        {
-            size = MathF.Max(minPx, MathF.Floor(size * 0.94f));
-            if (!MeasureLines(txt, single ? text : null, lines, size, width, out maxW)) return false;
-            block = size + (lines.Length - 1) * size * TextLayout.LineAdvance * spacing;
-        }
-        if (single) lines[0] = text;
-        holder.LinesShared = !single;
-        // arrays shared with other labels are left alone
-        if (holder.WidthsShared || holder.Widths.Length != lines.Length) holder.Widths = new float[lines.Length];
-        holder.WidthsShared = false;
-        for (int i = 0; i < lines.Length; i++)
-            holder.Widths[i] = m_fonts.Measure(txt.fontStyle, txt.bold, size, single ? text : lines[i], m_density);
-        holder.Result = new TextLayout.Result(lines, size, block, maxW);
-        return true;
-    }
-
-    // The widest line at a size; false when a line would have to wrap (the general fit handles those).
-    bool MeasureLines(Text txt, string? single, string[] lines, float size, float width, out float maxW)
-    {
-        maxW = 0;
-        for (int i = 0; i < lines.Length; i++)
-        {
-            string line = single ?? lines[i];
-            float w = m_fonts.Measure(txt.fontStyle, txt.bold, size, line, m_density);
-            if (txt.wrap && width > 0 && line.Length > 0 && w > width) return false;
-            maxW = MathF.Max(maxW, w);
-        }
-        return true;
-    }
-
-    readonly Dictionary<string, string[]> m_splits = new(SHARED_LAYOUTS);
+    float MeasureRun(ReadOnlySpan<char> text, float size) => m_fonts.Measure(m_measureStyle, m_measureBold, size, text, m_density);
 
     public void Dispose()
     {

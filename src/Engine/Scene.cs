@@ -10,9 +10,13 @@ public sealed class Scene
     public static Scene Current => s_current ??= new Scene();
 
     readonly List<GameObject> m_roots = new();
-    readonly List<Component> m_running = new();
+    // Room for a busy park's running components up front: pop-ups and skaters switching on mid-play then grow
+    // neither the list nor the frame's copy of it.
+    const int RUNNING_CAPACITY = 512;
+    readonly List<Component> m_running = new(RUNNING_CAPACITY);
     readonly List<Component> m_toStart = new();
-    Component[] m_buffer = new Component[64];
+    Component[] m_buffer = new Component[RUNNING_CAPACITY];
+    Component[] m_startBuffer = new Component[16];
 
     public IReadOnlyList<GameObject> Roots => m_roots;
 
@@ -93,10 +97,16 @@ public sealed class Scene
     {
         while (m_toStart.Count > 0)
         {
-            var batch = m_toStart.ToArray();
+            // the batch goes through a kept array: pooled objects enabled mid-play start without garbage
+            int n = m_toStart.Count;
+            if (m_startBuffer.Length < n) m_startBuffer = new Component[Math.Max(n, m_startBuffer.Length * 2)];
+            var batch = m_startBuffer;
+            m_toStart.CopyTo(batch);
             m_toStart.Clear();
-            foreach (var c in batch)
+            for (int i = 0; i < n; i++)
             {
+                var c = batch[i];
+                batch[i] = null!;
                 if (c.started || c.destroyed || !c.isEnabledNow) { if (!c.started && !c.destroyed) m_toStart.Add(c); continue; }
                 c.started = true;
                 Guard(c, "Start", static c => c.Start());

@@ -116,7 +116,17 @@ public sealed class WaypointGraph
         result.Clear();
         if (start < 0 || goal < 0 || start >= m_nodes.Count || goal >= m_nodes.Count) return;
         int n = m_nodes.Count;
-        if (m_g.Length < n) { m_g = new float[n]; m_came = new int[n]; m_closed = new bool[n]; }
+        if (m_g.Length < n)
+        {
+            m_g = new float[n];
+            m_came = new int[n];
+            m_closed = new bool[n];
+            // the open set holds at most one entry per link and the start; sized once, a search never grows it
+            int links = 1;
+            foreach (var node in m_nodes) links += node.links.Count;
+            m_open.EnsureCapacity(links);
+            m_chain.Capacity = Math.Max(m_chain.Capacity, n);
+        }
         var g = m_g;
         var came = m_came;
         var closed = m_closed;

@@ -80,6 +80,9 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
         return false;
     }
 
+    /// <summary>How many keys are held.</summary>
+    internal int Count => m_values.Count;
+
     /// <summary>Removes a key; answers whether it was there.</summary>
     internal bool Remove(string key) => m_values.Remove(key);
     public void DeleteAll() => m_values.Clear();

@@ -244,6 +244,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             // that changes them rewrites them in place too.
             m_cache.Put(key, kind, value is string { Length: <= SHORT_TEXT } text ? new TextValue(text) : value);
         }
+        // room for a save point that changes every key: the first autosave of a session grows nothing
+        m_pending.EnsureCapacity(m_cache.Count);
     }
 
     static object? ReadValue(SqliteDataReader r, PrefKind kind, string valueType)

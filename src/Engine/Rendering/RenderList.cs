@@ -26,7 +26,8 @@ public sealed class RenderList
     float[] m_transparentKeys = new float[32];
     ShadowCaster[] m_static = new ShadowCaster[256], m_moving = new ShadowCaster[32];
     int m_opaqueCount, m_transparentCount, m_staticCount, m_movingCount;
-    readonly List<ParticleSystem> m_particles = new();
+    // the skaters' trails and dust switch on as they ride: room for them up front
+    readonly List<ParticleSystem> m_particles = new(64);
     readonly Dictionary<StaticBatchKey, StaticBatch> m_batchByKey = new();
     StaticBatch[] m_batches = new StaticBatch[32];
     int m_batchCount;

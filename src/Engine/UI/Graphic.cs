@@ -92,7 +92,64 @@ public enum FontStyle { Body, Display }
 [TemplateName("Text")]
 public class Text : Graphic
 {
-    public string text = "";
+    string m_text = "";
+    // A number that changes while playing is written into these characters in place; the string is made only
+    // when someone asks for it (the renderer lays out and draws the characters themselves).
+    char[]? m_chars;
+    int m_charCount;
+    bool m_inChars;
+
+    /// <summary>The label's text. Set from characters (<see cref="SetText(ReadOnlySpan{char})"/>), it is made on first reading.</summary>
+    public string text
+    {
+        get
+        {
+            if (m_inChars)
+            {
+                m_text = new string(m_chars!, 0, m_charCount);
+                m_inChars = false;
+            }
+            return m_text;
+        }
+        set
+        {
+            value ??= "";
+            // the same text again (as a string or as the characters shown) is no change
+            bool same = TextSpan.SequenceEqual(value);
+            m_text = value;
+            m_inChars = false;
+            if (!same) TextVersion++;
+        }
+    }
+
+    /// <summary>What the label shows, without making a string of it.</summary>
+    public ReadOnlySpan<char> TextSpan => m_inChars ? m_chars.AsSpan(0, m_charCount) : m_text.AsSpan();
+
+    /// <summary>Whether the text lives in the label's own characters with no string made of it yet.</summary>
+    public bool TextInChars => m_inChars;
+
+    /// <summary>Goes up at every change of what the label shows.</summary>
+    public int TextVersion { get; private set; }
+
+    /// <summary>Shows <paramref name="chars"/>, copied into characters the label keeps; the same text again changes nothing.</summary>
+    public void SetText(ReadOnlySpan<char> chars)
+    {
+        if (TextSpan.SequenceEqual(chars)) return;
+        if (m_chars == null || m_chars.Length < chars.Length) m_chars = new char[Math.Max(32, chars.Length)];
+        chars.CopyTo(m_chars);
+        m_charCount = chars.Length;
+        m_inChars = true;
+        TextVersion++;
+    }
+
+    /// <summary>Shows <paramref name="value"/> formatted in place (numbers, times); nothing is made while it reads the same.</summary>
+    public void SetText<T>(T value, ReadOnlySpan<char> format = default, IFormatProvider? provider = null) where T : ISpanFormattable
+    {
+        Span<char> buf = stackalloc char[64];
+        if (value.TryFormat(buf, out int n, format, provider ?? System.Globalization.CultureInfo.InvariantCulture)) SetText(buf[..n]);
+        else text = value.ToString(format.IsEmpty ? null : format.ToString(), provider ?? System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     public float fontSize = 40;
     public FontStyle fontStyle = FontStyle.Body;
     public bool bold;
@@ -107,10 +164,22 @@ public class Text : Graphic
     /// <summary>What the renderer keeps of this label between frames (its last layout); never part of a template.</summary>
     public object? RendererCache;
 
+    /// <summary>
+    /// Makes an empty <see cref="RendererCache"/> for a clone, set by the window's renderer: labels of pooled
+    /// objects (coin pop-ups) are cloned up front, so their first showing in the middle of play adds nothing.
+    /// </summary>
+    [SharedStatic("the renderer sets it once; it only makes empty layout holders")]
+    public static Func<object>? RendererCacheFactory;
+
     public Text() { raycastTarget = false; }
 
     // a clone lays itself out afresh: it must not share its template's layout
-    protected override void AfterClone() => RendererCache = null;
+    protected override void AfterClone()
+    {
+        RendererCache = RendererCacheFactory?.Invoke();
+        // the characters are the clone's own from now on
+        if (m_chars != null) m_chars = (char[])m_chars.Clone();
+    }
 
     public override void ReadTemplate(JsonElement j)
     {

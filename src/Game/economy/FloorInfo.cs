@@ -161,6 +161,13 @@ public class FloorInfo
         GetSpeed();
         gain = GetGain();
         TotalUnlockTime = GetUnlockTime();
+        // the arrays a paying floor posts are made with its gain, not at its first payment in the middle of play
+        if (State == FloorState.Unlock && RefFloor != null)
+        {
+            FloorArgs();
+            EarnArgs();
+        }
+        else if (RefFloor != null && FactoryMgr.HasInstance) UnlockEventArgs(FactoryMgr.Instance.CurFactoryID, RefFloor.FloorID);
     }
 
     public double GetPrestigeProfit(int lv)
@@ -407,7 +414,7 @@ public class FloorInfo
             Send.SendMsg(SendType.MissionValueAdd, MissionType.ReachFloorAny, (double)RefFloor.FloorID, 0);
             Send.SendMsg(SendType.MissionValueAdd, MissionType.ReachFloor, (double)position, factoryId);
             if (m_prestigeLv == 0)
-                EconomyServices.TrackEvent?.Invoke("World", new object[] { mgr.CurFactoryID, "FloorUnLock", RefFloor.FloorID });
+                EconomyServices.TrackEvent?.Invoke("World", UnlockEventArgs(mgr.CurFactoryID, RefFloor.FloorID));
         }
         if (GetShowStep() != oldStep) Send.SendMsg(SendType.FloorModelRefresh, RefFloor.FloorID);
         if (m_level >= FactoryInfo.MAX_FLOOR_LEVEL && m_prestigeLv >= position) FactoryMgr.Instance.CheckAllComplete();
@@ -490,6 +497,12 @@ public class FloorInfo
     // (listeners only read them), so a busy park's payments make no garbage.
     object[]? m_floorArgs, m_earnArgs;
     double m_earnArgsGain;
+
+    // The opening event's values, kept like the arrays above: a build that finishes mid-play posts it.
+    object[]? m_unlockEventArgs;
+
+    object[] UnlockEventArgs(int parkId, int floorId) =>
+        m_unlockEventArgs is { } a && (int)a[0] == parkId && (int)a[2] == floorId ? a : m_unlockEventArgs = [parkId, "FloorUnLock", floorId];
 
     object[] FloorArgs() => m_floorArgs is { } a && (int)a[0] == RefFloor.FloorID ? a : m_floorArgs = [RefFloor.FloorID];
 

@@ -25,13 +25,18 @@ public class BaseSend<T, K> : Singleton<K> where T : notnull where K : class, ne
         }
         if (list.Contains(_callback)) return;
         list.Add(_callback);
-        m_snapshots.Remove(_type);
+        // the snapshot is made now, mostly while the game starts, not at the first post in the middle of play
+        m_snapshots[_type] = list.ToArray();
     }
 
     public void BaseUnregisterMsg(T _type, BroadcastCallBack _callback)
     {
-        if (broadcastTable.TryGetValue(_type, out var list) && list.Remove(_callback)) m_snapshots.Remove(_type);
+        if (broadcastTable.TryGetValue(_type, out var list) && list.Remove(_callback))
+            m_snapshots[_type] = list.Count == 0 ? s_noListeners : list.ToArray();
     }
+
+    [SharedStatic("an empty list of listeners; nothing can be added to it")]
+    static readonly BroadcastCallBack[] s_noListeners = [];
 
     public void BaseSendMsg(T _type, object[]? _objs)
     {

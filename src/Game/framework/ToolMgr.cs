@@ -78,6 +78,38 @@ public class ToolMgr : Singleton<ToolMgr>
         return true;
     }
 
+    /// <summary>
+    /// <see cref="ACNum(double, bool, int)"/> written into <paramref name="into"/> (64 characters are always enough),
+    /// character for character the same text in every notation; answers the number of characters.
+    /// </summary>
+    public int WriteACNum(double num, bool getFloat, int unitCount, Span<char> into)
+    {
+        double threshold = unitCount == 3 ? 1000 : Math.Pow(10, unitCount);
+        if (Notation != NumberNotation.Suffix && double.IsFinite(num) && num >= threshold && TryWriteExponent(num, Notation, into, out int e))
+            return e;
+        if ((Notation == NumberNotation.Suffix || !(double.IsFinite(num) && num >= threshold)) && TryWriteSuffix(num, getFloat, unitCount, into, out int n))
+            return n;
+        // a text too long for the space: the string form, cut to fit
+        var text = ACNum(num, getFloat, unitCount).AsSpan();
+        text = text[..Math.Min(text.Length, into.Length)];
+        text.CopyTo(into);
+        return text.Length;
+    }
+
+    /// <summary>
+    /// A label that shows money, written in place: a counter that changes several times a second (the coin stock,
+    /// an income) makes no string. <paramref name="suffix"/> follows the amount ("/s").
+    /// </summary>
+    public void SetACNum(Text? label, double num, bool getFloat, int unitCount, ReadOnlySpan<char> suffix = default)
+    {
+        if (label == null) return;
+        Span<char> buf = stackalloc char[96];
+        int n = WriteACNum(num, getFloat, unitCount, buf[..64]);
+        suffix = suffix[..Math.Min(suffix.Length, buf.Length - n)];
+        suffix.CopyTo(buf[n..]);
+        label.SetText(buf[..(n + suffix.Length)]);
+    }
+
     /// <summary>Money text without decimals, for the earnings that float up from a floor.</summary>
     public string ACNumToRound(double num, int unitCount)
     {
@@ -118,6 +150,34 @@ public class ToolMgr : Singleton<ToolMgr>
         return mantissa + "e" + (exp - shift).ToString(CultureInfo.InvariantCulture);
     }
 
+    // Exponent written into a buffer: the same digits, cut the same way.
+    static bool TryWriteExponent(double num, NumberNotation notation, Span<char> into, out int written)
+    {
+        written = 0;
+        Span<char> e = stackalloc char[32];
+        if (!num.TryFormat(e, out int len, "E14", CultureInfo.InvariantCulture)) return false;
+        int mark = e[..len].IndexOf('E');
+        if (mark < 4 || !int.TryParse(e[(mark + 1)..len], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int exp)) return false;
+        char d0 = e[0], d1 = e[2], d2 = e[3];
+        int shift = notation == NumberNotation.Engineering ? ((exp % 3) + 3) % 3 : 0;
+        Span<char> mantissa = stackalloc char[4];
+        int m = shift switch
+        {
+            0 => Put(mantissa, d0, '.', d1, d2),
+            1 => Put(mantissa, d0, d1, '.', d2),
+            _ => Put3(mantissa, d0, d1, d2),
+        };
+        if (into.Length < m + 1) return false;
+        mantissa[..m].CopyTo(into);
+        into[m] = 'e';
+        if (!(exp - shift).TryFormat(into[(m + 1)..], out int digits, default, CultureInfo.InvariantCulture)) return false;
+        written = m + 1 + digits;
+        return true;
+    }
+
+    static int Put(Span<char> s, char a, char b, char c, char d) { s[0] = a; s[1] = b; s[2] = c; s[3] = d; return 4; }
+    static int Put3(Span<char> s, char a, char b, char c) { s[0] = a; s[1] = b; s[2] = c; return 3; }
+
     // A small negative amount rounds to "-0"; show it as the zero it is.
     static string WithoutNegativeZero(string text) => text switch { "-0" => "0", "-0.0" => "0.0", _ => text };
 
@@ -144,14 +204,22 @@ public class ToolMgr : Singleton<ToolMgr>
     /// <summary>"mm:ss"; minutes are not wrapped into hours. Zero reads "--:--" unless zero is to be shown.</summary>
     public string GetTimeDesc(float _second, bool containZero)
     {
-        if (_second == 0 && !containZero) return "--:--";
+        Span<char> buf = stackalloc char[32];
+        return new string(buf[..WriteTimeDesc(_second, containZero, buf)]);
+    }
+
+    /// <summary><see cref="GetTimeDesc"/> written into <paramref name="into"/> (32 characters); answers the length.</summary>
+    public int WriteTimeDesc(float _second, bool containZero, Span<char> into)
+    {
+        if (_second == 0 && !containZero) { "--:--".AsSpan().CopyTo(into); return 5; }
         // A timer that ran a moment past its end reads zero rather than a mangled negative text.
         long total = float.IsFinite(_second) && _second > 0 ? (long)Math.Min(_second, int.MaxValue) : 0;
         long minutes = total / 60;
         long rest = total - 60 * minutes;
-        string minText = total < 600 ? "0" + minutes.ToString(s_us) : minutes.ToString(s_us);
-        string secText = rest <= 9 ? "0" + rest.ToString(s_us) : rest.ToString(s_us);
-        return string.Format(s_us, "{0}:{1}", minText, secText);
+        // below ten minutes (and below ten seconds) a leading zero
+        if (!minutes.TryFormat(into, out int n, total < 600 ? "00" : default, s_us) || n >= into.Length) return 0;
+        into[n++] = ':';
+        return rest.TryFormat(into[n..], out int s, "00", s_us) ? n + s : n;
     }
 
     /// <summary>"45s", "12m 05s", "3h 07m", "12d 4h": the two largest units, so a long absence or a long life fits a label.</summary>

@@ -73,6 +73,8 @@ public class Launch : SingletonMonoBehavior<Launch>
         // middle of play neither stalls a frame nor builds a window's worth of objects then.
         yield return null;
         WindowMgr.Instance.GetWindow(nameof(NewFloorWindow));
+        // so is the analytics line of the first floor that opens
+        Analytics.Warm();
     }
 
     /// <summary>

@@ -61,6 +61,8 @@ public class TimeMgr : Singleton<TimeMgr>
 
     /// <summary>The per-frame step; it runs from the very first frame, before <see cref="Init"/>.</summary>
     readonly object[] m_secondArgs = new object[1];
+    // the countdown the tick carries, written in place each second
+    readonly CharText m_dayLeft = new(16);
 
     public void Update()
     {
@@ -70,8 +72,9 @@ public class TimeMgr : Singleton<TimeMgr>
         {
             // The excess is dropped: a long frame gives one tick, not several.
             secondTime = 0;
-            // the tick's array is kept; listeners only read it during the call
-            m_secondArgs[0] = GetNexDayIntervalDes();
+            // the tick's array and text are kept; listeners only read them during the call
+            m_dayLeft.Commit(WriteNexDayInterval(m_dayLeft.Buffer));
+            m_secondArgs[0] = m_dayLeft;
             Send.SendMsg(SendType.RefreshSecondTime, m_secondArgs);
         }
 
@@ -105,9 +108,16 @@ public class TimeMgr : Singleton<TimeMgr>
     /// <summary>Time left until the next midnight, "hh:mm:ss"; "00:00:00" while a day change stands.</summary>
     public string GetNexDayIntervalDes()
     {
-        if (DayInterval >= 1) return "00:00:00";
-        if (IsDayInterval()) return "00:00:00";
-        return (m_lastDateTime.AddDays(1) - WallClock.Now).ToString("hh\\:mm\\:ss", s_us);
+        Span<char> buf = stackalloc char[16];
+        return new string(buf[..WriteNexDayInterval(buf)]);
+    }
+
+    /// <summary>The same countdown written into <paramref name="into"/>; answers the number of characters.</summary>
+    public int WriteNexDayInterval(Span<char> into)
+    {
+        ReadOnlySpan<char> zero = "00:00:00";
+        if (DayInterval >= 1 || IsDayInterval()) { zero.CopyTo(into); return zero.Length; }
+        return (m_lastDateTime.AddDays(1) - WallClock.Now).TryFormat(into, out int n, "hh\\:mm\\:ss", s_us) ? n : 0;
     }
 
     /// <summary>Handles a change of day: tells everyone, and makes today the day last handled.</summary>

@@ -47,12 +47,18 @@ public class RewardPlusBtnProxy : Component
     }
 
     // the clock's tick carries the time to the next day already: no second copy of it each second
-    void OnRefreshSecondTime(object[] objs) => Refresh(objs.Length > 0 && objs[0] is string text ? text : TimeMgr.Instance.GetNexDayIntervalDes());
+    void OnRefreshSecondTime(object[] objs)
+    {
+        if (objs.Length > 0 && objs[0] is CharText chars) Refresh(chars.Span);
+        else Refresh(objs.Length > 0 && objs[0] is string text ? text : TimeMgr.Instance.GetNexDayIntervalDes());
+    }
     void OnCountChange(object[] objs) => Refresh("");
 
     public void SetSkip(bool skip) => firstSkip = skip;
 
-    public void Refresh(string timeText)
+    public void Refresh(string timeText) => Refresh(timeText.AsSpan());
+
+    public void Refresh(ReadOnlySpan<char> timeText)
     {
         if (firstSkip) return;
         var noAds = NoAdsMgr.Instance;
@@ -60,7 +66,7 @@ public class RewardPlusBtnProxy : Component
         {
             Active(imgAD, false);
             Active(txtTime, true);
-            txtTime.text = timeText;
+            txtTime.SetText(timeText);
             Active(txtDes, false);
         }
         else if (!noAds.IsRemoveAllAD())

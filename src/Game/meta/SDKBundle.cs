@@ -59,9 +59,8 @@ public static class SDKBundle
     {
         if (values.Length > MAX_EVENT_VALUES)
             Log.Error("Event Error: " + string.Format("More than  {0} events count, please use other methods!", MAX_EVENT_VALUES));
-        var texts = new string[values.Length];
-        for (int i = 0; i < values.Length; i++) texts[i] = Convert.ToString(values[i], System.Globalization.CultureInfo.InvariantCulture) ?? "";
-        Analytics.TrackCustomEvent(eventName, texts);
+        // the values are formatted into the line itself: no texts are made for them
+        Analytics.TrackCustomValues(eventName, values);
     }
 
     /// <summary>The social-network channel: a name without values.</summary>

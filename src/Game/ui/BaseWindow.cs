@@ -119,7 +119,7 @@ public class BaseWindow : Component
     /// <summary>Listens on the bus while the window is open; call it from <see cref="InitMsg"/>. Closing removes it.</summary>
     protected void Listen(SendType type, BroadcastCallBack callback)
     {
-        if (!ClaimedWhileOpen("Listen " + type)) return;
+        if (!hasOpen) { RefusedWhileClosed("Listen " + type); return; }
         m_openListeners.Listen(type, callback);
     }
 
@@ -127,18 +127,14 @@ public class BaseWindow : Component
     protected void OnClick(Button? button, Action action)
     {
         if (button == null) return;
-        if (!ClaimedWhileOpen("OnClick " + button.name)) return;
+        if (!hasOpen) { RefusedWhileClosed("OnClick " + button.name); return; }
         m_openListeners.OnClick(button, action);
     }
 
     // A registration on a closed window would outlive the next close or never come off: it is a fault of the
-    // window's code, logged, and refused.
-    bool ClaimedWhileOpen(string what)
-    {
-        if (hasOpen) return true;
+    // window's code, logged, and refused. The text is made only then: every opening registers again.
+    void RefusedWhileClosed(string what) =>
         Log.Error(WindowName + ": " + what + " while the window is not open; register in InitMsg");
-        return false;
-    }
 
     /// <summary>Takes off everything <see cref="Listen"/> and <see cref="OnClick"/> registered; the manager calls it on close.</summary>
     internal void RemoveOpenListeners() => m_openListeners.RemoveAll();

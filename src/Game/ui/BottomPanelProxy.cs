@@ -129,7 +129,7 @@ public class BottomPanelProxy
     {
         var park = FactoryMgr.HasInstance ? FactoryMgr.Instance.GetCurrentFactory() : null;
         if (park == null || txtCoin == null) return;
-        txtCoin.text = ToolMgr.Instance.ACNum(txtCoin.text, park.Coin, false, 3);
+        ToolMgr.Instance.SetACNum(txtCoin, park.Coin, false, 3);
     }
 
     public void RefreshWorldBtn()

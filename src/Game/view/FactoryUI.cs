@@ -104,7 +104,7 @@ public partial class FactoryUI
         bool timePanel = floor.State is FloorState.Unlock or FloorState.WaitCutDown;
         if (floor.State is FloorState.Lock or FloorState.CompleteCutDown)
         {
-            if (txtCost != null) txtCost.text = CostText(floor.GetUnlockCost());
+            SetCost(txtCost, floor.GetUnlockCost());
             if (floor.TotalUnlockTime > 0 && floor.State == FloorState.Lock) timePanel = true;
             else
             {
@@ -130,7 +130,7 @@ public partial class FactoryUI
         SetActive(BuildingPermit, !waiting);
         SetActive(BuildingPermitPending, waiting);
         if (waiting) RefreshWaitCutDown();
-        else if (txtBuildingCost != null) txtBuildingCost.text = CostText(floor.GetUnlockCost());
+        else SetCost(txtBuildingCost, floor.GetUnlockCost());
     }
 
     public void RefreshWaitCutDown()
@@ -138,20 +138,40 @@ public partial class FactoryUI
         var floor = FloorInfo;
         if (floor == null) return;
         double seconds = (1 - floor.GetUnlockTimeProgress()) * floor.TotalUnlockTime * 60.0;
-        if (txtTime != null) txtTime.text = RemainingText(seconds);
-        if (txtSkipCost != null) txtSkipCost.text = ToolMgr.Instance.ACNum(floor.GetSkipUnlockTimeCost(), false, 3);
+        // the countdown ticks every frame: written into the labels in place
+        if (txtTime != null)
+        {
+            Span<char> buf = stackalloc char[32];
+            txtTime.SetText(buf[..WriteRemaining(seconds, buf)]);
+        }
+        ToolMgr.Instance.SetACNum(txtSkipCost, floor.GetSkipUnlockTimeCost(), false, 3);
     }
 
     /// <summary>Whole hours, then minutes and seconds: 90 minutes read 1:30:00, 59.5 seconds 0:00:59.</summary>
     public static string RemainingText(double seconds)
     {
+        Span<char> buf = stackalloc char[32];
+        return new string(buf[..WriteRemaining(seconds, buf)]);
+    }
+
+    /// <summary><see cref="RemainingText"/> written into <paramref name="into"/> (32 characters); answers the length.</summary>
+    public static int WriteRemaining(double seconds, Span<char> into)
+    {
         if (!(seconds > 0)) seconds = 0;
         var span = TimeSpan.FromSeconds(Math.Min(seconds, TimeSpan.MaxValue.TotalSeconds - 1));
         int hours = span.Days * 24 + span.Hours;
-        return hours.ToString(s_us) + ":" + span.ToString(@"mm\:ss", s_us);
+        if (!hours.TryFormat(into, out int n, default, s_us) || n >= into.Length) return 0;
+        into[n++] = ':';
+        return span.TryFormat(into[n..], out int rest, @"mm\:ss", s_us) ? n + rest : n;
     }
 
-    static string CostText(double cost) => cost <= 0 ? "Free" : ToolMgr.Instance.ACNum(cost, false, 3);
+    // The same text written into the label in place: the panel refreshes at every coin change.
+    static void SetCost(Text? label, double cost)
+    {
+        if (label == null) return;
+        if (cost <= 0) label.text = "Free";
+        else ToolMgr.Instance.SetACNum(label, cost, false, 3);
+    }
 
     static void SetActive(Transform? t, bool on)
     {

@@ -118,11 +118,23 @@ public partial class FloorUI
     {
         var floor = FloorInfo;
         if (floor == null) return;
-        if (txtNumber != null) txtNumber.text = (floor.GetFloorIndex() + 1).ToString(s_us);
+        // every coin change refreshes the panels: the numbers are written into their labels in place
+        txtNumber?.SetText(floor.GetFloorIndex() + 1, default, s_us);
         RefreshIncome();
-        if (txtLevel != null) txtLevel.text = "Lv" + floor.Level.ToString(s_us);
+        if (txtLevel != null)
+        {
+            Span<char> level = stackalloc char[16];
+            "Lv".CopyTo(level);
+            floor.Level.TryFormat(level[2..], out int n, default, s_us);
+            txtLevel.SetText(level[..(2 + n)]);
+        }
         var amount = Amount;
-        if (txtCost != null) txtCost.text = floor.IsMax() ? "Max" : CostText(floor, amount);
+        if (txtCost != null)
+        {
+            if (floor.IsMax()) txtCost.text = "Max";
+            else if (amount == BuyAmount.One) ToolMgr.Instance.SetACNum(txtCost, floor.GetUpgradeCost(), false, 3);
+            else txtCost.text = CostText(floor, amount);
+        }
         if (txtAmount != null) txtAmount.text = AmountText(amount);
         bool lit = amount == BuyAmount.One ? floor.CanUpgrade() : FloorBuy.CanBuy(floor, amount);
         if (imgBtn != null) imgBtn.color = ToolMgr.Instance.HexToColor(lit ? COLOR_UNLOCK : COLOR_LOCK);
@@ -180,7 +192,7 @@ public partial class FloorUI
     {
         var floor = FloorInfo;
         if (floor == null || txtIncome == null) return;
-        txtIncome.text = ToolMgr.Instance.ACNum(floor.GetPerSecondIncome(), false, 3) + "/s";
+        ToolMgr.Instance.SetACNum(txtIncome, floor.GetPerSecondIncome(), false, 3, "/s");
     }
 
     /// <summary>Star i (1-based) shows from step i on.</summary>

@@ -2,6 +2,7 @@ using Kickflip.Engine.RaylibBackend;
 
 namespace Kickflip.Engine.Tests.Raylib;
 
+[Collection(EngineState.Name)]
 public class TextLayoutTests
 {
     // every character half the font size wide, so widths are easy to reason about
@@ -16,11 +17,61 @@ public class TextLayoutTests
     [InlineData("first\nsecond line here", 100, new[] { "first", "second", "line here" })]
     [InlineData("abcdefghijklmnop", 100, new[] { "abcdefghij", "klmnop" })]   // a word longer than the line breaks
     [InlineData("", 100, new[] { "" })]
+    [InlineData("a  b   c d", 30, new[] { "a ", "b  ", "c d" })]                 // runs of spaces stay with the line before
+    [InlineData("one\r\ntwo", 200, new[] { "one", "two" })]
     public void Wrapping_breaks_at_spaces_and_keeps_explicit_lines(string text, float width, string[] expected)
     {
         var r = Fit(text, 20, width, 1000);
         Assert.Equal(expected, r.Lines);
         Assert.All(r.Lines, l => Assert.True(Measure(l, 20) <= width));
+    }
+
+    [Theory]
+    [InlineData("one two three", 100, true, false)]
+    [InlineData("first\r\nsecond line here", 100, true, false)]
+    [InlineData("abcdefghijklmnop", 100, true, false)]
+    [InlineData("a  b   c d", 30, true, false)]
+    [InlineData("+1.23aa\nx2.5", 60, false, true)]
+    [InlineData("12.34K", 400, true, true)]
+    public void A_label_fed_characters_lays_out_as_one_fed_the_string(string text, float width, bool wrap, bool bestFit)
+    {
+        var fromString = new Text { text = text };
+        var fromChars = new Text();
+        // written from a longer buffer, as a caller formatting in place does
+        var buffer = (text + "#####").ToCharArray();
+        fromChars.SetText(buffer.AsSpan(0, text.Length));
+
+        var expected = TextLayout.Fit(fromString.text, 20, 10, width, 60, wrap, bestFit, 1f, Measure);
+        var lines = new TextLayout.LineSet();
+        TextLayout.Fit(fromChars.TextSpan, 20, 10, width, 60, wrap, bestFit, 1f, (s, size) => Measure(s.ToString(), size), lines);
+
+        Assert.True(fromChars.TextInChars);
+        var got = new string[lines.Count];
+        for (int i = 0; i < lines.Count; i++) got[i] = lines.Line(fromChars.TextSpan, i).ToString();
+        Assert.Equal(expected.Lines, got);
+        Assert.Equal((expected.PixelSize, expected.BlockHeight, expected.MaxLineWidth), (lines.PixelSize, lines.BlockHeight, lines.MaxLineWidth));
+        // the string is made when someone asks, and reads the same
+        Assert.Equal(text, fromChars.text);
+        Assert.False(fromChars.TextInChars);
+    }
+
+    [Fact]
+    public void Characters_that_read_the_same_change_nothing_and_a_clone_keeps_its_own()
+    {
+        EngineLoop.ResetForTests();
+        var go = new GameObject("label");
+        var label = go.AddComponent<Text>();
+        label.SetText("12.34K");
+        int version = label.TextVersion;
+        label.SetText("12.34K".AsSpan());
+        label.text = "12.34K";
+        Assert.Equal(version, label.TextVersion);
+
+        var copy = GameObject.Instantiate(go).GetComponent<Text>()!;
+        label.SetText("99.99M");
+        Assert.Equal("12.34K", copy.text);
+        Assert.Equal("99.99M", label.text);
+        Assert.NotEqual(version, label.TextVersion);
     }
 
     [Fact]

@@ -32,7 +32,12 @@ public class NotationTests
     [InlineData(NumberNotation.Suffix, 12345.0, "12.34S1")]
     public void Money_reads_in_the_chosen_notation(NumberNotation notation, double num, string text)
     {
-        Assert.Equal(text, With(notation).ACNum(num, false, 3));
+        var tool = With(notation);
+        Assert.Equal(text, tool.ACNum(num, false, 3));
+        // a HUD counter written in place reads the same, with what follows the amount
+        var label = GameObject.CreateUI("label").AddComponent<Text>();
+        tool.SetACNum(label, num, false, 3, "/s");
+        Assert.Equal(text + "/s", label.text);
     }
 
     [Theory]

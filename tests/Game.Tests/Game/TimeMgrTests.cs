@@ -7,7 +7,7 @@ public class TimeMgrTests
 
     void Listen()
     {
-        Send.RegisterMsg(SendType.RefreshSecondTime, objs => m_ticks.Add((string)objs[0]));
+        Send.RegisterMsg(SendType.RefreshSecondTime, objs => m_ticks.Add(objs[0].ToString()!));
         Send.RegisterMsg(SendType.RefreshDaily, _ => m_dailies++);
     }
 

@@ -43,7 +43,15 @@ public class NewFloorWindow : BaseWindowWrapper<NewFloorWindow>
         floorInfo = floor;
         FloorID = floor.RefFloor.FloorID;
         int index = floor.GetFloorIndex();
-        if (txtName != null) txtName.text = "Floor " + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " is open!";
+        if (txtName != null)
+        {
+            // written into the label in place: a build that finishes mid-play opens this window
+            Span<char> buf = stackalloc char[48];
+            "Floor ".CopyTo(buf);
+            (index + 1).TryFormat(buf[6..], out int n, default, System.Globalization.CultureInfo.InvariantCulture);
+            " is open!".CopyTo(buf[(6 + n)..]);
+            txtName.SetText(buf[..(6 + n + 9)]);
+        }
         ShowModel(floor, index);
         anim?.SetBool("IsIdle", true);
     }
@@ -55,7 +63,7 @@ public class NewFloorWindow : BaseWindowWrapper<NewFloorWindow>
         if (animalModelParent == null) return;
         if (!chickenList.TryGetValue(index, out var go))
         {
-            go = ObjectPool.Instance.Get("Skateboard", "skateboard_" + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), animalModelParent);
+            go = ObjectPool.Instance.Get("Skateboard", SkimanMono.BoardName(index + 1), animalModelParent);
             if (go == null) return;
             chickenList[index] = go;
         }

@@ -34,12 +34,9 @@ public class TimeProgressView
             FlyRewardType.AutoCollect => mgr.GetCollectTime(),
             _ => 0,
         };
-        // the strip refreshes every second; a timer that did not move keeps its text
-        if (txtTime == null || (s == m_shownSeconds && ReferenceEquals(txtTime.text, m_shownText))) return;
-        m_shownSeconds = s;
-        txtTime.text = m_shownText = ToolMgr.Instance.GetTimeDesc(s, true);
+        // the strip refreshes every second; the timer is written into its label in place
+        if (txtTime == null) return;
+        Span<char> buf = stackalloc char[32];
+        txtTime.SetText(buf[..ToolMgr.Instance.WriteTimeDesc(s, true, buf)]);
     }
-
-    int m_shownSeconds = -1;
-    string? m_shownText;
 }

@@ -51,12 +51,12 @@ public class TopDataWindow : BaseWindowWrapper<TopDataWindow>
         Listen(SendType.ShowFlyCoin, OnShowFlyCoin);
     }
 
-    /// <summary>Both numbers in the game's money format (1.23K and so on).</summary>
+    /// <summary>Both numbers in the game's money format (1.23K and so on), written into the labels in place.</summary>
     public void RefreshCurrency()
     {
         if (!CurrencyMgr.HasInstance) return;
-        if (txtCurrency != null) txtCurrency.text = ToolMgr.Instance.ACNum(CurrencyMgr.Instance.Gold, false, 3);
-        if (txtDiamond != null) txtDiamond.text = ToolMgr.Instance.ACNum(CurrencyMgr.Instance.Diamond, false, 3);
+        ToolMgr.Instance.SetACNum(txtCurrency, CurrencyMgr.Instance.Gold, false, 3);
+        ToolMgr.Instance.SetACNum(txtDiamond, CurrencyMgr.Instance.Diamond, false, 3);
     }
 
     void OnCurrencyChange(object[] _objs) => RefreshCurrency();
