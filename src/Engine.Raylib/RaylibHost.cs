@@ -58,7 +58,6 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Opens the window; the scene may be built after this (canvases read the window size).</summary>
     public void Open()
     {
-        NativeHeap.KeepLargeBlocksMapped();
         // the check's own connection to the display is held until the window library has connected
         bool msaa;
         using (var display = DisplayCheck.Hold(out string? problem))
