@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using RFont = Raylib_cs.Font;
 
@@ -79,8 +78,8 @@ public static unsafe class GlyphAtlas
 
         bool oneByte = CanTurnChannels();
         int bpp = oneByte ? 1 : 2;
+        // the window library hands out zeroed memory: every pixel starts empty
         byte* pixels = (byte*)Raylib.MemAlloc((uint)(width * height * bpp));
-        NativeMemory.Clear(pixels, (nuint)(width * height * bpp));
         if (!oneByte)
             for (int p = 0; p < width * height; p++) pixels[p * 2] = 255;
         var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
