@@ -9,22 +9,20 @@ namespace Kickflip.Engine.RaylibBackend;
 static unsafe class DepthTexture16
 {
     const uint GL_TEXTURE_2D = 0x0DE1, GL_DEPTH_COMPONENT = 0x1902, GL_DEPTH_COMPONENT16 = 0x81A5;
-    const uint GL_UNSIGNED_SHORT = 0x1403, GL_NO_ERROR = 0;
+    const uint GL_UNSIGNED_SHORT = 0x1403;
 
     static bool s_looked;
     static delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> s_texImage2D;
-    static delegate* unmanaged<uint> s_getError;
 
     /// <summary>Gives the bound-to-nothing depth texture <paramref name="texture"/> 16-bit storage; answers whether it took.</summary>
     public static bool TryShrink(uint texture, int width, int height)
     {
         if (!s_looked) Look();
-        if (s_texImage2D == null || s_getError == null) return false;
-        // errors left by others are not ours (a bounded drain: a lost context can answer an error for ever)
-        for (int i = 0; i < 16 && s_getError() != GL_NO_ERROR; i++) { }
+        if (s_texImage2D == null || !GlLibrary.CanCheck) return false;
+        GlLibrary.ClearErrors();
         Raylib_cs.Rlgl.EnableTexture(texture);
         s_texImage2D(GL_TEXTURE_2D, 0, (int)GL_DEPTH_COMPONENT16, width, height, 0, GL_DEPTH_COMPONENT, GL_UNSIGNED_SHORT, null);
-        bool ok = s_getError() == GL_NO_ERROR;
+        bool ok = GlLibrary.NoError();
         Raylib_cs.Rlgl.DisableTexture();
         return ok;
     }
@@ -32,10 +30,7 @@ static unsafe class DepthTexture16
     static void Look()
     {
         s_looked = true;
-        if (GlLibrary.Export("glTexImage2D") is { } tex && GlLibrary.Export("glGetError") is { } err)
-        {
+        if (GlLibrary.Export("glTexImage2D") is { } tex)
             s_texImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)tex;
-            s_getError = (delegate* unmanaged<uint>)err;
-        }
     }
 }

@@ -50,11 +50,7 @@ public sealed class FontCache : IDisposable
     }
 
     /// <summary>The atlas size used for text drawn at <paramref name="pixelSize"/>.</summary>
-    public static int AtlasSizeFor(float pixelSize)
-    {
-        foreach (int s in s_ladder) if (s >= pixelSize - 0.01f) return s;
-        return MaxAtlasSize;
-    }
+    public static int AtlasSizeFor(float pixelSize) => s_ladder[StepFor(pixelSize)];
 
     public static string FileFor(FontStyle style, bool bold) => (style, bold) switch
     {

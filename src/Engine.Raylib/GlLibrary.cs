@@ -6,7 +6,7 @@ namespace Kickflip.Engine.RaylibBackend;
 /// The few GL 1.x entry points the window library does not wrap, found in the system's GL library. Where the
 /// library or the entry point is missing the caller keeps the window library's own way.
 /// </summary>
-static class GlLibrary
+static unsafe class GlLibrary
 {
     static bool s_looked;
     static nint s_library;
@@ -14,6 +14,33 @@ static class GlLibrary
     static string[] LibraryNames => OperatingSystem.IsWindows() ? ["opengl32.dll"]
         : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
         : ["libGL.so.1", "libGL.so"];
+
+    static bool s_errorLooked;
+    static delegate* unmanaged<uint> s_getError;
+
+    /// <summary>Whether the driver's error query was found; without it no call of ours can be checked.</summary>
+    public static bool CanCheck
+    {
+        get
+        {
+            if (!s_errorLooked)
+            {
+                s_errorLooked = true;
+                if (Export("glGetError") is { } err) s_getError = (delegate* unmanaged<uint>)err;
+            }
+            return s_getError != null;
+        }
+    }
+
+    /// <summary>Clears errors left by others before a call of ours (bounded: a lost context can answer one for ever).</summary>
+    public static void ClearErrors()
+    {
+        if (!CanCheck) return;
+        for (int i = 0; i < 16 && s_getError() != 0; i++) { }
+    }
+
+    /// <summary>Whether the calls since <see cref="ClearErrors"/> left no error.</summary>
+    public static bool NoError() => CanCheck && s_getError() == 0;
 
     /// <summary>The address of a GL function, or null.</summary>
     public static nint? Export(string name)

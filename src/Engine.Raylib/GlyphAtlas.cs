@@ -14,12 +14,11 @@ public static unsafe class GlyphAtlas
     /// <summary>Empty pixels around each glyph, so smoothing at the glyph's edge never reads its neighbour.</summary>
     public const int Padding = 2;
 
-    const int GL_TEXTURE_2D = 0x0DE1, GL_RED = 0x1903, GL_ONE = 1, GL_NO_ERROR = 0;
+    const int GL_TEXTURE_2D = 0x0DE1, GL_RED = 0x1903, GL_ONE = 1;
     const int GL_TEXTURE_SWIZZLE_R = 0x8E42, GL_TEXTURE_SWIZZLE_G = 0x8E43, GL_TEXTURE_SWIZZLE_B = 0x8E44, GL_TEXTURE_SWIZZLE_A = 0x8E45;
 
     static bool s_looked;
     static delegate* unmanaged<int, int, int, void> s_texParameteri;
-    static delegate* unmanaged<int> s_getError;
 
     /// <summary>Where a glyph's cell goes: shelves filled left to right, tallest glyphs first.</summary>
     public readonly record struct Placement(int X, int Y);
@@ -125,9 +124,8 @@ public static unsafe class GlyphAtlas
     {
         if (s_looked) return s_texParameteri != null;
         s_looked = true;
-        if (GlLibrary.Export("glTexParameteri") is not { } set || GlLibrary.Export("glGetError") is not { } err) return false;
+        if (GlLibrary.Export("glTexParameteri") is not { } set || !GlLibrary.CanCheck) return false;
         s_texParameteri = (delegate* unmanaged<int, int, int, void>)set;
-        s_getError = (delegate* unmanaged<int>)err;
         byte pixel = 255;
         uint probe = Rlgl.LoadTexture(&pixel, 1, 1, PixelFormat.UncompressedGrayscale, 1);
         bool ok = probe != 0 && TurnChannels(probe);
@@ -143,13 +141,13 @@ public static unsafe class GlyphAtlas
     /// <summary>A one-channel atlas reads as white, its coverage as alpha; answers whether the driver took it.</summary>
     static bool TurnChannels(uint texture)
     {
-        for (int i = 0; i < 16 && s_getError() != GL_NO_ERROR; i++) { }
+        GlLibrary.ClearErrors();
         Rlgl.EnableTexture(texture);
         s_texParameteri(GL_TEXTURE_2D, GL_TEXTURE_SWIZZLE_R, GL_ONE);
         s_texParameteri(GL_TEXTURE_2D, GL_TEXTURE_SWIZZLE_G, GL_ONE);
         s_texParameteri(GL_TEXTURE_2D, GL_TEXTURE_SWIZZLE_B, GL_ONE);
         s_texParameteri(GL_TEXTURE_2D, GL_TEXTURE_SWIZZLE_A, GL_RED);
-        bool ok = s_getError() == GL_NO_ERROR;
+        bool ok = GlLibrary.NoError();
         Rlgl.DisableTexture();
         return ok;
     }
