@@ -207,6 +207,7 @@ public static class Program
             Activity = options.Activity,
             RememberWindow = !options.SizeGiven,
             FontDir = Path.Combine(ResourceStore.Root, "fonts"),
+            IconPath = Path.Combine(ResourceStore.Root, "icon", "kickflip-128.png"),
         }, () =>
         {
             (store, backups) = opening.GetAwaiter().GetResult();
