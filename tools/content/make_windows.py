@@ -359,8 +359,8 @@ def setting_window():
                         "stats", 46),
         labelled_button("btnOK", at((0.5, 0), (206, 48), (392, 124), (0.5, 0)), "Done", GREEN, GREEN_END, "check", 46),
         # the game's version, small under the buttons (the window writes it in)
-        text_node("txtVersion", at((0.5, 0), (0, 6), (600, 36), (0.5, 0)), "v0.0.0", 26, "#6B7A8C", "Body", False,
-                  min_size=16),
+        text_node("txtVersion", at((0.5, 0), (0, 4), (600, 42), (0.5, 0)), "v0.0.0", 34, "#5A6878", "Body", False,
+                  min_size=22),
     ]
     return window("SettingWindow", modal_info(), panel((900, -y + 124 + 48), "Settings", body))
 
