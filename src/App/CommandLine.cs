@@ -195,14 +195,18 @@ public static class CommandLine
     /// Support/Kickflip on macOS; elsewhere $XDG_DATA_HOME/kickflip when that is an absolute path, else
     /// ~/.local/share/kickflip.
     /// </summary>
-    public static string DefaultDataDir(Func<string, string?> getEnv, string home)
+    public static string DefaultDataDir(Func<string, string?> getEnv, string home) =>
+        DefaultDataDir(getEnv, home, OperatingSystem.IsWindows() ? "windows" : OperatingSystem.IsMacOS() ? "macos" : "linux");
+
+    /// <summary>As <see cref="DefaultDataDir(Func{string, string?}, string)"/> for the named platform (tests try each).</summary>
+    public static string DefaultDataDir(Func<string, string?> getEnv, string home, string platform)
     {
-        if (OperatingSystem.IsWindows())
+        if (platform == "windows")
         {
             var appData = getEnv("APPDATA");
             return Path.Combine(!string.IsNullOrWhiteSpace(appData) && Path.IsPathRooted(appData) ? appData : Path.Combine(home, "AppData", "Roaming"), "Kickflip");
         }
-        if (OperatingSystem.IsMacOS()) return Path.Combine(home, "Library", "Application Support", "Kickflip");
+        if (platform == "macos") return Path.Combine(home, "Library", "Application Support", "Kickflip");
         var xdg = getEnv("XDG_DATA_HOME");
         // The XDG rules say a relative value is invalid and must be ignored.
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "kickflip");
