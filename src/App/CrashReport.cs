@@ -107,14 +107,19 @@ public static class CrashReport
     /// The line that tells the player the last session crashed and where its report is, or null; the marker is
     /// removed, so it is said once.
     /// </summary>
-    public static string? TakeLastCrashNotice(string dataDir)
+    public static string? TakeLastCrashNotice(string dataDir) => TakeLastCrashNotice(dataDir, out _);
+
+    /// <summary>As <see cref="TakeLastCrashNotice(string)"/>, answering the report's path while it is still there.</summary>
+    public static string? TakeLastCrashNotice(string dataDir, out string? reportPath)
     {
+        reportPath = null;
         string marker = Path.Combine(dataDir, MARKER_FILE);
         try
         {
             if (!File.Exists(marker)) return null;
             string report = File.ReadAllText(marker).Trim();
             File.Delete(marker);
+            if (File.Exists(report)) reportPath = report;
             return File.Exists(report)
                 ? $"Kickflip crashed last time; its report is at {report}"
                 : "Kickflip crashed last time; its report is no longer there";

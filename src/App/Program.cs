@@ -128,7 +128,12 @@ public static class Program
         if (!OpenDataFolder(options.DataDir)) return 1;
         Log.Info($"Kickflip {GameVersion.Text} starting on {System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}; data folder {options.DataDir}");
         CrashReport.Install(options.DataDir);
-        if (CrashReport.TakeLastCrashNotice(options.DataDir) is { } lastCrash) Log.Warning(lastCrash);
+        if (CrashReport.TakeLastCrashNotice(options.DataDir, out string? lastReport) is { } lastCrash)
+        {
+            Log.Warning(lastCrash);
+            // said in the window too: a game started from the desktop has no terminal
+            LastCrashNotice.ReportPath = lastReport;
+        }
         try
         {
             int code = PlayInFolder(options);
