@@ -13,8 +13,13 @@ public static class SimHorizon
 {
     static SimHorizon() => StaticState.Register(typeof(SimHorizon), () =>
     {
-        s_reached = Array.Empty<int>();
-        s_next = Array.Empty<int>();
+        s_upTo = Array.Empty<long>();
+        s_due = Array.Empty<long>();
+        s_lazy = Array.Empty<bool>();
+        s_touched = Array.Empty<bool>();
+        s_planned = false;
+        s_frame = 0;
+        s_dt = s_speedMul = 0f;
         s_cycleOf = Array.Empty<float[]?>();
         s_cycleKey = Array.Empty<(float, float)>();
         s_cycleAt = Array.Empty<int>();
@@ -22,6 +27,9 @@ public static class SimHorizon
 
     /// <summary>The most frames one step may take: past this the gain is gone and the clock's tick is due anyway.</summary>
     public const int MAX_FRAMES = 60;
+
+    /// <summary>How far ahead a park off screen looks for its next moment; with none that far, it plays an ordinary frame there.</summary>
+    public const int LOOK_AHEAD = 4 * MAX_FRAMES;
 
     /// <summary>Frames from now that can be stepped as one (0 or 1: the next frame is a moment of its own).</summary>
     public static int Frames(float dt, FactoryInfo? shown)
@@ -31,8 +39,13 @@ public static class SimHorizon
         float speedMul = fm.BoostOpen ? fm.BoostMul : 1f;
         var parks = fm.Parks;
         // Parks off screen play their own moments inside the step (see Advance); only their build timers, which
-        // read the wall clock, end a step.
-        for (int i = 0; i < parks.Count && k > 1; i++) k = parks[i] == shown ? Park(parks[i], speedMul, dt, k) : Builds(parks[i], dt, k);
+        // read the wall clock, end a step. A lazy park has none.
+        bool lazy = s_planned && s_lazy.Length >= parks.Count;
+        for (int i = 0; i < parks.Count && k > 1; i++)
+        {
+            if (parks[i] == shown) k = Park(parks[i], speedMul, dt, k);
+            else if (!lazy || !s_lazy[i]) k = Builds(parks[i], dt, k);
+        }
         if (k > 1 && shown != null) k = Skaters(shown, dt, k);
         if (k > 1) k = Manager(fm, dt, k);
         if (k > 1) k = Boosts(BoostMgr.Instance, dt, k);
@@ -41,37 +54,185 @@ public static class SimHorizon
         return k;
     }
 
+    // ---- parks off screen, played only at their own moments ----
+    //
+    // A park off screen with no build timer running is lazy: it keeps the frame its state is up to date with and
+    // the frame of its next moment (both counted from the start of the run), and is touched only then: the frames
+    // in between are added up in one go right before the moment, which is played as the real frame of the park.
+    // Everything that reads or changes the parks in bulk (a purchase round, leaving the game, the end of the run,
+    // the speed boost running out) first brings every park up to date with Flush; the next step plans again.
+
+    static long[] s_upTo = Array.Empty<long>();
+    static long[] s_due = Array.Empty<long>();
+    static bool[] s_lazy = Array.Empty<bool>();
+    static bool[] s_touched = Array.Empty<bool>();
+    static bool s_planned;
+    static long s_frame;
+    static float s_dt, s_speedMul;
+    [SharedStatic("a method group, the same for every run")]
+    static readonly Func<int, bool> s_parkDue = ParkDue;
+
+    /// <summary>Whether the parks off screen have their moments planned (false after a <see cref="Flush"/>).</summary>
+    public static bool Planned => s_planned;
+
+    /// <summary>Hands the park loop of the real frames over to the lazy parks: a park off screen plays only its moments.</summary>
+    public static void Begin()
+    {
+        var fm = FactoryMgr.Instance;
+        int n = fm.Parks.Count;
+        s_upTo = new long[n];
+        s_due = new long[n];
+        s_lazy = new bool[n];
+        s_touched = new bool[n];
+        s_planned = false;
+        fm.ParkDue = s_parkDue;
+    }
+
+    /// <summary>Brings every park up to date with frame <paramref name="frame"/> and stops the hand-over.</summary>
+    public static void End(long frame, float dt)
+    {
+        Flush(frame, dt);
+        if (FactoryMgr.HasInstance) FactoryMgr.Instance.ParkDue = null;
+    }
+
     /// <summary>
-    /// Adds up <paramref name="frames"/> frames of every timer that <see cref="Frames"/> found running, as that many
-    /// single frames of the economy, the clock, the tips and the skaters of the park on screen would.
+    /// Brings every lazy park up to date with frame <paramref name="frame"/> (its frames since added up; none of
+    /// them holds a moment), so that anything may read or change it; until the next <see cref="Plan"/> every park
+    /// plays every frame.
     /// </summary>
-    public static void Advance(int frames, float dt, FactoryInfo? shown)
+    public static void Flush(long frame, float dt)
+    {
+        if (!s_planned) return;
+        s_planned = false;
+        var fm = FactoryMgr.Instance;
+        float speedMul = fm.BoostOpen ? fm.BoostMul : 1f;
+        var parks = fm.Parks;
+        for (int i = 0; i < parks.Count && i < s_lazy.Length; i++)
+        {
+            if (!s_lazy[i]) continue;
+            Accumulate(i, parks[i], speedMul, dt, (int)(frame - s_upTo[i]));
+            s_upTo[i] = frame;
+            s_lazy[i] = false;
+        }
+    }
+
+    /// <summary>Makes every park off screen without a build timer lazy, up to date with frame <paramref name="frame"/>, and finds its next moment.</summary>
+    public static void Plan(long frame, float dt, FactoryInfo? shown)
     {
         var fm = FactoryMgr.Instance;
         float speedMul = fm.BoostOpen ? fm.BoostMul : 1f;
         var parks = fm.Parks;
-        if (s_reached.Length < parks.Count) { s_reached = new int[parks.Count]; s_next = new int[parks.Count]; }
-        // A park off screen releases its skaters inside the step, on the frames it would: its moments are played in
-        // the order of the frames and, within a frame, of the parks, as the frame loop plays them (the release gate
-        // draws from the shared random generator). In between, its timers only add up.
+        if (s_lazy.Length < parks.Count) return;
         for (int i = 0; i < parks.Count; i++)
         {
-            s_reached[i] = 0;
-            s_next[i] = parks[i] == shown ? int.MaxValue : NextMoment(parks[i], speedMul, dt, 0, frames);
+            var park = parks[i];
+            s_upTo[i] = frame;
+            s_lazy[i] = park != shown && !Building(park);
+            if (s_lazy[i]) s_due[i] = frame + Park(park, speedMul, dt, LOOK_AHEAD) + 1;
+        }
+        s_planned = true;
+    }
+
+    /// <summary>
+    /// Before real frame <paramref name="frame"/> (counted from 1): the park loop will play a lazy park only at its
+    /// moment. When the speed boost runs out in this frame, every park's frame time changes after it, so every park
+    /// is brought up to date and plays this frame for real.
+    /// </summary>
+    public static void BeforeFrame(long frame, float dt, FactoryInfo? shown)
+    {
+        var fm = FactoryMgr.Instance;
+        // two frames to spare: a plan spoiled by the boost's end costs far more than a flush too many
+        if (fm.BoostOpen && fm.boostTime + 2 * dt >= fm.extraBoostTime + FactoryMgr.MAX_BOOST_TIME) Flush(frame - 1, dt);
+        s_frame = frame;
+        s_dt = dt;
+        s_speedMul = fm.BoostOpen ? fm.BoostMul : 1f;
+    }
+
+    /// <summary>After real frame <paramref name="frame"/>: the parks that played a moment plan their next; a park whose build is done turns lazy.</summary>
+    public static void AfterFrame(long frame, float dt, FactoryInfo? shown)
+    {
+        if (!s_planned) return;
+        var fm = FactoryMgr.Instance;
+        float speedMul = fm.BoostOpen ? fm.BoostMul : 1f;
+        var parks = fm.Parks;
+        for (int i = 0; i < parks.Count; i++)
+        {
+            var park = parks[i];
+            if (s_lazy[i])
+            {
+                if (!s_touched[i]) continue;
+                s_touched[i] = false;
+            }
+            else
+            {
+                if (park == shown || Building(park)) continue;
+                s_lazy[i] = true;
+            }
+            s_upTo[i] = frame;
+            s_due[i] = frame + Park(park, speedMul, dt, LOOK_AHEAD) + 1;
+        }
+    }
+
+    static bool ParkDue(int i)
+    {
+        if (!s_planned || i >= s_lazy.Length || !s_lazy[i]) return true;
+        if (s_due[i] > s_frame) return false;
+        Accumulate(i, FactoryMgr.Instance.Parks[i], s_speedMul, s_dt, (int)(s_frame - 1 - s_upTo[i]));
+        s_upTo[i] = s_frame;
+        s_touched[i] = true;
+        return true;
+    }
+
+    static bool Building(FactoryInfo park)
+    {
+        var floors = park.Floors;
+        for (int f = 0; f < floors.Count; f++)
+            if (floors[f].State == FloorState.WaitCutDown) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Adds up <paramref name="frames"/> frames after frame <paramref name="start"/> of every timer that
+    /// <see cref="Frames"/> found running, as that many single frames of the economy, the clock, the tips and the
+    /// skaters of the park on screen would.
+    /// </summary>
+    public static void Advance(long start, int frames, float dt, FactoryInfo? shown)
+    {
+        var fm = FactoryMgr.Instance;
+        float speedMul = fm.BoostOpen ? fm.BoostMul : 1f;
+        var parks = fm.Parks;
+        if (s_lazy.Length < parks.Count) Begin();
+        long end = start + frames;
+        // A park off screen releases its skaters inside the step, on the frames it would: its moments are played in
+        // the order of the frames and, within a frame, of the parks, as the frame loop plays them (the release gate
+        // draws from the shared random generator). In between, its timers only add up. A lazy park keeps its plan
+        // across steps; the others plan within this one.
+        for (int i = 0; i < parks.Count; i++)
+        {
+            if (s_planned && s_lazy[i]) continue;
+            s_upTo[i] = start;
+            s_due[i] = parks[i] == shown ? long.MaxValue : start + Park(parks[i], speedMul, dt, frames) + 1;
         }
         while (true)
         {
-            int at = int.MaxValue, who = -1;
+            long at = long.MaxValue;
+            int who = -1;
             for (int i = 0; i < parks.Count; i++)
-                if (s_next[i] < at) { at = s_next[i]; who = i; }
-            if (who < 0 || at > frames) break;
+                if (s_due[i] < at) { at = s_due[i]; who = i; }
+            if (who < 0 || at > end) break;
             var park = parks[who];
-            Accumulate(who, park, speedMul, dt, at - 1 - s_reached[who]);
+            Accumulate(who, park, speedMul, dt, (int)(at - 1 - s_upTo[who]));
             park.Update(speedMul, dt);
-            s_reached[who] = at;
-            s_next[who] = NextMoment(park, speedMul, dt, at, frames);
+            s_upTo[who] = at;
+            bool lazy = s_planned && s_lazy[who];
+            s_due[who] = at + Park(park, speedMul, dt, lazy ? LOOK_AHEAD : (int)(end - at)) + 1;
         }
-        for (int i = 0; i < parks.Count; i++) Accumulate(i, parks[i], speedMul, dt, frames - s_reached[i]);
+        for (int i = 0; i < parks.Count; i++)
+        {
+            if (s_planned && s_lazy[i]) continue;
+            Accumulate(i, parks[i], speedMul, dt, (int)(end - s_upTo[i]));
+            s_upTo[i] = end;
+        }
         if (fm.BoostOpen) fm.boostTime = Sum(fm.boostTime, dt, frames);
         if (fm.AutoCollect) fm.collectTime = Sum(fm.collectTime, dt, frames);
 
@@ -110,16 +271,6 @@ public static class SimHorizon
                 for (int i = 0; i < list.Count; i++) list[i].Progress = Sum(list[i].Progress, dt * list[i].GetSkateSpeed(), frames);
             }
         }
-    }
-
-    static int[] s_reached = Array.Empty<int>();
-    static int[] s_next = Array.Empty<int>();
-
-    /// <summary>The frame (1-based, from the step's start) of the park's next moment after frame <paramref name="from"/>; past <paramref name="frames"/> when none comes.</summary>
-    static int NextMoment(FactoryInfo park, float speedMul, float dt, int from, int frames)
-    {
-        int free = Park(park, speedMul, dt, frames - from);
-        return from + free + 1;
     }
 
     /// <summary>Frames of a park in which nothing happens: its gate, its floors' production and build timers add up.</summary>
