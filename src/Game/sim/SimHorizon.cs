@@ -37,11 +37,11 @@ public static class SimHorizon
         int k = MAX_FRAMES;
         var fm = FactoryMgr.Instance;
         float speedMul = fm.BoostOpen ? fm.BoostMul : 1f;
-        var parks = fm.Parks;
+        var parks = ParksOf(fm);
         // Parks off screen play their own moments inside the step (see Advance); only their build timers, which
         // read the wall clock, end a step. A lazy park has none.
-        bool lazy = s_planned && s_lazy.Length >= parks.Count;
-        for (int i = 0; i < parks.Count && k > 1; i++)
+        bool lazy = s_planned && s_lazy.Length >= parks.Length;
+        for (int i = 0; i < parks.Length && k > 1; i++)
         {
             if (parks[i] == shown) k = Park(parks[i], speedMul, dt, k);
             else if (!lazy || !s_lazy[i]) k = Builds(parks[i], dt, k);
@@ -79,7 +79,7 @@ public static class SimHorizon
     public static void Begin()
     {
         var fm = FactoryMgr.Instance;
-        int n = fm.Parks.Count;
+        int n = ParksOf(fm).Length;
         s_upTo = new long[n];
         s_due = new long[n];
         s_lazy = new bool[n];
@@ -106,8 +106,8 @@ public static class SimHorizon
         s_planned = false;
         var fm = FactoryMgr.Instance;
         float speedMul = fm.BoostOpen ? fm.BoostMul : 1f;
-        var parks = fm.Parks;
-        for (int i = 0; i < parks.Count && i < s_lazy.Length; i++)
+        var parks = ParksOf(fm);
+        for (int i = 0; i < parks.Length && i < s_lazy.Length; i++)
         {
             if (!s_lazy[i]) continue;
             Accumulate(i, parks[i], speedMul, dt, (int)(frame - s_upTo[i]));
@@ -121,9 +121,9 @@ public static class SimHorizon
     {
         var fm = FactoryMgr.Instance;
         float speedMul = fm.BoostOpen ? fm.BoostMul : 1f;
-        var parks = fm.Parks;
-        if (s_lazy.Length < parks.Count) return;
-        for (int i = 0; i < parks.Count; i++)
+        var parks = ParksOf(fm);
+        if (s_lazy.Length < parks.Length) return;
+        for (int i = 0; i < parks.Length; i++)
         {
             var park = parks[i];
             s_upTo[i] = frame;
@@ -154,8 +154,8 @@ public static class SimHorizon
         if (!s_planned) return;
         var fm = FactoryMgr.Instance;
         float speedMul = fm.BoostOpen ? fm.BoostMul : 1f;
-        var parks = fm.Parks;
-        for (int i = 0; i < parks.Count; i++)
+        var parks = ParksOf(fm);
+        for (int i = 0; i < parks.Length; i++)
         {
             var park = parks[i];
             if (s_lazy[i])
@@ -177,16 +177,20 @@ public static class SimHorizon
     {
         if (!s_planned || i >= s_lazy.Length || !s_lazy[i]) return true;
         if (s_due[i] > s_frame) return false;
-        Accumulate(i, FactoryMgr.Instance.Parks[i], s_speedMul, s_dt, (int)(s_frame - 1 - s_upTo[i]));
+        Accumulate(i, ParksOf(FactoryMgr.Instance)[i], s_speedMul, s_dt, (int)(s_frame - 1 - s_upTo[i]));
         s_upTo[i] = s_frame;
         s_touched[i] = true;
         return true;
     }
 
+    // The lists are arrays underneath: read as arrays, the hot loops below index them directly.
+    static FactoryInfo[] ParksOf(FactoryMgr fm) => fm.Parks as FactoryInfo[] ?? fm.Parks.ToArray();
+    static FloorInfo[] FloorsOf(FactoryInfo park) => park.Floors as FloorInfo[] ?? park.Floors.ToArray();
+
     static bool Building(FactoryInfo park)
     {
-        var floors = park.Floors;
-        for (int f = 0; f < floors.Count; f++)
+        var floors = FloorsOf(park);
+        for (int f = 0; f < floors.Length; f++)
             if (floors[f].State == FloorState.WaitCutDown) return true;
         return false;
     }
@@ -200,14 +204,14 @@ public static class SimHorizon
     {
         var fm = FactoryMgr.Instance;
         float speedMul = fm.BoostOpen ? fm.BoostMul : 1f;
-        var parks = fm.Parks;
-        if (s_lazy.Length < parks.Count) Begin();
+        var parks = ParksOf(fm);
+        if (s_lazy.Length < parks.Length) Begin();
         long end = start + frames;
         // A park off screen releases its skaters inside the step, on the frames it would: its moments are played in
         // the order of the frames and, within a frame, of the parks, as the frame loop plays them (the release gate
         // draws from the shared random generator). In between, its timers only add up. A lazy park keeps its plan
         // across steps; the others plan within this one.
-        for (int i = 0; i < parks.Count; i++)
+        for (int i = 0; i < parks.Length; i++)
         {
             if (s_planned && s_lazy[i]) continue;
             s_upTo[i] = start;
@@ -217,7 +221,7 @@ public static class SimHorizon
         {
             long at = long.MaxValue;
             int who = -1;
-            for (int i = 0; i < parks.Count; i++)
+            for (int i = 0; i < parks.Length; i++)
                 if (s_due[i] < at) { at = s_due[i]; who = i; }
             if (who < 0 || at > end) break;
             var park = parks[who];
@@ -227,7 +231,7 @@ public static class SimHorizon
             bool lazy = s_planned && s_lazy[who];
             s_due[who] = at + Park(park, speedMul, dt, lazy ? LOOK_AHEAD : (int)(end - at)) + 1;
         }
-        for (int i = 0; i < parks.Count; i++)
+        for (int i = 0; i < parks.Length; i++)
         {
             if (s_planned && s_lazy[i]) continue;
             Accumulate(i, parks[i], speedMul, dt, (int)(end - s_upTo[i]));
@@ -264,8 +268,8 @@ public static class SimHorizon
 
         if (shown != null)
         {
-            var floors = shown.Floors;
-            for (int f = 0; f < floors.Count; f++)
+            var floors = FloorsOf(shown);
+            for (int f = 0; f < floors.Length; f++)
             {
                 var list = floors[f].productInfoList;
                 for (int i = 0; i < list.Count; i++) list[i].Progress = Sum(list[i].Progress, dt * list[i].GetSkateSpeed(), frames);
@@ -278,9 +282,9 @@ public static class SimHorizon
     {
         if (frames <= 0) return;
         float scaled = dt * speedMul;
-        if (!park.canCreate) park.productCreateNowTime = Sum(park.productCreateNowTime, scaled, frames);
-        var floors = park.Floors;
-        for (int f = 0; f < floors.Count; f++)
+        if (!park.canCreate) park.productCreateNowTime = GateSum(park.productCreateNowTime, scaled, frames);
+        var floors = FloorsOf(park);
+        for (int f = 0; f < floors.Length; f++)
         {
             var floor = floors[f];
             switch (floor.State)
@@ -383,10 +387,62 @@ public static class SimHorizon
         return made;
     }
 
+    // A release gate's clock starts from 0 at every opening and grows by the same frame time: its values are the
+    // sums of one ramp, so the frames until it opens and any number of frames of it are look-ups on the ramp.
+    // A clock off the ramp (its frame time changed while it ran) is added up frame by frame.
+    const int LONGEST_RAMP = 1 << 12;
+    // room on the ramp for where the clock stands now (a gate opens within a few seconds)
+    const int RAMP_SPARE = 512;
+    [SharedStatic("sums that depend on nothing but their key")]
+    static readonly Dictionary<float, float[]> s_ramps = new();
+    [SharedStatic("the last ramp asked for, one of the sums above")]
+    static (float PerFrame, float[] Sums) s_lastRamp = (float.NaN, Array.Empty<float>());
+
+    /// <summary>The ramp of <paramref name="perFrame"/> with at least <paramref name="length"/> sums, or null past the longest kept.</summary>
+    static float[]? Ramp(float perFrame, int length)
+    {
+        if (length > LONGEST_RAMP || !(perFrame > 0)) return null;
+        var sums = s_lastRamp.PerFrame == perFrame ? s_lastRamp.Sums : s_ramps.GetValueOrDefault(perFrame);
+        if (sums == null || sums.Length < length)
+        {
+            int n = Math.Max(length, Math.Max(256, (sums?.Length ?? 0) * 2));
+            var longer = new float[Math.Min(n, LONGEST_RAMP)];
+            float value = 0f;
+            for (int i = 1; i < longer.Length; i++)
+            {
+                float next = value + perFrame;
+                // a step too small to move the sum: no ramp, the frames add up one by one
+                if (next == value) return null;
+                longer[i] = value = next;
+            }
+            s_ramps[perFrame] = sums = longer;
+        }
+        s_lastRamp = (perFrame, sums);
+        return sums;
+    }
+
+    static int GateUntil(float value, float threshold, float perFrame, int cap)
+    {
+        var ramp = Ramp(perFrame, cap + RAMP_SPARE);
+        int at = ramp == null ? -1 : Array.BinarySearch(ramp, 0, ramp.Length - cap - 1, value);
+        if (at < 0) return Until(value, threshold, perFrame, cap);
+        // the first sum after this one at or above the threshold is the frame the gate opens
+        int reach = Array.BinarySearch(ramp!, at + 1, cap, threshold);
+        if (reach < 0) reach = ~reach;
+        return Math.Min(reach - at - 1, cap);
+    }
+
+    static float GateSum(float value, float perFrame, int frames)
+    {
+        var ramp = Ramp(perFrame, frames + RAMP_SPARE);
+        int at = ramp == null ? -1 : Array.BinarySearch(ramp, 0, ramp.Length - frames, value);
+        return at < 0 ? Sum(value, perFrame, frames) : ramp![at + frames];
+    }
+
     static int Builds(FactoryInfo park, float dt, int k)
     {
-        var floors = park.Floors;
-        for (int f = 0; f < floors.Count && k > 1; f++)
+        var floors = FloorsOf(park);
+        for (int f = 0; f < floors.Length && k > 1; f++)
             if (floors[f].State == FloorState.WaitCutDown) k = Until(floors[f].curTime, FloorInfo.REFRESH_TIME, dt, k);
         return k;
     }
@@ -430,10 +486,10 @@ public static class SimHorizon
 
     static int Park(FactoryInfo park, float speedMul, float dt, int k)
     {
-        if (!park.canCreate) k = Until(park.productCreateNowTime, park.productCreateInteral, dt * speedMul, k);
-        var floors = park.Floors;
+        if (!park.canCreate) k = GateUntil(park.productCreateNowTime, park.productCreateInteral, dt * speedMul, k);
+        var floors = FloorsOf(park);
         // to the last free frame: inside a step a park's moment one frame on is still one to find
-        for (int f = 0; f < floors.Count && k > 0; f++)
+        for (int f = 0; f < floors.Length && k > 0; f++)
         {
             var floor = floors[f];
             switch (floor.State)
@@ -455,8 +511,8 @@ public static class SimHorizon
 
     static int Skaters(FactoryInfo park, float dt, int k)
     {
-        var floors = park.Floors;
-        for (int f = 0; f < floors.Count && k > 1; f++)
+        var floors = FloorsOf(park);
+        for (int f = 0; f < floors.Length && k > 1; f++)
         {
             var floor = floors[f];
             var list = floor.productInfoList;
