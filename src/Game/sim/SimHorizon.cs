@@ -421,7 +421,7 @@ public static class SimHorizon
         return sums;
     }
 
-    static int GateUntil(float value, float threshold, float perFrame, int cap)
+    internal static int GateUntil(float value, float threshold, float perFrame, int cap)
     {
         var ramp = Ramp(perFrame, cap + RAMP_SPARE);
         int at = ramp == null ? -1 : Array.BinarySearch(ramp, 0, ramp.Length - cap - 1, value);
@@ -432,7 +432,7 @@ public static class SimHorizon
         return Math.Min(reach - at - 1, cap);
     }
 
-    static float GateSum(float value, float perFrame, int frames)
+    internal static float GateSum(float value, float perFrame, int frames)
     {
         var ramp = Ramp(perFrame, frames + RAMP_SPARE);
         int at = ramp == null ? -1 : Array.BinarySearch(ramp, 0, ramp.Length - frames, value);
@@ -448,7 +448,7 @@ public static class SimHorizon
     }
 
     // The frames' sum in single precision, one frame at a time, as the frames themselves add it.
-    static float Sum(float value, float perFrame, int frames)
+    internal static float Sum(float value, float perFrame, int frames)
     {
         for (int i = 0; i < frames; i++) value += perFrame;
         return value;
