@@ -163,7 +163,7 @@ public sealed class RaylibHost : IDisposable
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter),
         (KeyboardKey.F1, Key.F1), (KeyboardKey.F2, Key.F2), (KeyboardKey.F12, Key.F12),
         (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
-        (KeyboardKey.U, Key.U), (KeyboardKey.M, Key.M), (KeyboardKey.S, Key.S), (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.U, Key.U), (KeyboardKey.M, Key.M), (KeyboardKey.S, Key.S), (KeyboardKey.F11, Key.F11), (KeyboardKey.F8, Key.F8),
     };
     readonly List<Key> m_pressed = new();
 

@@ -148,8 +148,9 @@ public class StaticStateTests
 
     sealed class SilentDevice : IAudioDevice
     {
-        public void Play(AudioSource source, AudioClip clip, bool oneShot) { }
+        public void Play(AudioSource source, AudioClip clip, bool oneShot, float volume) { }
         public void Stop(AudioSource source) { }
+        public void Pause(AudioSource source, bool pause) { }
         public void SetVolume(AudioSource source, float volume) { }
     }
 }

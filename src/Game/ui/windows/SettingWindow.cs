@@ -144,8 +144,8 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
     void OnMusicClick()
     {
         var settings = SettingsMgr.Instance;
+        // the switch reaches the music itself, at the player's volume
         settings.OpenMusic = !settings.OpenMusic;
-        if (SoundMgr.HasInstance) SoundMgr.Instance.SetMusicVol(1f, !settings.OpenMusic);
         Refresh();
     }
 
