@@ -370,4 +370,36 @@ public class SoundTests
         Assert.InRange(pops.Count, 2 / GameSounds.COIN_POP_GAP, 7 / GameSounds.COIN_POP_GAP + 1);
         for (int i = 1; i < pops.Count; i++) Assert.True(pops[i].Time - pops[i - 1].Time >= GameSounds.COIN_POP_GAP - 1e-4f);
     }
+
+    [Fact]
+    public void The_settings_window_steps_the_volumes_in_tenths_and_flips_the_sound_switches()
+    {
+        var device = Boot();
+        WindowMgr.Instance.OpenWindow<SettingWindow>();
+        TestWorld.Frames(30);
+        var w = SettingWindow.Instance!;
+        var settings = SettingsMgr.Instance;
+        w.btnMusicUp!.Press();
+        Assert.Equal((0.4f, "40%"), (settings.MusicVolume, w.txtMusicVolume!.text));
+        Assert.Equal(0.4f, w.musicFill!.anchorMax.x, 3);
+        for (int i = 0; i < 8; i++) w.btnSoundDown!.Press();
+        Assert.Equal((0f, "0%"), (settings.SoundVolume, w.txtSoundVolume!.text));
+        w.btnSoundUp!.Press();
+        Assert.Equal(0.1f, settings.SoundVolume, 4);
+        for (int i = 0; i < 12; i++) w.btnMusicUp!.Press();
+        Assert.Equal((1f, "100%"), (settings.MusicVolume, w.txtMusicVolume!.text));
+        w.btnSound!.Press();
+        w.btnQuiet!.Press();
+        Assert.Equal((false, false, "Off"), (settings.OpenSound, settings.SilentBackground, w.txtQuiet!.text));
+        // the music switch reaches the music at the player's volume, never at full blast by default
+        w.btnMusic!.Press();
+        w.btnMusic!.Press();
+        TestWorld.Frames(300);
+        Assert.Equal(1f, LastOn(device, "musicBg").Volume, 3);
+        settings.MusicVolume = 0.3f;
+        w.btnMusic!.Press();
+        w.btnMusic!.Press();
+        TestWorld.Frames(300);
+        Assert.Equal(0.3f, LastOn(device, "musicBg").Volume, 3);
+    }
 }
