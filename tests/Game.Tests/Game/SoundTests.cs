@@ -83,7 +83,7 @@ public class SoundTests
     }
 
     public static IEnumerable<object[]> Listed() => File.ReadAllLines(Path.Combine(SoundDir, "sounds.txt"))
-        .Where(l => !l.StartsWith('#')).Select(l => l.Split('\t')).Select(c => new object[] { c[0], c[1], c[2] });
+        .Skip(1).Select(l => l.Split('\t')).Select(c => new object[] { c[0], c[1], c[2] });
 
     [Theory]
     [MemberData(nameof(Listed))]
