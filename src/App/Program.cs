@@ -196,6 +196,7 @@ public static class Program
             StatsDrawList = options.StatsDrawList,
             Multisample = options.Multisample,
             Activity = options.Activity,
+            AudioLog = options.AudioLog,
             RememberWindow = !options.SizeGiven,
             FontDir = Path.Combine(ResourceStore.Root, "fonts"),
         }, () =>

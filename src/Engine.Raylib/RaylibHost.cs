@@ -93,6 +93,25 @@ public sealed class RaylibHost : IDisposable
         {
             m_audio = RaylibAudioDevice.TryOpen();
             AudioSource.Device = m_audio;
+            if (m_options.AudioLog != null) OpenAudioLog(m_options.AudioLog);
+        }
+    }
+
+    StreamWriter? m_audioLog;
+
+    // A log that cannot be written is said once and the game plays on: it is a diagnostic, not the game.
+    void OpenAudioLog(string path)
+    {
+        try
+        {
+            m_audioLog = new StreamWriter(path, append: false) { AutoFlush = true };
+            m_audioLog.WriteLine("frame\ttime\tcall\tsource\tclip\tvolume");
+            AudioSource.Device = new RecordingAudioDevice(m_audio, m_audioLog, keep: false);
+            Log.Info("Audio calls are written to " + path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Audio log {path} cannot be written: {e.Message}");
         }
     }
 
@@ -341,6 +360,8 @@ public sealed class RaylibHost : IDisposable
         if (!m_open) return;
         m_open = false;
         AudioSource.Device = null;
+        m_audioLog?.Dispose();
+        m_audioLog = null;
         m_audio?.Dispose();
         m_ui?.Dispose();
         m_scene?.Dispose();

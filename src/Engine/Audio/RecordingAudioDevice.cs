@@ -15,14 +15,15 @@ public readonly record struct AudioCall(string Kind, string Source, string Clip,
 /// tests and the audio log see exactly what the game asked to hear. Kinds: "play" (a looping stream started),
 /// "once" (an effect), "stop", "volume", "pause", "resume".
 /// </summary>
-public sealed class RecordingAudioDevice(IAudioDevice? inner = null, TextWriter? log = null) : IAudioDevice
+public sealed class RecordingAudioDevice(IAudioDevice? inner = null, TextWriter? log = null, bool keep = true) : IAudioDevice
 {
+    /// <summary>The calls in order (empty when made not to keep them: a long run writes its log only).</summary>
     public readonly List<AudioCall> Calls = new();
 
     void Add(string kind, AudioSource source, string clip, float volume)
     {
         var call = new AudioCall(kind, source.gameObject.name, clip, volume, Time.frameCount, Time.unscaledTime);
-        Calls.Add(call);
+        if (keep) Calls.Add(call);
         log?.WriteLine(call.ToString());
     }
 
