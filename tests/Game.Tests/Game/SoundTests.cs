@@ -290,6 +290,9 @@ public class SoundTests
         WindowMgr.Instance.OpenWindow<OfflineWindow>();
         TestWorld.Frames(1);
         Assert.Equal(GameSounds.WELCOME_MUSIC, sound.CurrentTrack);
+        // a start that opens the welcome-back window keeps its tune when the music begins
+        GameSounds.StartMusic();
+        Assert.Equal(GameSounds.WELCOME_MUSIC, sound.CurrentTrack);
         // halfway: both tracks sound, the old one falling, the new one rising
         TestWorld.Frames(70);
         var mid = device.Calls.Skip(mark).ToList();
