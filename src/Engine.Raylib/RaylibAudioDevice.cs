@@ -100,6 +100,11 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         if (m_music.TryGetValue(source, out var music)) Raylib.SetMusicVolume(music, volume);
     }
 
+    public void Seek(AudioSource source, float seconds)
+    {
+        if (m_music.TryGetValue(source, out var music)) Raylib.SeekMusicStream(music, seconds);
+    }
+
     public void Pause(AudioSource source, bool pause)
     {
         if (!m_music.TryGetValue(source, out var music)) return;

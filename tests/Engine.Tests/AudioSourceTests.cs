@@ -21,6 +21,7 @@ public class AudioSourceTests
             source.SetVolume(0.5f);   // unchanged: not sent again
             source.SetVolume(3f);     // clamped to full
             source.PlayOneShot(tick, 0.5f);
+            source.Seek(90f);         // past the end: to the end
             source.Pause();
             source.Pause();           // already paused: nothing
             source.UnPause();
@@ -28,7 +29,7 @@ public class AudioSourceTests
             source.Stop();
             source.Pause();           // stopped: nothing to pause
 
-            Assert.Equal(new[] { ("play", "town", 0.5f), ("volume", "town", 1f), ("once", "tick", 0.5f), ("pause", "town", 1f),
+            Assert.Equal(new[] { ("play", "town", 0.5f), ("volume", "town", 1f), ("once", "tick", 0.5f), ("seek", "town", 60f), ("pause", "town", 1f),
                 ("resume", "town", 1f), ("stop", "town", 1f) }, device.Calls.Select(c => (c.Kind, c.Clip, c.Volume)));
             Assert.All(device.Calls, c => Assert.Equal("music", c.Source));
         }

@@ -11,6 +11,8 @@ public interface IAudioDevice
     void SetVolume(AudioSource source, float volume);
     /// <summary>Holds a source's stream where it is (true) or plays it on from there (false).</summary>
     void Pause(AudioSource source, bool pause);
+    /// <summary>Moves a playing stream to a point, in seconds from its start.</summary>
+    void Seek(AudioSource source, float seconds);
 }
 
 [TemplateName("AudioSource")]
@@ -60,6 +62,13 @@ public class AudioSource : Component
         if (!isPaused) return;
         isPaused = false;
         Device?.Pause(this, false);
+    }
+
+    /// <summary>Moves the playing stream to <paramref name="seconds"/> from the start of its clip.</summary>
+    public void Seek(float seconds)
+    {
+        if (!isPlaying || clip == null) return;
+        Device?.Seek(this, Math.Clamp(seconds, 0f, clip.length));
     }
 
     public void SetVolume(float v)

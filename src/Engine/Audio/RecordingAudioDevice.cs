@@ -13,7 +13,7 @@ public readonly record struct AudioCall(string Kind, string Source, string Clip,
 /// <summary>
 /// An audio device that writes down every call in order (and hands it on to a real device when there is one), so
 /// tests and the audio log see exactly what the game asked to hear. Kinds: "play" (a looping stream started),
-/// "once" (an effect), "stop", "volume", "pause", "resume".
+/// "once" (an effect), "stop", "volume", "pause", "resume", "seek" (its volume column is the point, in seconds).
 /// </summary>
 public sealed class RecordingAudioDevice(IAudioDevice? inner = null, TextWriter? log = null, bool keep = true) : IAudioDevice
 {
@@ -49,6 +49,13 @@ public sealed class RecordingAudioDevice(IAudioDevice? inner = null, TextWriter?
     {
         Add(pause ? "pause" : "resume", source, source.clip?.name ?? "", source.volume);
         inner?.Pause(source, pause);
+    }
+
+    public void Seek(AudioSource source, float seconds)
+    {
+        // the volume column carries the point sought, in seconds
+        Add("seek", source, source.clip?.name ?? "", seconds);
+        inner?.Seek(source, seconds);
     }
 
     /// <summary>The effects played, by clip name, in order.</summary>

@@ -28,6 +28,11 @@ public class SoundMgr : SingletonMonoBehavior<SoundMgr>
     string? m_track;
     bool m_resting;
     float m_sinceStart, m_restLeft, m_fadeFrom;
+    int m_lap;
+    /// <summary>A track is made of this many equal sections (the generator writes them so).</summary>
+    public const int SECTIONS = 4;
+    [SharedStatic("the order laps begin in, never written")]
+    static readonly int[] s_sectionOrder = { 0, 2, 1, 3 };
     // its own sequence: the rests must not shift the game's random draws
     readonly Random m_rng = new(7);
     readonly Dictionary<string, AudioClip?> m_clips = new(StringComparer.Ordinal);
@@ -207,6 +212,11 @@ public class SoundMgr : SingletonMonoBehavior<SoundMgr>
             m_sinceStart = 0;
             bgSource.volume = 0;
             bgSource.Play();
+            // each lap after a rest begins at another of the track's four sections, so the hour does not
+            // open on the same theme every time; the loop wraps, so a lap is still the whole track
+            m_lap++;
+            int section = s_sectionOrder[m_lap % s_sectionOrder.Length];
+            if (section > 0) bgSource.Seek(GetMusicLength() * section / SECTIONS);
         }
         if (!bgSource.isPlaying) return;
         m_sinceStart += dt;

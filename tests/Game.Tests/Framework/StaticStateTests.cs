@@ -151,6 +151,7 @@ public class StaticStateTests
         public void Play(AudioSource source, AudioClip clip, bool oneShot, float volume) { }
         public void Stop(AudioSource source) { }
         public void Pause(AudioSource source, bool pause) { }
+        public void Seek(AudioSource source, float seconds) { }
         public void SetVolume(AudioSource source, float volume) { }
     }
 }

@@ -279,7 +279,7 @@ public class SoundTests
     }
 
     [Fact]
-    public void Music_cross_fades_on_a_world_change_and_on_the_welcome_back_window_and_rests_after_a_play_through()
+    public void Music_cross_fades_on_a_world_change_and_on_the_welcome_back_window_and_rests_after_a_lap()
     {
         var device = BootWithDevice();
         TestWorld.Frames(200);
@@ -323,6 +323,10 @@ public class SoundTests
         TestWorld.Frames((int)(SoundMgr.REST_MAX * 10) + 10, 0.1f);
         var again = device.Calls.Skip(mark).First(c => c.Kind == "play" && c.Source == "musicBg");
         Assert.InRange(again.Time - stop.Time, SoundMgr.REST_MIN - 0.2f, SoundMgr.REST_MAX + 0.2f);
+        // and the new lap begins at another section of the track
+        var seek = device.Calls.Skip(mark).First(c => c.Kind == "seek");
+        Assert.Equal(again.Frame, seek.Frame);
+        Assert.Equal(length / 2, seek.Volume, 2);
         Assert.Equal(0f, device.Calls.Skip(mark).Last(c => c.Source == "musicBg" && c.Frame <= stop.Frame && c.Kind == "volume").Volume, 2);
     }
 
