@@ -34,6 +34,7 @@ public static class GameSounds
     static int s_levels;
     static float s_lastCoinPop = float.NegativeInfinity;
     static bool s_registered;
+    static float s_lastBoostMul = 1f;
 
     // Higher wins when several land in one frame.
     static int Rank(string name) => name switch
@@ -77,6 +78,7 @@ public static class GameSounds
         Send.RegisterMsg(SendType.CEOUpgrade, _ => Play("manager_hire"));
         Send.RegisterMsg(SendType.SpeedBoostOpen, OnBoost);
         Send.RegisterMsg(SendType.AutoCollectOpen, OnBoost);
+        Send.RegisterMsg(SendType.TotalBoostMulChange, OnBoostMul);
         Send.RegisterMsg(SendType.MissionComplete, _ => Play("claimable"));
         Send.RegisterMsg(SendType.AchievementCanComplete, _ => Play("claimable"));
         Send.RegisterMsg(SendType.FactoryCoinCollect, OnCollect);
@@ -192,6 +194,15 @@ public static class GameSounds
         if (Playing) StartMusic();
     }
 
+    // The shop's boost items: the income multiple rising is a boost begun, falling one run out.
+    static void OnBoostMul(object[] _objs)
+    {
+        float mul = BoostMgr.HasInstance ? BoostMgr.Instance.GetTotalMul() : 1f;
+        float last = s_lastBoostMul;
+        s_lastBoostMul = mul;
+        if (mul != last) Play(mul > last ? "boost_start" : "boost_end");
+    }
+
     static void OnBoost(object[] objs) => Play(objs.Length > 0 && objs[0] is false ? "boost_end" : "boost_start");
 
     // Sent before the coins move: the stock still shows how much this collect takes.
@@ -219,5 +230,6 @@ public static class GameSounds
         s_levels = 0;
         s_lastCoinPop = float.NegativeInfinity;
         s_registered = false;
+        s_lastBoostMul = 1f;
     }
 }

@@ -355,6 +355,22 @@ public class SoundTests
     }
 
     [Fact]
+    public void A_shop_boost_sounds_as_it_begins_and_as_it_runs_out()
+    {
+        var device = Boot();
+        HudKit.BuildFirstFloor();
+        WindowMgr.Instance.CloseWindow<NewFloorWindow>();
+        TestWorld.Frames(2);
+        int mark = device.Calls.Count;
+        BoostMgr.Instance.AddTime(BoostType.Boost_x2, 5);
+        TestWorld.Frames(2);
+        TestWorld.Advance(TimeSpan.FromSeconds(10));
+        TestWorld.Frames(120);
+        Assert.Equal(new[] { "boost_start", "boost_end" },
+            device.Calls.Skip(mark).Where(c => c.Kind == "once" && c.Clip.StartsWith("boost", StringComparison.Ordinal)).Select(c => c.Clip));
+    }
+
+    [Fact]
     public void Coin_pop_ups_on_a_busy_park_keep_their_distance()
     {
         MidGame.Boot();
