@@ -97,6 +97,43 @@ public class MetaWindowTests
         Assert.Equal(diamond.spinInfo.refSpin.Value, (int)flies.Single().Args[2]);
         float rest = ((w.spinParent!.localEulerAngles.z % 360f) + 360f) % 360f;
         Assert.Equal(((-diamond.angle % 360f) + 360f) % 360f, rest, 1);
+        Assert.Equal("You won " + diamond.spinInfo.refSpin.Value + " diamonds", w.txtResult!.text);
+    }
+
+    [Fact]
+    public void Every_slot_reads_upright_with_its_icon_over_its_amount_wherever_the_wheel_stops_or_turns()
+    {
+        Boot();
+        var w = SpinWindow.Instance!;
+        WindowMgr.Instance.OpenWindow("SpinWindow");
+        TestWorld.Frames(20);
+
+        void AllUpright(string when)
+        {
+            foreach (var v in w.viewList)
+            {
+                var text = ((RectTransform)v.txtCount!.transform).LocalToCanvas;
+                var icon = ((RectTransform)v.imgIcon!.transform).LocalToCanvas;
+                // no turn left in the amount's own axes: it reads as it would at the top of the wheel
+                Assert.True(text.a > 0.99f * text.ScaleFactor && Math.Abs(text.b) < 0.01f * text.ScaleFactor, when + ": " + v.ItemGO.name);
+                // and the icon stands above it on screen (canvas y grows upwards)
+                Assert.True(icon.ty > text.ty, when + ": " + v.ItemGO.name);
+            }
+        }
+        AllUpright("opened");
+        w.StartSpin(w.viewList[3].spinInfo!.refSpin.Index);
+        TestWorld.Frames(40);
+        Assert.True(w.Spinning);
+        AllUpright("turning");
+        TestWorld.Frames(200);
+        AllUpright("stopped");
+        Assert.StartsWith("You won ", w.txtResult!.text);
+
+        // A new visit starts with nothing said.
+        w.CloseWindow();
+        TestWorld.Frames(30);
+        WindowMgr.Instance.OpenWindow("SpinWindow");
+        Assert.Equal("", w.txtResult.text);
     }
 
     [Fact]

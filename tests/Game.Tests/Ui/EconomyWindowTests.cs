@@ -89,6 +89,8 @@ public class EconomyWindowTests
 
         var top = window.viewList.First(v => v.ceoInfo!.Lv == CEOInfo.MAX_LV);
         Assert.False(top.btnUpgrade!.gameObject.activeSelf);
+        Assert.True(top.imgMax!.activeSelf);
+        Assert.False(card.imgMax!.activeSelf);
         WindowMgr.Instance.OpenWindow<CEOUpgradeWindow>();
         CEOUpgradeWindow.Instance!.SetData(top.ceoInfo!);
         Assert.Equal("Max", CEOUpgradeWindow.Instance.txtCost!.text);
@@ -103,6 +105,11 @@ public class EconomyWindowTests
     [InlineData(CEOSkillType.Profits, 0.25f, 2, "+50")]
     [InlineData(CEOSkillType.AwayTime, 1.5f, 2, "+3")]
     [InlineData(CEOSkillType.Profits, -0.25f, 1, "-25")]
+    // not hired yet: what the first level brings, never "+-0"
+    [InlineData(CEOSkillType.UpgradePrice1, -0.04f, 0, "-4")]
+    [InlineData(CEOSkillType.AwayTime, 20f, 0, "+20")]
+    [InlineData(CEOSkillType.Profits, 0f, 3, "+0")]
+    [InlineData(CEOSkillType.FloorTime, -0f, 2, "+0")]
     public void A_skill_line_shows_its_bonus_with_its_sign(CEOSkillType kind, float add, int lv, string expected)
     {
         TestWorld.Reset();

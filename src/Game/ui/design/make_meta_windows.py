@@ -176,8 +176,10 @@ def spin_window(slots=8):
                [icon("imgIcon", "spin", fill(30), ORANGE)])
     pointer = node("pointer", at((0.5, 0.5), (0, 440), (90, 110)), [image(RED, "#F04E4E", 24, 6, 5, WHITE)],
                    [icon("imgIcon", "arrow_down", fill(10))])
+    # What the last turn paid, between the wheel and the button; empty until a turn ends.
+    result = text_node("txtResult", at((0.5, 0), (0, 190), (880, 70), (0.5, 0)), "", 44, INK, min_size=20)
     body = [
-        wheel_back, spin_bg, hub, pointer,
+        wheel_back, spin_bg, hub, pointer, result,
         labelled_button("btnHire", at((0.5, 0), (0, 44), (520, 130), (0.5, 0)), "Spin", ORANGE, ORANGE_END, "ad"),
     ]
     return window("SpinWindow", modal_info(False), root(bg_panel((960, 1240), "Lucky wheel", body)))
