@@ -79,6 +79,38 @@ public class HudMetaTests
     }
 
     [Fact]
+    public void The_flying_bonus_passes_over_the_bottom_buttons_and_takes_the_tap_there()
+    {
+        var main = Start();
+        Ui.HudKit.BuildFirstFloor();
+        // the loading splash fades out over the first second
+        TestWorld.Frames(90);
+        var fly = main.flyRewardProxy!;
+        FactoryMgr.Instance.FactorysPerSecondIncome = 50;
+        Send.SendMsg(SendType.ShowFlyReward);
+        fly.moveTW?.Kill();
+        var collect = main.bottomPanelProxy!.btnCollect!;
+        Assert.True(collect.isActiveAndEnabled);
+
+        // Put the bonus where its flight crosses the bottom row: the screen moves linearly with its local place.
+        var body = fly.btnReward!.transform;
+        Vec2 At() => UiDriver.ScreenPointOf(fly.btnReward.gameObject);
+        var p0 = At();
+        body.localPosition += new Vec3(100, 0, 0);
+        var px = At();
+        body.localPosition += new Vec3(-100, 100, 0);
+        var py = At();
+        var target = UiDriver.ScreenPointOf(collect.gameObject);
+        float kx = (px.x - p0.x) / 100f, ky = (py.y - p0.y) / 100f;
+        body.localPosition += new Vec3((target.x - p0.x) / kx, (target.y - p0.y) / ky - 100, 0);
+        TestWorld.Frames(1);
+
+        var hit = EventSystem.RaycastTop(target);
+        static bool Within(Transform? t, Transform root) => t != null && (t == root || Within(t.parent, root));
+        Assert.True(hit != null && Within(hit.transform, body), hit?.name);
+    }
+
+    [Fact]
     public void The_mission_badge_counts_claimable_missions()
     {
         var main = Start();

@@ -79,6 +79,16 @@ public class TopDataWindow : BaseWindowWrapper<TopDataWindow>
     {
         if (closeWindowName.Length == 0) return;
         WindowMgr.Instance.CloseWindow(closeWindowName);
+        HideTopClose(closeWindowName);
+    }
+
+    /// <summary>
+    /// The window that borrowed the close button closed, by whatever way (its own cross, a key, the bar's button):
+    /// the button goes with it, or it would stay in the bar with nothing to close.
+    /// </summary>
+    public void HideTopClose(string name)
+    {
+        if (closeWindowName != name) return;
         closeWindowName = "";
         PanelBind.Show(btnClose, false);
     }
