@@ -72,7 +72,7 @@ def mission_window():
             icon("imgIcon", "missions", at((0, 0.5), (24, 20), (96, 96)), BLUE_END),
             text_node("Text", span((0, 1), (1, 1), (140, -20), (-420, 120), (0, 1)), "Build floor 3 in park 1", 42,
                       INK, "Body", False, align="MiddleLeft", min_size=24, wrap=True),
-            bar("fillBg", span((0, 0), (1, 0), (140, 34), (-420, 44), (0, 0))),
+            bar("fillBg", span((0, 0), (1, 0), (140, 34), (-420, 44), (0, 0)), text="0/3"),
             price_button("btnCollect", at((1, 0.5), (-24, 0), (240, 120)), "5", PURPLE, PURPLE_END, "diamond_11",
                          under=[grey]),
         ]),

@@ -145,6 +145,7 @@ public partial class FactoryUI
             txtTime.SetText(buf[..WriteRemaining(seconds, buf)]);
         }
         ToolMgr.Instance.SetACNum(txtSkipCost, floor.GetSkipUnlockTimeCost(), false, 3);
+        PriceLook.Show(btnSkip, floor.CanSkipUnlockTime());
     }
 
     /// <summary>Whole hours, then minutes and seconds: 90 minutes read 1:30:00, 59.5 seconds 0:00:59.</summary>

@@ -136,6 +136,19 @@ public class MetaWindowTests
         Assert.Equal("", w.txtResult.text);
     }
 
+    [Theory]
+    [InlineData(2, 3, "2/3")]
+    [InlineData(5, 3, "3/3")]
+    [InlineData(-1, 3, "0/3")]
+    [InlineData(2.7, 3, "2/3")]
+    [InlineData(double.NaN, 3, "0/3")]
+    [InlineData(1500, 20000, "1.50K/20.00K")]
+    public void A_mission_bar_says_how_far_it_has_come(double cur, double target, string expected)
+    {
+        Boot();
+        Assert.Equal(expected, MissionView.CountText(cur, target));
+    }
+
     [Fact]
     public void A_mission_row_claims_once_and_the_calendar_day_pays_its_cash()
     {
@@ -146,6 +159,7 @@ public class MetaWindowTests
         WindowMgr.Instance.OpenWindow("MissionWindow");
         TestWorld.Frames(20);
         var row = w.viewList.First(v => v.info!.CanComplete());
+        Assert.Equal(MissionView.CountText(row.info!.TargetValue, row.info.TargetValue), row.txtCount!.text);
         int reward = row.info!.Reward;
         row.OnCompleteClick();
         row.OnCompleteClick();
@@ -153,12 +167,15 @@ public class MetaWindowTests
         TestWorld.Frames(90);
         Assert.False(w.inAnim);
 
+        // The day shows what the claim pays: ten minutes of the income at 1 000 a second.
+        FactoryMgr.Instance.FactorysPerSecondIncome = 1000;
         var sign = SignWindow.Instance!;
         WindowMgr.Instance.OpenWindow("SignWindow");
         TestWorld.Frames(20);
+        Assert.Equal(ToolMgr.Instance.ACNum(600_000, false, 3), sign.signProxyList[0].txtReward!.text);
         Click(sign.signProxyList[0].btnCanGet);
         Click(sign.signProxyList[0].btnCanGet);
-        Assert.Equal(RefSign.cacheMap[1].RewardNum, CurrencyMgr.Instance.Gold);
+        Assert.Equal(600_000, CurrencyMgr.Instance.Gold);
         Assert.True(sign.signProxyList[0].imgGet!.activeSelf);
     }
 }

@@ -71,12 +71,18 @@ public class EconomyWindowTests
         var window = CEOWindow.Instance!;
         int hired = CEOMgr.Instance.infoList.Count(c => c.Lv > 0);
 
+        var litHire = window.btnHire!.GetComponent<Image>()!.color;
         wallet.Diamond = 0;
+        // Short of diamonds every price greys at once, and stays pressable to say why.
+        Assert.True(PriceLook.IsShort(window.btnHire));
+        Assert.All(window.viewList.Where(v => v.btnUpgrade!.gameObject.activeInHierarchy), v => Assert.True(PriceLook.IsShort(v.btnUpgrade)));
         window.btnHire!.Press();
         Assert.Equal("Not much diamonds", MidGame.Tip());
         Assert.Equal(hired, CEOMgr.Instance.infoList.Count(c => c.Lv > 0));
 
         wallet.Diamond = 1000;
+        Assert.Equal(litHire, window.btnHire.GetComponent<Image>()!.color);
+        Assert.All(window.viewList.Where(v => v.btnUpgrade!.gameObject.activeInHierarchy), v => Assert.False(PriceLook.IsShort(v.btnUpgrade)));
         window.btnHire.Press();
         Assert.Equal(hired + 1, CEOMgr.Instance.infoList.Count(c => c.Lv > 0));
         Assert.Equal(hired + 1, window.viewList.Count(v => !v.imgLock!.activeSelf));

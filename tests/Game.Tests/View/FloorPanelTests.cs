@@ -75,6 +75,8 @@ public class FloorPanelTests
         Eco.Wallet.Gold = cash;
         var ui = FloorPanel(floor);
         Assert.Equal(Color.Hex(colour), ui.imgBtn!.color);
+        // the arrow says the same as the colour, for a player who cannot tell the colours apart
+        Assert.Equal(colour == FloorUI.COLOR_UNLOCK, ui.imgUpIcon!.activeSelf);
         Assert.Equal(max ? "Max" : ToolMgr.Instance.ACNum(floor.GetUpgradeCost(), false, 3), ui.txtCost!.text);
         Assert.Equal(resetMode, Shown(ui.btnReset));
         Assert.Equal(!resetMode, Shown(ui.btnUpgrade));

@@ -49,6 +49,7 @@ public class CEOView
         if (txtDesc != null) txtDesc.text = SkillText(info);
         if (txtCost != null) txtCost.text = ToolMgr.Instance.ACNum(info.GetCost(), false, 3);
         btnUpgrade?.gameObject.SetActive(info.Lv > 0 && !info.IsMax());
+        PriceLook.Show(btnUpgrade, info.CanUpgrade());
         imgLock?.SetActive(info.Lv <= 0);
         imgMax?.SetActive(info.Lv > 0 && info.IsMax());
     }
