@@ -344,12 +344,13 @@ def setting_window():
         ("Numbers", "numbers", "Numbers", switch(width=330, text="Suffixes", color=BLUE, gradient=BLUE_END), True),
         ("Background", "background", "Full speed behind other windows", switch(text="Off", color=GREY, gradient=GREY_END),
          False),
+        ("Motion", "speed", "Reduced motion", switch(text="Off", color=GREY, gradient=GREY_END), False),
     ]
     body = []
     y = -186
     for name, sprite, caption, control, example in rows:
         # A long caption takes the room its small switch leaves and wraps.
-        width = 400 if len(caption) > 16 else 250
+        width = 400 if len(caption) > 12 else 250
         body.append(setting_row(name, y, sprite, caption, control, example, width))
         y -= ROW_STEP
     card, height = keys_card(y)

@@ -20,6 +20,8 @@ namespace Kickflip;
 [BindsChild("Root/Background/btnSwitch", typeof(Button))]
 [BindsChild("Root/Background/btnSwitch/Text", typeof(Text))]
 [BindsChild("Root/Background/imgBG/imgIcon", typeof(Image))]
+[BindsChild("Root/Motion/btnSwitch", typeof(Button))]
+[BindsChild("Root/Motion/btnSwitch/Text", typeof(Text))]
 [BindsChild("Root/Keys", typeof(GameObject))]
 [BindsChild("Root/btnStats", typeof(Button))]
 [BindsChild("Root/btnClose", typeof(Button))]
@@ -43,6 +45,8 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
     public Text? txtNotationExample;
     public Button? btnFullSpeed;
     public Text? txtFullSpeed;
+    public Button? btnReducedMotion;
+    public Text? txtReducedMotion;
     public Button? btnStats;
     public Button? btnClose;
     public Button? btnOK;
@@ -67,6 +71,8 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
         btnFullSpeed = Bind<Button>("Root/Background/btnSwitch");
         txtFullSpeed = Bind<Text>("Root/Background/btnSwitch/Text");
         Bind<Image>("Root/Background/imgBG/imgIcon");
+        btnReducedMotion = Bind<Button>("Root/Motion/btnSwitch");
+        txtReducedMotion = Bind<Text>("Root/Motion/btnSwitch/Text");
         BindObject("Root/Keys");
         btnStats = Bind<Button>("Root/btnStats");
         btnClose = Bind<Button>("Root/btnClose");
@@ -83,6 +89,7 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
         OnClick(btnLangNext, OnLangNextClick);
         OnClick(btnNotation, OnNotationClick);
         OnClick(btnFullSpeed, OnFullSpeedClick);
+        OnClick(btnReducedMotion, OnReducedMotionClick);
         OnClick(btnStats, OnStatsClick);
         OnClick(btnClose, CloseWindow);
         OnClick(btnOK, CloseWindow);
@@ -98,6 +105,7 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
         if (txtLanguage != null) txtLanguage.text = LanguageMgr.HasInstance ? LanguageMgr.Instance.GetLangDes() : "";
         bool fullSpeed = SettingsMgr.HasInstance && SettingsMgr.Instance.FullSpeedBackground;
         ShowSwitch(btnFullSpeed, txtFullSpeed, null, fullSpeed, "background");
+        ShowSwitch(btnReducedMotion, txtReducedMotion, null, SettingsMgr.MotionReduced, "speed");
         var notation = SettingsMgr.HasInstance ? SettingsMgr.Instance.Notation : NumberNotation.Suffix;
         if (txtNotation != null) txtNotation.text = NotationName(notation);
         if (txtNotationExample != null) txtNotationExample.text = ToolMgr.Instance.ACNum(NOTATION_EXAMPLE, false, 3);
@@ -125,6 +133,13 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
     {
         var settings = SettingsMgr.Instance;
         settings.FullSpeedBackground = !settings.FullSpeedBackground;
+        Refresh();
+    }
+
+    void OnReducedMotionClick()
+    {
+        var settings = SettingsMgr.Instance;
+        settings.ReducedMotion = !settings.ReducedMotion;
         Refresh();
     }
 

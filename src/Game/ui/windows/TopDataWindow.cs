@@ -113,6 +113,8 @@ public class TopDataWindow : BaseWindowWrapper<TopDataWindow>
     /// </summary>
     public void ShowFlyCoin(CurrencyType type, Vec3 start, int count)
     {
+        // only the show: under reduced motion the counter simply changes
+        if (SettingsMgr.MotionReduced) return;
         bool cash = type == CurrencyType.Cash;
         string sprite = cash ? "coin_02" : "diamond_11";
         var layer = UIRootTwoD.Instance?.systemCanvas?.transform;
