@@ -173,6 +173,24 @@ public class AdGateTests
         Assert.Equal(1, granted);
     }
 
+    [Theory]
+    [InlineData("{ \"enableInterstitial\": true }", true)]
+    [InlineData("{ \"enableInterstitial\": false }", false)]
+    // a settings file from before the switch leaves breaks off: none opens that the player did not ask for
+    [InlineData("{ \"interstitialIntervalTime\": 90 }", false)]
+    [InlineData("not json", false)]
+    public void The_interstitial_switch_is_read_from_the_settings_file_and_is_off_without_it(string file, bool on)
+    {
+        TestWorld.Reset();
+        ResourceStore.RegisterText(SDKBundle.SETTINGS_PATH, file);
+        try
+        {
+            SDKBundle.LoadSettings();
+            Assert.Equal(on, SDKBundle.enableInterstitial);
+        }
+        finally { ResourceStore.UnregisterAll(); }
+    }
+
     [Fact]
     public void Without_a_loaded_ad_repeated_presses_give_one_click_and_one_pair_of_not_loaded_events_per_five_seconds()
     {
