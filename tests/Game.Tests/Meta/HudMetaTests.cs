@@ -27,6 +27,27 @@ public class HudMetaTests
         Assert.Contains("SignWindow", WindowMgr.Instance.openList);
     }
 
+    [Fact]
+    public void The_calendar_that_greets_a_returning_player_offers_minutes_of_the_parks_income_and_pays_what_it_says()
+    {
+        Start();
+        Ui.HudKit.BuildFirstFloor();
+        TestWorld.Frames(30);
+        TestWorld.Advance(TimeSpan.FromDays(1));
+        Restart();
+        Assert.Contains("SignWindow", WindowMgr.Instance.openList);
+        double income = FactoryMgr.Instance.FactorysPerSecondIncome;
+        Assert.True(income > 0);
+        var day1 = SignWindow.Instance!.signProxyList[0];
+        double offered = 10 * 60 * income;
+        Assert.True(offered > RefSign.cacheMap[1].RewardNum);
+        Assert.Equal(ToolMgr.Instance.ACNum(offered, false, 3), day1.txtReward!.text);
+
+        double cash = CurrencyMgr.Instance.Gold;
+        day1.btnCanGet!.onClick.Invoke();
+        Assert.Equal(Math.Round(cash + offered), CurrencyMgr.Instance.Gold);
+    }
+
     /// <summary>Quits (the quit path saves) and starts again on the same save and clock.</summary>
     static void Restart()
     {
