@@ -32,6 +32,8 @@ namespace Kickflip;
 [BindsChild("Root/SoundVolume/imgTrack/txtValue", typeof(Text))]
 [BindsChild("Root/Quiet/btnSwitch", typeof(Button))]
 [BindsChild("Root/Quiet/btnSwitch/Text", typeof(Text))]
+[BindsChild("Root/Motion/btnSwitch", typeof(Button))]
+[BindsChild("Root/Motion/btnSwitch/Text", typeof(Text))]
 [BindsChild("Root/Keys", typeof(GameObject))]
 [BindsChild("Root/btnStats", typeof(Button))]
 [BindsChild("Root/btnClose", typeof(Button))]
@@ -63,6 +65,8 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
     public Button? btnMusicDown, btnMusicUp, btnSoundDown, btnSoundUp;
     public RectTransform? musicFill, soundFill;
     public Text? txtMusicVolume, txtSoundVolume;
+    public Button? btnReducedMotion;
+    public Text? txtReducedMotion;
     public Button? btnStats;
     public Button? btnClose;
     public Button? btnOK;
@@ -99,6 +103,8 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
         txtSoundVolume = Bind<Text>("Root/SoundVolume/imgTrack/txtValue");
         btnQuiet = Bind<Button>("Root/Quiet/btnSwitch");
         txtQuiet = Bind<Text>("Root/Quiet/btnSwitch/Text");
+        btnReducedMotion = Bind<Button>("Root/Motion/btnSwitch");
+        txtReducedMotion = Bind<Text>("Root/Motion/btnSwitch/Text");
         BindObject("Root/Keys");
         btnStats = Bind<Button>("Root/btnStats");
         btnClose = Bind<Button>("Root/btnClose");
@@ -123,6 +129,7 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
         OnClick(btnSoundDown, () => StepVolume(music: false, -1));
         OnClick(btnSoundUp, () => StepVolume(music: false, 1));
         OnClick(btnQuiet, OnQuietClick);
+        OnClick(btnReducedMotion, OnReducedMotionClick);
         OnClick(btnStats, OnStatsClick);
         OnClick(btnClose, CloseWindow);
         OnClick(btnOK, CloseWindow);
@@ -144,6 +151,7 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
         ShowSwitch(btnQuiet, txtQuiet, null, quiet, "volume_off");
         ShowVolume(musicFill, txtMusicVolume, SettingsMgr.HasInstance ? SettingsMgr.Instance.MusicVolume : SettingsMgr.DEFAULT_MUSIC_VOLUME);
         ShowVolume(soundFill, txtSoundVolume, SettingsMgr.HasInstance ? SettingsMgr.Instance.SoundVolume : SettingsMgr.DEFAULT_SOUND_VOLUME);
+        ShowSwitch(btnReducedMotion, txtReducedMotion, null, SettingsMgr.MotionReduced, "speed");
         var notation = SettingsMgr.HasInstance ? SettingsMgr.Instance.Notation : NumberNotation.Suffix;
         if (txtNotation != null) txtNotation.text = NotationName(notation);
         if (txtNotationExample != null) txtNotationExample.text = ToolMgr.Instance.ACNum(NOTATION_EXAMPLE, false, 3);
@@ -171,6 +179,13 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
     {
         var settings = SettingsMgr.Instance;
         settings.FullSpeedBackground = !settings.FullSpeedBackground;
+        Refresh();
+    }
+
+    void OnReducedMotionClick()
+    {
+        var settings = SettingsMgr.Instance;
+        settings.ReducedMotion = !settings.ReducedMotion;
         Refresh();
     }
 
