@@ -210,6 +210,7 @@ public static class Program
             StatsDrawList = options.StatsDrawList,
             Multisample = options.Multisample,
             Activity = options.Activity,
+            AudioLog = options.AudioLog,
             RememberWindow = !options.SizeGiven,
             FontDir = Path.Combine(ResourceStore.Root, "fonts"),
             IconPath = Path.Combine(ResourceStore.Root, "icon", "kickflip-128.png"),

@@ -26,6 +26,8 @@ public sealed record HostOptions
     public bool RememberWindow { get; init; }
     /// <summary>Reported instead of the window's real state (measuring the background); the throttle runs even with a frame count.</summary>
     public WindowActivity? Activity { get; init; }
+    /// <summary>Every call that reaches the sound device is written here (with a device or without).</summary>
+    public string? AudioLog { get; init; }
     /// <summary>Whether to try opening a sound device.</summary>
     public bool Audio { get; init; } = true;
 }

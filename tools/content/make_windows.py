@@ -226,9 +226,10 @@ def main_window():
     root = node("Root", {"stretch": True}, [], [
         # the camera's touch surface: drags pan, the wheel zooms, short taps pass on to the park
         node("imgCtrl", {"stretch": True}, [image("#00000000", raycast=True), {"type": "EventTrigger"}, {"type": "CtrlCatcherProxy"}]),
-        node("FlyReward", at((1, 0.5), (-24, 160), (220, 220), (1, 0.5))),
         top,
         bottom,
+        # after the panels, so the flying bonus passes over the bottom buttons, never under them
+        node("FlyReward", at((1, 0.5), (-24, 160), (220, 220), (1, 0.5))),
         # Inside the same centred 1080 column as the panels, so a wide window keeps it by the currency bar.
         button("btnPause", at((0.5, 1), (516, -196), (96, 96), (1, 1)), BLUE, BLUE_END, 48,
                [icon("imgIcon", "pause", fill(18))], outline=4),
@@ -297,6 +298,18 @@ def setting_row(name, y, sprite, caption, control, example=False, name_width=250
     return node(name, at((0.5, 1), (0, y), (820, 124), (0.5, 1)), [image(WHITE, None, 28, 6)], kids + control)
 
 
+def slider():
+    """A volume in tenths: minus, a bar filled to the level with the percentage on it, plus."""
+    return [
+        button("btnDown", at((1, 0.5), (-332, 0), (76, 76)), BLUE, BLUE_END, 38, [icon("imgIcon", "minus", fill(14))]),
+        node("imgTrack", at((1, 0.5), (-112, 0), (200, 52)), [image("#DDE6EE", None, 26)], [
+            node("imgFill", span((0, 0), (0.5, 1)), [image(GREEN, GREEN_END, 26)]),
+            text_node("txtValue", fill(2), "50%", 32, outline=2, min_size=18),
+        ]),
+        button("btnUp", at((1, 0.5), (-24, 0), (76, 76)), BLUE, BLUE_END, 38, [icon("imgIcon", "add", fill(14))]),
+    ]
+
+
 def switch(y_name="btnSwitch", width=220, text="On", color=GREEN, gradient=GREEN_END):
     return [button(y_name, at((1, 0.5), (-20, 0), (width, 96)), color, gradient, 48, [
         text_node("Text", fill(10), text, 48, outline=3, min_size=26)])]
@@ -305,7 +318,8 @@ def switch(y_name="btnSwitch", width=220, text="On", color=GREEN, gradient=GREEN
 # The keys of the game, as the settings window lists them: (node name, key cap, what it does), two columns.
 KEYS_LEFT = [("Space", "Space", "Collect"), ("Arrows", "Left/Right", "Switch park"), ("Esc", "Esc", "Back, pause"),
              ("F11", "F11", "Full screen")]
-KEYS_RIGHT = [("U", "U", "Research"), ("M", "M", "Managers"), ("S", "S", "Shop"), ("F12", "F12", "Screenshot")]
+KEYS_RIGHT = [("U", "U", "Research"), ("M", "M", "Managers"), ("S", "S", "Shop"), ("F12", "F12", "Screenshot"),
+              ("F8", "F8", "Mute")]
 KEY_ROW = 56
 
 
@@ -343,12 +357,17 @@ def setting_window():
         ("Numbers", "numbers", "Numbers", switch(width=330, text="Suffixes", color=BLUE, gradient=BLUE_END), True),
         ("Background", "background", "Full speed behind other windows", switch(text="Off", color=GREY, gradient=GREY_END),
          False),
+        ("Sound", "volume", "Sound", switch(), False),
+        ("MusicVolume", "music", "Music volume", slider(), False),
+        ("SoundVolume", "volume", "Sound volume", slider(), False),
+        ("Quiet", "volume_off", "Silent behind other windows", switch(), False),
+        ("Motion", "speed", "Reduced motion", switch(text="Off", color=GREY, gradient=GREY_END), False),
     ]
     body = []
     y = -186
     for name, sprite, caption, control, example in rows:
         # A long caption takes the room its small switch leaves and wraps.
-        width = 400 if len(caption) > 16 else 250
+        width = 400 if len(caption) > 12 else 250
         body.append(setting_row(name, y, sprite, caption, control, example, width))
         y -= ROW_STEP
     card, height = keys_card(y)
