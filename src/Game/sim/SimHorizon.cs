@@ -79,13 +79,17 @@ public static class SimHorizon
     public static void Begin()
     {
         var fm = FactoryMgr.Instance;
-        int n = ParksOf(fm).Length;
-        s_upTo = new long[n];
-        s_due = new long[n];
-        s_lazy = new bool[n];
-        s_touched = new bool[n];
-        s_planned = false;
+        Allocate(ParksOf(fm).Length);
         fm.ParkDue = s_parkDue;
+    }
+
+    static void Allocate(int parks)
+    {
+        s_upTo = new long[parks];
+        s_due = new long[parks];
+        s_lazy = new bool[parks];
+        s_touched = new bool[parks];
+        s_planned = false;
     }
 
     /// <summary>Brings every park up to date with frame <paramref name="frame"/> and stops the hand-over.</summary>
@@ -205,7 +209,8 @@ public static class SimHorizon
         var fm = FactoryMgr.Instance;
         float speedMul = fm.BoostOpen ? fm.BoostMul : 1f;
         var parks = ParksOf(fm);
-        if (s_lazy.Length < parks.Length) Begin();
+        // without Begin every park plans within the step, as a frame loop that plays every park expects
+        if (s_lazy.Length < parks.Length) Allocate(parks.Length);
         long end = start + frames;
         // A park off screen releases its skaters inside the step, on the frames it would: its moments are played in
         // the order of the frames and, within a frame, of the parks, as the frame loop plays them (the release gate
