@@ -522,17 +522,15 @@ public static class SimHorizon
             var floor = floors[f];
             var list = floor.productInfoList;
             if (list.Count == 0) continue;
-            int index = floor.GetFloorIndex();
-            int step = floor.GetShowStep();
+            var times = new SimJourney.FloorTimes(floor.GetFloorIndex(), floor.GetShowStep());
             for (int i = 0; i < list.Count; i++)
             {
                 var skater = list[i];
                 // just released: its journey is drawn on the next frame
                 if (skater.Progress <= 0f) return 0;
                 float perFrame = dt * skater.GetSkateSpeed();
-                if (skater.canAddCoin) k = Until(skater.Progress, SimJourney.WalkIn[Math.Clamp(index, 0, 9)], perFrame, k);
-                float total = SimJourney.Total(index, step, skater.CycleSkateTimes, skater.SitTimes, skater.SitTime);
-                k = Until(skater.Progress, total, perFrame, k);
+                if (skater.canAddCoin) k = Until(skater.Progress, times.ToFirstRide, perFrame, k);
+                k = Until(skater.Progress, times.Total(skater.CycleSkateTimes, skater.SitTimes, skater.SitTime), perFrame, k);
             }
         }
         return k;
