@@ -468,7 +468,7 @@ public static class SimHorizon
     {
         if (perFrame <= 0) return cap;
         // far off: no need to add it up (two frames spare for the rounding of the estimate)
-        if (((double)threshold - value) / perFrame > cap + 2) return cap;
+        if ((double)threshold - value > (cap + 2) * (double)perFrame) return cap;
         for (int j = 0; j < cap; j++)
         {
             value += perFrame;
@@ -529,8 +529,11 @@ public static class SimHorizon
                 // just released: its journey is drawn on the next frame
                 if (skater.Progress <= 0f) return 0;
                 float perFrame = dt * skater.GetSkateSpeed();
-                if (skater.canAddCoin) k = Until(skater.Progress, times.ToFirstRide, perFrame, k);
-                k = Until(skater.Progress, times.Total(skater.CycleSkateTimes, skater.SitTimes, skater.SitTime), perFrame, k);
+                // Most skaters are far from paying or leaving: seen here, without the call (the same margin as Until's).
+                float progress = skater.Progress, reach = (k + 2) * perFrame;
+                if (skater.canAddCoin && times.ToFirstRide - progress <= reach) k = Until(progress, times.ToFirstRide, perFrame, k);
+                float total = times.Total(skater.CycleSkateTimes, skater.SitTimes, skater.SitTime);
+                if (total - progress <= reach) k = Until(progress, total, perFrame, k);
             }
         }
         return k;
