@@ -364,7 +364,7 @@ public static class SimHorizon
             if (at >= 0 && at < cycle.Length && cycle[at] == cur) { }
             else if (at >= 0 && at + 1 < cycle.Length && cycle[at + 1] == cur) at++;
             else if (cur == 0f) at = 0;
-            else at = Array.BinarySearch(cycle, cur);
+            else at = IndexOf(cycle, cycle.Length, cur, perFrame);
         }
         // Off the cycle (just opened, its period changed, or a cycle too long to keep): frame by frame, up to the
         // next skater where there is a cycle to join.
@@ -429,18 +429,44 @@ public static class SimHorizon
     internal static int GateUntil(float value, float threshold, float perFrame, int cap)
     {
         var ramp = Ramp(perFrame, cap + RAMP_SPARE);
-        int at = ramp == null ? -1 : Array.BinarySearch(ramp, 0, ramp.Length - cap - 1, value);
+        int at = ramp == null ? -1 : IndexOf(ramp, ramp.Length - cap - 1, value, perFrame);
         if (at < 0) return Until(value, threshold, perFrame, cap);
         // the first sum after this one at or above the threshold is the frame the gate opens
-        int reach = Array.BinarySearch(ramp!, at + 1, cap, threshold);
-        if (reach < 0) reach = ~reach;
+        int reach = FirstAtOrAbove(ramp!, at + 1, at + cap + 1, threshold, perFrame);
         return Math.Min(reach - at - 1, cap);
+    }
+
+    // A sum of n frames lies within a frame or two of n times the frame time: look there first.
+
+    /// <summary>Where <paramref name="value"/> stands among the first <paramref name="count"/> sums; negative when it is none of them.</summary>
+    static int IndexOf(float[] sums, int count, float value, float perFrame)
+    {
+        double guess = value / (double)perFrame;
+        if (guess >= 0 && guess < count + 2)
+        {
+            int g = (int)Math.Round(guess);
+            for (int i = Math.Max(0, g - 2), last = Math.Min(count - 1, g + 2); i <= last; i++)
+                if (sums[i] == value) return i;
+        }
+        return count > 0 ? Array.BinarySearch(sums, 0, count, value) : -1;
+    }
+
+    /// <summary>The first of the sums from <paramref name="from"/> up to (not with) <paramref name="to"/> at or above <paramref name="threshold"/>; <paramref name="to"/> when none is.</summary>
+    static int FirstAtOrAbove(float[] sums, int from, int to, float threshold, float perFrame)
+    {
+        // no sum reaches a threshold that is not a number, as no frame's sum does
+        if (float.IsNaN(threshold)) return to;
+        double guess = Math.Ceiling(threshold / (double)perFrame);
+        int i = guess <= from ? from : guess >= to ? to : (int)guess;
+        while (i > from && sums[i - 1] >= threshold) i--;
+        while (i < to && sums[i] < threshold) i++;
+        return i;
     }
 
     internal static float GateSum(float value, float perFrame, int frames)
     {
         var ramp = Ramp(perFrame, frames + RAMP_SPARE);
-        int at = ramp == null ? -1 : Array.BinarySearch(ramp, 0, ramp.Length - frames, value);
+        int at = ramp == null ? -1 : IndexOf(ramp, ramp.Length - frames, value, perFrame);
         return at < 0 ? Sum(value, perFrame, frames) : ramp![at + frames];
     }
 

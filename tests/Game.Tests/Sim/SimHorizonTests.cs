@@ -13,13 +13,13 @@ public class SimHorizonTests
     public void The_gate_clock_looked_up_on_its_ramp_adds_up_as_frame_by_frame(float perFrame)
     {
         TestWorld.Reset();
-        var starts = new List<float> { 0f, SimHorizon.Sum(0f, perFrame, 1), SimHorizon.Sum(0f, perFrame, 37) };
+        var starts = new List<float> { 0f, SimHorizon.Sum(0f, perFrame, 1), SimHorizon.Sum(0f, perFrame, 37), SimHorizon.Sum(0f, perFrame, 700), SimHorizon.Sum(0f, perFrame, 3000) };
         // off the ramp: a boost that ended halfway, and a value no sum of this frame time reaches
         starts.Add(SimHorizon.Sum(SimHorizon.Sum(0f, perFrame * 2, 20), perFrame, 3));
         starts.Add(0.0123f);
         foreach (float start in starts)
         {
-            var thresholds = new List<float> { 0.8f, 1f, 1.2f, start, SimHorizon.Sum(start, perFrame, 12), SimHorizon.Sum(start, perFrame, 12) + 1e-6f };
+            var thresholds = new List<float> { 0.8f, 1f, 1.2f, -1f, float.NaN, 1e9f, start, SimHorizon.Sum(start, perFrame, 12), SimHorizon.Sum(start, perFrame, 12) + 1e-6f };
             foreach (float threshold in thresholds)
                 foreach (int cap in new[] { 1, 12, 13, SimHorizon.MAX_FRAMES, SimHorizon.LOOK_AHEAD })
                     Assert.True(SimHorizon.Until(start, threshold, perFrame, cap) == SimHorizon.GateUntil(start, threshold, perFrame, cap),
