@@ -285,4 +285,29 @@ public class EventSystemTests
         Assert.Equal(1, clicks);
         Assert.Throws<InvalidOperationException>(() => UiDriver.ClickPath(canvas.gameObject, "Win_Shop/btnMissing"));
     }
+
+    [Fact]
+    public void A_press_and_release_between_two_frames_is_one_click_and_frames_after_it_repeat_nothing()
+    {
+        Ui.Reset();
+        var canvas = Ui.Canvas();
+        var log = new List<string>();
+        var a = Ui.Panel(canvas, "A");
+        Ui.Record(a, log, EventTriggerType.PointerDown, EventTriggerType.PointerUp, EventTriggerType.PointerClick);
+        EngineLoop.Step(0.016f);
+
+        UiDriver.QuickTap(UiDriver.ScreenPointOf(a));
+        Assert.Equal(new[] { "A:PointerDown", "A:PointerUp", "A:PointerClick" }, log);
+        // frames stepped without a new feed (a test's waits, the background's catch-up steps) click nothing more
+        UiDriver.Wait(3);
+        Assert.Equal(3, log.Count);
+
+        // held, then up and down again between two frames: the old press ends with its click, a new one begins
+        log.Clear();
+        UiDriver.Down(UiDriver.ScreenPointOf(a));
+        Input.BeginFrame(UiDriver.ScreenPointOf(a), true, true, true, 0, Array.Empty<Key>());
+        EngineLoop.Step(0.016f);
+        UiDriver.Up(UiDriver.ScreenPointOf(a));
+        Assert.Equal(new[] { "A:PointerDown", "A:PointerUp", "A:PointerClick", "A:PointerDown", "A:PointerUp", "A:PointerClick" }, log);
+    }
 }

@@ -19,6 +19,7 @@ public static class EventSystem
 
     static PointerEventData s_pointer = new(0);
     static bool s_lastHeld, s_hasLastPos;
+    static int s_lastFeed;
     static Vec2 s_lastPos;
     static GameObject? s_lastPressed;
     static readonly List<RaycastResult> s_hits = new();
@@ -180,6 +181,11 @@ public static class EventSystem
 
         bool held = Input.pointerHeld;
         bool pressed = held && !s_lastHeld, released = !held && s_lastHeld;
+        // Both edges between two frames (a touchpad tap, a quick click): the button is where it was, but it went
+        // down and up (or up and down) meanwhile. Counted once per feed, never again on frames stepped without one.
+        bool fresh = Input.FeedCount != s_lastFeed;
+        s_lastFeed = Input.FeedCount;
+        bool quick = fresh && held == s_lastHeld && Input.pointerPressedThisFrame && Input.pointerReleasedThisFrame;
         s_lastHeld = held;
 
         // the pointer hits what the last frame showed, unless the tree changed shape since
@@ -190,9 +196,19 @@ public static class EventSystem
         var over = hit.gameObject;
 
         HandleEnterExit(data, over);
+        if (quick && !held)
+        {
+            HandlePress(data, over);
+            HandleRelease(data, over);
+        }
+        else if (quick)
+        {
+            HandleRelease(data, over);
+            HandlePress(data, over);
+        }
         if (pressed) HandlePress(data, over);
         if (released) HandleRelease(data, over);
-        else if (held) HandleDrag(data);
+        else if (held && !quick) HandleDrag(data);
         if (data.scrollDelta.y != 0) ExecuteEvents.ExecuteHierarchy(over, data, EventTriggerType.Scroll);
         if (currentSelectedGameObject is { } sel)
         {
@@ -305,6 +321,7 @@ public static class EventSystem
     {
         s_pointer = new PointerEventData(0);
         s_lastHeld = s_hasLastPos = false;
+        s_lastFeed = 0;
         s_lastPos = Vec2.zero;
         s_lastPressed = null;
         currentSelectedGameObject = null;
