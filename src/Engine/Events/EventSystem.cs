@@ -196,6 +196,7 @@ public static class EventSystem
         var over = hit.gameObject;
 
         HandleEnterExit(data, over);
+        UpdateHover(over, pos, held);
         if (quick && !held)
         {
             HandlePress(data, over);
@@ -219,6 +220,8 @@ public static class EventSystem
 
     static void HandlePress(PointerEventData data, GameObject? over)
     {
+        // the pointer took over from the keys: no ring stays on a button the player is not looking at
+        UiFocus.Clear();
         data.eligibleForClick = true;
         data.delta = Vec2.zero;
         data.dragging = false;
@@ -306,6 +309,79 @@ public static class EventSystem
         s_chain.Clear();
     }
 
+    /// <summary>How long (seconds) the pointer rests on something before its tooltip shows.</summary>
+    public static float tooltipDelay = 0.6f;
+
+    /// <summary>What the pointer is over, looking through catchers that pass taps on (a world panel's button, a floor's stands).</summary>
+    public static GameObject? hoverTarget { get; private set; }
+
+    /// <summary>Whether what the pointer is over takes a click (the backend shows the pointing hand).</summary>
+    public static bool IsPointerOverClickable { get; private set; }
+
+    /// <summary>The tooltip to show beside the pointer now, or null.</summary>
+    public static string? TooltipText { get; private set; }
+
+    static readonly List<RaycastResult> s_under = new();
+    static Button? s_hoverButton;
+    static Tooltip? s_tip;
+    static float s_tipSince;
+
+    static void UpdateHover(GameObject? over, Vec2 pos, bool held)
+    {
+        var target = over;
+        if (PassThroughOf(over) is { } catcher)
+        {
+            target = null;
+            s_under.Clear();
+            Collect(pos, s_under);
+            for (int i = s_under.Count - 1; i >= 0 && target == null; i--)
+                if (s_under[i].gameObject is { } go && !IsSelfOrChild(go, catcher)) target = go;
+            s_under.Clear();
+            if (target == null && sceneHits) target = SceneTop(pos).gameObject;
+        }
+        hoverTarget = target;
+
+        Button? button = null;
+        Tooltip? tip = null;
+        for (var t = target?.transform; t != null && (button == null || tip == null); t = t.parent)
+        {
+            button ??= t.gameObject.GetComponent<Button>() is { isActiveAndEnabled: true } b ? b : null;
+            tip ??= t.gameObject.GetComponent<Tooltip>() is { isActiveAndEnabled: true } tt ? tt : null;
+        }
+        if (button != s_hoverButton)
+        {
+            if (s_hoverButton != null) s_hoverButton.isHovered = false;
+            s_hoverButton = button;
+            if (button != null) button.isHovered = true;
+        }
+        var clicks = ExecuteEvents.GetEventHandler(target, EventTriggerType.PointerClick);
+        IsPointerOverClickable = clicks != null && ShowsPointer(clicks);
+
+        if (tip != s_tip)
+        {
+            s_tip = tip;
+            s_tipSince = Time.unscaledTime;
+        }
+        // a press hides it; it comes back only after the pointer rests again
+        if (held) s_tipSince = Time.unscaledTime;
+        string? text = tip != null && Time.unscaledTime - s_tipSince >= tooltipDelay ? tip.CurrentText : null;
+        TooltipText = string.IsNullOrEmpty(text) ? null : text;
+    }
+
+    static GameObject? PassThroughOf(GameObject? go)
+    {
+        for (var t = go?.transform; t != null; t = t.parent)
+            foreach (var c in t.gameObject.components)
+                if (c is IPointerPassThrough && c.isEnabledNow) return t.gameObject;
+        return null;
+    }
+
+    static bool ShowsPointer(GameObject clicks)
+    {
+        if (clicks.GetComponent<Button>() is { isActiveAndEnabled: true } b) return b.showsPointer && b.IsInteractable();
+        return clicks.GetComponent<EventTrigger>() is { isActiveAndEnabled: true, showsPointer: true };
+    }
+
     /// <summary>Moves the selection: the old object is deselected, the new one selected.</summary>
     public static void SetSelectedGameObject(GameObject? go)
     {
@@ -331,6 +407,14 @@ public static class EventSystem
         doubleClickTime = 0.3f;
         s_hits.Clear();
         s_chain.Clear();
+        s_under.Clear();
+        hoverTarget = null;
+        s_hoverButton = null;
+        s_tip = null;
+        s_tipSince = 0;
+        IsPointerOverClickable = false;
+        TooltipText = null;
+        tooltipDelay = 0.6f;
         HitBox.ClearAll();
     }
 }

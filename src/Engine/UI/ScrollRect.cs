@@ -129,6 +129,31 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
 
     public void StopMovement() => velocity = Vec2.zero;
 
+    /// <summary>Whether the content is larger than the view along a scrolling axis (there is more to see).</summary>
+    public bool CanScroll
+    {
+        get
+        {
+            if (Content == null) return false;
+            var b = ContentBounds; var v = ViewBounds;
+            return (vertical && b.height > v.height + 0.5f) || (horizontal && b.width > v.width + 0.5f);
+        }
+    }
+
+    /// <summary>Moves the content the least that brings <paramref name="target"/> (a rect inside it) wholly into view.</summary>
+    public void ScrollIntoView(RectTransform target)
+    {
+        if (Content == null) return;
+        var r = target.LocalToRect(Viewport).TransformRect(target.rect);
+        var v = ViewBounds;
+        float dx = !horizontal ? 0 : r.x < v.x ? v.x - r.x : r.xMax > v.xMax ? v.xMax - r.xMax : 0;
+        float dy = !vertical ? 0 : r.yMax > v.yMax ? v.yMax - r.yMax : r.y < v.y ? v.y - r.y : 0;
+        var delta = new Vec2(dx, dy);
+        delta += CalculateOffset(delta);
+        velocity = Vec2.zero;
+        Move(delta);
+    }
+
     /// <summary>The correction that brings content moved by <paramref name="delta"/> back inside the view.</summary>
     public Vec2 CalculateOffset(Vec2 delta)
     {
