@@ -268,13 +268,15 @@ def pause_window():
         icon("imgIcon", "skateboard", at((0.5, 1), (0, -186), (170, 150)), BLUE_END),
         text_node("txtDesc", span((0, 1), (1, 1), (0, -346), (-120, 124), (0.5, 1)),
                   "Take a breather. Your skaters keep the park busy.", 42, INK, "Body", False, min_size=28, wrap=True),
-        labelled_button("btnResume", at((0.5, 0), (0, 364), (620, 130), (0.5, 0)), "Resume", GREEN, GREEN_END, "play"),
-        labelled_button("btnSetting", at((0.5, 0), (0, 210), (620, 130), (0.5, 0)), "Settings", BLUE, BLUE_END,
+        labelled_button("btnResume", at((0.5, 0), (0, 518), (620, 130), (0.5, 0)), "Resume", GREEN, GREEN_END, "play"),
+        labelled_button("btnSetting", at((0.5, 0), (0, 364), (620, 130), (0.5, 0)), "Settings", BLUE, BLUE_END,
                         "settings"),
-        labelled_button("btnStats", at((0.5, 0), (0, 56), (620, 130), (0.5, 0)), "Statistics", BLUE, BLUE_END,
+        labelled_button("btnStats", at((0.5, 0), (0, 210), (620, 130), (0.5, 0)), "Statistics", BLUE, BLUE_END,
                         "stats"),
+        # saves and ends the game, the same way closing the window does
+        labelled_button("btnQuit", at((0.5, 0), (0, 56), (620, 130), (0.5, 0)), "Quit", GREY, GREY_END, "quit"),
     ]
-    return window("PauseWindow", modal_info(), panel((860, 1000), "Paused", body))
+    return window("PauseWindow", modal_info(), panel((860, 1154), "Paused", body))
 
 
 ROW_STEP = 140
@@ -303,9 +305,12 @@ def switch(y_name="btnSwitch", width=220, text="On", color=GREEN, gradient=GREEN
 
 
 # The keys of the game, as the settings window lists them: (node name, key cap, what it does), two columns.
+# The gamepad's lines close each column.
 KEYS_LEFT = [("Space", "Space", "Collect"), ("Arrows", "Left/Right", "Switch park"), ("Esc", "Esc", "Back, pause"),
-             ("F11", "F11", "Full screen")]
-KEYS_RIGHT = [("U", "U", "Research"), ("M", "M", "Managers"), ("S", "S", "Shop"), ("F12", "F12", "Screenshot")]
+             ("F11", "F11", "Full screen"), ("Tab", "Tab", "Next button"), ("PadMove", "D-pad", "Move focus"),
+             ("PadShoulders", "LB/RB", "Switch park")]
+KEYS_RIGHT = [("U", "U", "Research"), ("M", "M", "Managers"), ("S", "S", "Shop"), ("F12", "F12", "Screenshot"),
+              ("Enter", "Enter", "Press button"), ("PadAB", "A / B", "Press, back"), ("PadStart", "Start", "Pause")]
 KEY_ROW = 56
 
 
