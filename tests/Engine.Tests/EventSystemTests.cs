@@ -310,4 +310,44 @@ public class EventSystemTests
         UiDriver.Up(UiDriver.ScreenPointOf(a));
         Assert.Equal(new[] { "A:PointerDown", "A:PointerUp", "A:PointerClick", "A:PointerDown", "A:PointerUp", "A:PointerClick" }, log);
     }
+
+    sealed class PassingCatcher : Component, IPointerPassThrough { }
+
+    [Fact]
+    public void Hover_looks_through_a_passing_catcher_lifts_the_button_shows_the_hand_and_a_tooltip_after_a_rest()
+    {
+        Ui.Reset();
+        var canvas = Ui.Canvas();
+        var btn = Ui.Panel(canvas, "btn", -300, 0);
+        var button = btn.AddComponent<Button>();
+        btn.AddComponent<Tooltip>().text = "Shop";
+        var plain = Ui.Panel(canvas, "plain", 300, 0);
+        var dimmed = Ui.Panel(canvas, "dimmed", 0, 400).AddComponent<Button>();
+        dimmed.interactable = false;
+        // a full-screen catcher on top that hands taps on, like the park's
+        var catcher = Ui.Panel(canvas, "catcher", 0, 0, 2000, 3000);
+        catcher.AddComponent<EventTrigger>();
+        catcher.AddComponent<PassingCatcher>();
+        EngineLoop.Step(0.016f);
+
+        UiDriver.MoveTo(UiDriver.ScreenPointOf(btn));
+        Assert.Same(btn, EventSystem.hoverTarget);
+        Assert.True(button.isHovered);
+        Assert.True(EventSystem.IsPointerOverClickable);
+        Assert.True(button.CurrentScale > 1);
+        Assert.Null(EventSystem.TooltipText);
+        UiDriver.Wait((int)(EventSystem.tooltipDelay * 60) + 2);
+        Assert.Equal("Shop", EventSystem.TooltipText);
+
+        // a press hides the tooltip; elsewhere nothing is hovered, nor is a button that cannot be pressed clickable
+        UiDriver.Down(UiDriver.ScreenPointOf(btn));
+        Assert.Null(EventSystem.TooltipText);
+        UiDriver.Up(UiDriver.ScreenPointOf(btn));
+        UiDriver.MoveTo(UiDriver.ScreenPointOf(plain));
+        Assert.False(button.isHovered);
+        Assert.False(EventSystem.IsPointerOverClickable);
+        UiDriver.MoveTo(UiDriver.ScreenPointOf(dimmed.gameObject));
+        Assert.False(EventSystem.IsPointerOverClickable);
+        Assert.Equal(1f, dimmed.CurrentScale);
+    }
 }

@@ -11,6 +11,8 @@ namespace Kickflip.Engine;
 [TemplateName("ScrollRect")]
 public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
+    static ScrollRect() => StaticState.Register(typeof(ScrollRect), () => s_live.Clear());
+
     public RectTransform? content;
     public RectTransform? viewport;
     public bool horizontal;
@@ -31,6 +33,15 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     bool m_hasPrev;
 
     public bool isDragging => m_dragging;
+
+    static readonly List<ScrollRect> s_live = new();
+    /// <summary>Every running scroll area (the renderer marks those with more to show).</summary>
+    public static IReadOnlyList<ScrollRect> Live => s_live;
+
+    protected internal override void OnEnable()
+    {
+        if (!s_live.Contains(this)) s_live.Add(this);
+    }
 
     /// <summary>The content rect; the first UI child when none was given.</summary>
     public RectTransform? Content
@@ -252,6 +263,7 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     {
         m_dragging = false;
         velocity = Vec2.zero;
+        s_live.Remove(this);
     }
 
     protected internal override void LateUpdate()
