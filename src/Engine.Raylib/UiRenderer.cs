@@ -141,7 +141,7 @@ public sealed class UiRenderer : IDisposable
         Draw2D.Band(m_ring.AsSpan(0, n), m_colors.AsSpan(0, n), m_ring2.AsSpan(0, n), m_colors.AsSpan(0, n));
     }
 
-    static readonly Color BAR_TRACK = new(0.09f, 0.13f, 0.24f, 0.12f), BAR_THUMB = new(0.09f, 0.13f, 0.24f, 0.45f);
+    static readonly Color BAR_TRACK = new(0.09f, 0.13f, 0.24f, 0.14f), BAR_THUMB = new(0.09f, 0.13f, 0.24f, 0.6f);
 
     /// <summary>
     /// A slim bar at the right edge of every list on screen that holds more than it shows: the thumb's length is
@@ -163,7 +163,7 @@ public sealed class UiRenderer : IDisposable
             var content = scroll.ContentBounds;
             float share = Math.Clamp(view.height / MathF.Max(1, content.height), 0.08f, 1f);
             float unit = 1f / MathF.Max(1e-4f, toScreen.ScaleFactor);
-            float w = 6 * unit, inset = 4 * unit;
+            float w = 8 * unit, inset = 4 * unit;
             var track = new RectF(view.xMax - w - inset, view.y + inset, w, view.height - 2 * inset);
             float thumbH = track.height * share;
             // 1 = the top in view; the canvas's y goes up
