@@ -324,7 +324,7 @@ public static class EventSystem
     static readonly List<RaycastResult> s_under = new();
     static Button? s_hoverButton;
     static Tooltip? s_tip;
-    static float s_tipSince;
+    static float s_tipSince, s_tipTextAt;
 
     static void UpdateHover(GameObject? over, Vec2 pos, bool held)
     {
@@ -364,8 +364,19 @@ public static class EventSystem
         }
         // a press hides it; it comes back only after the pointer rests again
         if (held) s_tipSince = Time.unscaledTime;
-        string? text = tip != null && Time.unscaledTime - s_tipSince >= tooltipDelay ? tip.CurrentText : null;
-        TooltipText = string.IsNullOrEmpty(text) ? null : text;
+        if (tip == null || Time.unscaledTime - s_tipSince < tooltipDelay)
+        {
+            TooltipText = null;
+            return;
+        }
+        // a figure's text is made when it shows and twice a second after, not every frame
+        float now = Time.unscaledTime;
+        if (TooltipText == null || now - s_tipTextAt >= 0.5f)
+        {
+            string text = tip.CurrentText;
+            TooltipText = text.Length == 0 ? null : text;
+            s_tipTextAt = now;
+        }
     }
 
     static GameObject? PassThroughOf(GameObject? go)
@@ -411,7 +422,7 @@ public static class EventSystem
         hoverTarget = null;
         s_hoverButton = null;
         s_tip = null;
-        s_tipSince = 0;
+        s_tipSince = s_tipTextAt = 0;
         IsPointerOverClickable = false;
         TooltipText = null;
         tooltipDelay = 0.6f;
