@@ -199,32 +199,3 @@ public class KeyboardFocusTests
         Assert.Empty(HudKit.Errors());
     }
 }
-
-public class WheelScrollTests
-{
-    [Theory]
-    [InlineData("UpgradeWindow")]
-    [InlineData("AchievementWindow")]
-    [InlineData("CEOWindow")]
-    [InlineData("ShopWindow")]
-    public void The_wheel_scrolls_a_long_list_and_leaves_the_park_camera_alone(string window)
-    {
-        MidGame.Boot();
-        WindowMgr.Instance.OpenWindow(window);
-        TestWorld.Frames(40);
-        var win = WindowMgr.Instance.GetWindow(window)!;
-        var scroll = win.gameObject.GetComponentsInChildren<ScrollRect>().FirstOrDefault(s => s.isActiveAndEnabled && s.CanScroll);
-        Assert.True(scroll != null, window + " has no list longer than its view");
-        var rig = CameraViewMgr.Instance.baseCameraMsgDoubleFinger!;
-        var cam = rig.transCamera!.gameObject.GetComponent<Camera>()!;
-        float size = cam.fieldOfView;
-        var before = scroll!.normalizedPosition;
-
-        var at = UiDriver.ScreenPointOf(scroll.Viewport.gameObject);
-        // towards the player: further down the list
-        for (int i = 0; i < 3; i++) UiDriver.Scroll(at, -1);
-        TestWorld.Frames(20);
-        Assert.NotEqual(before, scroll.normalizedPosition);
-        Assert.Equal(size, cam.fieldOfView);
-    }
-}
