@@ -199,3 +199,40 @@ public class KeyboardFocusTests
         Assert.Empty(HudKit.Errors());
     }
 }
+
+/// <summary>
+/// Every window the player acts in can be used without the mouse: Tab puts the ring on one of its own buttons and
+/// Enter presses it, or Esc answers it. Windows are picked up by their template file, as the all-windows test does.
+/// </summary>
+public class EveryWindowByKeyboardTests
+{
+    // the HUD and the currency bar stand for the bare park, the splash and the cover take no input, notices close
+    // themselves, the purchase wait shows no button until the store answers, and two windows are never opened
+    static readonly string[] NoKeys =
+    {
+        "MainWindow", "TopDataWindow", "LoadingWindow", "WorldMaskWindow", "MsgTipWindow", "QVMsgTipWindow", "IAPWaitWindow",
+        "BattleWindow", "GameOverWindow",
+    };
+
+    [Theory]
+    [MemberData(nameof(UiTemplateTests.WindowTemplates), MemberType = typeof(UiTemplateTests))]
+    public void Tab_reaches_a_button_of_the_window_and_enter_presses_it(string path)
+    {
+        string name = Path.GetFileName(path)["Win_".Length..];
+        if (NoKeys.Contains(name)) return;
+        MidGame.Boot();
+        WindowGallery.Open(name);
+        var window = WindowMgr.Instance.GetWindow(name)!;
+        TestWorld.Frames((int)(window.windowInfo.animTime * 60) + 30);
+        Assert.True(window.hasOpen, name + " did not open");
+
+        UiDriver.Keys(false, Key.Tab);
+        var focused = UiFocus.current;
+        Assert.True(focused != null, name + ": Tab found no button");
+        Assert.Contains(focused!, window.gameObject.GetComponentsInChildren<Button>());
+        int presses = 0;
+        focused!.onClick.AddListener(() => presses++);
+        UiDriver.Keys(false, Key.Enter);
+        Assert.Equal(1, presses);
+    }
+}
