@@ -123,8 +123,11 @@ public sealed class UiRenderer : IDisposable
             // a few screen pixels whatever the canvas's scale
             float gap = 3 * unit, inner = 5 * unit, outer = 3 * unit;
             float radius = node.rect.gameObject.GetComponent<Image>() is { } img ? img.cornerRadius : 0;
+            // a row scrolled out of its list takes its ring along out of sight
+            if (!m_world) SetClip(node.clip, canvasToTarget);
             RingBand(r, radius, gap, gap + inner, toTarget, RING_INNER);
             RingBand(r, radius, gap + inner, gap + inner + outer, toTarget, RING_OUTER);
+            if (!m_world) SetClip(-1, canvasToTarget);
             return;
         }
     }

@@ -248,15 +248,23 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
 
     public void OnEndDrag(PointerEventData eventData) => m_dragging = false;
 
-    public void OnScroll(PointerEventData eventData)
+    public void OnScroll(PointerEventData eventData) => ScrollNotches(eventData.scrollDelta.y);
+
+    /// <summary>
+    /// Moves the content as the wheel does by <paramref name="wheel"/> notches (positive: towards the start);
+    /// answers whether it moved (false at the end already).
+    /// </summary>
+    public bool ScrollNotches(float wheel)
     {
-        if (!isActiveAndEnabled || Content == null) return;
-        float wheel = eventData.scrollDelta.y;
+        if (!isActiveAndEnabled || Content == null) return false;
+        var start = ContentBounds;
         // The wheel turned away shows what lies above (or, sideways, to the left).
         var delta = vertical ? new Vec2(0, -wheel * scrollSensitivity) : new Vec2(wheel * scrollSensitivity, 0);
         velocity = Vec2.zero;
         delta += CalculateOffset(delta);
         Move(delta);
+        var end = ContentBounds;
+        return MathF.Abs(end.x - start.x) > 0.01f || MathF.Abs(end.y - start.y) > 0.01f;
     }
 
     protected internal override void OnDisable()

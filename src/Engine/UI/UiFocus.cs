@@ -109,8 +109,21 @@ public static class UiFocus
             if (score < bestScore) { bestScore = score; best = b; }
         }
         if (best != null) return Focus(best);
+        // nothing that way in view: a list there shows its next rows first (a list builds rows only as they come
+        // into view, and rows whose buttons cannot be pressed yet still have to be seen)
+        if (direction.y != 0 && ListToScroll(root) is { } list && list.ScrollNotches(direction.y > 0 ? -1 : 1)) return current;
         bool forward = direction.x + direction.y > 0;
         return Step(root, withWorldPanels, forward ? 1 : -1);
+    }
+
+    /// <summary>The list holding the focus, else the first list under the root with more than it shows.</summary>
+    static ScrollRect? ListToScroll(GameObject? root)
+    {
+        if (current != null && ScrollOf(current) is { vertical: true } own) return own;
+        if (root == null) return null;
+        foreach (var s in ScrollRect.Live)
+            if (s.isActiveAndEnabled && s.vertical && s.CanScroll && IsUnder(s.transform, root)) return s;
+        return null;
     }
 
     static int IndexOfCurrent()

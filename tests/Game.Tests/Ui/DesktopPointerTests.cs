@@ -54,3 +54,26 @@ public class DesktopPointerTests
         Assert.Empty(HudKit.Errors());
     }
 }
+
+public class ListByKeyboardTests
+{
+    [Theory]
+    [InlineData("UpgradeWindow")]
+    [InlineData("AchievementWindow")]
+    [InlineData("ShopWindow")]
+    public void The_down_key_walks_a_long_list_to_its_last_row(string window)
+    {
+        MidGame.Boot();
+        WindowMgr.Instance.OpenWindow(window);
+        TestWorld.Frames(40);
+        var win = WindowMgr.Instance.GetWindow(window)!;
+        var scroll = win.gameObject.GetComponentsInChildren<ScrollRect>().First(s => s.isActiveAndEnabled && s.CanScroll);
+        UiDriver.Keys(false, Key.Tab);
+        for (int i = 0; i < 80 && scroll.verticalNormalizedPosition > 0.001f; i++)
+        {
+            UiDriver.Keys(false, Key.Down);
+            TestWorld.Frames(1);
+        }
+        Assert.True(scroll.verticalNormalizedPosition <= 0.001f, $"{window} stopped at {scroll.verticalNormalizedPosition:0.00} with {UiFocus.current?.gameObject.name}");
+    }
+}
