@@ -107,6 +107,22 @@ public class KeyboardFocusTests
     }
 
     [Fact]
+    public void The_shoulder_buttons_switch_parks_only_while_the_huds_arrow_shows()
+    {
+        HudKit.BootToMain();
+        HudKit.BuildFirstFloor();
+        UiDriver.Pad(PadButton.RightShoulder);
+        Assert.DoesNotContain(nameof(WorldMaskWindow), Open);
+
+        FactoryMgr.Instance.ShowNextWorld = true;
+        TestWorld.Frames(2);
+        Assert.True(HudKit.Shown(MainWindow.Instance!.bottomPanelProxy!.btnNext));
+        UiDriver.Pad(PadButton.RightShoulder);
+        // the park switch runs under its cover
+        Assert.Contains(nameof(WorldMaskWindow), Open);
+    }
+
+    [Fact]
     public void Esc_presses_the_close_button_so_the_wheel_closes_but_never_while_it_turns()
     {
         HudKit.BootToMain();
