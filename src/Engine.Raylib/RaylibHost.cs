@@ -320,12 +320,21 @@ public sealed class RaylibHost : IDisposable
         if (m_pressed.Contains(Key.F12)) RequestKeyScreenshot();
         Vector2 mouse = Raylib.GetMousePosition();
         var (pressed, released) = ButtonEdges.Take();
-        Input.BeginFrame(new Vec2(mouse.X, mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left),
+        bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // a pointer that left the window hovers nothing (the library keeps its last place at the edge); a held
+        // drag keeps its real place. Until the library has seen the pointer come in, it is taken to be in.
+        bool inside = Raylib.IsCursorOnScreen();
+        m_cursorSeen |= inside;
+        var at = inside || !m_cursorSeen || held || pressed || released ? new Vec2(mouse.X, mouse.Y) : OFF_WINDOW;
+        Input.BeginFrame(at, held,
             pressed || Raylib.IsMouseButtonPressed(MouseButton.Left), released || Raylib.IsMouseButtonReleased(MouseButton.Left),
             Raylib.GetMouseWheelMove(), m_pressed);
         Input.shiftHeld = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         FeedPad();
     }
+
+    static readonly Vec2 OFF_WINDOW = new(-100000, -100000);
+    bool m_cursorSeen;
 
     void AddKey(Key key)
     {
