@@ -343,7 +343,8 @@ public sealed class RaylibHost : IDisposable
         // drag keeps its real place. Until the library has seen the pointer come in, it is taken to be in.
         bool inside = Raylib.IsCursorOnScreen();
         m_cursorSeen |= inside;
-        var at = inside || !m_cursorSeen || held || pressed || released ? new Vec2(mouse.X, mouse.Y) : OFF_WINDOW;
+        bool rests = !held && !pressed && !released;
+        var at = rests && (!m_options.RestingPointer || (m_cursorSeen && !inside)) ? OFF_WINDOW : new Vec2(mouse.X, mouse.Y);
         Input.BeginFrame(at, held,
             pressed || Raylib.IsMouseButtonPressed(MouseButton.Left), released || Raylib.IsMouseButtonReleased(MouseButton.Left),
             Raylib.GetMouseWheelMove(), m_pressed);
