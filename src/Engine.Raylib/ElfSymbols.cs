@@ -3,7 +3,7 @@ using System.Text;
 namespace Kickflip.Engine.RaylibBackend;
 
 /// <summary>Reads named entries of a 64-bit little-endian ELF file's symbol table (their addresses relative to its load address).</summary>
-internal static class ElfSymbols
+public static class ElfSymbols
 {
     const int SHT_SYMTAB = 2;
 
