@@ -211,6 +211,7 @@ public static class Program
             StatsDrawList = options.StatsDrawList,
             Multisample = options.Multisample,
             Activity = options.Activity,
+            AudioLog = options.AudioLog,
             RememberWindow = !options.SizeGiven,
             // a scripted run's picture must not show a tooltip because the screen's pointer rests over the window
             RestingPointer = options.Frames == null,

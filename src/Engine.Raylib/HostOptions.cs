@@ -31,6 +31,8 @@ public sealed record HostOptions
     /// scripted pictures do not depend on where the screen's pointer happens to sit.
     /// </summary>
     public bool RestingPointer { get; init; } = true;
+    /// <summary>Every call that reaches the sound device is written here (with a device or without).</summary>
+    public string? AudioLog { get; init; }
     /// <summary>Whether to try opening a sound device.</summary>
     public bool Audio { get; init; } = true;
 }

@@ -96,6 +96,25 @@ public sealed class RaylibHost : IDisposable
         {
             m_audio = RaylibAudioDevice.TryOpen();
             AudioSource.Device = m_audio;
+            if (m_options.AudioLog != null) OpenAudioLog(m_options.AudioLog);
+        }
+    }
+
+    StreamWriter? m_audioLog;
+
+    // A log that cannot be written is said once and the game plays on: it is a diagnostic, not the game.
+    void OpenAudioLog(string path)
+    {
+        try
+        {
+            m_audioLog = new StreamWriter(path, append: false) { AutoFlush = true };
+            m_audioLog.WriteLine("frame\ttime\tcall\tsource\tclip\tvolume");
+            AudioSource.Device = new RecordingAudioDevice(m_audio, m_audioLog, keep: false);
+            Log.Info("Audio calls are written to " + path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Audio log {path} cannot be written: {e.Message}");
         }
     }
 
@@ -185,7 +204,7 @@ public sealed class RaylibHost : IDisposable
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter),
         (KeyboardKey.F1, Key.F1), (KeyboardKey.F2, Key.F2), (KeyboardKey.F12, Key.F12),
         (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
-        (KeyboardKey.U, Key.U), (KeyboardKey.M, Key.M), (KeyboardKey.S, Key.S), (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.U, Key.U), (KeyboardKey.M, Key.M), (KeyboardKey.S, Key.S), (KeyboardKey.F11, Key.F11), (KeyboardKey.F8, Key.F8),
         (KeyboardKey.Tab, Key.Tab), (KeyboardKey.KpEnter, Key.Enter),
     };
     // held down, these walk the focus on at the system's repeat rate
@@ -431,6 +450,8 @@ public sealed class RaylibHost : IDisposable
         if (!m_open) return;
         m_open = false;
         AudioSource.Device = null;
+        m_audioLog?.Dispose();
+        m_audioLog = null;
         m_audio?.Dispose();
         m_ui?.Dispose();
         m_scene?.Dispose();

@@ -1,7 +1,7 @@
 namespace Kickflip.Engine;
 
 // New keys go at the end: tests and tools name keys by value.
-public enum Key { None, Escape, Space, Enter, F1, F2, F12, Left, Right, Up, Down, U, M, S, F11, Tab }
+public enum Key { None, Escape, Space, Enter, F1, F2, F12, Left, Right, Up, Down, U, M, S, F11, F8, Tab }
 
 /// <summary>The buttons of a gamepad, named by where they sit (A is the lower face button).</summary>
 public enum PadButton { None, Up, Down, Left, Right, A, B, X, Y, LeftShoulder, RightShoulder, Start, Select }

@@ -299,6 +299,18 @@ def setting_row(name, y, sprite, caption, control, example=False, name_width=250
     return node(name, at((0.5, 1), (0, y), (820, 124), (0.5, 1)), [image(WHITE, None, 28, 6)], kids + control)
 
 
+def slider():
+    """A volume in tenths: minus, a bar filled to the level with the percentage on it, plus."""
+    return [
+        button("btnDown", at((1, 0.5), (-332, 0), (76, 76)), BLUE, BLUE_END, 38, [icon("imgIcon", "minus", fill(14))]),
+        node("imgTrack", at((1, 0.5), (-112, 0), (200, 52)), [image("#DDE6EE", None, 26)], [
+            node("imgFill", span((0, 0), (0.5, 1)), [image(GREEN, GREEN_END, 26)]),
+            text_node("txtValue", fill(2), "50%", 32, outline=2, min_size=18),
+        ]),
+        button("btnUp", at((1, 0.5), (-24, 0), (76, 76)), BLUE, BLUE_END, 38, [icon("imgIcon", "add", fill(14))]),
+    ]
+
+
 def switch(y_name="btnSwitch", width=220, text="On", color=GREEN, gradient=GREEN_END):
     return [button(y_name, at((1, 0.5), (-20, 0), (width, 96)), color, gradient, 48, [
         text_node("Text", fill(10), text, 48, outline=3, min_size=26)])]
@@ -310,7 +322,8 @@ KEYS_LEFT = [("Space", "Space", "Collect"), ("Arrows", "Left/Right", "Switch par
              ("F11", "F11", "Full screen"), ("Tab", "Tab", "Next button"), ("PadMove", "D-pad", "Move focus"),
              ("PadShoulders", "LB/RB", "Switch park")]
 KEYS_RIGHT = [("U", "U", "Research"), ("M", "M", "Managers"), ("S", "S", "Shop"), ("F12", "F12", "Screenshot"),
-              ("Enter", "Enter", "Press button"), ("PadAB", "A / B", "Press, back"), ("PadStart", "Start", "Pause")]
+              ("F8", "F8", "Mute"), ("Enter", "Enter", "Press button"), ("PadAB", "A / B", "Press, back"),
+              ("PadStart", "Start", "Pause")]
 KEY_ROW = 56
 
 
@@ -348,6 +361,10 @@ def setting_window():
         ("Numbers", "numbers", "Numbers", switch(width=330, text="Suffixes", color=BLUE, gradient=BLUE_END), True),
         ("Background", "background", "Full speed behind other windows", switch(text="Off", color=GREY, gradient=GREY_END),
          False),
+        ("Sound", "volume", "Sound", switch(), False),
+        ("MusicVolume", "music", "Music volume", slider(), False),
+        ("SoundVolume", "volume", "Sound volume", slider(), False),
+        ("Quiet", "volume_off", "Silent behind other windows", switch(), False),
     ]
     body = []
     y = -186
