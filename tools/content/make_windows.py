@@ -317,13 +317,11 @@ def switch(y_name="btnSwitch", width=220, text="On", color=GREEN, gradient=GREEN
 
 
 # The keys of the game, as the settings window lists them: (node name, key cap, what it does), two columns.
-# The gamepad's lines close each column.
+# The focus keys share one line, so the card stays as tall as it was; the README has the gamepad.
 KEYS_LEFT = [("Space", "Space", "Collect"), ("Arrows", "Left/Right", "Switch park"), ("Esc", "Esc", "Back, pause"),
-             ("F11", "F11", "Full screen"), ("Tab", "Tab", "Next button"), ("PadMove", "D-pad", "Move focus"),
-             ("PadShoulders", "LB/RB", "Switch park")]
+             ("F11", "F11", "Full screen"), ("Tab", "Tab/Enter", "Focus, press")]
 KEYS_RIGHT = [("U", "U", "Research"), ("M", "M", "Managers"), ("S", "S", "Shop"), ("F12", "F12", "Screenshot"),
-              ("F8", "F8", "Mute"), ("Enter", "Enter", "Press button"), ("PadAB", "A / B", "Press, back"),
-              ("PadStart", "Start", "Pause")]
+              ("F8", "F8", "Mute")]
 KEY_ROW = 56
 
 
