@@ -269,13 +269,15 @@ def pause_window():
         icon("imgIcon", "skateboard", at((0.5, 1), (0, -186), (170, 150)), BLUE_END),
         text_node("txtDesc", span((0, 1), (1, 1), (0, -346), (-120, 124), (0.5, 1)),
                   "Take a breather. Your skaters keep the park busy.", 42, INK, "Body", False, min_size=28, wrap=True),
-        labelled_button("btnResume", at((0.5, 0), (0, 364), (620, 130), (0.5, 0)), "Resume", GREEN, GREEN_END, "play"),
-        labelled_button("btnSetting", at((0.5, 0), (0, 210), (620, 130), (0.5, 0)), "Settings", BLUE, BLUE_END,
+        labelled_button("btnResume", at((0.5, 0), (0, 518), (620, 130), (0.5, 0)), "Resume", GREEN, GREEN_END, "play"),
+        labelled_button("btnSetting", at((0.5, 0), (0, 364), (620, 130), (0.5, 0)), "Settings", BLUE, BLUE_END,
                         "settings"),
-        labelled_button("btnStats", at((0.5, 0), (0, 56), (620, 130), (0.5, 0)), "Statistics", BLUE, BLUE_END,
+        labelled_button("btnStats", at((0.5, 0), (0, 210), (620, 130), (0.5, 0)), "Statistics", BLUE, BLUE_END,
                         "stats"),
+        # saves and ends the game, the same way closing the window does
+        labelled_button("btnQuit", at((0.5, 0), (0, 56), (620, 130), (0.5, 0)), "Quit", GREY, GREY_END, "quit"),
     ]
-    return window("PauseWindow", modal_info(), panel((860, 1000), "Paused", body))
+    return window("PauseWindow", modal_info(), panel((860, 1154), "Paused", body))
 
 
 ROW_STEP = 140
@@ -316,8 +318,9 @@ def switch(y_name="btnSwitch", width=220, text="On", color=GREEN, gradient=GREEN
 
 
 # The keys of the game, as the settings window lists them: (node name, key cap, what it does), two columns.
+# The focus keys share one line, so the card stays as tall as it was; the README has the gamepad.
 KEYS_LEFT = [("Space", "Space", "Collect"), ("Arrows", "Left/Right", "Switch park"), ("Esc", "Esc", "Back, pause"),
-             ("F11", "F11", "Full screen")]
+             ("F11", "F11", "Full screen"), ("Tab", "Tab/Enter", "Focus, press")]
 KEYS_RIGHT = [("U", "U", "Research"), ("M", "M", "Managers"), ("S", "S", "Shop"), ("F12", "F12", "Screenshot"),
               ("F8", "F8", "Mute")]
 KEY_ROW = 56
