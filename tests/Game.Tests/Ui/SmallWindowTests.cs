@@ -110,6 +110,48 @@ public class SmallWindowTests
     }
 
     [Fact]
+    public void The_ui_scale_steps_between_its_ends_resizes_every_canvas_and_is_saved()
+    {
+        HudKit.BootToMain();
+        Canvas.ScreenSize = new Vec2(1920, 1080);
+        Canvas.RefitRoots();
+        WindowMgr.Instance.OpenWindow<SettingWindow>();
+        var win = SettingWindow.Instance!;
+        Assert.Equal("100%", win.txtScale!.text);
+        var normal = UIRootTwoD.Instance!.normalCanvas!.transform as RectTransform;
+        float before = normal!.Size.y;
+
+        win.btnScaleUp!.Press();
+        Assert.Equal("110%", win.txtScale.text);
+        Assert.Equal(110, PlayerPrefs.GetInt(SettingsMgr.UI_SCALE_KEY, 0));
+        Assert.True(normal.Size.y < before, "a larger UI shows fewer design pixels");
+
+        for (int i = 0; i < 8; i++) win.btnScaleUp.Press();
+        Assert.Equal("150%", win.txtScale.text);
+        Assert.False(win.btnScaleUp.interactable);
+        for (int i = 0; i < 8; i++) win.btnScaleDown!.Press();
+        Assert.Equal("75%", win.txtScale.text);
+        Assert.False(win.btnScaleDown!.interactable);
+        Assert.Equal(0.75f, Canvas.UiScale);
+    }
+
+    [Theory]
+    [InlineData(0, 100)]        // absent key: the default
+    [InlineData(125, 125)]
+    [InlineData(80, 80)]        // between the offered steps, still a fair scale
+    [InlineData(40, 100)]       // out of range: the default, with a warning
+    [InlineData(100000, 100)]
+    public void A_saved_ui_scale_reads_back_or_falls_to_the_default(int saved, int expected)
+    {
+        var store = TestWorld.Reset();
+        if (saved != 0) store.SetInt(SettingsMgr.UI_SCALE_KEY, saved);
+        SettingsMgr.Instance.Init();
+        Assert.Equal(expected, SettingsMgr.Instance.UiScalePercent);
+        Assert.Equal(expected / 100f, Canvas.UiScale, 3);
+        Assert.Equal(saved is not 0 and (< 75 or > 150), TestWorld.Logged("UiScale " + saved));
+    }
+
+    [Fact]
     public void The_new_floor_window_names_the_floor_and_without_one_only_logs()
     {
         HudKit.BootToMain();
