@@ -237,13 +237,14 @@ def main_window():
         collect,
         nav_button("btnUpgrade", 250, "research", "Research"),
         nav_button("btnAchievement", 420, "achievements", "Awards", badge=True),
-        # On a desktop the park arrows stand in the bottom corners, level with the buttons, off the park itself.
+        # On a desktop the park arrows stand at the window's sides just above the buttons, off the park itself
+        # (level with the buttons they would meet the row's ends in a narrow window).
         with_component(button("btnPre", at((0.5, 0), (-450, 290), (120, 120), (0.5, 0)), BLUE, BLUE_END, 60,
                               [icon("imgIcon", "arrow_left", fill(14))], active=False),
-                       desktop((0, 0), (0, 0), (0, 0), (40, 64))),
+                       desktop((0, 0), (0, 0), (0, 0), (40, 248))),
         with_component(button("btnNext", at((0.5, 0), (450, 290), (120, 120), (0.5, 0)), BLUE, BLUE_END, 60,
                               [icon("imgIcon", "arrow_right", fill(14))], active=False),
-                       desktop((1, 0), (1, 0), (1, 0), (-40, 64))),
+                       desktop((1, 0), (1, 0), (1, 0), (-40, 248))),
         labelled_button("btnPortal", at((0.5, 0), (0, 290), (420, 112), (0.5, 0)), "Next world", ORANGE,
                         ORANGE_END, "world", 48, active=False),
     ])

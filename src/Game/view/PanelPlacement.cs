@@ -12,7 +12,8 @@ public enum PanelFate
 /// <summary>
 /// Places panels on the screen so that none covers another or the HUD. Panels come in priority order (the one
 /// the player opened or points at first): each keeps its place when it is free, else takes the nearest free
-/// place within <see cref="MaxShift"/> of it, else is hidden (a kept panel stays on screen instead). Earlier
+/// place within <see cref="MaxShift"/> of it, else is hidden (a kept panel takes the nearest free place anywhere,
+/// and only with none at all stays where it wants to be). Earlier
 /// panels never move for later ones, so the panel the player is using stays put. Rects are screen pixels.
 /// Nothing is allocated per placement: the buffers are kept and grow only with the largest crowd seen.
 /// </summary>
@@ -90,7 +91,12 @@ public sealed class PanelPlacement
             }
             if (m_keep[i])
             {
-                Accept(i, PanelFate.Placed, m_wanted[i], IntoScreen(m_wanted[i], screen));
+                // A panel that must show looks anywhere on the screen before it settles for covering something.
+                float reach = MaxShift;
+                MaxShift = screen.width + screen.height;
+                bool found = TryPlace(m_wanted[i], screen, out at);
+                MaxShift = reach;
+                Accept(i, PanelFate.Placed, m_wanted[i], found ? at : IntoScreen(m_wanted[i], screen));
                 continue;
             }
             m_fate[i] = PanelFate.Hidden;

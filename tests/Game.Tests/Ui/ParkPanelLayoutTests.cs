@@ -103,7 +103,7 @@ public class ParkPanelLayoutTests
     [MemberData(nameof(Sizes))]
     public void On_a_busy_park_no_panel_covers_another_or_the_hud_with_one_open_and_zoomed_out(int w, int h)
     {
-        MidGame.Boot();
+        MidGame.BootWithHud();
         Resize(w, h);
         TestWorld.Frames(10);
         AssertApart("closed");
@@ -147,7 +147,7 @@ public class ParkPanelLayoutTests
     [Fact]
     public void A_far_camera_draws_the_panels_no_smaller_than_legible()
     {
-        MidGame.Boot();
+        MidGame.BootWithHud();
         Resize(1000, 700);
         var rig = CameraViewMgr.Instance.baseCameraMsgDoubleFinger!;
         rig.Zoom = BaseCameraMsgDoubleFinger.CAMERA_MAX_VIEW;
