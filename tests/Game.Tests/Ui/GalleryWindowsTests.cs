@@ -52,8 +52,9 @@ public class GalleryWindowsTests
 }
 
 /// <summary>
-/// Every window of the gallery at every window shape the game is played in: nothing it draws leaves the window
-/// (what a scroll area clips counts only inside its view), and the HUD's buttons stand apart, inside the window.
+/// Every window of the gallery at every window shape the game is played in: it opens without an error line and
+/// nothing it draws leaves the window (what a scroll area clips counts only inside its view); and the HUD's
+/// buttons stand apart, inside the window.
 /// </summary>
 public class WindowShapesTests
 {
@@ -107,6 +108,7 @@ public class WindowShapesTests
             TestWorld.Frames(30);
         }
         Resize(540, 960);
+        faults.AddRange(HudKit.Errors());
         Assert.True(faults.Count == 0, string.Join("\n", faults.Take(20)));
     }
 
