@@ -135,6 +135,34 @@ public class SmallWindowTests
         Assert.Equal(0.75f, Canvas.UiScale);
     }
 
+    [Fact]
+    public void In_the_smallest_window_the_settings_rows_scroll_and_in_a_tall_one_they_all_show()
+    {
+        HudKit.BootToMain();
+        Canvas.ScreenSize = new Vec2(480, 540);
+        Canvas.RefitRoots();
+        WindowMgr.Instance.OpenWindow<SettingWindow>();
+        TestWorld.Frames(30);
+        var body = SettingWindow.Instance!.gameObject.Find("Root/Body")!.GetComponent<ScrollRect>()!;
+        var keys = SettingWindow.Instance.gameObject.Find("Root/Body/Rows/Keys")!.transform as RectTransform;
+        bool KeysInView() => RectMask.TryGetClipRect(keys!.GetChild(0), out var clip) && keys.CanvasRect.y >= clip.y - 1;
+        Assert.True(body.ContentBounds.height > body.ViewBounds.height + 100, "the rows outgrow the panel");
+        Assert.False(KeysInView());
+        body.verticalNormalizedPosition = 0; // scrolled to the end
+        TestWorld.Frames(2);
+        Assert.True(KeysInView());
+
+        WindowMgr.Instance.CloseWindow<SettingWindow>();
+        TestWorld.Frames(30);
+        Canvas.ScreenSize = new Vec2(1080, 1920);
+        Canvas.RefitRoots();
+        WindowMgr.Instance.OpenWindow<SettingWindow>();
+        TestWorld.Frames(30);
+        Assert.True(body.ContentBounds.height <= body.ViewBounds.height + 1, "a portrait window has room for every row");
+        Assert.True(KeysInView());
+        Canvas.ScreenSize = new Vec2(540, 960);
+    }
+
     [Theory]
     [InlineData(0, 100)]        // absent key: the default
     [InlineData(125, 125)]
