@@ -1,3 +1,6 @@
+using Kickflip.App;
+using Kickflip.Engine.RaylibBackend;
+
 namespace Kickflip.Game.Tests.Ui;
 
 /// <summary>
@@ -142,6 +145,52 @@ public class ParkPanelLayoutTests
         AssertApart("three floors");
         Assert.Contains(ShownPanels(), p => p.Name is "Lock" or "TimeLock");
         Resize(540, 960);
+    }
+
+    [Fact]
+    public void A_simulated_two_hour_park_keeps_every_panel_apart_at_every_size_with_each_end_floor_open()
+    {
+        TestWorld.Reset();
+        var dir = Path.Combine(Path.GetTempPath(), "kickflip-layout-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Assert.Equal(0, SimulateCommand.Run(new[] { "--hours", "2", "--seed", "1", "--save", dir }, new StringWriter(), new StringWriter()));
+            TestWorld.Reset();
+            var store = new SqlitePreferenceStore(Path.Combine(dir, SqlitePreferenceStore.DefaultFileName));
+            PlayerPrefs.Store = store;
+            var pump = new FramePump(store);
+            GameEntry.CreateScene();
+            for (int i = 0; i < 300 && GameStateMgr.Instance.curState != GameState.Main; i++)
+            {
+                TestWorld.Advance(TimeSpan.FromSeconds(1f / 60f));
+                pump.Frame(1f / 60f, () => { }, true);
+            }
+            TestWorld.Frames(10);
+            WindowMgr.Instance.CloseWindow<OfflineWindow>();
+            WindowMgr.Instance.CloseWindow<NewFloorWindow>();
+            TestWorld.Frames(30);
+            Assert.True(View.floorViewDic.Count >= 10, "a busy park: every floor built");
+            foreach (var (w, h) in new[] { (540, 960), (1080, 1920), (1000, 700), (1280, 800), (1920, 1080), (480, 540) })
+            {
+                Resize(w, h);
+                TestWorld.Frames(5);
+                AssertApart($"{w}x{h}");
+                foreach (int index in new[] { 0, 9 })
+                {
+                    View.OpenProductionUI(View.GetFloorViewFromIndex(index)!.floorUI);
+                    TestWorld.Frames(30);
+                    AssertApart($"{w}x{h} floor {index + 1} open");
+                }
+                View.HideCurProductionUI(false);
+            }
+            Resize(540, 960);
+            store.Dispose();
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
     }
 
     [Fact]
