@@ -117,6 +117,12 @@ public class WindowShapesTests
     public void The_hud_buttons_stand_apart_inside_the_window_at_every_size(int w, int h)
     {
         MidGame.BootWithHud();
+        // every manager hired: the longest the left column gets
+        foreach (var ceo in CEOMgr.Instance.infoList) ceo.Lv = Math.Max(1, ceo.Lv);
+        Send.SendMsg(SendType.CEOUpgrade);
+        // and a few tips beside it
+        var gift = TipMgr.Instance.tipGift.GetGiftTip(TipGiftType.Cash)!;
+        for (int i = 0; i < 3; i++) Send.SendMsg(SendType.ShowTip, gift);
         Resize(w, h);
         var main = MainWindow.Instance!;
         main.bottomPanelProxy!.btnPre!.gameObject.SetActive(true); // both arrows, as with a park on either side
