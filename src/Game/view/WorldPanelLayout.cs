@@ -38,8 +38,6 @@ public sealed class WorldPanelLayout
     Item[] m_items = new Item[16];
     int m_count;
 
-    public PanelPlacement Placement => m_placement;
-
     /// <summary>Places the park view's panels for this frame's camera.</summary>
     public void Layout(FactoryView view)
     {
@@ -117,7 +115,8 @@ public sealed class WorldPanelLayout
             var canvas = it.canvas.gameObject.GetComponent<Canvas>();
             bool hidden = it.slot >= 0 && m_placement.Fate(it.slot) == PanelFate.Hidden;
             if (canvas != null && canvas.enabled == hidden) canvas.enabled = !hidden;
-            var home = HomeOf(it.canvas);
+            // the home as read at the top of this frame: the moves above are ours, not someone else's
+            var home = m_homes[it.canvas];
             var offset = it.slot >= 0 && !hidden ? it.start + m_placement.Offset(it.slot) : Vec2.zero;
             Move(cam, it.canvas, offset);
             home.lastOffset = offset;

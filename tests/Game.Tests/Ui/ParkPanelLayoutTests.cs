@@ -194,6 +194,34 @@ public class ParkPanelLayoutTests
     }
 
     [Fact]
+    public void Zooming_out_and_back_in_leaves_every_panel_at_its_own_size()
+    {
+        MidGame.BootWithHud();
+        Resize(480, 540);
+        var rig = CameraViewMgr.Instance.baseCameraMsgDoubleFinger!;
+        rig.Zoom = BaseCameraMsgDoubleFinger.CAMERA_MIN_VIEW;
+        TestWorld.Frames(5);
+        var canvases = View.floorViewDic.Values.Select(v => v.floorUI.ItemGO!.transform).ToList();
+        var own = canvases.Select(c => c.localScale.x).ToList();
+        // a zoom that changes every frame, out and back, as a wheel does
+        for (float fov = BaseCameraMsgDoubleFinger.CAMERA_MIN_VIEW; fov <= BaseCameraMsgDoubleFinger.CAMERA_MAX_VIEW; fov += 0.5f)
+        {
+            rig.Zoom = fov;
+            TestWorld.Frames(1);
+            for (int i = 0; i < canvases.Count; i++) Assert.InRange(canvases[i].localScale.x / own[i], 0.999f, WorldPanelLayout.MAX_GROWTH + 0.001f);
+        }
+        for (float fov = BaseCameraMsgDoubleFinger.CAMERA_MAX_VIEW; fov >= BaseCameraMsgDoubleFinger.CAMERA_MIN_VIEW; fov -= 0.5f)
+        {
+            rig.Zoom = fov;
+            TestWorld.Frames(1);
+        }
+        rig.Zoom = BaseCameraMsgDoubleFinger.CAMERA_MIN_VIEW;
+        TestWorld.Frames(3);
+        for (int i = 0; i < canvases.Count; i++) Assert.Equal(own[i], canvases[i].localScale.x, 4);
+        Resize(540, 960);
+    }
+
+    [Fact]
     public void A_far_camera_draws_the_panels_no_smaller_than_legible()
     {
         MidGame.BootWithHud();
