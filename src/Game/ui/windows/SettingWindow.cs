@@ -18,16 +18,29 @@ namespace Kickflip;
 [BindsChild("Root/Body/Rows/Numbers/btnSwitch", typeof(Button))]
 [BindsChild("Root/Body/Rows/Numbers/btnSwitch/Text", typeof(Text))]
 [BindsChild("Root/Body/Rows/Numbers/txtExample", typeof(Text))]
-[BindsChild("Root/Body/Rows/Background/btnSwitch", typeof(Button))]
-[BindsChild("Root/Body/Rows/Background/btnSwitch/Text", typeof(Text))]
-[BindsChild("Root/Body/Rows/Background/imgBG/imgIcon", typeof(Image))]
 [BindsChild("Root/Body/Rows/UiScale/btnPre", typeof(Button))]
 [BindsChild("Root/Body/Rows/UiScale/btnNext", typeof(Button))]
 [BindsChild("Root/Body/Rows/UiScale/txtScale", typeof(Text))]
+[BindsChild("Root/Body/Rows/Background/btnSwitch", typeof(Button))]
+[BindsChild("Root/Body/Rows/Background/btnSwitch/Text", typeof(Text))]
+[BindsChild("Root/Body/Rows/Background/imgBG/imgIcon", typeof(Image))]
+[BindsChild("Root/Body/Rows/Sound/btnSwitch", typeof(Button))]
+[BindsChild("Root/Body/Rows/Sound/btnSwitch/Text", typeof(Text))]
+[BindsChild("Root/Body/Rows/MusicVolume/btnDown", typeof(Button))]
+[BindsChild("Root/Body/Rows/MusicVolume/btnUp", typeof(Button))]
+[BindsChild("Root/Body/Rows/MusicVolume/imgTrack/imgFill", typeof(GameObject))]
+[BindsChild("Root/Body/Rows/MusicVolume/imgTrack/txtValue", typeof(Text))]
+[BindsChild("Root/Body/Rows/SoundVolume/btnDown", typeof(Button))]
+[BindsChild("Root/Body/Rows/SoundVolume/btnUp", typeof(Button))]
+[BindsChild("Root/Body/Rows/SoundVolume/imgTrack/imgFill", typeof(GameObject))]
+[BindsChild("Root/Body/Rows/SoundVolume/imgTrack/txtValue", typeof(Text))]
+[BindsChild("Root/Body/Rows/Quiet/btnSwitch", typeof(Button))]
+[BindsChild("Root/Body/Rows/Quiet/btnSwitch/Text", typeof(Text))]
 [BindsChild("Root/Body/Rows/Keys", typeof(GameObject))]
 [BindsChild("Root/btnStats", typeof(Button))]
 [BindsChild("Root/btnClose", typeof(Button))]
 [BindsChild("Root/btnOK", typeof(Button))]
+[BindsChild("Root/txtVersion", typeof(Text))]
 public class SettingWindow : BaseWindowWrapper<SettingWindow>
 {
     static readonly Color s_onColor = Color.Hex("#5BD16B"), s_onGradient = Color.Hex("#38B34A");
@@ -50,6 +63,13 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
     public Text? txtScale;
     public Button? btnFullSpeed;
     public Text? txtFullSpeed;
+    public Button? btnSound;
+    public Text? txtSound;
+    public Button? btnQuiet;
+    public Text? txtQuiet;
+    public Button? btnMusicDown, btnMusicUp, btnSoundDown, btnSoundUp;
+    public RectTransform? musicFill, soundFill;
+    public Text? txtMusicVolume, txtSoundVolume;
     public Button? btnStats;
     public Button? btnClose;
     public Button? btnOK;
@@ -77,10 +97,24 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
         btnFullSpeed = Bind<Button>("Root/Body/Rows/Background/btnSwitch");
         txtFullSpeed = Bind<Text>("Root/Body/Rows/Background/btnSwitch/Text");
         Bind<Image>("Root/Body/Rows/Background/imgBG/imgIcon");
+        btnSound = Bind<Button>("Root/Body/Rows/Sound/btnSwitch");
+        txtSound = Bind<Text>("Root/Body/Rows/Sound/btnSwitch/Text");
+        btnMusicDown = Bind<Button>("Root/Body/Rows/MusicVolume/btnDown");
+        btnMusicUp = Bind<Button>("Root/Body/Rows/MusicVolume/btnUp");
+        musicFill = BindObject("Root/Body/Rows/MusicVolume/imgTrack/imgFill")?.transform as RectTransform;
+        txtMusicVolume = Bind<Text>("Root/Body/Rows/MusicVolume/imgTrack/txtValue");
+        btnSoundDown = Bind<Button>("Root/Body/Rows/SoundVolume/btnDown");
+        btnSoundUp = Bind<Button>("Root/Body/Rows/SoundVolume/btnUp");
+        soundFill = BindObject("Root/Body/Rows/SoundVolume/imgTrack/imgFill")?.transform as RectTransform;
+        txtSoundVolume = Bind<Text>("Root/Body/Rows/SoundVolume/imgTrack/txtValue");
+        btnQuiet = Bind<Button>("Root/Body/Rows/Quiet/btnSwitch");
+        txtQuiet = Bind<Text>("Root/Body/Rows/Quiet/btnSwitch/Text");
         BindObject("Root/Body/Rows/Keys");
         btnStats = Bind<Button>("Root/btnStats");
         btnClose = Bind<Button>("Root/btnClose");
         btnOK = Bind<Button>("Root/btnOK");
+        // the release number a player quotes when they report a problem
+        if (Bind<Text>("Root/txtVersion") is { } version) version.text = "v" + GameVersion.Text;
     }
 
     public override void OnPreOpen() => Refresh();
@@ -95,6 +129,12 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
         OnClick(btnScaleDown, () => StepUiScale(-1));
         OnClick(btnScaleUp, () => StepUiScale(1));
         OnClick(btnFullSpeed, OnFullSpeedClick);
+        OnClick(btnSound, OnSoundClick);
+        OnClick(btnMusicDown, () => StepVolume(music: true, -1));
+        OnClick(btnMusicUp, () => StepVolume(music: true, 1));
+        OnClick(btnSoundDown, () => StepVolume(music: false, -1));
+        OnClick(btnSoundUp, () => StepVolume(music: false, 1));
+        OnClick(btnQuiet, OnQuietClick);
         OnClick(btnStats, OnStatsClick);
         OnClick(btnClose, CloseWindow);
         OnClick(btnOK, CloseWindow);
@@ -110,6 +150,12 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
         if (txtLanguage != null) txtLanguage.text = LanguageMgr.HasInstance ? LanguageMgr.Instance.GetLangDes() : "";
         bool fullSpeed = SettingsMgr.HasInstance && SettingsMgr.Instance.FullSpeedBackground;
         ShowSwitch(btnFullSpeed, txtFullSpeed, null, fullSpeed, "background");
+        bool sound = !SettingsMgr.HasInstance || SettingsMgr.Instance.OpenSound;
+        ShowSwitch(btnSound, txtSound, null, sound, "volume");
+        bool quiet = !SettingsMgr.HasInstance || SettingsMgr.Instance.SilentBackground;
+        ShowSwitch(btnQuiet, txtQuiet, null, quiet, "volume_off");
+        ShowVolume(musicFill, txtMusicVolume, SettingsMgr.HasInstance ? SettingsMgr.Instance.MusicVolume : SettingsMgr.DEFAULT_MUSIC_VOLUME);
+        ShowVolume(soundFill, txtSoundVolume, SettingsMgr.HasInstance ? SettingsMgr.Instance.SoundVolume : SettingsMgr.DEFAULT_SOUND_VOLUME);
         var notation = SettingsMgr.HasInstance ? SettingsMgr.Instance.Notation : NumberNotation.Suffix;
         if (txtNotation != null) txtNotation.text = NotationName(notation);
         if (txtNotationExample != null) txtNotationExample.text = ToolMgr.Instance.ACNum(NOTATION_EXAMPLE, false, 3);
@@ -167,9 +213,53 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
     void OnMusicClick()
     {
         var settings = SettingsMgr.Instance;
+        // the switch reaches the music itself, at the player's volume
         settings.OpenMusic = !settings.OpenMusic;
-        if (SoundMgr.HasInstance) SoundMgr.Instance.SetMusicVol(1f, !settings.OpenMusic);
         Refresh();
+    }
+
+    void OnSoundClick()
+    {
+        var settings = SettingsMgr.Instance;
+        settings.OpenSound = !settings.OpenSound;
+        Refresh();
+    }
+
+    void OnQuietClick()
+    {
+        var settings = SettingsMgr.Instance;
+        settings.SilentBackground = !settings.SilentBackground;
+        Refresh();
+    }
+
+    /// <summary>Volume steps of a tenth, from silent to full; a sound step answers with a click at the new level.</summary>
+    public void StepVolume(bool music, int step)
+    {
+        var settings = SettingsMgr.Instance;
+        float now = music ? settings.MusicVolume : settings.SoundVolume;
+        // to the next tenth in that direction: 35% steps to 40% or 30%
+        float tenths = now * 10f;
+        float to = step > 0 ? MathF.Floor(tenths + 1e-3f) + 1 : MathF.Ceiling(tenths - 1e-3f) - 1;
+        float next = Math.Clamp(to / 10f, 0f, 1f);
+        if (music) settings.MusicVolume = next;
+        else settings.SoundVolume = next;
+        Refresh();
+    }
+
+    static void ShowVolume(RectTransform? bar, Text? label, float volume)
+    {
+        if (bar != null) bar.anchorMax = new Vec2(volume, bar.anchorMax.y);
+        if (label != null) label.text = FormatPercent(volume);
+    }
+
+    [SharedStatic("the eleven slider labels, never written")]
+    static readonly string[] s_percents = Enumerable.Range(0, 11).Select(i => (i * 10).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%").ToArray();
+
+    /// <summary>"35%": the level as the slider shows it (tenths from a string table, others written out).</summary>
+    public static string FormatPercent(float volume)
+    {
+        int pct = (int)MathF.Round(volume * 100f);
+        return pct % 10 == 0 && pct is >= 0 and <= 100 ? s_percents[pct / 10] : pct.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
     }
 
     void OnVibrateClick()
