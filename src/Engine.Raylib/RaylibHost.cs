@@ -21,6 +21,7 @@ public sealed class RaylibHost : IDisposable
     // count with a forced window state is the exception: it measures the background.
     readonly FrameThrottle? m_throttle;
     readonly System.Diagnostics.Stopwatch m_clock = System.Diagnostics.Stopwatch.StartNew();
+    readonly FramePacer m_pacer;
     bool m_open;
     FrameStats? m_stats;
     int m_width, m_height;
@@ -51,6 +52,7 @@ public sealed class RaylibHost : IDisposable
         m_options = options;
         m_storeWhenOpen = storeWhenOpen;
         m_pump = new FramePump(null);
+        m_pacer = new FramePacer(() => m_clock.Elapsed.TotalSeconds);
         if (options.Stats && options.Frames is int frames) m_stats = new FrameStats(frames);
         if ((options.Frames == null || options.Activity != null) && options.FixedDt == null) m_throttle = new FrameThrottle(() => m_clock.Elapsed.TotalSeconds);
     }
@@ -89,7 +91,7 @@ public sealed class RaylibHost : IDisposable
         // Without vertical sync (some drivers, virtual screens, software renderers) an interactive session would
         // spin flat out on several cores; an idle game gains nothing above sixty pictures a second. Scripted runs
         // (--frames) go as fast as they can.
-        if (m_options.Frames == null) Raylib.SetTargetFPS(Application.targetFrameRate > 0 ? Application.targetFrameRate : DefaultFrameRate);
+        if (m_options.Frames == null) m_pacer.TargetRate = Application.targetFrameRate > 0 ? Application.targetFrameRate : DefaultFrameRate;
         m_width = Raylib.GetScreenWidth();
         m_height = Raylib.GetScreenHeight();
         Canvas.ScreenSize = new Vec2(m_width, m_height);
@@ -233,7 +235,7 @@ public sealed class RaylibHost : IDisposable
         FeedInput();
         TrackResize();
 
-        float dt = m_options.FixedDt ?? Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
+        float dt = m_options.FixedDt ?? Math.Clamp((float)m_pacer.FrameTime, 0f, 0.25f);
         int steps = 1;
         Action draw = m_draw ??= DrawFrame;
         if (m_throttle != null)
@@ -319,7 +321,21 @@ public sealed class RaylibHost : IDisposable
             DrawListFile.Write(m_options.StatsDrawList, list, m_scene, m_width, m_height);
             m_measuringBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
-        Raylib.EndDrawing();
+        EndFrame();
+    }
+
+    /// <summary>
+    /// What the window library's EndDrawing does, less its F12 capture (which writes screenshotNNN.png into the
+    /// folder the game was started from): show the picture, keep to the frame rate, read the window's events.
+    /// </summary>
+    void EndFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
+        double wait = m_pacer.WaitBeforeEnd();
+        if (wait > 0) Raylib.WaitTime(wait);
+        m_pacer.Ended();
+        Raylib.PollInputEvents();
     }
 
     void FeedInput()

@@ -251,9 +251,10 @@ def main_window():
     root = node("Root", {"stretch": True}, [], [
         # the camera's touch surface: drags pan, the wheel zooms, short taps pass on to the park
         node("imgCtrl", {"stretch": True}, [image("#00000000", raycast=True), {"type": "EventTrigger"}, {"type": "CtrlCatcherProxy"}]),
-        node("FlyReward", at((1, 0.5), (-24, 160), (220, 220), (1, 0.5))),
         top,
         bottom,
+        # after the panels, so the flying bonus passes over the bottom buttons, never under them
+        node("FlyReward", at((1, 0.5), (-24, 160), (220, 220), (1, 0.5))),
         # Inside the same centred 1080 column as the panels in portrait; on a desktop in the top-right corner
         # under the diamonds, at the head of the right column.
         with_component(button("btnPause", at((0.5, 1), (516, -196), (96, 96), (1, 1)), BLUE, BLUE_END, 48,
@@ -403,12 +404,13 @@ def setting_window():
         ("MusicVolume", "music", "Music volume", slider(), False),
         ("SoundVolume", "volume", "Sound volume", slider(), False),
         ("Quiet", "volume_off", "Silent behind other windows", switch(), False),
+        ("Motion", "speed", "Reduced motion", switch(text="Off", color=GREY, gradient=GREY_END), False),
     ]
     body = []
     y = -12
     for name, sprite, caption, control, example in rows:
         # A long caption takes the room its small switch leaves and wraps.
-        width = 400 if len(caption) > 16 else 250
+        width = 400 if len(caption) > 12 else 250
         body.append(setting_row(name, y, sprite, caption, control, example, width))
         y -= ROW_STEP
     card, height = keys_card(y)

@@ -18,6 +18,8 @@ public class SettingsMgr : Singleton<SettingsMgr>
     NumberNotation m_notation = NumberNotation.Suffix;
 
     public const string FULL_SPEED_KEY = "FullSpeedBackground";
+    public const string REDUCED_MOTION_KEY = "ReducedMotion";
+    bool m_reducedMotion;
     public const string BUY_AMOUNT_KEY = "FloorBuyAmount";
     /// <summary>The UI scale in percent; an absent key is 100.</summary>
     public const string UI_SCALE_KEY = "UiScale";
@@ -115,6 +117,20 @@ public class SettingsMgr : Singleton<SettingsMgr>
         }
     }
 
+    /// <summary>Quick camera moves and no flying coins, for players whom motion on screen bothers; off by default.</summary>
+    public bool ReducedMotion
+    {
+        get => m_reducedMotion;
+        set
+        {
+            m_reducedMotion = value;
+            LocalSave.SetBool(REDUCED_MOTION_KEY, value);
+        }
+    }
+
+    /// <summary>Whether the player asked for reduced motion (false before the settings are read).</summary>
+    public static bool MotionReduced => HasInstance && Instance.m_reducedMotion;
+
     /// <summary>How many levels the floor panels' upgrade button buys; one until the player picks more.</summary>
     public BuyAmount BuyAmount
     {
@@ -168,6 +184,7 @@ public class SettingsMgr : Singleton<SettingsMgr>
         m_notation = Enum.IsDefined(typeof(NumberNotation), notation) ? (NumberNotation)notation : NumberNotation.Suffix;
         ToolMgr.Instance.Notation = m_notation;
         FrameThrottle.FullSpeed = LocalSave.GetBool(FULL_SPEED_KEY, false);
+        m_reducedMotion = LocalSave.GetBool(REDUCED_MOTION_KEY, false);
         int amount = LocalSave.GetInt(BUY_AMOUNT_KEY, 0);
         m_buyAmount = Enum.IsDefined(typeof(BuyAmount), amount) ? (BuyAmount)amount : BuyAmount.One;
         int scale = LocalSave.GetInt(UI_SCALE_KEY, UI_SCALE_DEFAULT);

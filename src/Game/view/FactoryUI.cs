@@ -109,6 +109,7 @@ public partial class FactoryUI
             else
             {
                 if (aniUpgrade != null) aniUpgrade.enabled = floor.CanUnlock();
+                PriceLook.Show(btnUnlock, floor.CanUnlock());
                 SetActive(Lock, true);
                 SetActive(TimeLock, false);
             }
@@ -130,7 +131,11 @@ public partial class FactoryUI
         SetActive(BuildingPermit, !waiting);
         SetActive(BuildingPermitPending, waiting);
         if (waiting) RefreshWaitCutDown();
-        else SetCost(txtBuildingCost, floor.GetUnlockCost());
+        else
+        {
+            SetCost(txtBuildingCost, floor.GetUnlockCost());
+            PriceLook.Show(btnBuilding, CurrencyMgr.Instance.Gold >= floor.GetUnlockCost());
+        }
     }
 
     public void RefreshWaitCutDown()
@@ -145,6 +150,7 @@ public partial class FactoryUI
             txtTime.SetText(buf[..WriteRemaining(seconds, buf)]);
         }
         ToolMgr.Instance.SetACNum(txtSkipCost, floor.GetSkipUnlockTimeCost(), false, 3);
+        PriceLook.Show(btnSkip, floor.CanSkipUnlockTime());
     }
 
     /// <summary>Whole hours, then minutes and seconds: 90 minutes read 1:30:00, 59.5 seconds 0:00:59.</summary>

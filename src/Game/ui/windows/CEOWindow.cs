@@ -28,6 +28,8 @@ public class CEOWindow : BaseWindowWrapper<CEOWindow>
         OnClick(btnClose, CloseWindow);
         OnClick(btnHire, OnHireClick);
         Listen(SendType.CEOUpgrade, _ => RefreshList());
+        // diamonds won elsewhere (a mission, the wheel) light the prices at once
+        Listen(SendType.DiamondChange, _ => RefreshList());
     }
 
     public void RefreshList()
@@ -49,6 +51,7 @@ public class CEOWindow : BaseWindowWrapper<CEOWindow>
         hire?.SetActive(mgr.HasCEOLock());
         int cost = mgr.GetHireCost(0);
         if (txtHireCost != null) txtHireCost.text = cost <= 0 ? RefLanguage.GetValue("Free") : ToolMgr.Instance.ACNum(cost, false, 3);
+        PriceLook.Show(btnHire, mgr.CanHire(0));
     }
 
     public void OnHireClick()

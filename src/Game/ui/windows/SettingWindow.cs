@@ -36,6 +36,8 @@ namespace Kickflip;
 [BindsChild("Root/Body/Rows/SoundVolume/imgTrack/txtValue", typeof(Text))]
 [BindsChild("Root/Body/Rows/Quiet/btnSwitch", typeof(Button))]
 [BindsChild("Root/Body/Rows/Quiet/btnSwitch/Text", typeof(Text))]
+[BindsChild("Root/Body/Rows/Motion/btnSwitch", typeof(Button))]
+[BindsChild("Root/Body/Rows/Motion/btnSwitch/Text", typeof(Text))]
 [BindsChild("Root/Body/Rows/Keys", typeof(GameObject))]
 [BindsChild("Root/btnStats", typeof(Button))]
 [BindsChild("Root/btnClose", typeof(Button))]
@@ -70,6 +72,8 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
     public Button? btnMusicDown, btnMusicUp, btnSoundDown, btnSoundUp;
     public RectTransform? musicFill, soundFill;
     public Text? txtMusicVolume, txtSoundVolume;
+    public Button? btnReducedMotion;
+    public Text? txtReducedMotion;
     public Button? btnStats;
     public Button? btnClose;
     public Button? btnOK;
@@ -109,6 +113,8 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
         txtSoundVolume = Bind<Text>("Root/Body/Rows/SoundVolume/imgTrack/txtValue");
         btnQuiet = Bind<Button>("Root/Body/Rows/Quiet/btnSwitch");
         txtQuiet = Bind<Text>("Root/Body/Rows/Quiet/btnSwitch/Text");
+        btnReducedMotion = Bind<Button>("Root/Body/Rows/Motion/btnSwitch");
+        txtReducedMotion = Bind<Text>("Root/Body/Rows/Motion/btnSwitch/Text");
         BindObject("Root/Body/Rows/Keys");
         btnStats = Bind<Button>("Root/btnStats");
         btnClose = Bind<Button>("Root/btnClose");
@@ -135,6 +141,7 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
         OnClick(btnSoundDown, () => StepVolume(music: false, -1));
         OnClick(btnSoundUp, () => StepVolume(music: false, 1));
         OnClick(btnQuiet, OnQuietClick);
+        OnClick(btnReducedMotion, OnReducedMotionClick);
         OnClick(btnStats, OnStatsClick);
         OnClick(btnClose, CloseWindow);
         OnClick(btnOK, CloseWindow);
@@ -156,6 +163,7 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
         ShowSwitch(btnQuiet, txtQuiet, null, quiet, "volume_off");
         ShowVolume(musicFill, txtMusicVolume, SettingsMgr.HasInstance ? SettingsMgr.Instance.MusicVolume : SettingsMgr.DEFAULT_MUSIC_VOLUME);
         ShowVolume(soundFill, txtSoundVolume, SettingsMgr.HasInstance ? SettingsMgr.Instance.SoundVolume : SettingsMgr.DEFAULT_SOUND_VOLUME);
+        ShowSwitch(btnReducedMotion, txtReducedMotion, null, SettingsMgr.MotionReduced, "speed");
         var notation = SettingsMgr.HasInstance ? SettingsMgr.Instance.Notation : NumberNotation.Suffix;
         if (txtNotation != null) txtNotation.text = NotationName(notation);
         if (txtNotationExample != null) txtNotationExample.text = ToolMgr.Instance.ACNum(NOTATION_EXAMPLE, false, 3);
@@ -194,6 +202,13 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
     {
         var settings = SettingsMgr.Instance;
         settings.FullSpeedBackground = !settings.FullSpeedBackground;
+        Refresh();
+    }
+
+    void OnReducedMotionClick()
+    {
+        var settings = SettingsMgr.Instance;
+        settings.ReducedMotion = !settings.ReducedMotion;
         Refresh();
     }
 

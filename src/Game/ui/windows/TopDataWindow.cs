@@ -79,6 +79,16 @@ public class TopDataWindow : BaseWindowWrapper<TopDataWindow>
     {
         if (closeWindowName.Length == 0) return;
         WindowMgr.Instance.CloseWindow(closeWindowName);
+        HideTopClose(closeWindowName);
+    }
+
+    /// <summary>
+    /// The window that borrowed the close button closed, by whatever way (its own cross, a key, the bar's button):
+    /// the button goes with it, or it would stay in the bar with nothing to close.
+    /// </summary>
+    public void HideTopClose(string name)
+    {
+        if (closeWindowName != name) return;
         closeWindowName = "";
         PanelBind.Show(btnClose, false);
     }
@@ -103,6 +113,8 @@ public class TopDataWindow : BaseWindowWrapper<TopDataWindow>
     /// </summary>
     public void ShowFlyCoin(CurrencyType type, Vec3 start, int count)
     {
+        // only the show: under reduced motion the counter simply changes
+        if (SettingsMgr.MotionReduced) return;
         bool cash = type == CurrencyType.Cash;
         string sprite = cash ? "coin_02" : "diamond_11";
         var layer = UIRootTwoD.Instance?.systemCanvas?.transform;
