@@ -68,7 +68,10 @@ public sealed class RaylibHost : IDisposable
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             msaa = GraphicsProbe.UseMultisampling(m_options.Multisample);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (msaa ? ConfigFlags.Msaa4xHint : 0));
-            Raylib.InitWindow(m_options.Width, m_options.Height, m_options.Title);
+            int width = Math.Max(m_options.Width, MIN_WIDTH), height = Math.Max(m_options.Height, MIN_HEIGHT);
+            if (width != m_options.Width || height != m_options.Height)
+                Log.Warning($"Window size {m_options.Width}x{m_options.Height} is below the smallest the game lays out; opening at {width}x{height}");
+            Raylib.InitWindow(width, height, m_options.Title);
         }
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("the window could not be opened (the graphics driver refused it)");
         m_open = true;
@@ -150,7 +153,8 @@ public sealed class RaylibHost : IDisposable
     /// <summary>The save the window runs on (null when none was handed over); known once <see cref="Open"/> ran.</summary>
     public IPreferenceStore? Store => m_store;
 
-    const int MIN_WIDTH = 160, MIN_HEIGHT = 240;
+    // Below this the HUD and the dialogs would need text smaller than the canvas scale floor allows.
+    const int MIN_WIDTH = (int)Canvas.MIN_WINDOW_WIDTH, MIN_HEIGHT = (int)Canvas.MIN_WINDOW_HEIGHT;
 
     /// <summary>Puts the window where it was left, made to fit the monitor it opens on.</summary>
     void RestorePlacement()
@@ -424,7 +428,7 @@ public sealed class RaylibHost : IDisposable
         m_width = Math.Max(1, w);
         m_height = Math.Max(1, h);
         Canvas.ScreenSize = new Vec2(m_width, m_height);
-        foreach (var c in UiRenderer.RootCanvases()) c.ApplyRootSize();
+        Canvas.RefitRoots();
     }
 
     void WriteScreenshot(string path)

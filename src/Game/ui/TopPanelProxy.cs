@@ -43,7 +43,11 @@ public class TopPanelProxy
         if (tipPanelRoot != null) tipPanelProxy = new TipPanelProxy(tipPanelRoot);
         timePanelRoot = PanelBind.Get<GameObject>(go, "LeftPanel/TimeProgress", OWNER);
         if (timePanelRoot != null) timePanelProxy = new TimePanelProxy(timePanelRoot);
+        if (ceoPanelProxy != null) leftColumnFit = new LeftColumnFit(ceoPanelProxy, tipPanelRoot, timePanelRoot);
     }
+
+    /// <summary>Wraps the manager strip into more columns when the window is too short for it.</summary>
+    public LeftColumnFit? leftColumnFit;
 
     public void OnOpen()
     {
@@ -77,10 +81,11 @@ public class TopPanelProxy
         m_listeners.RemoveAll();
     }
 
-    /// <summary>Ticks the boost timers while the HUD is up.</summary>
+    /// <summary>Ticks the boost timers while the HUD is up, and keeps the left column on the screen.</summary>
     public void Update()
     {
         timePanelProxy?.Update(Time.deltaTime);
+        leftColumnFit?.Update();
     }
 
     /// <summary>The shortcut to the next floor shows when that floor can be bought and is out of sight.</summary>

@@ -23,6 +23,8 @@ public partial class FloorUI
     public Transform? rootTr;
     public Transform? transUpTip;
     public Transform? transResetTip;
+    /// <summary>The small badge of a floor at the top level whose reset is not on offer.</summary>
+    public Transform? transMaxTip;
     public Transform? transBg;
     public Vec3 rootInitScale = Vec3.one;
     public Image? imgBtn;
@@ -58,6 +60,7 @@ public partial class FloorUI
         rootTr = Child("productLineUI/BG");
         transUpTip = Child("productLineUI/UpTip");
         transResetTip = Child("productLineUI/ResetTip");
+        transMaxTip = Child("productLineUI/MaxTip");
         if (rootTr != null) rootInitScale = rootTr.localScale;
         imgBtn = Control<Image>("productLineUI/BG/btnUpgrade");
         imgUpIcon = Child("productLineUI/BG/btnUpgrade/Icon")?.gameObject;
@@ -169,7 +172,19 @@ public partial class FloorUI
         bool open = rootTr != null && rootTr.gameObject.activeSelf;
         bool tips = !open && floor.State == FloorState.Unlock;
         SetActive(transUpTip, tips && floor.CanUpgrade());
-        SetActive(transResetTip, tips && floor.CanReset());
+        bool reset = tips && floor.CanReset() && ResetOnOffer();
+        SetActive(transResetTip, reset);
+        // A floor at the top level says so quietly; an icon to press only where pressing it leads somewhere.
+        SetActive(transMaxTip, tips && floor.IsMax() && !reset);
+    }
+
+    /// <summary>Whether the advert that pays for a floor reset can play now (or adverts are removed).</summary>
+    static bool ResetOnOffer()
+    {
+        if (!NoAdsMgr.HasInstance || !MyAdManager.HasInstance) return true;
+        var noAds = NoAdsMgr.Instance;
+        if (noAds.IsMaxRewardPlusCount(AdType.Prestige)) return false;
+        return noAds.IsRemoveAllAD() || MyAdManager.Instance.IsRewardADReady();
     }
 
     static BuyAmount Amount => SettingsMgr.HasInstance ? SettingsMgr.Instance.BuyAmount : BuyAmount.One;
