@@ -133,9 +133,11 @@ public static class SaveExport
                 why = $"{named}: {SqlitePreferenceStore.Cut(value.GetRawText())} is not a whole number from {int.MinValue} to {int.MaxValue}";
                 return false;
             case "float":
-                if (value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out double d) && double.IsFinite(d) && Math.Abs(d) <= float.MaxValue)
+                // read as a float, as it was written: the largest float is exported as 3.4028235E+38, which as a
+                // double lies just past it
+                if (value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out float f) && float.IsFinite(f))
                 {
-                    entry = (key, PrefKind.Float, (float)d);
+                    entry = (key, PrefKind.Float, f);
                     break;
                 }
                 why = $"{named}: {SqlitePreferenceStore.Cut(value.GetRawText())} is not a finite float";

@@ -410,6 +410,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     public void SetFloat(string key, float value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        // the file reads back only finite floats: infinity stops at the largest float, NaN is written as 0
+        value = float.IsNaN(value) ? 0f : Math.Clamp(value, float.MinValue, float.MaxValue);
         if (m_cache.PutFloat(key, value)) Queue(key);
     }
 

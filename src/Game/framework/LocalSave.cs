@@ -18,7 +18,10 @@ public static class LocalSave
     public static void SetInt(object obj, int value) => PlayerPrefs.SetInt(KeyOf(obj), value);
 
     public static float GetFloat(string key, float defaultValue) => PlayerPrefs.GetFloat(key, defaultValue);
-    public static void SetFloat(string key, float value) => PlayerPrefs.SetFloat(key, value);
+    public static void SetFloat(string key, float value) => PlayerPrefs.SetFloat(key, SavedFloat(value));
+
+    /// <summary>A float as it can be stored and read back: infinity stops at the largest float, NaN is 0.</summary>
+    public static float SavedFloat(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, float.MinValue, float.MaxValue);
 
     public static string GetString(string key, string defaultValue) => PlayerPrefs.GetString(key, defaultValue);
     public static void SetString(string key, string value) => PlayerPrefs.SetString(key, value);
@@ -33,25 +36,41 @@ public static class LocalSave
     /// <summary>The key text of an object: an enumeration value's name, else its text form.</summary>
     public static string KeyOf(object obj) => obj is Enum e ? e.ToString() : Convert.ToString(obj, s_us) ?? "";
 
+    /// <summary>
+    /// The largest amount the "0" pattern writes so that it reads back: the pattern keeps 15 significant digits,
+    /// and the largest double rounded to 15 digits (1.79769313486232e308) lies past the range and parses as
+    /// infinity. Amounts stop here before they are written.
+    /// </summary>
+    public const double MAX_SAVED_DOUBLE = 1.79769313486231E+308;
+
     /// <summary>A double as saved text: brought to the nearest whole number (ties to even) in the "0" pattern.</summary>
     public static string DoubleToText(double value) => Rounded(value).ToString("0", s_us);
 
     static double Rounded(double value)
     {
-        double rounded = Math.Round(value, MidpointRounding.ToEven) + 0.0; // + 0.0 turns -0 into 0
+        // nothing that cannot be read back is ever written: no NaN, no infinity, no digits past the range
+        if (double.IsNaN(value)) return 0;
+        double rounded = Math.Clamp(Math.Round(value, MidpointRounding.ToEven), -MAX_SAVED_DOUBLE, MAX_SAVED_DOUBLE) + 0.0; // + 0.0 turns -0 into 0
         if (rounded == 0) rounded = 0;
         return rounded;
     }
 
     /// <summary>
-    /// Reads a double saved as text; unparsable text logs an error and reads 0. Text that parses to infinity
-    /// (such as "1e309") reads as the default with a warning, so no amount ever becomes infinite.
+    /// Reads a double saved as text; unparsable text logs an error and reads 0. A number past the range of a
+    /// double (such as "1e309", or the largest double written by an older game in full) reads as the largest
+    /// value that is written back unchanged, with a warning: money at the limit stays at the limit. "NaN" reads
+    /// as the default.
     /// </summary>
     public static double GetDouble(string key, string defaultText = "0")
     {
         string text = PlayerPrefs.GetString(key, defaultText);
         Util.TryDoubleParse(text, out double value);
         if (double.IsFinite(value)) return value;
+        if (double.IsInfinity(value))
+        {
+            Log.Warning($"Save key \"{key}\" holds {SqlitePreferenceStore.Quote(text)}, past the largest number; read as {(value > 0 ? "" : "-")}{MAX_SAVED_DOUBLE.ToString("R", s_us)}");
+            return value > 0 ? MAX_SAVED_DOUBLE : -MAX_SAVED_DOUBLE;
+        }
         Log.Warning($"Save key \"{key}\" holds {SqlitePreferenceStore.Quote(text)}, which is not a finite number; read as the default {defaultText}");
         return ParseDefault(defaultText);
     }

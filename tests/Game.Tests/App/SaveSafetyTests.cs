@@ -116,6 +116,29 @@ public sealed class SaveSafetyTests : IDisposable
         Assert.Equal("99", backup.GetString("Gold", ""));
     }
 
+    [Fact]
+    public void Values_at_their_limits_export_and_import_as_themselves()
+    {
+        using (var s = new SqlitePreferenceStore(Db))
+        {
+            s.SetFloat("f.max", float.MaxValue);
+            s.SetFloat("f.min", float.MinValue);
+            s.SetFloat("f.tiny", float.Epsilon);
+            s.SetFloat("f.inf", float.PositiveInfinity); // stored at the largest float, never as infinity
+            s.SetInt("i.max", int.MaxValue);
+            s.SetInt("i.min", int.MinValue);
+            s.SetString("Gold", LocalSave.DoubleToText(double.MaxValue));
+        }
+        var listing = Prefs((o, e) => PrefsCommand.Run(m_dir, o, e)).Out;
+        Assert.Contains("f.inf\tfloat\t3.4028235E+38", listing);
+        string file = Path.Combine(m_dir, "limits.json");
+        Assert.Equal(0, Prefs((o, e) => PrefsCommand.Export(m_dir, file, o, e)).Code);
+        string other = Path.Combine(m_dir, "other");
+        var imported = Prefs((o, e) => PrefsCommand.Import(other, file, o, e));
+        Assert.True(imported.Code == 0, imported.Err);
+        Assert.Equal(listing, Prefs((o, e) => PrefsCommand.Run(other, o, e)).Out);
+    }
+
     [Theory]
     [InlineData("not json at all", "not JSON")]
     [InlineData("{\"entries\": []}", "not a Kickflip save export")]
