@@ -63,6 +63,9 @@ public class OfflineMgr : Singleton<OfflineMgr>
         Log.Info("OffTime :" + off);
         OfflineDate = Now;
         Send.SendMsg(SendType.OfflineTimeGain, off);
+        // The parks' new stocks are written now, so they go into the same commit as the moved leave stamp: a
+        // kill a moment later neither loses the time away nor pays it again at the next start.
+        if (off > 0) Send.SendMsg(SendType.SaveGame);
         if (off >= showWindowTime)
         {
             // Without its template the window logs its absence and nothing opens.

@@ -91,6 +91,40 @@ public sealed class AutoSaveTests : IDisposable
         back.Dispose();
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(30)]
+    [InlineData(200)]
+    public void A_kill_right_after_a_start_with_time_away_keeps_the_pay_and_never_pays_it_twice(int framesAfterStart)
+    {
+        TestWorld.Reset();
+        string db = Path.Combine(m_dir, SqlitePreferenceStore.DefaultFileName);
+        var store = new SqlitePreferenceStore(db);
+        store.SetInt("FLOOR_LEVEL_11_2", 10);
+        store.SetString("OfflineDate", (Stamp - 3600).ToString()); // left an hour ago
+        store.Save();
+        var pump = Boot(store);
+        Assert.True(TestWorld.Logged("OffTime :300"));
+        double paid = FactoryMgr.Instance.factoryDic[2].Coin;
+        Assert.True(paid > 0);
+        long started = Stamp;
+        for (int i = 0; i < framesAfterStart; i++) Frame(pump); // before the first autosave
+        string crashDb = Kill(db);
+        store.Dispose();
+
+        using (var after = new SqlitePreferenceStore(crashDb))
+        {
+            Assert.InRange(long.Parse(after.GetString("OfflineDate", "0")), started - 1, Stamp);
+            Assert.True(double.Parse(after.GetString("Factory_FACTORY_COIN_KEY2", "0")) >= paid, "the time away was lost");
+        }
+        // the next start pays only the seconds since, not the hour again
+        var back = new SqlitePreferenceStore(crashDb);
+        TestWorld.Reset(TestWorld.Now);
+        Boot(back);
+        Assert.False(TestWorld.Logged("OffTime :300"));
+        back.Dispose();
+    }
+
     [Fact]
     public void The_autosave_writes_in_the_frame_it_falls_due_and_not_before()
     {
