@@ -227,6 +227,8 @@ public static class Program
         {
             EngineLoop.AfterUpdate -= tickBackups;
             host.Dispose();
+            // a start backup still copying finishes before the save closes
+            backups?.WaitForBackground();
             // commits anything still queued and folds the journal into the database
             store?.Dispose();
             PlayerPrefs.Store = new MemoryPreferenceStore();
@@ -248,8 +250,9 @@ public static class Program
         var store = OpenSave(dbPath);
         if (store == null) return (null, null);
         var backups = new SaveBackups(store);
-        // A fresh save after a broken one would only push good backups out.
-        if (store.MovedAsidePath == null && backups.Make("start") == null && backups.LastError != null)
+        // A fresh save after a broken one would only push good backups out. The copy runs beside the first
+        // frames: a large save is not held up by it.
+        if (store.MovedAsidePath == null && !backups.StartInBackground("start") && backups.LastError != null)
         {
             // The folder cannot take a copy of the save (a full disk): a session played now would not be kept.
             Log.Error($"kickflip: cannot write to the data folder {dataDir} ({backups.LastError}); free some space and start again");

@@ -252,6 +252,70 @@ public sealed class SaveFaultTests : IDisposable
     }
 
     [Fact]
+    public void Torn_backups_and_leftovers_of_killed_copies_never_count_among_the_five()
+    {
+        using var s = new SqlitePreferenceStore(DbPath);
+        for (int i = 0; i < 200; i++) s.SetString("junk" + i, new string('x', 1000)); // a few pages
+        var backups = new SaveBackups(s);
+        var good = new List<string>();
+        for (int i = 1; i <= 3; i++)
+        {
+            s.SetInt("Grade", i);
+            s.Save();
+            good.Add(backups.Make("test")!);
+        }
+        // What kills left behind, all newer than the good copies: a copy cut short under its final name (as an
+        // older game wrote them), one with its rollback journal beside it, and a temporary copy.
+        string Named(string suffix) => DbPath + ".backup-20261222-211600" + suffix;
+        byte[] whole = File.ReadAllBytes(good[^1]);
+        File.WriteAllBytes(Named(""), whole[..(whole.Length / 2)]);
+        File.WriteAllBytes(Named("-1"), whole);
+        File.WriteAllBytes(Named("-1-journal"), new byte[512]);
+        File.WriteAllBytes(Named("-2.partial"), whole[..4096]);
+        File.WriteAllBytes(Named("-3"), []);
+        Assert.Equal(good, SaveBackups.List(DbPath));
+
+        for (int i = 4; i <= 7; i++)
+        {
+            s.SetInt("Grade", i);
+            s.Save();
+            Assert.NotNull(backups.Make("test"));
+        }
+        var kept = SaveBackups.List(DbPath);
+        Assert.Equal(SaveBackups.KEEP, kept.Count);
+        Assert.All(kept, f => Assert.True(SaveBackups.IsComplete(f)));
+        using (var oldest = SqlitePreferenceStore.OpenReadOnly(kept[0])) Assert.Equal(3, oldest.GetInt("Grade", 0));
+        // the leftovers are gone, the folder holds the save and its five copies only
+        Assert.DoesNotContain(Directory.GetFiles(m_dir), f => f.Contains("211600"));
+    }
+
+    [Fact]
+    public void The_start_backup_copies_a_consistent_snapshot_in_the_background_while_the_game_writes()
+    {
+        using var s = new SqlitePreferenceStore(DbPath);
+        for (int i = 0; i < 2000; i++) s.SetString("junk" + i, new string('x', 1000));
+        s.SetInt("Grade", 1);
+        s.Save();
+        var backups = new SaveBackups(s);
+        Assert.True(backups.StartInBackground("start"));
+        for (int i = 2; i <= 50; i++)
+        {
+            s.SetInt("Grade", i);
+            s.SetString("junk" + i, "changed " + i);
+            s.Save();
+        }
+        backups.WaitForBackground();
+        Assert.Null(backups.LastError);
+        string copy = Assert.Single(SaveBackups.List(DbPath));
+        using var b = SqlitePreferenceStore.OpenReadOnly(copy);
+        // one commit as a whole, never half of one
+        int grade = b.GetInt("Grade", 0);
+        Assert.Equal(grade == 1 ? new string('x', 1000) : "changed " + grade, b.GetString("junk" + grade, ""));
+        Assert.Equal(2001, b.Entries().Count);
+        Assert.DoesNotContain(Directory.GetFiles(m_dir), f => f.EndsWith(".partial", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_log_on_a_full_disk_does_not_stop_the_game()
     {
         if (!File.Exists("/dev/full")) return; // only where the system offers a disk that is always full

@@ -374,6 +374,22 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         m_conn.BackupDatabase(target);
     }
 
+    /// <summary>
+    /// Copies the committed save at <paramref name="source"/> through a read-only connection of its own, in one
+    /// read transaction: a consistent snapshot of the last commit, taken on any thread while the game keeps
+    /// writing through its store (the journal is WAL, so neither waits for the other).
+    /// </summary>
+    public static void BackupFile(string source, string destination)
+    {
+        var from = new SqliteConnectionStringBuilder { DataSource = Path.GetFullPath(source), Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = OPEN_WAIT_SECONDS };
+        var to = new SqliteConnectionStringBuilder { DataSource = Path.GetFullPath(destination), Pooling = false };
+        using var src = new SqliteConnection(from.ToString());
+        using var target = new SqliteConnection(to.ToString());
+        src.Open();
+        target.Open();
+        src.BackupDatabase(target);
+    }
+
     public bool HasKey(string key) => m_cache.HasKey(key);
 
     public int GetInt(string key, int defaultValue) =>
