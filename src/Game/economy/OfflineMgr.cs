@@ -40,11 +40,14 @@ public class OfflineMgr : Singleton<OfflineMgr>
     public void ClearMsg() { }
     public void Clear() { }
 
-    /// <summary>The counted seconds away: capped, and negative if the clock went back.</summary>
+    /// <summary>
+    /// The counted seconds away: capped, and counted only from the latest time the game has seen, so a clock set
+    /// ahead and back again pays nothing twice and a clock that went back counts as no time away (0).
+    /// </summary>
     public long CountOffTime()
     {
         long now = Now;
-        long elapsed = m_offlineDate == 0 ? 0 : now - m_offlineDate;
+        long elapsed = m_offlineDate == 0 ? 0 : Math.Max(0, now - Math.Max(m_offlineDate, TimeMgr.Instance.LatestTimeSeen));
         long cap = (long)(maxOffTime + CEOMgr.Instance.GetTypeAddition(CEOSkillType.AwayTime) * 60f);
         return cap < elapsed ? cap : elapsed;
     }
@@ -55,13 +58,13 @@ public class OfflineMgr : Singleton<OfflineMgr>
         if (!hasInit) return;
         if (pause)
         {
-            OfflineDate = Now;
+            Stamp();
             return;
         }
         long off = CountOffTime();
-        lastAwaySeconds = m_offlineDate == 0 ? 0 : Math.Max(0, Now - m_offlineDate);
+        lastAwaySeconds = m_offlineDate == 0 ? 0 : Math.Max(0, Now - Math.Max(m_offlineDate, TimeMgr.Instance.LatestTimeSeen));
         Log.Info("OffTime :" + off);
-        OfflineDate = Now;
+        Stamp();
         Send.SendMsg(SendType.OfflineTimeGain, off);
         // The parks' new stocks are written now, so they go into the same commit as the moved leave stamp: a
         // kill a moment later neither loses the time away nor pays it again at the next start.
@@ -72,6 +75,14 @@ public class OfflineMgr : Singleton<OfflineMgr>
             if (EconomyServices.OpenOfflineWindow != null) EconomyServices.OpenOfflineWindow(off);
             else OfflineWindow.Instance?.OpenWindow(off);
         }
+    }
+
+    /// <summary>The leave stamp, and the latest time seen with it.</summary>
+    void Stamp()
+    {
+        long now = Now;
+        OfflineDate = now;
+        TimeMgr.Instance.NoteTimeSeen(now);
     }
 
     // A reducing away-profit skill past -100 % would take coin away; the share stops at zero.
