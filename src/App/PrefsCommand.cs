@@ -94,19 +94,22 @@ public static class PrefsCommand
             return 1;
         }
         string path = Path.Combine(dataDir, SqlitePreferenceStore.DefaultFileName);
+        // The save it replaces is copied before it is even opened for writing (opening may repair or move it):
+        // when no copy can be made, nothing at all has changed.
+        string? backup = null;
+        if (File.Exists(path) && new FileInfo(path).Length > 0)
+        {
+            backup = SaveBackups.CopyFile(path, "before import", out string? copyError, out bool unreadable);
+            if (backup == null && !unreadable)
+            {
+                error.WriteLine($"prefs: the current save could not be backed up ({copyError}), so {file} was not imported; the save is unchanged");
+                return 1;
+            }
+        }
         try
         {
             using var store = new SqlitePreferenceStore(path);
-            string? backup = null;
-            if (store.Entries().Count > 0)
-            {
-                backup = new SaveBackups(store).Make("before import");
-                if (backup == null)
-                {
-                    error.WriteLine($"prefs: the current save could not be backed up, so {file} was not imported; the save is unchanged");
-                    return 1;
-                }
-            }
+            backup ??= store.MovedAsidePath; // an unreadable save is kept whole where opening moved it
             store.DeleteAll();
             foreach (var (key, kind, value) in entries)
             {

@@ -140,6 +140,39 @@ public sealed partial class SaveBackups
         return true;
     }
 
+    /// <summary>
+    /// A backup of the save file at <paramref name="dbPath"/> with no store open on it (a tool holding the folder's
+    /// lock), through a read-only connection. Answers the new file, or null with the reason; a file SQLite cannot
+    /// read at all is no fault here (<paramref name="unreadable"/>): opening it as the save moves it aside whole.
+    /// </summary>
+    public static string? CopyFile(string dbPath, string reason, out string? error, out bool unreadable)
+    {
+        string stamp = WallClock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string target = SqlitePreferenceStore.FreeName(Path.GetFullPath(dbPath) + TAG + stamp);
+        string temp = target + PARTIAL;
+        error = null;
+        unreadable = false;
+        try
+        {
+            DeleteQuietly(temp);
+            DeleteQuietly(temp + "-journal");
+            SqlitePreferenceStore.BackupFile(dbPath, temp);
+            File.Move(temp, target);
+        }
+        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
+        {
+            unreadable = e is Microsoft.Data.Sqlite.SqliteException se && (se.SqliteErrorCode & 0xFF) is 26 /* not a database */ or 11 /* corrupt */;
+            error = e.Message;
+            if (!unreadable) Log.Warning($"Save backup {target} could not be made ({reason}): {e.Message}");
+            DeleteQuietly(temp);
+            DeleteQuietly(temp + "-journal");
+            return null;
+        }
+        Log.Info($"Save backup written ({reason}): {target}");
+        Rotate(dbPath, null);
+        return target;
+    }
+
     /// <summary>Waits for a copy started in the background (the quit does, before the save closes).</summary>
     public void WaitForBackground()
     {
@@ -184,17 +217,16 @@ public sealed partial class SaveBackups
             m_writing = null;
         }
         Log.Info($"Save backup written ({reason}): {target}");
-        Rotate();
+        Rotate(m_store.FilePath, m_writing);
         return target;
     }
 
     /// <summary>Keeps the newest five complete backups and removes what killed copies left behind.</summary>
-    void Rotate()
+    static void Rotate(string dbPath, string? writing)
     {
-        var (all, leftovers) = Scan(m_store.FilePath);
+        var (all, leftovers) = Scan(dbPath);
         foreach (var f in leftovers)
         {
-            string? writing = m_writing;
             if (writing != null && f.StartsWith(writing, StringComparison.Ordinal)) continue;
             if (DeleteQuietly(f)) Log.Info($"Save backup {f} was not complete (a copy that was cut short); removed");
         }

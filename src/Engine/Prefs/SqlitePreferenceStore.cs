@@ -417,6 +417,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         return false;
     }
 
+    /// <summary>A value read as something else is kept in the original, copied aside before the next commit.</summary>
+    public void NoteUnusableValue(string key)
+    {
+        if (!m_readOnly && RepairCopyPath == null) m_copyBeforeWrite = true;
+    }
+
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);

@@ -64,8 +64,9 @@ public static class LocalSave
     public static double GetDouble(string key, string defaultText = "0")
     {
         string text = PlayerPrefs.GetString(key, defaultText);
-        Util.TryDoubleParse(text, out double value);
+        if (!Util.TryDoubleParse(text, out double value)) PlayerPrefs.NoteUnusableValue(key);
         if (double.IsFinite(value)) return value;
+        PlayerPrefs.NoteUnusableValue(key);
         if (double.IsInfinity(value))
         {
             Log.Warning($"Save key \"{key}\" holds {SqlitePreferenceStore.Quote(text)}, past the largest number; read as {(value > 0 ? "" : "-")}{MAX_SAVED_DOUBLE.ToString("R", s_us)}");
@@ -83,6 +84,7 @@ public static class LocalSave
     {
         double value = GetDouble(key, defaultText);
         if (value >= 0) return value;
+        PlayerPrefs.NoteUnusableValue(key);
         Log.Warning($"Save key \"{key}\" holds the negative amount {SqlitePreferenceStore.Quote(PlayerPrefs.GetString(key, defaultText))}; read as the default {defaultText}");
         return Math.Max(0, ParseDefault(defaultText));
     }
@@ -95,6 +97,7 @@ public static class LocalSave
     {
         int value = PlayerPrefs.GetInt(key, defaultValue);
         if (value >= min && value <= max) return value;
+        PlayerPrefs.NoteUnusableValue(key);
         Log.Warning($"Save key \"{key}\" holds {value}, outside {min} to {max}; read as the default {defaultValue}");
         return defaultValue;
     }
@@ -113,6 +116,7 @@ public static class LocalSave
     {
         string text = PlayerPrefs.GetString(key, defaultText);
         if (long.TryParse(text, NumberStyles.Integer, s_us, out long v)) return v;
+        PlayerPrefs.NoteUnusableValue(key);
         Log.Warning($"Save key \"{key}\" holds {SqlitePreferenceStore.Quote(text)}, not a whole number; read as 0");
         return 0;
     }
@@ -125,6 +129,7 @@ public static class LocalSave
     {
         long stamp = GetLong(key, "0");
         if (stamp <= now) return stamp;
+        PlayerPrefs.NoteUnusableValue(key);
         Log.Warning($"Save key \"{key}\" holds the time {stamp}, {stamp - now} s in the future (the clock went back); brought back to now");
         return now;
     }

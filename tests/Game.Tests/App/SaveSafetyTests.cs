@@ -164,6 +164,92 @@ public sealed class SaveSafetyTests : IDisposable
         Assert.Empty(SaveBackups.List(Db));
     }
 
+    static string Entry(string key, string kind, string value) =>
+        "{\"kickflip-save\": 1, \"entries\": [{\"key\": \"" + key + "\", \"kind\": \"" + kind + "\", \"value\": " + value + "}]}";
+
+    [Theory]
+    [InlineData("not UTF-8", "not UTF-8 text")]
+    [InlineData("lone surrogate in a value", "lone surrogate")]
+    [InlineData("lone surrogate in a key", "lone surrogate")]
+    [InlineData("format given twice", "names a field twice")]
+    [InlineData("a field of an entry given twice", "names a field twice")]
+    [InlineData("over 16 MB", "more than the 16777216 bytes")]
+    [InlineData("/dev/zero", "more than the 16777216 bytes")]
+    [InlineData("a named pipe nobody writes to", "could not be read within")]
+    [InlineData("a folder", "is a folder")]
+    [InlineData("negative cash", "Gold\" holds \"-5\"; an amount of money is a finite number of zero or more")]
+    [InlineData("cash not a number", "not an amount of money")]
+    [InlineData("infinite diamonds", "a finite number")]
+    [InlineData("NaN park coin", "a finite number")]
+    [InlineData("cash as an int", "stored as text")]
+    [InlineData("floor level 99999", "level 99999, outside 0 to 25")]
+    [InlineData("prestige level -1", "prestige level -1, outside 0 to 10")]
+    public void A_bad_import_file_of_any_kind_changes_nothing_and_says_why(string fault, string reason)
+    {
+        Seed();
+        byte[] before = File.ReadAllBytes(Db);
+        string file = Path.Combine(m_dir, "bad.json");
+        switch (fault)
+        {
+            case "not UTF-8":
+                File.WriteAllBytes(file, [.. System.Text.Encoding.UTF8.GetBytes(Entry("Gold", "text", "\"12")), 0xFF, 0xFE, .. "\"}]}"u8]);
+                break;
+            case "lone surrogate in a value": File.WriteAllText(file, Entry("Name", "text", "\"a\\ud800b\"")); break;
+            case "lone surrogate in a key": File.WriteAllText(file, Entry("\\udfff", "int", "1")); break;
+            case "format given twice": File.WriteAllText(file, "{\"kickflip-save\": 2, \"kickflip-save\": 1, \"entries\": []}"); break;
+            case "a field of an entry given twice":
+                File.WriteAllText(file, "{\"kickflip-save\": 1, \"entries\": [{\"key\": \"Gold\", \"key\": \"Diamond\", \"kind\": \"text\", \"value\": \"5\"}]}");
+                break;
+            case "over 16 MB": File.WriteAllText(file, Entry("Gold", "text", "\"1\"") + new string(' ', 17 << 20)); break;
+            case "/dev/zero":
+                if (!File.Exists("/dev/zero")) return;
+                file = "/dev/zero";
+                break;
+            case "a named pipe nobody writes to":
+                if (OperatingSystem.IsWindows()) return;
+                using (var mk = Process.Start("mkfifo", file)) mk.WaitForExit();
+                SaveExport.ReadTimeout = TimeSpan.FromMilliseconds(300);
+                break;
+            case "a folder": Directory.CreateDirectory(file); break;
+            case "negative cash": File.WriteAllText(file, Entry("Gold", "text", "\"-5\"")); break;
+            case "cash not a number": File.WriteAllText(file, Entry("Gold", "text", "\"lots\"")); break;
+            case "infinite diamonds": File.WriteAllText(file, Entry("Diamond", "text", "\"1e309\"")); break;
+            case "NaN park coin": File.WriteAllText(file, Entry("Factory_FACTORY_COIN_KEY3", "text", "\"NaN\"")); break;
+            case "cash as an int": File.WriteAllText(file, Entry("Gold", "int", "5")); break;
+            case "floor level 99999": File.WriteAllText(file, Entry("FLOOR_LEVEL_11_2", "int", "99999")); break;
+            case "prestige level -1": File.WriteAllText(file, Entry("FLOOR_PRESTIGE_LEVEL_1_1", "int", "-1")); break;
+        }
+        try
+        {
+            var (code, _, err) = Prefs((o, e) => PrefsCommand.Import(m_dir, file, o, e));
+            Assert.Equal(1, code);
+            Assert.True(err.Contains(reason), err);
+            Assert.Contains("the save is unchanged", err);
+        }
+        finally { SaveExport.ReadTimeout = TimeSpan.FromSeconds(10); }
+        Assert.Equal(before, File.ReadAllBytes(Db));
+        Assert.Empty(SaveBackups.List(Db));
+    }
+
+    [Fact]
+    public void An_import_whose_backup_cannot_be_written_stops_before_changing_anything()
+    {
+        Seed();
+        string file = Path.Combine(m_dir, "export.json");
+        PrefsCommand.Export(m_dir, file, TextWriter.Null, TextWriter.Null);
+        using (var s = new SqlitePreferenceStore(Db)) s.SetString("Gold", "99");
+        byte[] before = File.ReadAllBytes(Db);
+        // a folder where the copy would be written: the backup fails as on a full disk
+        string stamp = TestWorld.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        Directory.CreateDirectory(Db + ".backup-" + stamp + ".partial");
+        var (code, _, err) = Prefs((o, e) => PrefsCommand.Import(m_dir, file, o, e));
+        Assert.Equal(1, code);
+        Assert.True(err.Contains("could not be backed up") && err.Contains("the save is unchanged"), err);
+        Assert.Equal(before, File.ReadAllBytes(Db));
+        using var after = SqlitePreferenceStore.OpenReadOnly(Db);
+        Assert.Equal("99", after.GetString("Gold", ""));
+    }
+
     [Fact]
     public void Import_refuses_while_the_game_plays_on_the_folder()
     {

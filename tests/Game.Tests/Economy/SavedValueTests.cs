@@ -63,6 +63,43 @@ public class SavedValueTests
         Assert.False(TestWorld.Logged("Save key \"Gold\""));
     }
 
+    [Theory]
+    [InlineData("Gold", "text", "-250")]
+    [InlineData("Diamond", "text", "1e309")]
+    [InlineData("FLOOR_LEVEL_2_1", "int", "99999")]
+    [InlineData("OfflineDate", "text", "99999999999")]
+    [InlineData("Gold", "int", "5")]
+    public void A_value_read_as_something_else_is_kept_in_a_copy_of_the_original_before_it_is_rewritten(string key, string kind, string value)
+    {
+        TestWorld.Reset();
+        string dir = Path.Combine(Path.GetTempPath(), "kickflip-repair-" + Guid.NewGuid().ToString("N"));
+        string db = Path.Combine(dir, SqlitePreferenceStore.DefaultFileName);
+        try
+        {
+            using (var seed = new SqlitePreferenceStore(db))
+            {
+                if (kind == "int") seed.SetInt(key, int.Parse(value));
+                else seed.SetString(key, value);
+            }
+            using (var store = new SqlitePreferenceStore(db))
+            {
+                PlayerPrefs.Store = store;
+                Eco.StandardTables();
+                Eco.Init();
+                Send.SendMsg(SendType.SaveGame);
+                store.Save();
+                Assert.NotNull(store.RepairCopyPath);
+                using var original = SqlitePreferenceStore.OpenReadOnly(store.RepairCopyPath!);
+                Assert.Equal(value, kind == "int" ? original.GetInt(key, 0).ToString() : original.GetString(key, ""));
+            }
+        }
+        finally
+        {
+            PlayerPrefs.Store = new MemoryPreferenceStore();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
     [Fact]
     public void A_garbage_value_is_quoted_short_in_the_log()
     {
