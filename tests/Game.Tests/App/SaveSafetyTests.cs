@@ -46,7 +46,9 @@ public sealed class SaveSafetyTests : IDisposable
             Assert.Null(SaveLock.TryAcquire(m_dir, out string? error));
             Assert.Contains("another copy of Kickflip is already playing", error);
 
-            // the game itself stops before it opens the save or a window
+            // the game itself stops before it opens the save, a window or the running copy's log
+            string log = Path.Combine(m_dir, "kickflip.log");
+            File.WriteAllText(log, "the running copy's lines\n");
             var err = new StringWriter();
             var old = Console.Error;
             Console.SetError(err);
@@ -54,9 +56,44 @@ public sealed class SaveSafetyTests : IDisposable
             finally { Console.SetError(old); }
             Assert.True(TestWorld.Logged("another copy of Kickflip is already playing"));
             Assert.False(File.Exists(Db));
+            Assert.Equal("the running copy's lines\n", File.ReadAllText(log));
         }
         using var again = SaveLock.TryAcquire(m_dir, out _);
         Assert.NotNull(again);
+    }
+
+    [Theory]
+    [InlineData("deleted")]
+    [InlineData("replaced")]
+    public void A_lock_file_deleted_or_replaced_under_a_running_game_still_refuses_a_second_copy(string fault)
+    {
+        if (!OperatingSystem.IsLinux()) return; // elsewhere an open lock file cannot be deleted, or only the lock file is held
+        using (new SqlitePreferenceStore(Db)) { }
+        using var first = SaveLock.TryAcquire(m_dir, out _);
+        Assert.NotNull(first);
+        first!.HoldSave(Db);
+        string path = Path.Combine(m_dir, SaveLock.FileName);
+        File.Delete(path);
+        if (fault == "replaced") File.WriteAllText(path, "");
+        Assert.Null(SaveLock.TryAcquire(m_dir, out string? error));
+        Assert.Contains("another copy of Kickflip is already playing", error);
+        // the listing still reads the save while the game holds it
+        Assert.Equal(0, Prefs((o, e) => PrefsCommand.Run(m_dir, o, e)).Code);
+        first.Dispose();
+        using var after = SaveLock.TryAcquire(m_dir, out _);
+        Assert.NotNull(after);
+    }
+
+    [Fact]
+    public void A_dangling_link_in_the_lock_file_s_place_is_no_running_copy()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string path = Path.Combine(m_dir, SaveLock.FileName);
+        File.CreateSymbolicLink(path, Path.Combine(m_dir, "gone", "kickflip.lock"));
+        using var held = SaveLock.TryAcquire(m_dir, out string? error);
+        Assert.True(held != null, error);
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Null(SaveLock.TryAcquire(m_dir, out _));
     }
 
     [Theory]
