@@ -252,6 +252,39 @@ public sealed class SaveFaultTests : IDisposable
     }
 
     [Fact]
+    public void Triggers_and_views_in_a_save_are_dropped_at_open_and_never_fire_on_the_game_s_writes()
+    {
+        using (var s = new SqlitePreferenceStore(DbPath)) s.SetInt("Grade", 3);
+        Sql("CREATE TABLE spy (key, value);");
+        Sql("CREATE TRIGGER copy_writes AFTER INSERT ON prefs BEGIN INSERT INTO spy VALUES (new.key, new.value); END;");
+        Sql("CREATE TRIGGER \"say \"\"no\"\"\" BEFORE UPDATE ON prefs BEGIN SELECT RAISE(ABORT, 'no'); END;");
+        Sql("CREATE VIEW everything AS SELECT * FROM prefs;");
+
+        using (var s = new SqlitePreferenceStore(DbPath))
+        {
+            Assert.Equal(3, s.GetInt("Grade", 0));
+            for (int i = 0; i < 50; i++) s.SetInt("k" + i, i);
+            s.SetInt("Grade", 4); // an update the second trigger would have refused
+            s.Save();
+            Assert.Null(s.SaveProblem);
+            Assert.True(Warned("trigger(s) and view(s) that are no part of a save removed"));
+            using var original = new SqliteConnection($"Data Source={s.RepairCopyPath};Mode=ReadOnly;Pooling=False");
+            original.Open();
+            using var count = original.CreateCommand();
+            count.CommandText = "SELECT count(*) FROM sqlite_master WHERE type IN ('trigger', 'view');";
+            Assert.Equal(3L, count.ExecuteScalar());
+        }
+        using var c = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT (SELECT count(*) FROM spy), (SELECT count(*) FROM sqlite_master WHERE type IN ('trigger', 'view'));";
+        using var r = cmd.ExecuteReader();
+        r.Read();
+        Assert.Equal(0L, r.GetInt64(0));
+        Assert.Equal(0L, r.GetInt64(1));
+    }
+
+    [Fact]
     public void Torn_backups_and_leftovers_of_killed_copies_never_count_among_the_five()
     {
         using var s = new SqlitePreferenceStore(DbPath);

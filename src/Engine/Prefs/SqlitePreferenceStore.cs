@@ -96,6 +96,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
                 Log.Error($"Save database {m_path} could not be read ({e.Message}); moved it to {MovedAsidePath} and started a fresh one");
                 OpenAndLoad();
             }
+            RemoveTriggersAndViews();
             if (SkippedRows > 0 || m_needsRebuild) Repair();
             ProbeWrite();
             // From here on a locked database costs a frame a short wait, not seconds.
@@ -271,10 +272,35 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         Log.Warning($"Save row skipped: {(key == null ? "a row" : $"key \"{Cut(key)}\"")} {reason}; the rest of the save is kept");
     }
 
+    /// <summary>
+    /// A save holds one table of ours. Triggers would run someone else's statements on every write the game makes
+    /// (copying values elsewhere, refusing writes), and views are no part of it: both are dropped at open, after a
+    /// copy of the original is kept. A view standing in for the prefs table itself is rebuilt by the repair.
+    /// </summary>
+    void RemoveTriggersAndViews()
+    {
+        var extras = new List<(string Type, string Name)>();
+        using (var cmd = m_conn!.CreateCommand())
+        {
+            cmd.CommandText = "SELECT type, name FROM sqlite_master WHERE type = 'trigger' OR (type = 'view' AND name <> 'prefs');";
+            using var r = cmd.ExecuteReader();
+            while (r.Read()) extras.Add((r.GetString(0), r.GetString(1)));
+        }
+        if (extras.Count == 0) return;
+        RepairCopyPath ??= CopyAside("before-repair");
+        using (var tx = m_conn.BeginTransaction())
+        {
+            foreach (var (type, name) in extras)
+                Exec($"DROP {(type == "trigger" ? "TRIGGER" : "VIEW")} IF EXISTS \"{name.Replace("\"", "\"\"")}\";", tx);
+            tx.Commit();
+        }
+        Log.Warning($"Save database {m_path}: {extras.Count} trigger(s) and view(s) that are no part of a save removed ({Cut(string.Join(", ", extras.Select(e => e.Name)))}); the original is kept at {RepairCopyPath}");
+    }
+
     /// <summary>Copies the original aside, then writes back what could be read, in our table's shape.</summary>
     void Repair()
     {
-        RepairCopyPath = CopyAside("before-repair");
+        RepairCopyPath ??= CopyAside("before-repair");
         using (var tx = m_conn!.BeginTransaction())
         {
             Exec($"DROP {(m_prefsType == "view" ? "VIEW" : "TABLE")} IF EXISTS prefs;", tx);

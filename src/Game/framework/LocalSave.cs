@@ -30,6 +30,12 @@ public static class LocalSave
     public static void SetBool(string key, bool value) => SetInt(key, value ? 1 : 0);
 
     public static bool HasKey(string key) => PlayerPrefs.HasKey(key);
+
+    /// <summary>
+    /// A saved counter plus <paramref name="add"/>, stopping at the ends of an int instead of wrapping round: a
+    /// counter at its largest value stays there rather than turning negative.
+    /// </summary>
+    public static int Saturated(int value, long add) => (int)Math.Clamp(value + add, int.MinValue, int.MaxValue);
     public static void SaveAll() => PlayerPrefs.Save();
     public static void DeleteAll() => PlayerPrefs.DeleteAll();
 

@@ -123,7 +123,7 @@ public class TimeMgr : Singleton<TimeMgr>
             if (countTime >= 60f)
             {
                 countTime = 0;
-                CountMinute = m_countMinute + 1;
+                CountMinute = LocalSave.Saturated(m_countMinute, 1);
                 Send.SendMsg(SendType.MissionValueAdd, MissionType.PlayTime, 1.0, 0);
             }
         }

@@ -143,6 +143,22 @@ public class TimeMgrTests
         Assert.Equal(new DateTime(1970, 1, 2), TimeMgr.Instance.TimeSpanToDateTime(86400));
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    [InlineData(int.MaxValue - 1, int.MaxValue)]
+    public void The_minute_counter_stops_at_its_largest_value_instead_of_wrapping(int saved, int expected)
+    {
+        TestWorld.Reset();
+        LocalSave.SetInt("CountMinute", saved);
+        TimeMgr.Instance.Init();
+        TimeMgr.TotalIncomeSource = () => 5;
+        for (int i = 0; i < 61; i++) Frame(1f);
+        Assert.Equal(expected, TimeMgr.Instance.CountMinute);
+        Assert.Equal(expected, LocalSave.GetInt("CountMinute", 0));
+        Assert.Equal(int.MaxValue, LocalSave.Saturated(int.MaxValue, 5));
+        Assert.Equal(int.MinValue, LocalSave.Saturated(int.MinValue, -1));
+    }
+
     [Fact]
     public void Counters_restore_from_the_save()
     {
