@@ -126,6 +126,45 @@ public sealed class AutoSaveTests : IDisposable
     }
 
     [Fact]
+    public void An_offline_offer_left_open_by_a_kill_is_made_again_and_pays_once()
+    {
+        TestWorld.Reset();
+        string db = Path.Combine(m_dir, SqlitePreferenceStore.DefaultFileName);
+        var store = new SqlitePreferenceStore(db);
+        store.SetInt("FLOOR_LEVEL_11_2", 10);
+        store.SetString("OfflineDate", (Stamp - 3600).ToString());
+        store.Save();
+        var pump = Boot(store);
+        Assert.True(OfflineWindow.Instance!.hasOpen);
+        double offered = OfflineWindow.Instance.reward;
+        Assert.True(offered > 0);
+        Frame(pump);
+        string crashDb = Kill(db); // the window still open
+        store.Dispose();
+
+        var back = new SqlitePreferenceStore(crashDb);
+        Assert.Equal("300", back.GetString(OfflineMgr.OFFLINE_OFFER_KEY, ""));
+        TestWorld.Reset(TestWorld.Now.AddSeconds(20));
+        pump = Boot(back);
+        Assert.True(OfflineWindow.Instance!.hasOpen);
+        Assert.Equal(offered, OfflineWindow.Instance.reward, 6);
+        double gold = CurrencyMgr.Instance.Gold;
+        OfflineWindow.Instance.OnCloseClick();
+        Assert.InRange(CurrencyMgr.Instance.Gold - gold, offered - 1, offered + 1); // the wallet keeps whole numbers
+        Frame(pump);
+        string afterTaking = Kill(crashDb);
+        back.Dispose();
+
+        // taken: the next start offers nothing more
+        var again = new SqlitePreferenceStore(afterTaking);
+        Assert.Equal("0", again.GetString(OfflineMgr.OFFLINE_OFFER_KEY, ""));
+        TestWorld.Reset(TestWorld.Now.AddSeconds(20));
+        Boot(again);
+        Assert.False(OfflineWindow.Instance!.hasOpen);
+        again.Dispose();
+    }
+
+    [Fact]
     public void The_autosave_writes_in_the_frame_it_falls_due_and_not_before()
     {
         var store = TestWorld.Reset();
