@@ -330,7 +330,11 @@ public sealed class SaveFaultTests : IDisposable
         s.SetInt("Grade", 1);
         s.Save();
         var backups = new SaveBackups(s);
+        // a copy a kill cut short at the last start is cleared before this one begins
+        File.WriteAllBytes(DbPath + ".backup-20261222-211000.partial", new byte[4096]);
+        File.WriteAllBytes(DbPath + ".backup-20261222-211000.partial-journal", new byte[512]);
         Assert.True(backups.StartInBackground("start"));
+        Assert.DoesNotContain(Directory.GetFiles(m_dir), f => f.Contains("211000"));
         for (int i = 2; i <= 50; i++)
         {
             s.SetInt("Grade", i);

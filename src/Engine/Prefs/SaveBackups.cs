@@ -127,6 +127,8 @@ public sealed partial class SaveBackups
         m_sinceLast = 0;
         LastError = null;
         if (m_store.Entries().Count == 0) return false;
+        // what copies cut short by a kill left behind goes first: it only takes room the new copy needs
+        Rotate(m_store.FilePath, null);
         long need = new FileInfo(m_store.FilePath).Length;
         if (FreeSpace(m_store.FilePath) is long free && free < need + (1 << 20))
         {
