@@ -247,6 +247,7 @@ public sealed class SaveFaultTests : IDisposable
         s.SetInt("Grade", 8);
         s.Save();
         backups.Tick(2);
+        backups.WaitForBackground();
         using var hourly = SqlitePreferenceStore.OpenReadOnly(SaveBackups.Latest(DbPath)!);
         Assert.Equal(8, hourly.GetInt("Grade", 0));
     }

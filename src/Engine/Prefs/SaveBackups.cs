@@ -180,7 +180,14 @@ public sealed partial class SaveBackups
     {
         var task = m_background;
         m_background = null;
-        task?.GetAwaiter().GetResult();
+        if (task == null) return;
+        // a copy that went wrong in a way nobody foresaw must not keep the save from closing properly
+        try { task.GetAwaiter().GetResult(); }
+        catch (Exception e)
+        {
+            LastError = e.Message;
+            Log.Error($"Save backup in the background failed: {e}");
+        }
     }
 
     static long? FreeSpace(string path)
@@ -250,11 +257,14 @@ public sealed partial class SaveBackups
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
-    /// <summary>Counts play time; a backup falls due every hour of it.</summary>
+    /// <summary>Counts play time; a backup falls due every hour of it, copied in the background like the start's.</summary>
     public void Tick(float deltaSeconds)
     {
         if (!(deltaSeconds > 0)) return;
         m_sinceLast += deltaSeconds;
-        if (m_sinceLast >= INTERVAL_SECONDS && m_background is not { IsCompleted: false }) Make("an hour of play");
+        if (m_sinceLast < INTERVAL_SECONDS) return;
+        if (m_background is { IsCompleted: false }) return;
+        WaitForBackground(); // the finished one, so its outcome is read
+        StartInBackground("an hour of play");
     }
 }
