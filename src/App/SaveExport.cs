@@ -4,9 +4,11 @@ using System.Text.Json;
 namespace Kickflip.App;
 
 /// <summary>
-/// The save as a readable JSON file, and back: {"kickflip-save": 1, "entries": [{"key", "kind", "value"}...]},
-/// kinds "int", "float" and "text" as the listing names them. Reading checks every entry before anything is
-/// used, so a file that is wrong anywhere is refused as a whole.
+/// The save as a readable JSON file, and back: {"kickflip-save": 1, "saveFormat": N, "gameVersion": "x.y.z",
+/// "entries": [{"key", "kind", "value"}...]}, kinds "int", "float" and "text" as the listing names them.
+/// "saveFormat" is the save's own format (its keys as of that format; absent in older exports, which are format
+/// 1) and "gameVersion" the game that wrote the export. Reading checks every entry before anything is used, so a
+/// file that is wrong anywhere is refused as a whole.
 /// </summary>
 public static class SaveExport
 {
@@ -14,13 +16,20 @@ public static class SaveExport
     public const int FormatVersion = 1;
     const int MAX_KEY_LENGTH = 256;
 
-    public static string ToJson(IEnumerable<(string Key, PrefKind Kind, object Value)> entries)
+    public const string SaveFormatField = "saveFormat";
+    public const string GameVersionField = "gameVersion";
+
+    public static string ToJson(IEnumerable<(string Key, PrefKind Kind, object Value)> entries) => ToJson(entries, SaveMigrations.Current);
+
+    public static string ToJson(IEnumerable<(string Key, PrefKind Kind, object Value)> entries, int saveFormat)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
             w.WriteNumber(FormatField, FormatVersion);
+            w.WriteNumber(SaveFormatField, saveFormat);
+            w.WriteString(GameVersionField, GameVersion.Text);
             w.WriteStartArray("entries");
             foreach (var (key, kind, value) in entries)
             {
@@ -51,8 +60,12 @@ public static class SaveExport
     static readonly UTF8Encoding s_strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>The entries of an export file, or null with the reason in <paramref name="error"/>.</summary>
-    public static List<(string Key, PrefKind Kind, object Value)>? Read(string file, out string? error)
+    public static List<(string Key, PrefKind Kind, object Value)>? Read(string file, out string? error) => Read(file, out _, out error);
+
+    /// <summary>As <see cref="Read(string, out string?)"/>, answering the save format the entries are in.</summary>
+    public static List<(string Key, PrefKind Kind, object Value)>? Read(string file, out int saveFormat, out string? error)
     {
+        saveFormat = 1;
         byte[]? bytes;
         try
         {
@@ -89,7 +102,7 @@ public static class SaveExport
             error = $"it is not UTF-8 text (byte {e.Index} is not valid)";
             return null;
         }
-        return Parse(json, out error);
+        return Parse(json, out saveFormat, out error);
     }
 
     /// <summary>At most <see cref="MAX_FILE_BYTES"/> bytes of the file, or null when it holds more.</summary>
@@ -107,15 +120,18 @@ public static class SaveExport
         return buffer.ToArray();
     }
 
-    public static List<(string Key, PrefKind Kind, object Value)>? Parse(string json, out string? error)
+    public static List<(string Key, PrefKind Kind, object Value)>? Parse(string json, out string? error) => Parse(json, out _, out error);
+
+    public static List<(string Key, PrefKind Kind, object Value)>? Parse(string json, out int saveFormat, out string? error)
     {
+        saveFormat = 1;
         JsonDocument doc;
         // a field given twice, at any level, would be taken one way or the other without a word: refused
         try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowDuplicateProperties = false }); }
         catch (JsonException e) { error = $"it is not JSON or names a field twice ({e.Message})"; return null; }
         using (doc)
         {
-            try { return ParseEntries(doc.RootElement, out error); }
+            try { return ParseEntries(doc.RootElement, out saveFormat, out error); }
             catch (InvalidOperationException)
             {
                 // JSON escapes can spell half of a surrogate pair, which is no text at all
@@ -125,8 +141,9 @@ public static class SaveExport
         }
     }
 
-    static List<(string Key, PrefKind Kind, object Value)>? ParseEntries(JsonElement root, out string? error)
+    static List<(string Key, PrefKind Kind, object Value)>? ParseEntries(JsonElement root, out int saveFormat, out string? error)
     {
+        saveFormat = 1;
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty(FormatField, out var version))
         {
             error = $"it is not a Kickflip save export (no \"{FormatField}\" field)";
@@ -136,6 +153,17 @@ public static class SaveExport
         {
             error = $"it is an export of format {SqlitePreferenceStore.Cut(version.GetRawText())}, this game reads format {FormatVersion}";
             return null;
+        }
+        if (root.TryGetProperty(SaveFormatField, out var formatElement))
+        {
+            // a save newer than this game would be read with keys it does not know the meaning of
+            if (formatElement.ValueKind != JsonValueKind.Number || !formatElement.TryGetInt32(out saveFormat) || saveFormat < 1 || saveFormat > SaveMigrations.Current)
+            {
+                string by = root.TryGetProperty(GameVersionField, out var gv) && gv.ValueKind == JsonValueKind.String ? $" by Kickflip {SqlitePreferenceStore.Cut(gv.GetString()!)}" : "";
+                error = $"it holds a save of format {SqlitePreferenceStore.Cut(formatElement.GetRawText())}{by}; this game reads save formats 1 to {SaveMigrations.Current}";
+                saveFormat = 1;
+                return null;
+            }
         }
         if (!root.TryGetProperty("entries", out var list) || list.ValueKind != JsonValueKind.Array)
         {
