@@ -365,4 +365,24 @@ public sealed class SaveFaultTests : IDisposable
         }
         finally { Log.CloseFile(); }
     }
+
+    [Fact]
+    public void Log_lines_go_after_what_another_program_appended_and_never_over_it()
+    {
+        string path = Path.Combine(m_dir, "kickflip.log");
+        Log.OpenFile(path);
+        try
+        {
+            Log.Info("first copy, line one");
+            using (var other = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)))
+                other.WriteLine("another copy's line");
+            Log.Info("first copy, line two");
+        }
+        finally { Log.CloseFile(); }
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(3, lines.Length);
+        Assert.EndsWith("first copy, line one", lines[0]);
+        Assert.Equal("another copy's line", lines[1]);
+        Assert.EndsWith("first copy, line two", lines[2]);
+    }
 }
