@@ -53,12 +53,33 @@ public class TimeMgr : Singleton<TimeMgr>
     /// <summary>The latest wall-clock time seen at a save point, Unix seconds; 0 before the first.</summary>
     public long LatestTimeSeen => m_latestTimeSeen;
 
-    /// <summary>Notes a time read at a save point; the latest one is kept and saved.</summary>
+    /// <summary>
+    /// Seconds of a clock that only runs forward while the process runs (it is not moved with the machine's clock
+    /// and stands still while the machine sleeps); tests replace it.
+    /// </summary>
+    internal static Func<double> RunningSeconds = () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency;
+    double m_lastNoteRunning = double.NaN;
+
+    /// <summary>
+    /// Notes a time read at a save point; the latest one is kept and saved. While the game runs, the latest time
+    /// also moves on by the seconds really played, so a clock set back during play and forward again later finds
+    /// those seconds counted as played, not as time away.
+    /// </summary>
     public void NoteTimeSeen(long stamp)
     {
-        if (stamp <= m_latestTimeSeen) return;
-        m_latestTimeSeen = stamp;
-        LocalSave.SetLong(LATEST_TIME_KEY, stamp);
+        double running = RunningSeconds();
+        long latest = m_latestTimeSeen;
+        if (!double.IsNaN(m_lastNoteRunning) && latest > 0)
+        {
+            long played = (long)Math.Floor(running - m_lastNoteRunning);
+            if (played > 0) latest += played;
+            m_lastNoteRunning += Math.Max(0, played);
+        }
+        else m_lastNoteRunning = running;
+        latest = Math.Max(latest, stamp);
+        if (latest <= m_latestTimeSeen) return;
+        m_latestTimeSeen = latest;
+        LocalSave.SetLong(LATEST_TIME_KEY, latest);
     }
 
     /// <summary>
@@ -186,5 +207,9 @@ public class TimeMgr : Singleton<TimeMgr>
         return true;
     }
 
-    static void ResetStatics() => TotalIncomeSource = () => 0;
+    static void ResetStatics()
+    {
+        TotalIncomeSource = () => 0;
+        RunningSeconds = () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency;
+    }
 }

@@ -111,6 +111,32 @@ public class ClockIntegrityTests
     }
 
     [Fact]
+    public void A_clock_set_back_during_play_and_forward_again_pays_the_time_played_as_played_not_as_away()
+    {
+        var real = new DateTime(2026, 3, 14, 10, 0, 0);
+        var store = new MemoryPreferenceStore();
+        store.SetInt("FLOOR_LEVEL_11_2", 10);
+        Start(store, real);
+        var paid = new List<long>();
+        Send.RegisterMsg(SendType.OfflineTimeGain, o => paid.Add((long)o[0]));
+        Play(60 * 5);
+        // the clock goes back an hour, and the player plays on for half an hour by the running clock
+        TestWorld.Advance(TimeSpan.FromHours(-1));
+        for (int minute = 0; minute < 30; minute++)
+        {
+            TestWorld.Advance(TimeSpan.FromSeconds(55));
+            TestWorld.Running += 60;
+            Play(60 * 5);
+        }
+        // then forward again to the real time: nothing was away
+        TestWorld.Advance(TimeSpan.FromHours(1));
+        Play(60 * 5);
+        // the jump forward reads as frames coming back late, and is counted only from the latest time seen
+        Assert.NotEmpty(paid);
+        Assert.All(paid, p => Assert.InRange(p, 0, 10));
+    }
+
+    [Fact]
     public void A_sign_in_day_taken_with_the_clock_ahead_is_the_next_real_day_s()
     {
         var store = new MemoryPreferenceStore();
