@@ -34,6 +34,8 @@ public static class CommandLine
         "                     act as if the window were behind another one or minimised\n" +
         "                     (to measure the quiet background where no window manager moves focus;\n" +
         "                     with --frames N the background pace holds and N counts its frames)\n" +
+        "  --audio-log FILE   write every call that reaches the sound device to FILE, one a line\n" +
+        "                     (frame, time, call, source, clip, volume; with or without a sound card)\n" +
         "  --version          print the game's version\n" +
         "  --help             this text";
 
@@ -73,6 +75,7 @@ public static class CommandLine
         string? drawList = null;
         bool? msaa = null;
         WindowActivity? activity = null;
+        string? audioLog = null;
         for (int i = start; i < args.Length; i++)
         {
             string arg = args[i];
@@ -86,7 +89,7 @@ public static class CommandLine
             // a flag: it takes no value
             if (name == "--stats" && value == null && command == AppCommand.Play) { stats = true; continue; }
             bool playOnly = name is "--size" or "--frames" or "--screenshot" or "--fixed-dt" or "--gallery" or "--screenshot-dir"
-                or "--stats" or "--stats-draw-list" or "--msaa" or "--activity";
+                or "--stats" or "--stats-draw-list" or "--msaa" or "--activity" or "--audio-log";
             bool prefsOnly = name is "--export" or "--import";
             if (name != "--data-dir" && !playOnly && !prefsOnly) return Fail($"unknown option \"{arg}\"");
             if (playOnly && command != AppCommand.Play) return Fail($"option {name} is not used by \"prefs\"");
@@ -147,6 +150,10 @@ public static class CommandLine
                         return Fail($"--activity wants focused, unfocused or minimised (got \"{value}\")");
                     activity = value == "focused" ? WindowActivity.Focused : value == "unfocused" ? WindowActivity.Unfocused : WindowActivity.Minimised;
                     break;
+                case "--audio-log":
+                    if (value.Trim().Length == 0) return Fail("--audio-log needs a file name");
+                    audioLog = Path.GetFullPath(value);
+                    break;
                 case "--stats-draw-list":
                     if (value.Trim().Length == 0) return Fail("--stats-draw-list needs a file name");
                     drawList = Path.GetFullPath(value);
@@ -178,6 +185,7 @@ public static class CommandLine
             StatsDrawList = drawList,
             Multisample = msaa,
             Activity = activity,
+            AudioLog = audioLog,
         }, null);
     }
 

@@ -226,9 +226,10 @@ def main_window():
     root = node("Root", {"stretch": True}, [], [
         # the camera's touch surface: drags pan, the wheel zooms, short taps pass on to the park
         node("imgCtrl", {"stretch": True}, [image("#00000000", raycast=True), {"type": "EventTrigger"}, {"type": "CtrlCatcherProxy"}]),
-        node("FlyReward", at((1, 0.5), (-24, 160), (220, 220), (1, 0.5))),
         top,
         bottom,
+        # after the panels, so the flying bonus passes over the bottom buttons, never under them
+        node("FlyReward", at((1, 0.5), (-24, 160), (220, 220), (1, 0.5))),
         # Inside the same centred 1080 column as the panels, so a wide window keeps it by the currency bar.
         button("btnPause", at((0.5, 1), (516, -196), (96, 96), (1, 1)), BLUE, BLUE_END, 48,
                [icon("imgIcon", "pause", fill(18))], outline=4),
@@ -268,13 +269,15 @@ def pause_window():
         icon("imgIcon", "skateboard", at((0.5, 1), (0, -186), (170, 150)), BLUE_END),
         text_node("txtDesc", span((0, 1), (1, 1), (0, -346), (-120, 124), (0.5, 1)),
                   "Take a breather. Your skaters keep the park busy.", 42, INK, "Body", False, min_size=28, wrap=True),
-        labelled_button("btnResume", at((0.5, 0), (0, 364), (620, 130), (0.5, 0)), "Resume", GREEN, GREEN_END, "play"),
-        labelled_button("btnSetting", at((0.5, 0), (0, 210), (620, 130), (0.5, 0)), "Settings", BLUE, BLUE_END,
+        labelled_button("btnResume", at((0.5, 0), (0, 518), (620, 130), (0.5, 0)), "Resume", GREEN, GREEN_END, "play"),
+        labelled_button("btnSetting", at((0.5, 0), (0, 364), (620, 130), (0.5, 0)), "Settings", BLUE, BLUE_END,
                         "settings"),
-        labelled_button("btnStats", at((0.5, 0), (0, 56), (620, 130), (0.5, 0)), "Statistics", BLUE, BLUE_END,
+        labelled_button("btnStats", at((0.5, 0), (0, 210), (620, 130), (0.5, 0)), "Statistics", BLUE, BLUE_END,
                         "stats"),
+        # saves and ends the game, the same way closing the window does
+        labelled_button("btnQuit", at((0.5, 0), (0, 56), (620, 130), (0.5, 0)), "Quit", GREY, GREY_END, "quit"),
     ]
-    return window("PauseWindow", modal_info(), panel((860, 1000), "Paused", body))
+    return window("PauseWindow", modal_info(), panel((860, 1154), "Paused", body))
 
 
 ROW_STEP = 140
@@ -297,15 +300,29 @@ def setting_row(name, y, sprite, caption, control, example=False, name_width=250
     return node(name, at((0.5, 1), (0, y), (820, 124), (0.5, 1)), [image(WHITE, None, 28, 6)], kids + control)
 
 
+def slider():
+    """A volume in tenths: minus, a bar filled to the level with the percentage on it, plus."""
+    return [
+        button("btnDown", at((1, 0.5), (-332, 0), (76, 76)), BLUE, BLUE_END, 38, [icon("imgIcon", "minus", fill(14))]),
+        node("imgTrack", at((1, 0.5), (-112, 0), (200, 52)), [image("#DDE6EE", None, 26)], [
+            node("imgFill", span((0, 0), (0.5, 1)), [image(GREEN, GREEN_END, 26)]),
+            text_node("txtValue", fill(2), "50%", 32, outline=2, min_size=18),
+        ]),
+        button("btnUp", at((1, 0.5), (-24, 0), (76, 76)), BLUE, BLUE_END, 38, [icon("imgIcon", "add", fill(14))]),
+    ]
+
+
 def switch(y_name="btnSwitch", width=220, text="On", color=GREEN, gradient=GREEN_END):
     return [button(y_name, at((1, 0.5), (-20, 0), (width, 96)), color, gradient, 48, [
         text_node("Text", fill(10), text, 48, outline=3, min_size=26)])]
 
 
 # The keys of the game, as the settings window lists them: (node name, key cap, what it does), two columns.
+# The focus keys share one line, so the card stays as tall as it was; the README has the gamepad.
 KEYS_LEFT = [("Space", "Space", "Collect"), ("Arrows", "Left/Right", "Switch park"), ("Esc", "Esc", "Back, pause"),
-             ("F11", "F11", "Full screen")]
-KEYS_RIGHT = [("U", "U", "Research"), ("M", "M", "Managers"), ("S", "S", "Shop"), ("F12", "F12", "Screenshot")]
+             ("F11", "F11", "Full screen"), ("Tab", "Tab/Enter", "Focus, press")]
+KEYS_RIGHT = [("U", "U", "Research"), ("M", "M", "Managers"), ("S", "S", "Shop"), ("F12", "F12", "Screenshot"),
+              ("F8", "F8", "Mute")]
 KEY_ROW = 56
 
 
@@ -343,12 +360,17 @@ def setting_window():
         ("Numbers", "numbers", "Numbers", switch(width=330, text="Suffixes", color=BLUE, gradient=BLUE_END), True),
         ("Background", "background", "Full speed behind other windows", switch(text="Off", color=GREY, gradient=GREY_END),
          False),
+        ("Sound", "volume", "Sound", switch(), False),
+        ("MusicVolume", "music", "Music volume", slider(), False),
+        ("SoundVolume", "volume", "Sound volume", slider(), False),
+        ("Quiet", "volume_off", "Silent behind other windows", switch(), False),
+        ("Motion", "speed", "Reduced motion", switch(text="Off", color=GREY, gradient=GREY_END), False),
     ]
     body = []
     y = -186
     for name, sprite, caption, control, example in rows:
         # A long caption takes the room its small switch leaves and wraps.
-        width = 400 if len(caption) > 16 else 250
+        width = 400 if len(caption) > 12 else 250
         body.append(setting_row(name, y, sprite, caption, control, example, width))
         y -= ROW_STEP
     card, height = keys_card(y)

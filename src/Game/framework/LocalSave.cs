@@ -18,10 +18,8 @@ public static class LocalSave
     public static void SetInt(object obj, int value) => PlayerPrefs.SetInt(KeyOf(obj), value);
 
     public static float GetFloat(string key, float defaultValue) => PlayerPrefs.GetFloat(key, defaultValue);
-    public static void SetFloat(string key, float value) => PlayerPrefs.SetFloat(key, SavedFloat(value));
-
-    /// <summary>A float as it can be stored and read back: infinity stops at the largest float, NaN is 0.</summary>
-    public static float SavedFloat(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, float.MinValue, float.MaxValue);
+    // the save file itself keeps floats finite (SqlitePreferenceStore.SetFloat); its readers range-check them
+    public static void SetFloat(string key, float value) => PlayerPrefs.SetFloat(key, value);
 
     public static string GetString(string key, string defaultValue) => PlayerPrefs.GetString(key, defaultValue);
     public static void SetString(string key, string value) => PlayerPrefs.SetString(key, value);

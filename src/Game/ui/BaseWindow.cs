@@ -67,6 +67,9 @@ public class BaseWindow : Component
         go.transform.SetParent(transform, false);
         go.transform.SetAsFirstSibling();
         var button = go.GetComponent<Button>() ?? go.AddComponent<Button>();
+        // empty space: no lift, no pointing hand, no stop for the keyboard's focus
+        button.hoverScale = 1;
+        button.showsPointer = false;
         button.onClick.RemoveAllListeners();
         button.onClick.AddListener(CloseWindow);
         emptyClose = go;

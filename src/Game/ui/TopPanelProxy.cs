@@ -34,6 +34,9 @@ public class TopPanelProxy
         btnNewFloor = PanelBind.Get<Button>(go, "btnNewFloor", OWNER);
         txtMultiple = PanelBind.Get<Text>(go, "btnMultiple/txtMultiple", OWNER);
         btnMultiple = PanelBind.Get<Button>(go, "btnMultiple", OWNER);
+        Tooltips.Set(btnSpin, "Lucky wheel");
+        Tooltips.Set(btnNewFloor, "Show the next floor to build");
+        Tooltips.Set(btnMultiple, "Income boost: more in the shop");
         ceoPanelRoot = PanelBind.Get<GameObject>(go, "LeftPanel/CEO", OWNER);
         if (ceoPanelRoot != null) ceoPanelProxy = new CEOPanelProxy(ceoPanelRoot);
         tipPanelRoot = PanelBind.Get<GameObject>(go, "LeftPanel/Tip", OWNER);

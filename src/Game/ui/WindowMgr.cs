@@ -81,6 +81,7 @@ public class WindowMgr : Singleton<WindowMgr>
         window.InitMsg();
         window.gameObject.SetActive(true);
         window.PlayOpenAnim();
+        GameSounds.OnWindowOpen(name);
 
         if (info.mask)
         {
@@ -108,6 +109,7 @@ public class WindowMgr : Singleton<WindowMgr>
         window.RemoveOpenListeners();
         window.OnPreClose();
         window.PlayCloseAnim();
+        GameSounds.OnWindowClose(winName);
     }
 
     /// <summary>Closes every open window of a group (0: every ungrouped window).</summary>

@@ -45,6 +45,7 @@ public class CommandLineTests
         var d = Good("--frames=10", "--stats-draw-list=/tmp/d.txt");
         Assert.Equal((true, "/tmp/d.txt"), (d.Stats, d.StatsDrawList));
         Assert.False(Good("--frames", "10").Stats);
+        Assert.Equal(Path.GetFullPath("calls.log"), Good("--audio-log", "calls.log").AudioLog);
     }
 
     [Theory]
@@ -137,6 +138,7 @@ public class CommandLineTests
     [InlineData("on, off or auto", "--msaa", "4")]
     [InlineData("--stats is a switch and takes no value", "--stats=1", "--frames", "5")]
     [InlineData("--stats is a switch and takes no value", "--frames", "5", "--stats=")]
+    [InlineData("not used by", "prefs", "--audio-log", "/tmp/a.log")]
     public void Bad_command_lines_answer_a_clear_error(string fragment, params string[] args)
     {
         TestWorld.Reset();

@@ -27,6 +27,27 @@ public class HudMetaTests
         Assert.Contains("SignWindow", WindowMgr.Instance.openList);
     }
 
+    [Fact]
+    public void The_calendar_that_greets_a_returning_player_offers_minutes_of_the_parks_income_and_pays_what_it_says()
+    {
+        Start();
+        Ui.HudKit.BuildFirstFloor();
+        TestWorld.Frames(30);
+        TestWorld.Advance(TimeSpan.FromDays(1));
+        Restart();
+        Assert.Contains("SignWindow", WindowMgr.Instance.openList);
+        double income = FactoryMgr.Instance.FactorysPerSecondIncome;
+        Assert.True(income > 0);
+        var day1 = SignWindow.Instance!.signProxyList[0];
+        double offered = 10 * 60 * income;
+        Assert.True(offered > RefSign.cacheMap[1].RewardNum);
+        Assert.Equal(ToolMgr.Instance.ACNum(offered, false, 3), day1.txtReward!.text);
+
+        double cash = CurrencyMgr.Instance.Gold;
+        day1.btnCanGet!.onClick.Invoke();
+        Assert.Equal(Math.Round(cash + offered), CurrencyMgr.Instance.Gold);
+    }
+
     /// <summary>Quits (the quit path saves) and starts again on the same save and clock.</summary>
     static void Restart()
     {
@@ -76,6 +97,38 @@ public class HudMetaTests
         fly.btnReward!.onClick.Invoke();
         Assert.False(fly.Shown);
         Assert.Contains("FlyRewardWindow", WindowMgr.Instance.openList);
+    }
+
+    [Fact]
+    public void The_flying_bonus_passes_over_the_bottom_buttons_and_takes_the_tap_there()
+    {
+        var main = Start();
+        Ui.HudKit.BuildFirstFloor();
+        // the loading splash fades out over the first second
+        TestWorld.Frames(90);
+        var fly = main.flyRewardProxy!;
+        FactoryMgr.Instance.FactorysPerSecondIncome = 50;
+        Send.SendMsg(SendType.ShowFlyReward);
+        fly.moveTW?.Kill();
+        var collect = main.bottomPanelProxy!.btnCollect!;
+        Assert.True(collect.isActiveAndEnabled);
+
+        // Put the bonus where its flight crosses the bottom row: the screen moves linearly with its local place.
+        var body = fly.btnReward!.transform;
+        Vec2 At() => UiDriver.ScreenPointOf(fly.btnReward.gameObject);
+        var p0 = At();
+        body.localPosition += new Vec3(100, 0, 0);
+        var px = At();
+        body.localPosition += new Vec3(-100, 100, 0);
+        var py = At();
+        var target = UiDriver.ScreenPointOf(collect.gameObject);
+        float kx = (px.x - p0.x) / 100f, ky = (py.y - p0.y) / 100f;
+        body.localPosition += new Vec3((target.x - p0.x) / kx, (target.y - p0.y) / ky - 100, 0);
+        TestWorld.Frames(1);
+
+        var hit = EventSystem.RaycastTop(target);
+        static bool Within(Transform? t, Transform root) => t != null && (t == root || Within(t.parent, root));
+        Assert.True(hit != null && Within(hit.transform, body), hit?.name);
     }
 
     [Fact]

@@ -75,6 +75,8 @@ public class FloorPanelTests
         Eco.Wallet.Gold = cash;
         var ui = FloorPanel(floor);
         Assert.Equal(Color.Hex(colour), ui.imgBtn!.color);
+        // the arrow says the same as the colour, for a player who cannot tell the colours apart
+        Assert.Equal(colour == FloorUI.COLOR_UNLOCK, ui.imgUpIcon!.activeSelf);
         Assert.Equal(max ? "Max" : ToolMgr.Instance.ACNum(floor.GetUpgradeCost(), false, 3), ui.txtCost!.text);
         Assert.Equal(resetMode, Shown(ui.btnReset));
         Assert.Equal(!resetMode, Shown(ui.btnUpgrade));
@@ -197,6 +199,7 @@ public class FloorPanelTests
         Assert.True(On(ui.Lock));
         Assert.False(On(ui.TimeLock));
         Assert.Equal("Free", ui.txtCost!.text);
+        Assert.False(PriceLook.IsShort(ui.btnUnlock));
         Assert.Equal(new Vec3(8, 1, 6), ui.Lock!.position);
         ui.btnUnlock!.onClick.Invoke();
         Assert.Equal(FloorState.Unlock, Eco.Floor(1).State);
@@ -206,6 +209,7 @@ public class FloorPanelTests
         Assert.Same(Eco.Floor(2), ui.FloorInfo);
         Assert.NotEqual("Free", ui.txtCost.text);
         Assert.False(ui.aniUpgrade!.enabled);
+        Assert.True(PriceLook.IsShort(ui.btnUnlock));
         ui.OnUnlockClick();
         Assert.Equal(new[] { "Not much cash" }, s_tips);
         Assert.Equal(FloorState.Lock, Eco.Floor(2).State);
@@ -222,8 +226,11 @@ public class FloorPanelTests
         Assert.True(On(ui.BuildingPermit));
         Assert.False(On(ui.BuildingPermitPending));
         Assert.Equal(ToolMgr.Instance.ACNum(floor.GetUnlockCost(), false, 3), ui.txtBuildingCost!.text);
+        Assert.True(PriceLook.IsShort(ui.btnBuilding));
 
         Eco.Wallet.Gold = floor.GetUnlockCost();
+        ui.RefreshUI();
+        Assert.False(PriceLook.IsShort(ui.btnBuilding));
         ui.btnBuilding!.onClick.Invoke();
         Assert.Equal(FloorState.WaitCutDown, floor.State);
         ui.RefreshUI();
@@ -233,6 +240,8 @@ public class FloorPanelTests
         Assert.Equal("15", ui.txtSkipCost!.text);
 
         Eco.Wallet.Diamond = 0;
+        ui.RefreshUI();
+        Assert.True(PriceLook.IsShort(ui.btnSkip));
         ui.OnSkipClick();
         Assert.Equal(new[] { "Not much diamonds" }, s_tips);
         Assert.Equal(FloorState.WaitCutDown, floor.State);

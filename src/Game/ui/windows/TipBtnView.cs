@@ -17,6 +17,7 @@ public class TipBtnView
         tipPanel = panel;
         btnTip = obj.transform.Find("BtnInformation")?.gameObject.GetComponent<Button>();
         imgIcon = obj.transform.Find("BtnInformation/Image")?.gameObject.GetComponent<Image>();
+        Tooltips.Set(btnTip, "A gift or a hint: open it");
         btnTip?.onClick.AddListener(OnClick);
     }
 
