@@ -101,6 +101,9 @@ public static class CommandLine
             }
             switch (name)
             {
+                case "--stats":
+                    // only "--stats" alone turns it on; "--stats=1" must not pass for a run without figures
+                    return Fail($"--stats is a switch and takes no value (got \"{arg}\")");
                 case "--data-dir":
                     if (value.Trim().Length == 0) return Fail("--data-dir needs a folder");
                     dataDir = Path.GetFullPath(value);
