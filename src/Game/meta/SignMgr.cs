@@ -45,7 +45,7 @@ public class SignMgr : Singleton<SignMgr>
     /// <summary>The date of the last claim as saved text; yesterday's date before the first claim.</summary>
     public string LastSignedTime
     {
-        get => PlayerPrefs.GetString(LAST_SIGNED_TIME, LocalSave.DateToText(WallClock.Today.AddDays(-1)));
+        get => PlayerPrefs.GetString(LAST_SIGNED_TIME, LocalSave.DateToText(TimeMgr.Instance.CalendarToday.AddDays(-1)));
         set => PlayerPrefs.SetString(LAST_SIGNED_TIME, value);
     }
 
@@ -69,9 +69,10 @@ public class SignMgr : Singleton<SignMgr>
         {
             // Unreadable: treat it as a claim yesterday, so today's day can still be taken and none twice.
             Log.Warning("SignMgr: unreadable LastSignedTime \"" + text + "\", read as yesterday");
-            last = WallClock.Today.AddDays(-1);
+            last = TimeMgr.Instance.CalendarToday.AddDays(-1);
         }
-        dayInterval = (WallClock.Today - last.Date).Days;
+        // counted on the game's calendar: a clock set back after an early claim opens nothing until that day passes
+        dayInterval = (TimeMgr.Instance.CalendarToday - last.Date).Days;
     }
 
     public void InitList()
@@ -115,7 +116,7 @@ public class SignMgr : Singleton<SignMgr>
         if (info.signState != SignState.CanSign) return;
         double reward = info.GetRewardValue();
         SignDay = SignDay + 1;
-        LastSignedTime = LocalSave.DateToText(WallClock.Today);
+        LastSignedTime = LocalSave.DateToText(TimeMgr.Instance.CalendarToday);
         RefreshInterval();
         info.Refresh();
         // Read before the claim's messages, so what the window showed is what is paid.

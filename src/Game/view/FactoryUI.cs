@@ -54,10 +54,21 @@ public partial class FactoryUI
         btnSkip = Control<Button>("TimeLock/BuildingPermitPending/btnDiamond");
         btnBuilding = Control<Button>("TimeLock/BuildingPermit/btnUpgrade");
         aniUpgrade = Control<Animator>("Lock/btnUpgrade");
+        Tooltips.Set(btnUnlock, () => UnlockTip("Build this floor"));
+        Tooltips.Set(btnBuilding, () => UnlockTip("Start building"));
+        Tooltips.Set(btnSkip, () => "Finish now for " + Tooltips.Diamonds(FloorInfo?.GetSkipUnlockTimeCost() ?? 0));
+        Tooltips.Set(btnAD, "Watch an ad to finish now");
+        Tooltips.Set(txtTime, "Time left to build");
         btnUnlock?.onClick.AddListener(OnUnlockClick);
         btnBuilding?.onClick.AddListener(OnBuildingUnlockClick);
         btnAD?.onClick.AddListener(OnADClick);
         btnSkip?.onClick.AddListener(OnSkipClick);
+    }
+
+    string UnlockTip(string what)
+    {
+        double cost = FloorInfo?.GetUnlockCost() ?? 0;
+        return cost <= 0 ? what + ": free" : what + ": " + Tooltips.Cash(cost);
     }
 
     Transform? Child(string path) => ItemGO == null ? null : PanelBind.Get<GameObject>(ItemGO, path, nameof(FactoryUI))?.transform;

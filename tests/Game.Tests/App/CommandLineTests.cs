@@ -136,6 +136,8 @@ public class CommandLineTests
     [InlineData("focused, unfocused or minimised", "--activity", "hidden")]
     [InlineData("without --fixed-dt", "--activity", "unfocused", "--fixed-dt", "0.016")]
     [InlineData("on, off or auto", "--msaa", "4")]
+    [InlineData("--stats is a switch and takes no value", "--stats=1", "--frames", "5")]
+    [InlineData("--stats is a switch and takes no value", "--frames", "5", "--stats=")]
     [InlineData("not used by", "prefs", "--audio-log", "/tmp/a.log")]
     public void Bad_command_lines_answer_a_clear_error(string fragment, params string[] args)
     {

@@ -80,6 +80,40 @@ public class HudMetaTests
     }
 
     [Fact]
+    public void Tip_buttons_keep_their_places_when_another_is_tapped_and_a_new_tip_fills_the_gap()
+    {
+        var main = Start();
+        main.topPanelProxy!.ShowBtn(true);
+        var tips = main.topPanelProxy.tipPanelProxy!;
+        var gift = TipMgr.Instance.tipGift.GetGiftTip(TipGiftType.Cash)!;
+        for (int i = 0; i < 4; i++) Send.SendMsg(SendType.ShowTip, gift);
+        TestWorld.Frames(2);
+        var shown = tips.viewList.Where(v => v.isShow).OrderBy(v => v.slot).ToList();
+        Assert.Equal(new[] { 0, 1, 2, 3 }, shown.Select(v => v.slot));
+        Rect Where(TipBtnView v) => ((RectTransform)v.go.transform).CanvasRect is var r ? new Rect(r.x, r.y) : default;
+        var before = shown.ToDictionary(v => v, Where);
+
+        shown[1].OnClick();
+        WindowMgr.Instance.CloseWindow("TipGiftWindow");
+        TestWorld.Frames(30);
+        foreach (var v in new[] { shown[0], shown[2], shown[3] }) Assert.Equal(before[v], Where(v));
+        Assert.Equal(4 * 176f, tips.rectTr!.sizeDelta.y); // still as tall as its lowest button
+
+        shown[3].OnClick();
+        WindowMgr.Instance.CloseWindow("TipGiftWindow");
+        TestWorld.Frames(30);
+        Assert.Equal(3 * 176f, tips.rectTr.sizeDelta.y);
+
+        Send.SendMsg(SendType.ShowTip, gift);
+        TestWorld.Frames(2);
+        var newcomer = tips.viewList.Single(v => v.isShow && v != shown[0] && v != shown[2]);
+        Assert.Equal(1, newcomer.slot);
+        Assert.Equal(before[shown[1]], Where(newcomer));
+    }
+
+    readonly record struct Rect(float X, float Y);
+
+    [Fact]
     public void The_flying_bonus_flies_only_while_the_parks_earn_and_a_tap_opens_its_offer()
     {
         var main = Start();

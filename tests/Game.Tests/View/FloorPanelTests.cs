@@ -179,6 +179,28 @@ public class FloorPanelTests
         Assert.True(Shown(ui.btnResetShow));
     }
 
+    [Theory]
+    // (level, prestige at its cap, advert ready) -> reset icon, max badge
+    [InlineData(24, false, true, false, false)]
+    [InlineData(25, false, true, true, false)]   // the reset is on offer: the icon to press
+    [InlineData(25, false, false, false, true)]  // no advert can pay for it now: a quiet badge
+    [InlineData(25, true, true, false, true)]    // nothing left to reset: the badge
+    public void A_floor_at_the_top_level_wears_the_max_badge_unless_its_reset_is_on_offer(
+        int level, bool prestigeMax, bool adReady, bool resetIcon, bool maxBadge)
+    {
+        Start();
+        AdProvider.ResetForTests();
+        AdProvider.rewardedReady = adReady;
+        _ = MyAdManager.Instance;
+        _ = NoAdsMgr.Instance;
+        var floor = OpenFloor(1, level);
+        if (prestigeMax) floor.PrestigeLv = floor.GetFloorID();
+        var ui = FloorPanel(floor);
+        Assert.Equal(resetIcon, Shown(ui.btnResetShow));
+        Assert.Equal(maxBadge, On(ui.transMaxTip));
+        AdProvider.ResetForTests();
+    }
+
     [Fact]
     public void Panels_without_their_floor_or_park_log_and_stay_hidden()
     {

@@ -163,7 +163,7 @@ public class AdManager : SingletonMonoBehavior<AdManager>
         if (IsInterstitialADReady())
         {
             AdProvider.ShowInterstitial("Interstitial");
-            InterstitialAdCount = m_intertitialAdCount + 1;
+            InterstitialAdCount = LocalSave.Saturated(m_intertitialAdCount, 1);
             isReadyInterTime = false;
             curInterTime = 0;
             IsPlayingAD = true;
@@ -229,7 +229,7 @@ public class AdManager : SingletonMonoBehavior<AdManager>
             Log.Warning("AdManager: a reward was reported with no rewarded ad waiting; ignored");
             return;
         }
-        RewardAdCount = m_rewardAdCount + 1;
+        RewardAdCount = LocalSave.Saturated(m_rewardAdCount, 1);
         Track("ad_" + AdName + "_Reward_Done");
         AdName = "";
         var done = rewardDoneCallBack;

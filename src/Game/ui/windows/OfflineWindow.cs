@@ -194,6 +194,7 @@ public class OfflineWindow : BaseWindowWrapper<OfflineWindow>
         // The offer pays once, whichever button answers it.
         if (!hasOpen) return;
         CurrencyMgr.Instance.AddCoin(reward * mul);
+        if (OfflineMgr.HasInstance) OfflineMgr.Instance.OfferTaken();
         Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Cash, transform.position, 20);
         reward = 0;
     }

@@ -34,6 +34,10 @@ public class TopDataWindow : BaseWindowWrapper<TopDataWindow>
         imgDiamond = Bind<Image>("Root/up/BG/Diamond/imgIcon");
         btnAddMoney = Bind<Button>("Root/up/BG/Coin/BtnAdd");
         btnAddDiamond = Bind<Button>("Root/up/BG/Diamond/BtnAdd");
+        Tooltips.Set(btnAddMoney, "Get more cash");
+        Tooltips.Set(btnAddDiamond, "Get more diamonds");
+        Tooltips.Set(txtCurrency, () => Tooltips.Cash(CurrencyMgr.Instance.Gold) + " in hand");
+        Tooltips.Set(txtDiamond, () => Tooltips.Diamonds(CurrencyMgr.Instance.Diamond) + " in hand");
         btnClose = Bind<Button>("Root/up/btnClose");
         PanelBind.Show(btnClose, false);
     }
