@@ -7,19 +7,27 @@ public static partial class Util
     {
         if (text == null) return;
         // A plain text replaces any earlier formatted one, arguments included.
-        Remember(text, str, null);
+        var proxy = Remember(text, str, null);
         text.text = RefLanguage.GetValue(str);
+        proxy.Shown(text);
     }
 
     /// <summary>As <see cref="SetText"/>, with the key's text used as a format for the arguments.</summary>
     public static void SetTextFormat(Text? text, string str, object[] objs)
     {
         if (text == null) return;
-        Remember(text, str, objs);
+        var proxy = Remember(text, str, objs);
         text.text = RefLanguage.GetValueParam(str, objs);
+        proxy.Shown(text);
     }
 
-    static void Remember(Text text, string key, object[]? values)
+    /// <summary>
+    /// Marks a text key that is looked up later, where it is shown: the key gatherer finds it here, and the
+    /// text itself stays the English key.
+    /// </summary>
+    public static string LangKey(string key) => key;
+
+    static LangProxy Remember(Text text, string key, object[]? values)
     {
         var proxy = text.GetComponent<LangProxy>();
         bool added = proxy == null;
@@ -29,5 +37,6 @@ public static partial class Util
         proxy.isDynamic = true;
         // Fields first: a label that is awake wakes its new proxy at once, and that shows the remembered key.
         if (added) text.gameObject.AddComponent(proxy);
+        return proxy;
     }
 }

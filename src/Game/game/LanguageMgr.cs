@@ -1,8 +1,8 @@
 namespace Kickflip;
 
 /// <summary>
-/// Chooses and remembers the display language. The choice is stored and announced, but the texts themselves are
-/// looked up in the language that <see cref="RefLanguage.CurLang"/> holds.
+/// Chooses and remembers the display language. A choice is stored and takes effect at once: the text lookup
+/// (<see cref="RefLanguage.CurLang"/>) follows it and tells every label and window.
 /// </summary>
 public class LanguageMgr : Singleton<LanguageMgr>
 {
@@ -23,7 +23,8 @@ public class LanguageMgr : Singleton<LanguageMgr>
         {
             curLang = value;
             LocalSave.SetInt(CUR_LANGUAGE_KEY, value);
-            Send.SendMsg(SendType.LangChange);
+            // the lookup's setter posts the change, once, after the texts answer in the new language
+            RefLanguage.CurLang = value;
         }
     }
 
@@ -50,6 +51,12 @@ public class LanguageMgr : Singleton<LanguageMgr>
         if (LocalSave.HasKey(CUR_LANGUAGE_KEY))
         {
             language = LocalSave.GetInt(CUR_LANGUAGE_KEY, English);
+            // a code we do not offer (a damaged or hand-edited save) would leave the settings row without a name
+            if (!languageDic.ContainsKey(language))
+            {
+                Log.Warning("CurLanguage " + language + " is not a language we offer; English instead");
+                language = English;
+            }
         }
         else
         {

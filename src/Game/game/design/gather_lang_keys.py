@@ -43,6 +43,10 @@ CODE_PATTERNS = [
     re.compile(r'\bRefLanguage\.GetValue(?:Param)?\(\s*' + LIT),
     re.compile(r'\bUtil\.SetText(?:Format)?\(\s*[^,()]+,\s*' + LIT),
     re.compile(r'\bLangKey\(\s*' + LIT),
+    re.compile(r'\b(?:MsgTipWindow|QVMsgTipWindow)\.Show\(\s*' + LIT),
+    re.compile(r'\bEconomyServices\.Tip\(\s*' + LIT),
+    # texts kept in a constant and looked up where shown
+    re.compile(r'\bconst string \w+_TEXT\s*=\s*' + LIT),
 ]
 # Texts written straight to a label: reported, because a language change cannot reach them.
 DIRECT = re.compile(r'\.text\s*=\s*' + LIT)

@@ -99,15 +99,15 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
         bool fullSpeed = SettingsMgr.HasInstance && SettingsMgr.Instance.FullSpeedBackground;
         ShowSwitch(btnFullSpeed, txtFullSpeed, null, fullSpeed, "background");
         var notation = SettingsMgr.HasInstance ? SettingsMgr.Instance.Notation : NumberNotation.Suffix;
-        if (txtNotation != null) txtNotation.text = NotationName(notation);
+        if (txtNotation != null) txtNotation.text = RefLanguage.GetValue(NotationName(notation));
         if (txtNotationExample != null) txtNotationExample.text = ToolMgr.Instance.ACNum(NOTATION_EXAMPLE, false, 3);
     }
 
     public static string NotationName(NumberNotation notation) => notation switch
     {
-        NumberNotation.Scientific => "Scientific",
-        NumberNotation.Engineering => "Engineering",
-        _ => "Suffixes",
+        NumberNotation.Scientific => Util.LangKey("Scientific"),
+        NumberNotation.Engineering => Util.LangKey("Engineering"),
+        _ => Util.LangKey("Suffixes"),
     };
 
     /// <summary>Suffixes, scientific, engineering, and round again; every money label shown is redrawn at once.</summary>
@@ -132,7 +132,7 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
 
     static void ShowSwitch(Button? button, Text? label, Image? icon, bool on, string sprite)
     {
-        if (label != null) label.text = on ? "On" : "Off";
+        if (label != null) label.text = RefLanguage.GetValue(on ? "On" : "Off");
         if (button?.GetComponent<Image>() is { } bg)
         {
             bg.color = on ? s_onColor : s_offColor;

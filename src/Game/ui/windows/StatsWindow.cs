@@ -62,7 +62,7 @@ public class StatsWindow : BaseWindowWrapper<StatsWindow>
         SetText(txtSkaters, Count(stats.Skaters));
         SetText(txtFloors, Count(stats.FloorsBuilt));
         SetText(txtResets, Count(stats.Resets));
-        SetText(txtBestIncome, tool.ACNum(stats.BestIncome, false, 3) + "/s");
+        SetText(txtBestIncome, tool.ACNum(stats.BestIncome, false, 3) + RefLanguage.GetValue("/s"));
     }
 
     static void SetText(Text? label, string text)
