@@ -164,6 +164,7 @@ public static class Program
 
     static int PlayInFolder(AppOptions options)
     {
+        LanguageMgr.StartLanguage = options.Language;
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         ResourceStore.Root = Directory.Exists(assets) ? assets : ResourceStore.Root;
 

@@ -19,7 +19,7 @@ public sealed class UiRenderer : IDisposable
 
     // what a label's layout depends on besides its text (whose change the label counts itself)
     readonly record struct LayoutKey(int Version, float Px, float MinPx, float Width, float Height, bool Wrap, bool BestFit,
-        float LineSpacing, FontStyle Style, bool Bold, int Atlas);
+        float LineSpacing, FontStyle Style, bool Bold, int Atlas, int Fonts);
 
     sealed class LayoutHolder
     {
@@ -413,7 +413,7 @@ public sealed class UiRenderer : IDisposable
         float px = txt.fontSize * k;
         // a panel in the world changes density as the camera moves; only a change of atlas changes the widths
         var key = new LayoutKey(txt.TextVersion, px, txt.minFontSize * k, r.width * k, r.height * k, txt.wrap, txt.bestFit, txt.lineSpacing,
-            txt.fontStyle, txt.bold, FontCache.AtlasSizeFor(px * m_density));
+            txt.fontStyle, txt.bold, FontCache.AtlasSizeFor(px * m_density), UiFonts.Generation);
         // kept on the label itself, lines and widths in arrays it keeps: a label laid out again makes no garbage
         if (txt.RendererCache is not LayoutHolder holder) txt.RendererCache = holder = new LayoutHolder();
         if (holder.Laid && holder.Key.Equals(key)) return holder;

@@ -6,7 +6,33 @@ namespace Kickflip;
 /// </summary>
 public class LanguageMgr : Singleton<LanguageMgr>
 {
+    static LanguageMgr() => StaticState.Register(typeof(LanguageMgr), () => StartLanguage = null);
+
     public const string CUR_LANGUAGE_KEY = "CurLanguage";
+
+    /// <summary>A language asked for on the command line (--lang): taken at start as if chosen in the settings.</summary>
+    public static int? StartLanguage;
+
+    /// <summary>The short codes of the languages we offer (as the translation files are named), to their language codes.</summary>
+    [SharedStatic("a fixed table of language codes")]
+    public static readonly IReadOnlyDictionary<string, int> Tags = new Dictionary<string, int>
+    {
+        ["en"] = 10,
+        ["zh-Hans"] = 40,
+        ["zh-Hant"] = 41,
+        ["de"] = 15,
+        ["es"] = 34,
+        ["fr"] = 14,
+        ["id"] = 20,
+        ["it"] = 21,
+        ["ja"] = 22,
+        ["ko"] = 23,
+        ["pt"] = 28,
+        ["ru"] = 30,
+        ["th"] = 36,
+        ["tr"] = 37,
+        ["vi"] = 39,
+    };
 
     const int Chinese = 6;
     const int English = 10;
@@ -48,7 +74,11 @@ public class LanguageMgr : Singleton<LanguageMgr>
         languageDic.Add(39, "Tiếng Việt");
 
         int language;
-        if (LocalSave.HasKey(CUR_LANGUAGE_KEY))
+        if (StartLanguage is int asked && languageDic.ContainsKey(asked))
+        {
+            language = asked;
+        }
+        else if (LocalSave.HasKey(CUR_LANGUAGE_KEY))
         {
             language = LocalSave.GetInt(CUR_LANGUAGE_KEY, English);
             // a code we do not offer (a damaged or hand-edited save) would leave the settings row without a name
