@@ -36,6 +36,8 @@ public class CEOUpgradeWindow : BaseWindowWrapper<CEOUpgradeWindow>
         Refresh();
     }
 
+    public override void RefreshLanguage() => Refresh();
+
     public void Refresh()
     {
         var info = ceoInfo;

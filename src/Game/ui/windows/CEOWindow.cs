@@ -30,6 +30,8 @@ public class CEOWindow : BaseWindowWrapper<CEOWindow>
         Listen(SendType.CEOUpgrade, _ => RefreshList());
     }
 
+    public override void RefreshLanguage() => RefreshList();
+
     public void RefreshList()
     {
         var list = CEOMgr.Instance.infoList;

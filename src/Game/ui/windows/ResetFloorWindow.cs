@@ -34,6 +34,8 @@ public class ResetFloorWindow : BaseWindowWrapper<ResetFloorWindow>
         Refresh();
     }
 
+    public override void RefreshLanguage() => Refresh();
+
     public void Refresh()
     {
         if (floorInfo == null) return;

@@ -51,6 +51,8 @@ public class StatsWindow : BaseWindowWrapper<StatsWindow>
         Listen(SendType.RefreshSecondTime, OnRefreshSecondTime);
     }
 
+    public override void RefreshLanguage() => Refresh();
+
     public void Refresh()
     {
         if (!StatsMgr.HasInstance) return;
