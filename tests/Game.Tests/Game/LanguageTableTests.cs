@@ -113,7 +113,7 @@ public partial class LanguageTableTests
     public void The_key_list_and_the_table_are_what_their_scripts_make_of_the_game_now(string script)
     {
         // a text added to a template, the code or a table without running the scripts is a key the table lacks
-        var path = Path.Combine(Repo, "src", "Game", "game", "design", script);
+        var path = Path.Combine(Repo, "tools", "content", script);
         var run = Process.Start(new ProcessStartInfo("python3", $"\"{path}\" --check")
         {
             RedirectStandardError = true,

@@ -3,7 +3,7 @@
 
 Needs Debian's packages fonts-noto-cjk, fonts-noto-core and python3-fonttools (apt-get install fonts-noto-cjk
 fonts-noto-core python3-fonttools); run with the system's python3: /usr/bin/python3
-src/Game/game/design/make_lang_fonts.py, after make_lang_table.py whenever translations changed. The output in
+tools/content/make_lang_fonts.py, after make_lang_table.py whenever translations changed. The output in
 assets/fonts/ is committed, with the fonts' licence (assets/fonts/Noto-LICENSE.txt).
 
 Each font holds the glyphs its language's column of assets/refdata/language.txt and its language's name use, plus
@@ -23,7 +23,7 @@ from fontTools.merge import Merger
 from fontTools.ttLib import TTCollection, TTFont
 
 HERE = os.path.dirname(os.path.abspath(__file__))
-ROOT = os.path.normpath(os.path.join(HERE, "..", "..", "..", ".."))
+ROOT = os.path.normpath(os.path.join(HERE, "..", ".."))
 TABLE = os.path.join(ROOT, "assets", "refdata", "language.txt")
 OUT = os.path.join(ROOT, "assets", "fonts")
 

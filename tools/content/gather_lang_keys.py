@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Gathers every text key the game shows into src/Game/game/design/lang/keys.txt.
 
-Standard library only. Run from anywhere: python3 src/Game/game/design/gather_lang_keys.py
+Standard library only. Run from anywhere: python3 tools/content/gather_lang_keys.py
 (then make_lang_table.py builds the language table from the keys and the per-language files).
 
 A key is the English text itself. The keys come from three places:
@@ -21,8 +21,8 @@ import re
 import sys
 
 HERE = os.path.dirname(os.path.abspath(__file__))
-ROOT = os.path.normpath(os.path.join(HERE, "..", "..", "..", ".."))
-OUT = os.path.join(HERE, "lang", "keys.txt")
+ROOT = os.path.normpath(os.path.join(HERE, "..", ".."))
+OUT = os.path.join(ROOT, "src", "Game", "game", "design", "lang", "keys.txt")
 
 # Table text columns shown to the player: (table, column).
 TABLE_COLUMNS = [
