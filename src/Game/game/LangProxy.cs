@@ -18,8 +18,12 @@ public class LangProxy : Component
     public object[]? langValue;
     public bool isDynamic;
     public Text? txt;
+    /// <summary>Given by <see cref="Prepare"/>: the key is the label's own template text, a sample code may replace.</summary>
+    public bool fromText;
     bool m_registered;
-    int m_shownVersion = -1;
+    // the label's text version when this proxy last wrote it; a label's version is never negative
+    const int NOT_SHOWN = -1, OWNED_BY_CODE = -2;
+    int m_shownVersion = NOT_SHOWN;
 
     protected override bool WantsUpdate => false;
 
@@ -38,7 +42,7 @@ public class LangProxy : Component
     {
         if (go.GetComponent<Text>() is { } label && go.GetComponent<LangProxy>() == null
             && label.text.Length > 0 && RefLanguage.Has(label.text))
-            go.AddComponent(new LangProxy { key = label.text });
+            go.AddComponent(new LangProxy { key = label.text, fromText = true });
         var t = go.transform;
         for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i).gameObject);
     }
@@ -49,7 +53,9 @@ public class LangProxy : Component
         if (txt == null) return;
         // Code that set the text before the label woke keeps its key; otherwise the template decides.
         if (!isDynamic) langKey = !string.IsNullOrEmpty(key) ? key : txt.text;
-        Apply();
+        // a row filled in by code before it was first shown (a mission, a research line) keeps what code wrote
+        if (!isDynamic && fromText && !txt.TextSpan.SequenceEqual(key)) m_shownVersion = OWNED_BY_CODE;
+        else Apply();
         Send.RegisterMsg(SendType.LangChange, OnLangChange);
         m_registered = true;
     }
@@ -64,7 +70,7 @@ public class LangProxy : Component
     {
         if (txt == null) return;
         // written by code since the proxy last showed its key: the code's own refresh answers the change
-        if (m_shownVersion >= 0 && txt.TextVersion != m_shownVersion) return;
+        if (m_shownVersion != NOT_SHOWN && txt.TextVersion != m_shownVersion) return;
         Apply();
     }
 
@@ -84,6 +90,6 @@ public class LangProxy : Component
     {
         txt = null;
         m_registered = false;
-        m_shownVersion = -1;
+        m_shownVersion = NOT_SHOWN;
     }
 }

@@ -171,4 +171,20 @@ public partial class LanguageTableTests
         Assert.Equal("Shop", shop.text);
         Assert.Equal(FontScript.Latin, UiFonts.Script);
     }
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(39)]
+    public void Rows_code_fills_before_they_are_shown_keep_their_own_text(int language)
+    {
+        // a mission row's template holds a sample text that is also a key; the row must show its mission
+        MidGame.Boot();
+        LanguageMgr.Instance.SwitchLanguage(language);
+        WindowGallery.Open(nameof(MissionWindow));
+        TestWorld.Frames(20);
+        var rows = MissionWindow.Instance!.viewList.Where(v => v.ItemGO.activeSelf && v.info != null).ToList();
+        Assert.NotEmpty(rows);
+        Assert.All(rows, v => Assert.Equal(v.info!.GetDescText(), v.txtDesc!.text));
+        Assert.Contains(rows, v => v.txtDesc!.text != RefLanguage.GetValue("Build floor 3 in park 1"));
+    }
 }
