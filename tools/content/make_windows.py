@@ -333,7 +333,8 @@ def keys_card(y):
 def setting_window():
     language = [
         button("btnPre", at((1, 0.5), (-332, 0), (84, 84)), BLUE, BLUE_END, 42, [icon("imgIcon", "arrow_left", fill(12))]),
-        text_node("txtLanguage", at((1, 0.5), (-112, 0), (216, 90)), "English", 44, INK, min_size=22),
+        # the name keeps clear of both arrows; a long one ("Bahasa Indonesia") shrinks instead
+        text_node("txtLanguage", at((1, 0.5), (-124, 0), (192, 90)), "English", 44, INK, min_size=16),
         button("btnNext", at((1, 0.5), (-24, 0), (84, 84)), BLUE, BLUE_END, 42, [icon("imgIcon", "arrow_right", fill(12))]),
     ]
     rows = [

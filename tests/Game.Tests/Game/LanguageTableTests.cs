@@ -187,4 +187,33 @@ public partial class LanguageTableTests
         Assert.All(rows, v => Assert.Equal(v.info!.GetDescText(), v.txtDesc!.text));
         Assert.Contains(rows, v => v.txtDesc!.text != RefLanguage.GetValue("Build floor 3 in park 1"));
     }
+
+    [Fact]
+    public void Every_language_name_fits_between_the_settings_rows_arrows()
+    {
+        TestWorld.Reset();
+        LanguageMgr.Instance.Init();
+        TemplateRegistry.RegisterAssembly(typeof(SettingWindow).Assembly);
+        var row = LocalAssetMgr.Instance.Load_UI(nameof(SettingWindow))!.Find("Root/Language")!;
+        var name = row.Find("txtLanguage")!;
+        var label = name.GetComponent<Text>()!;
+        float Left(GameObject go) => ((RectTransform)go.transform).anchoredPosition.x - ((RectTransform)go.transform).sizeDelta.x;
+        float Right(GameObject go) => ((RectTransform)go.transform).anchoredPosition.x;
+        // right-anchored, pivot on the right: clear of both buttons by a margin the eye sees
+        const float Margin = 8;
+        Assert.True(Right(row.Find("btnPre")!) + Margin <= Left(name) && Right(name) + Margin <= Left(row.Find("btnNext")!));
+        float width = ((RectTransform)name.transform).sizeDelta.x;
+
+        var fonts = Path.Combine(TestWorld.FindAssets(), "fonts");
+        foreach (var (code, text) in LanguageMgr.Instance.languageDic)
+        {
+            var script = RefLanguage.ScriptOf(code);
+            string file = Path.Combine(fonts, FontCache.FileFor(script, label.fontStyle, label.bold));
+            var cps = FontCache.CodepointsFor(script, file)!;
+            var metrics = FontMetrics.TryLoad(file, cps)!;
+            // at the smallest size the label may shrink to, in design pixels
+            float? w = FontCache.WidthFromMetrics(metrics, FontCache.AtlasSizeFor(label.minFontSize), label.minFontSize, text, cps);
+            Assert.True(w is float f && f <= width, $"{text}: {w} of {width}");
+        }
+    }
 }
