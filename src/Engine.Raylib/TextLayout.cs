@@ -129,7 +129,10 @@ public static class TextLayout
         lines.Add(curStart, curLength);
     }
 
+    // closing punctuation of Chinese and Japanese never starts a line
+    const string CLOSING = "。，、．！？：；）」』】〕…ー～!?.,:;)";
+
     static bool StaysWithPrevious(char c) =>
-        char.IsLowSurrogate(c) || char.GetUnicodeCategory(c) is System.Globalization.UnicodeCategory.NonSpacingMark
+        char.IsLowSurrogate(c) || CLOSING.Contains(c) || char.GetUnicodeCategory(c) is System.Globalization.UnicodeCategory.NonSpacingMark
             or System.Globalization.UnicodeCategory.SpacingCombiningMark or System.Globalization.UnicodeCategory.EnclosingMark;
 }

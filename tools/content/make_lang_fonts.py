@@ -73,6 +73,8 @@ def subset_font(font, chars, out_path):
     sub = subset.Subsetter(opts)
     sub.populate(unicodes=[ord(c) for c in chars])
     sub.subset(font)
+    # the source's own date stays in the file: the same glyphs make the same bytes on every run
+    font.recalcTimestamp = False
     font.save(out_path)
 
 
@@ -100,6 +102,8 @@ def build_one(name, column, lang_name, source, weight, out_dir):
         subset_font(TTFont(NOTO.format("NotoSans", weight)), latin, a)
         subset_font(TTFont(NOTO.format(family, weight)), thai, b)
         merged = Merger().merge([a, b])
+        merged.recalcTimestamp = False
+        merged["head"].created = merged["head"].modified = TTFont(b)["head"].modified
         merged.save(path)
     return path
 
