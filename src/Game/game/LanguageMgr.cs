@@ -47,10 +47,13 @@ public class LanguageMgr : Singleton<LanguageMgr>
         get => curLang;
         set
         {
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
             curLang = value;
             LocalSave.SetInt(CUR_LANGUAGE_KEY, value);
             // the lookup's setter posts the change, once, after the texts answer in the new language
             RefLanguage.CurLang = value;
+            Log.Info("Language switch: every label told in "
+                     + System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " ms");
         }
     }
 
