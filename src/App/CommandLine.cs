@@ -36,6 +36,9 @@ public static class CommandLine
         "                     act as if the window were behind another one or minimised\n" +
         "                     (to measure the quiet background where no window manager moves focus;\n" +
         "                     with --frames N the background pace holds and N counts its frames)\n" +
+        "  --audio-log FILE   write every call that reaches the sound device to FILE, one a line\n" +
+        "                     (frame, time, call, source, clip, volume; with or without a sound card)\n" +
+        "  --version          print the game's version\n" +
         "  --help             this text";
 
     /// <summary>The parsed options, or an error text for stderr (exit code 2).</summary>
@@ -75,10 +78,12 @@ public static class CommandLine
         bool? msaa = null;
         int? language = null;
         WindowActivity? activity = null;
+        string? audioLog = null;
         for (int i = start; i < args.Length; i++)
         {
             string arg = args[i];
             if (arg is "--help" or "-h") return new Result(new AppOptions { Command = AppCommand.Help }, null);
+            if (arg == "--version") return new Result(new AppOptions { Command = AppCommand.Version }, null);
             string name = arg;
             string? value = null;
             int eq = arg.IndexOf('=');
@@ -87,7 +92,7 @@ public static class CommandLine
             // a flag: it takes no value
             if (name == "--stats" && value == null && command == AppCommand.Play) { stats = true; continue; }
             bool playOnly = name is "--size" or "--frames" or "--screenshot" or "--fixed-dt" or "--gallery" or "--screenshot-dir"
-                or "--stats" or "--stats-draw-list" or "--msaa" or "--activity" or "--lang";
+                or "--stats" or "--stats-draw-list" or "--msaa" or "--activity" or "--audio-log" or "--lang";
             bool prefsOnly = name is "--export" or "--import";
             if (name != "--data-dir" && !playOnly && !prefsOnly) return Fail($"unknown option \"{arg}\"");
             if (playOnly && command != AppCommand.Play) return Fail($"option {name} is not used by \"prefs\"");
@@ -150,6 +155,10 @@ public static class CommandLine
                         return Fail($"--lang wants one of {string.Join(", ", LanguageMgr.Tags.Keys)} (got \"{value}\")");
                     language = code;
                     break;
+                case "--audio-log":
+                    if (value.Trim().Length == 0) return Fail("--audio-log needs a file name");
+                    audioLog = Path.GetFullPath(value);
+                    break;
                 case "--stats-draw-list":
                     if (value.Trim().Length == 0) return Fail("--stats-draw-list needs a file name");
                     drawList = Path.GetFullPath(value);
@@ -182,6 +191,7 @@ public static class CommandLine
             Multisample = msaa,
             Activity = activity,
             Language = language,
+            AudioLog = audioLog,
         }, null);
     }
 
@@ -197,9 +207,23 @@ public static class CommandLine
                && width is >= MinSide and <= MaxSide && height is >= MinSide and <= MaxSide;
     }
 
-    /// <summary>$XDG_DATA_HOME/kickflip when that is an absolute path, else ~/.local/share/kickflip.</summary>
-    public static string DefaultDataDir(Func<string, string?> getEnv, string home)
+    /// <summary>
+    /// The platform's place for a program's own data: %APPDATA%\Kickflip on Windows, ~/Library/Application
+    /// Support/Kickflip on macOS; elsewhere $XDG_DATA_HOME/kickflip when that is an absolute path, else
+    /// ~/.local/share/kickflip.
+    /// </summary>
+    public static string DefaultDataDir(Func<string, string?> getEnv, string home) =>
+        DefaultDataDir(getEnv, home, OperatingSystem.IsWindows() ? "windows" : OperatingSystem.IsMacOS() ? "macos" : "linux");
+
+    /// <summary>As <see cref="DefaultDataDir(Func{string, string?}, string)"/> for the named platform (tests try each).</summary>
+    public static string DefaultDataDir(Func<string, string?> getEnv, string home, string platform)
     {
+        if (platform == "windows")
+        {
+            var appData = getEnv("APPDATA");
+            return Path.Combine(!string.IsNullOrWhiteSpace(appData) && Path.IsPathRooted(appData) ? appData : Path.Combine(home, "AppData", "Roaming"), "Kickflip");
+        }
+        if (platform == "macos") return Path.Combine(home, "Library", "Application Support", "Kickflip");
         var xdg = getEnv("XDG_DATA_HOME");
         // The XDG rules say a relative value is invalid and must be ignored.
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "kickflip");

@@ -14,6 +14,8 @@ public sealed record HostOptions
     public float? FixedDt { get; init; }
     /// <summary>Folder of the TTF files.</summary>
     public string FontDir { get; init; } = "";
+    /// <summary>The window's icon (a PNG), or empty for the window library's own.</summary>
+    public string IconPath { get; init; } = "";
     /// <summary>Print frame statistics at quit (with <see cref="Frames"/>).</summary>
     public bool Stats { get; init; }
     /// <summary>Write the last frame's draw list here (with <see cref="Stats"/>).</summary>
@@ -24,6 +26,8 @@ public sealed record HostOptions
     public bool RememberWindow { get; init; }
     /// <summary>Reported instead of the window's real state (measuring the background); the throttle runs even with a frame count.</summary>
     public WindowActivity? Activity { get; init; }
+    /// <summary>Every call that reaches the sound device is written here (with a device or without).</summary>
+    public string? AudioLog { get; init; }
     /// <summary>Whether to try opening a sound device.</summary>
     public bool Audio { get; init; } = true;
 }

@@ -77,6 +77,7 @@ public sealed class RaylibHost : IDisposable
         // The window library would stop the loop while minimised; an idle game must keep earning, one quiet
         // frame a second (stepped, not drawn).
         Raylib.SetWindowState(ConfigFlags.AlwaysRunWindow);
+        SetIcon(m_options.IconPath);
         m_scene = new SceneRenderer();
         m_ui = new UiRenderer(m_options.FontDir);
         TakeStore();
@@ -93,7 +94,43 @@ public sealed class RaylibHost : IDisposable
         {
             m_audio = RaylibAudioDevice.TryOpen();
             AudioSource.Device = m_audio;
+            if (m_options.AudioLog != null) OpenAudioLog(m_options.AudioLog);
         }
+    }
+
+    StreamWriter? m_audioLog;
+
+    // A log that cannot be written is said once and the game plays on: it is a diagnostic, not the game.
+    void OpenAudioLog(string path)
+    {
+        try
+        {
+            m_audioLog = new StreamWriter(path, append: false) { AutoFlush = true };
+            m_audioLog.WriteLine("frame\ttime\tcall\tsource\tclip\tvolume");
+            AudioSource.Device = new RecordingAudioDevice(m_audio, m_audioLog, keep: false);
+            Log.Info("Audio calls are written to " + path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Audio log {path} cannot be written: {e.Message}");
+        }
+    }
+
+    /// <summary>The game's own icon on the window and the task bar; a missing file leaves the library's own.</summary>
+    static void SetIcon(string path)
+    {
+        if (path.Length == 0) return;
+        if (!File.Exists(path))
+        {
+            Log.Warning($"Window icon {path} is missing; the window keeps the default icon");
+            return;
+        }
+        var image = Raylib.LoadImage(path);
+        if (image.Width == 0) return;
+        // the window system wants 8-bit RGBA
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     void TakeStore()
@@ -163,7 +200,7 @@ public sealed class RaylibHost : IDisposable
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter),
         (KeyboardKey.F1, Key.F1), (KeyboardKey.F2, Key.F2), (KeyboardKey.F12, Key.F12),
         (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
-        (KeyboardKey.U, Key.U), (KeyboardKey.M, Key.M), (KeyboardKey.S, Key.S), (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.U, Key.U), (KeyboardKey.M, Key.M), (KeyboardKey.S, Key.S), (KeyboardKey.F11, Key.F11), (KeyboardKey.F8, Key.F8),
     };
     readonly List<Key> m_pressed = new();
 
@@ -341,6 +378,8 @@ public sealed class RaylibHost : IDisposable
         if (!m_open) return;
         m_open = false;
         AudioSource.Device = null;
+        m_audioLog?.Dispose();
+        m_audioLog = null;
         m_audio?.Dispose();
         m_ui?.Dispose();
         m_scene?.Dispose();

@@ -1,7 +1,7 @@
 namespace Kickflip.Engine;
 
 // New keys go at the end: tests and tools name keys by value.
-public enum Key { None, Escape, Space, Enter, F1, F2, F12, Left, Right, Up, Down, U, M, S, F11 }
+public enum Key { None, Escape, Space, Enter, F1, F2, F12, Left, Right, Up, Down, U, M, S, F11, F8 }
 
 /// <summary>The mouse as one touch pointer, the wheel as pinch zoom, and a few keys. The backend fills it each frame.</summary>
 public static class Input

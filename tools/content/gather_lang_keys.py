@@ -51,7 +51,7 @@ CODE_PATTERNS = [
 # Texts written straight to a label: reported, because a language change cannot reach them.
 DIRECT = re.compile(r'\.text\s*=\s*' + LIT)
 
-SAMPLE = re.compile(r'^[\s\d.,:/%+x×$-]*[KMBT]?$|^(Lv|LV|Day|Stage) ?\d+$')
+SAMPLE = re.compile(r'^[\s\d.,:/%+x×$-]*[KMBT]?$|^(Lv|LV|Day|Stage) ?\d+$|^v\d+(\.\d+)*$')
 
 
 def is_sample(text):
@@ -108,7 +108,8 @@ def code_keys():
             keys += [unescape(m.group(1)) for m in pat.finditer(src)]
         for m in DIRECT.finditer(src):
             t = unescape(m.group(1))
-            if t and not is_sample(t):
+            # a lone letter is a prefix or a unit glued to a number ("v" + version), not a text
+            if len(t.strip()) > 1 and not is_sample(t):
                 line = src.count("\n", 0, m.start()) + 1
                 direct.append(f"{os.path.relpath(f, ROOT)}:{line}: {t}")
     return keys, direct

@@ -297,6 +297,18 @@ def setting_row(name, y, sprite, caption, control, example=False, name_width=250
     return node(name, at((0.5, 1), (0, y), (820, 124), (0.5, 1)), [image(WHITE, None, 28, 6)], kids + control)
 
 
+def slider():
+    """A volume in tenths: minus, a bar filled to the level with the percentage on it, plus."""
+    return [
+        button("btnDown", at((1, 0.5), (-332, 0), (76, 76)), BLUE, BLUE_END, 38, [icon("imgIcon", "minus", fill(14))]),
+        node("imgTrack", at((1, 0.5), (-112, 0), (200, 52)), [image("#DDE6EE", None, 26)], [
+            node("imgFill", span((0, 0), (0.5, 1)), [image(GREEN, GREEN_END, 26)]),
+            text_node("txtValue", fill(2), "50%", 32, outline=2, min_size=18),
+        ]),
+        button("btnUp", at((1, 0.5), (-24, 0), (76, 76)), BLUE, BLUE_END, 38, [icon("imgIcon", "add", fill(14))]),
+    ]
+
+
 def switch(y_name="btnSwitch", width=220, text="On", color=GREEN, gradient=GREEN_END):
     return [button(y_name, at((1, 0.5), (-20, 0), (width, 96)), color, gradient, 48, [
         text_node("Text", fill(10), text, 48, outline=3, min_size=26)])]
@@ -305,7 +317,8 @@ def switch(y_name="btnSwitch", width=220, text="On", color=GREEN, gradient=GREEN
 # The keys of the game, as the settings window lists them: (node name, key cap, what it does), two columns.
 KEYS_LEFT = [("Space", "Space", "Collect"), ("Arrows", "Left/Right", "Switch park"), ("Esc", "Esc", "Back, pause"),
              ("F11", "F11", "Full screen")]
-KEYS_RIGHT = [("U", "U", "Research"), ("M", "M", "Managers"), ("S", "S", "Shop"), ("F12", "F12", "Screenshot")]
+KEYS_RIGHT = [("U", "U", "Research"), ("M", "M", "Managers"), ("S", "S", "Shop"), ("F12", "F12", "Screenshot"),
+              ("F8", "F8", "Mute")]
 KEY_ROW = 56
 
 
@@ -344,6 +357,10 @@ def setting_window():
         ("Numbers", "numbers", "Numbers", switch(width=330, text="Suffixes", color=BLUE, gradient=BLUE_END), True),
         ("Background", "background", "Full speed behind other windows", switch(text="Off", color=GREY, gradient=GREY_END),
          False),
+        ("Sound", "volume", "Sound", switch(), False),
+        ("MusicVolume", "music", "Music volume", slider(), False),
+        ("SoundVolume", "volume", "Sound volume", slider(), False),
+        ("Quiet", "volume_off", "Silent behind other windows", switch(), False),
     ]
     body = []
     y = -186
@@ -359,6 +376,9 @@ def setting_window():
         labelled_button("btnStats", at((0.5, 0), (-206, 48), (392, 124), (0.5, 0)), "Statistics", BLUE, BLUE_END,
                         "stats", 46),
         labelled_button("btnOK", at((0.5, 0), (206, 48), (392, 124), (0.5, 0)), "Done", GREEN, GREEN_END, "check", 46),
+        # the game's version, small under the buttons (the window writes it in)
+        text_node("txtVersion", at((0.5, 0), (0, 4), (600, 42), (0.5, 0)), "v0.0.0", 34, "#5A6878", "Body", False,
+                  min_size=22),
     ]
     return window("SettingWindow", modal_info(), panel((900, -y + 124 + 48), "Settings", body))
 

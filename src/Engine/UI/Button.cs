@@ -23,6 +23,11 @@ public sealed class ActionEvent
 [TemplateName("Button")]
 public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
 {
+    static Button() => StaticState.Register(typeof(Button), () => Pressed = null);
+
+    /// <summary>Told of every press after its actions ran (the game's click sound); null by default.</summary>
+    public static Action<Button>? Pressed;
+
     public ActionEvent onClick = new();
     public bool interactable = true;
     /// <summary>Scale the button dips to while held (a soft press feel).</summary>
@@ -58,6 +63,7 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     {
         if (!IsInteractable() || !isActiveAndEnabled) return;
         onClick.Invoke();
+        Pressed?.Invoke(this);
     }
 
     public void OnPointerDown(PointerEventData eventData) { if (IsInteractable()) isPressed = true; }

@@ -1,7 +1,8 @@
 namespace Kickflip;
 
 /// <summary>
-/// The player's music and vibration switches, both on unless the save says otherwise, and how big money is
+/// The player's music and vibration switches, both on unless the save says otherwise; the sound switch, the two
+/// volumes, the mute key's state and the quiet behind other windows; and how big money is
 /// written (the game's suffixes unless the player picked another notation), and how many levels a floor's
 /// upgrade button buys.
 /// </summary>
@@ -23,7 +24,59 @@ public class SettingsMgr : Singleton<SettingsMgr>
     public bool OpenMusic
     {
         get => m_openMusic;
-        set { m_openMusic = value; LocalSave.SetBool(MUSIC_KEY, value); }
+        set { m_openMusic = value; LocalSave.SetBool(MUSIC_KEY, value); ApplySound(); }
+    }
+
+    public const string SOUND_KEY = "OpenSound";
+    public const string MUSIC_VOLUME_KEY = "MusicVolume";
+    public const string SOUND_VOLUME_KEY = "SoundVolume";
+    public const string MUTE_KEY = "SoundMuted";
+    public const string SILENT_BACKGROUND_KEY = "SilentBackground";
+    /// <summary>Quiet out of the box: an idle game plays for hours beside other work.</summary>
+    public const float DEFAULT_MUSIC_VOLUME = 0.35f, DEFAULT_SOUND_VOLUME = 0.6f;
+    bool m_openSound = true, m_muted, m_silentBackground = true;
+    float m_musicVolume = DEFAULT_MUSIC_VOLUME, m_soundVolume = DEFAULT_SOUND_VOLUME;
+
+    /// <summary>The effects switch (the music has its own).</summary>
+    public bool OpenSound
+    {
+        get => m_openSound;
+        set { m_openSound = value; LocalSave.SetBool(SOUND_KEY, value); ApplySound(); }
+    }
+
+    /// <summary>Music volume 0..1, kept when the switch is off.</summary>
+    public float MusicVolume
+    {
+        get => m_musicVolume;
+        set { m_musicVolume = Volume(value, DEFAULT_MUSIC_VOLUME); LocalSave.SetFloat(MUSIC_VOLUME_KEY, m_musicVolume); ApplySound(); }
+    }
+
+    public float SoundVolume
+    {
+        get => m_soundVolume;
+        set { m_soundVolume = Volume(value, DEFAULT_SOUND_VOLUME); LocalSave.SetFloat(SOUND_VOLUME_KEY, m_soundVolume); ApplySound(); }
+    }
+
+    /// <summary>The mute key's state: everything silent, the switches and volumes left as they are.</summary>
+    public bool Muted
+    {
+        get => m_muted;
+        set { m_muted = value; LocalSave.SetBool(MUTE_KEY, value); ApplySound(); }
+    }
+
+    /// <summary>Music and effects stop while another window has the focus (on unless the player says otherwise).</summary>
+    public bool SilentBackground
+    {
+        get => m_silentBackground;
+        set { m_silentBackground = value; LocalSave.SetBool(SILENT_BACKGROUND_KEY, value); ApplySound(); }
+    }
+
+    // A damaged or hand-edited value (NaN, out of range) reads as the default rather than as full blast.
+    static float Volume(float v, float fallback) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : fallback;
+
+    static void ApplySound()
+    {
+        if (SoundMgr.HasInstance) SoundMgr.Instance.ApplySettings();
     }
 
     public bool OpenVirate
@@ -70,6 +123,11 @@ public class SettingsMgr : Singleton<SettingsMgr>
     {
         OpenVirate = LocalSave.GetBool(VIRATE_KEY, true);
         OpenMusic = LocalSave.GetBool(MUSIC_KEY, true);
+        m_openSound = LocalSave.GetBool(SOUND_KEY, true);
+        m_musicVolume = Volume(LocalSave.GetFloat(MUSIC_VOLUME_KEY, DEFAULT_MUSIC_VOLUME), DEFAULT_MUSIC_VOLUME);
+        m_soundVolume = Volume(LocalSave.GetFloat(SOUND_VOLUME_KEY, DEFAULT_SOUND_VOLUME), DEFAULT_SOUND_VOLUME);
+        m_muted = LocalSave.GetBool(MUTE_KEY, false);
+        m_silentBackground = LocalSave.GetBool(SILENT_BACKGROUND_KEY, true);
         int notation = LocalSave.GetInt(NUMBER_NOTATION_KEY, 0);
         // A value from a newer build or a damaged save falls back to the suffixes rather than to nothing.
         m_notation = Enum.IsDefined(typeof(NumberNotation), notation) ? (NumberNotation)notation : NumberNotation.Suffix;

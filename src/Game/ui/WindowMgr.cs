@@ -82,6 +82,7 @@ public class WindowMgr : Singleton<WindowMgr>
         window.ListenForLanguage();
         window.gameObject.SetActive(true);
         window.PlayOpenAnim();
+        GameSounds.OnWindowOpen(name);
 
         if (info.mask)
         {
@@ -109,6 +110,7 @@ public class WindowMgr : Singleton<WindowMgr>
         window.RemoveOpenListeners();
         window.OnPreClose();
         window.PlayCloseAnim();
+        GameSounds.OnWindowClose(winName);
     }
 
     /// <summary>Closes every open window of a group (0: every ungrouped window).</summary>

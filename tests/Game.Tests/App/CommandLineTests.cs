@@ -45,6 +45,7 @@ public class CommandLineTests
         var d = Good("--frames=10", "--stats-draw-list=/tmp/d.txt");
         Assert.Equal((true, "/tmp/d.txt"), (d.Stats, d.StatsDrawList));
         Assert.False(Good("--frames", "10").Stats);
+        Assert.Equal(Path.GetFullPath("calls.log"), Good("--audio-log", "calls.log").AudioLog);
     }
 
     [Theory]
@@ -67,6 +68,17 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("windows", "/roaming", "/roaming/Kickflip")]
+    [InlineData("windows", "", Home + "/AppData/Roaming/Kickflip")]
+    [InlineData("macos", "/roaming", Home + "/Library/Application Support/Kickflip")]
+    [InlineData("linux", "/roaming", Home + "/.local/share/kickflip")] // APPDATA means nothing here
+    public void The_default_data_folder_is_the_platforms_own_place(string platform, string appData, string expected)
+    {
+        string dir = CommandLine.DefaultDataDir(name => name == "APPDATA" ? appData : null, Home, platform);
+        Assert.Equal(expected, dir.Replace('\\', '/'));
+    }
+
+    [Theory]
     [InlineData("/data", "/data/kickflip")]
     [InlineData("", Home + "/.local/share/kickflip")]
     [InlineData("relative/dir", Home + "/.local/share/kickflip")] // a relative XDG path is invalid and ignored
@@ -86,6 +98,8 @@ public class CommandLineTests
         Assert.Equal(AppCommand.Simulate, sim.Command);
         Assert.Equal(new[] { "--days", "3", "--whatever" }, sim.SimulateArgs);
         Assert.Equal(AppCommand.Help, Good("--help").Command);
+        Assert.Equal(AppCommand.Version, Good("--version").Command);
+        Assert.Equal(AppCommand.Version, Good("--frames", "3", "--version").Command);
         var export = Good("prefs", "--export", "/tmp/save.json", "--data-dir", "/tmp/k");
         Assert.Equal(("/tmp/save.json", (string?)null, "/tmp/k"), (export.PrefsExport, export.PrefsImport, export.DataDir));
         Assert.Equal("/tmp/save.json", Good("prefs", "--import=/tmp/save.json").PrefsImport);
@@ -122,6 +136,7 @@ public class CommandLineTests
     [InlineData("focused, unfocused or minimised", "--activity", "hidden")]
     [InlineData("without --fixed-dt", "--activity", "unfocused", "--fixed-dt", "0.016")]
     [InlineData("on, off or auto", "--msaa", "4")]
+    [InlineData("not used by", "prefs", "--audio-log", "/tmp/a.log")]
     public void Bad_command_lines_answer_a_clear_error(string fragment, params string[] args)
     {
         TestWorld.Reset();

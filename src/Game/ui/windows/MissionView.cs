@@ -78,6 +78,7 @@ public class MissionView
         var pos = btnComplete != null ? btnComplete.transform.position : ItemGO.transform.position;
         Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Diamond, pos, info.Reward);
         info.CompleteMission();
+        GameSounds.Play("claim");
     }
 
     public void CheckComplete(int index)

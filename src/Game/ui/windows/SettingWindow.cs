@@ -20,10 +20,23 @@ namespace Kickflip;
 [BindsChild("Root/Background/btnSwitch", typeof(Button))]
 [BindsChild("Root/Background/btnSwitch/Text", typeof(Text))]
 [BindsChild("Root/Background/imgBG/imgIcon", typeof(Image))]
+[BindsChild("Root/Sound/btnSwitch", typeof(Button))]
+[BindsChild("Root/Sound/btnSwitch/Text", typeof(Text))]
+[BindsChild("Root/MusicVolume/btnDown", typeof(Button))]
+[BindsChild("Root/MusicVolume/btnUp", typeof(Button))]
+[BindsChild("Root/MusicVolume/imgTrack/imgFill", typeof(GameObject))]
+[BindsChild("Root/MusicVolume/imgTrack/txtValue", typeof(Text))]
+[BindsChild("Root/SoundVolume/btnDown", typeof(Button))]
+[BindsChild("Root/SoundVolume/btnUp", typeof(Button))]
+[BindsChild("Root/SoundVolume/imgTrack/imgFill", typeof(GameObject))]
+[BindsChild("Root/SoundVolume/imgTrack/txtValue", typeof(Text))]
+[BindsChild("Root/Quiet/btnSwitch", typeof(Button))]
+[BindsChild("Root/Quiet/btnSwitch/Text", typeof(Text))]
 [BindsChild("Root/Keys", typeof(GameObject))]
 [BindsChild("Root/btnStats", typeof(Button))]
 [BindsChild("Root/btnClose", typeof(Button))]
 [BindsChild("Root/btnOK", typeof(Button))]
+[BindsChild("Root/txtVersion", typeof(Text))]
 public class SettingWindow : BaseWindowWrapper<SettingWindow>
 {
     static readonly Color s_onColor = Color.Hex("#5BD16B"), s_onGradient = Color.Hex("#38B34A");
@@ -43,6 +56,13 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
     public Text? txtNotationExample;
     public Button? btnFullSpeed;
     public Text? txtFullSpeed;
+    public Button? btnSound;
+    public Text? txtSound;
+    public Button? btnQuiet;
+    public Text? txtQuiet;
+    public Button? btnMusicDown, btnMusicUp, btnSoundDown, btnSoundUp;
+    public RectTransform? musicFill, soundFill;
+    public Text? txtMusicVolume, txtSoundVolume;
     public Button? btnStats;
     public Button? btnClose;
     public Button? btnOK;
@@ -67,10 +87,24 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
         btnFullSpeed = Bind<Button>("Root/Background/btnSwitch");
         txtFullSpeed = Bind<Text>("Root/Background/btnSwitch/Text");
         Bind<Image>("Root/Background/imgBG/imgIcon");
+        btnSound = Bind<Button>("Root/Sound/btnSwitch");
+        txtSound = Bind<Text>("Root/Sound/btnSwitch/Text");
+        btnMusicDown = Bind<Button>("Root/MusicVolume/btnDown");
+        btnMusicUp = Bind<Button>("Root/MusicVolume/btnUp");
+        musicFill = BindObject("Root/MusicVolume/imgTrack/imgFill")?.transform as RectTransform;
+        txtMusicVolume = Bind<Text>("Root/MusicVolume/imgTrack/txtValue");
+        btnSoundDown = Bind<Button>("Root/SoundVolume/btnDown");
+        btnSoundUp = Bind<Button>("Root/SoundVolume/btnUp");
+        soundFill = BindObject("Root/SoundVolume/imgTrack/imgFill")?.transform as RectTransform;
+        txtSoundVolume = Bind<Text>("Root/SoundVolume/imgTrack/txtValue");
+        btnQuiet = Bind<Button>("Root/Quiet/btnSwitch");
+        txtQuiet = Bind<Text>("Root/Quiet/btnSwitch/Text");
         BindObject("Root/Keys");
         btnStats = Bind<Button>("Root/btnStats");
         btnClose = Bind<Button>("Root/btnClose");
         btnOK = Bind<Button>("Root/btnOK");
+        // the release number a player quotes when they report a problem
+        if (Bind<Text>("Root/txtVersion") is { } version) version.text = "v" + GameVersion.Text;
     }
 
     public override void OnPreOpen() => Refresh();
@@ -83,6 +117,12 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
         OnClick(btnLangNext, OnLangNextClick);
         OnClick(btnNotation, OnNotationClick);
         OnClick(btnFullSpeed, OnFullSpeedClick);
+        OnClick(btnSound, OnSoundClick);
+        OnClick(btnMusicDown, () => StepVolume(music: true, -1));
+        OnClick(btnMusicUp, () => StepVolume(music: true, 1));
+        OnClick(btnSoundDown, () => StepVolume(music: false, -1));
+        OnClick(btnSoundUp, () => StepVolume(music: false, 1));
+        OnClick(btnQuiet, OnQuietClick);
         OnClick(btnStats, OnStatsClick);
         OnClick(btnClose, CloseWindow);
         OnClick(btnOK, CloseWindow);
@@ -98,6 +138,12 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
         if (txtLanguage != null) txtLanguage.text = LanguageMgr.HasInstance ? LanguageMgr.Instance.GetLangDes() : "";
         bool fullSpeed = SettingsMgr.HasInstance && SettingsMgr.Instance.FullSpeedBackground;
         ShowSwitch(btnFullSpeed, txtFullSpeed, null, fullSpeed, "background");
+        bool sound = !SettingsMgr.HasInstance || SettingsMgr.Instance.OpenSound;
+        ShowSwitch(btnSound, txtSound, null, sound, "volume");
+        bool quiet = !SettingsMgr.HasInstance || SettingsMgr.Instance.SilentBackground;
+        ShowSwitch(btnQuiet, txtQuiet, null, quiet, "volume_off");
+        ShowVolume(musicFill, txtMusicVolume, SettingsMgr.HasInstance ? SettingsMgr.Instance.MusicVolume : SettingsMgr.DEFAULT_MUSIC_VOLUME);
+        ShowVolume(soundFill, txtSoundVolume, SettingsMgr.HasInstance ? SettingsMgr.Instance.SoundVolume : SettingsMgr.DEFAULT_SOUND_VOLUME);
         var notation = SettingsMgr.HasInstance ? SettingsMgr.Instance.Notation : NumberNotation.Suffix;
         if (txtNotation != null) txtNotation.text = RefLanguage.GetValue(NotationName(notation));
         if (txtNotationExample != null) txtNotationExample.text = ToolMgr.Instance.ACNum(NOTATION_EXAMPLE, false, 3);
@@ -144,9 +190,53 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
     void OnMusicClick()
     {
         var settings = SettingsMgr.Instance;
+        // the switch reaches the music itself, at the player's volume
         settings.OpenMusic = !settings.OpenMusic;
-        if (SoundMgr.HasInstance) SoundMgr.Instance.SetMusicVol(1f, !settings.OpenMusic);
         Refresh();
+    }
+
+    void OnSoundClick()
+    {
+        var settings = SettingsMgr.Instance;
+        settings.OpenSound = !settings.OpenSound;
+        Refresh();
+    }
+
+    void OnQuietClick()
+    {
+        var settings = SettingsMgr.Instance;
+        settings.SilentBackground = !settings.SilentBackground;
+        Refresh();
+    }
+
+    /// <summary>Volume steps of a tenth, from silent to full; a sound step answers with a click at the new level.</summary>
+    public void StepVolume(bool music, int step)
+    {
+        var settings = SettingsMgr.Instance;
+        float now = music ? settings.MusicVolume : settings.SoundVolume;
+        // to the next tenth in that direction: 35% steps to 40% or 30%
+        float tenths = now * 10f;
+        float to = step > 0 ? MathF.Floor(tenths + 1e-3f) + 1 : MathF.Ceiling(tenths - 1e-3f) - 1;
+        float next = Math.Clamp(to / 10f, 0f, 1f);
+        if (music) settings.MusicVolume = next;
+        else settings.SoundVolume = next;
+        Refresh();
+    }
+
+    static void ShowVolume(RectTransform? bar, Text? label, float volume)
+    {
+        if (bar != null) bar.anchorMax = new Vec2(volume, bar.anchorMax.y);
+        if (label != null) label.text = FormatPercent(volume);
+    }
+
+    [SharedStatic("the eleven slider labels, never written")]
+    static readonly string[] s_percents = Enumerable.Range(0, 11).Select(i => (i * 10).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%").ToArray();
+
+    /// <summary>"35%": the level as the slider shows it (tenths from a string table, others written out).</summary>
+    public static string FormatPercent(float volume)
+    {
+        int pct = (int)MathF.Round(volume * 100f);
+        return pct % 10 == 0 && pct is >= 0 and <= 100 ? s_percents[pct / 10] : pct.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
     }
 
     void OnVibrateClick()

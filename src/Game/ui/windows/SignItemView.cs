@@ -50,7 +50,11 @@ public class SignItemView
         var pos = signGo.transform.position;
         bool open = signInfo.signState == SignState.CanSign;
         SignMgr.Instance.TrySign(signInfo.refSign.Day);
-        if (open && signInfo.signState == SignState.Signed) Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Cash, pos, 10);
+        if (open && signInfo.signState == SignState.Signed)
+        {
+            Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Cash, pos, 10);
+            GameSounds.Play("sign_in");
+        }
         Refresh();
     }
 

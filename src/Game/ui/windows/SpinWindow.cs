@@ -65,7 +65,16 @@ public class SpinWindow : BaseWindowWrapper<SpinWindow>
         var wheel = spinParent;
         float current = ((wheel.localEulerAngles.z % 360f) + 360f) % 360f;
         float turn = TurnDegrees(target, current);
-        spinTweener = Tween.Value(0f, turn, SPIN_TIME, v => wheel.localEulerAngles = new Vec3(0, 0, current + v));
+        // a tick each time a slot's edge passes the pointer, so the wheel slows audibly
+        float slot = 360f / Math.Max(1, viewList.Count);
+        int lastSlot = (int)(current / slot);
+        spinTweener = Tween.Value(0f, turn, SPIN_TIME, v =>
+        {
+            wheel.localEulerAngles = new Vec3(0, 0, current + v);
+            int at = (int)((current + v) / slot);
+            if (at != lastSlot) GameSounds.Tick();
+            lastSlot = at;
+        });
         spinTweener.OnComplete(() => OnSpinEnd(index));
     }
 
@@ -76,6 +85,7 @@ public class SpinWindow : BaseWindowWrapper<SpinWindow>
         if (info == null) return;
         double value = info.GetRewardValue();
         info.GetReward();
+        GameSounds.Play("wheel_prize");
         var pos = transform.position;
         if (info.refSpin.RewardType == RewardType.Diamond) Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Diamond, pos, (int)value);
         else Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Cash, pos, 20);
