@@ -41,7 +41,7 @@ TABLE_COLUMNS = [
 LIT = r'"((?:[^"\\\n]|\\.)*)"'
 CODE_PATTERNS = [
     re.compile(r'\bRefLanguage\.GetValue(?:Param)?\(\s*' + LIT),
-    re.compile(r'\bUtil\.SetText(?:Format)?\(\s*[^,()]+,\s*' + LIT),
+    re.compile(r'\bUtil\.SetText(?:Format|Number)?\(\s*[^,()]+,\s*' + LIT),
     re.compile(r'\bLangKey\(\s*' + LIT),
     re.compile(r'\b(?:MsgTipWindow|QVMsgTipWindow)\.Show\(\s*' + LIT),
     re.compile(r'\bEconomyServices\.Tip\(\s*' + LIT),

@@ -22,6 +22,28 @@ public static partial class Util
     }
 
     /// <summary>
+    /// Shows the key's text with its "{0}" filled by a whole number, written into the label in place: a window
+    /// that opens mid-play makes no string for it. A text without "{0}" (or too long) is formatted the usual way.
+    /// </summary>
+    public static void SetTextNumber(Text? text, string key, int value)
+    {
+        if (text == null) return;
+        string format = RefLanguage.GetValue(key);
+        int at = format.IndexOf("{0}", StringComparison.Ordinal);
+        if (at < 0 || format.Length > 200)
+        {
+            text.text = RefLanguage.GetValueParam(key, new object[] { value });
+            return;
+        }
+        Span<char> buf = stackalloc char[format.Length + 16];
+        format.AsSpan(0, at).CopyTo(buf);
+        value.TryFormat(buf[at..], out int n, default, System.Globalization.CultureInfo.InvariantCulture);
+        var rest = format.AsSpan(at + 3);
+        rest.CopyTo(buf[(at + n)..]);
+        text.SetText(buf[..(at + n + rest.Length)]);
+    }
+
+    /// <summary>
     /// Marks a text key that is looked up later, where it is shown: the key gatherer finds it here, and the
     /// text itself stays the English key.
     /// </summary>

@@ -216,4 +216,18 @@ public partial class LanguageTableTests
             Assert.True(w is float f && f <= width, $"{text}: {w} of {width}");
         }
     }
+
+    [Theory]
+    [InlineData(10, "Floor 3 is open!")]
+    [InlineData(23, "3층이 열렸어요!")]   // the number where the language puts it
+    [InlineData(39, "Tầng 3 đã mở!")]
+    public void A_number_written_in_place_sits_where_the_language_puts_it(int language, string expected)
+    {
+        TestWorld.Reset();
+        RefDataMgr.Instance.InitBasic();
+        RefLanguage.CurLang = language;
+        var label = GameObject.CreateUI("label").AddComponent<Text>();
+        Util.SetTextNumber(label, "Floor {0} is open!", 3);
+        Assert.Equal(expected, label.text);
+    }
 }
