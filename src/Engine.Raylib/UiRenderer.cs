@@ -392,10 +392,17 @@ public sealed class UiRenderer : IDisposable
     }
 
     byte[] m_utf8 = new byte[256];
+    char[] m_raised = new char[64];
 
     // One line as the zero-ended UTF-8 the font drawing reads, in a kept buffer.
     byte[] Utf8(ReadOnlySpan<char> line)
     {
+        if (UiFonts.Script == FontScript.Thai && ThaiMarks.NeedsRaising(line))
+        {
+            if (m_raised.Length < line.Length) m_raised = new char[Math.Max(line.Length, m_raised.Length * 2)];
+            ThaiMarks.Raise(line, m_raised);
+            line = m_raised.AsSpan(0, line.Length);
+        }
         int need = System.Text.Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
         if (m_utf8.Length < need) m_utf8 = new byte[Math.Max(need, m_utf8.Length * 2)];
         int n = System.Text.Encoding.UTF8.GetBytes(line, m_utf8);

@@ -20,6 +20,8 @@ import tempfile
 
 from fontTools import subset
 from fontTools.merge import Merger
+from fontTools.pens.transformPen import TransformPen
+from fontTools.pens.ttGlyphPen import TTGlyphPen
 from fontTools.ttLib import TTCollection, TTFont
 
 HERE = os.path.dirname(os.path.abspath(__file__))
@@ -104,8 +106,41 @@ def build_one(name, column, lang_name, source, weight, out_dir):
         merged = Merger().merge([a, b])
         merged.recalcTimestamp = False
         merged["head"].created = merged["head"].modified = TTFont(b)["head"].modified
+        add_raised_tones(merged)
         merged.save(path)
     return path
+
+
+# Thai tone marks over an upper vowel: without the font's mark stacking (the game draws glyph by glyph) a tone
+# would sit on the vowel and vanish, so each gets a raised copy under its own private character (U+F748 for
+# U+0E48 and so on), which the game's text drawing puts after an upper vowel.
+UPPER_VOWELS = [0x0E31, 0x0E34, 0x0E35, 0x0E36, 0x0E37, 0x0E47, 0x0E4D]
+TONES = [0x0E48, 0x0E49, 0x0E4A, 0x0E4B, 0x0E4C]
+RAISED = 0xF700
+
+
+def add_raised_tones(font):
+    cmap = font.getBestCmap()
+    glyf, hmtx = font["glyf"], font["hmtx"]
+    tops = [glyf[cmap[v]].yMax for v in UPPER_VOWELS if v in cmap and hasattr(glyf[cmap[v]], "yMax")]
+    if not tops:
+        return
+    for tone in TONES:
+        if tone not in cmap:
+            continue
+        name = cmap[tone]
+        src = glyf[name]
+        lift = max(tops) - src.yMin + 40
+        pen = TTGlyphPen(font.getGlyphSet())
+        src.draw(TransformPen(pen, (1, 0, 0, 1, 0, lift)), glyf)
+        new = name + ".raised"
+        glyf[new] = pen.glyph()
+        glyf[new].recalcBounds(glyf)
+        hmtx[new] = hmtx[name]
+        for table in font["cmap"].tables:
+            if table.isUnicode():
+                table.cmap[RAISED + tone - 0x0E00] = new
+    font.setGlyphOrder(glyf.glyphOrder)
 
 
 def missing_in(path, chars):

@@ -70,8 +70,10 @@ public partial class LanguageTableTests
         foreach (var (code, name) in LanguageMgr.Instance.languageDic)
         {
             int column = Array.IndexOf(table.Header, RefLanguage.Columns.FirstOrDefault(c => c.Code == code).Column ?? "Key");
-            var texts = table.Rows.Select(r => r[column].Replace("\\n", "")).Append(name).ToList();
             var script = RefLanguage.ScriptOf(code);
+            // as drawn: Thai tones over upper vowels come from their raised copies
+            var texts = table.Rows.Select(r => r[column].Replace("\\n", "")).Append(name)
+                .Select(t => script == FontScript.Thai ? Raised(t) : t).ToList();
             foreach (var style in new[] { FontStyle.Display, FontStyle.Body })
                 foreach (bool bold in new[] { false, true })
                 {
@@ -88,6 +90,13 @@ public partial class LanguageTableTests
                 }
         }
         Assert.Empty(faults);
+    }
+
+    static string Raised(string text)
+    {
+        var into = new char[text.Length];
+        ThaiMarks.Raise(text, into);
+        return new string(into);
     }
 
     [Fact]
