@@ -18,7 +18,7 @@ public static class CommandLine
         "options:\n" +
         "  --data-dir DIR     save database, log and analytics folder\n" +
         "                     (default $XDG_DATA_HOME/kickflip, else ~/.local/share/kickflip)\n" +
-        "  --size WxH         window size (default 540x960)\n" +
+        "  --size WxH         window size (default 540x960, at least 480x540)\n" +
         "  --frames N         run N frames, then quit the normal way (which saves)\n" +
         "  --screenshot FILE  with --frames: write a PNG of the last frame\n" +
         "  --fixed-dt S       step every frame by S seconds of game time\n" +

@@ -21,6 +21,7 @@ public sealed class RaylibHost : IDisposable
     // count with a forced window state is the exception: it measures the background.
     readonly FrameThrottle? m_throttle;
     readonly System.Diagnostics.Stopwatch m_clock = System.Diagnostics.Stopwatch.StartNew();
+    readonly FramePacer m_pacer;
     bool m_open;
     FrameStats? m_stats;
     int m_width, m_height;
@@ -51,6 +52,7 @@ public sealed class RaylibHost : IDisposable
         m_options = options;
         m_storeWhenOpen = storeWhenOpen;
         m_pump = new FramePump(null);
+        m_pacer = new FramePacer(() => m_clock.Elapsed.TotalSeconds);
         if (options.Stats && options.Frames is int frames) m_stats = new FrameStats(frames);
         if ((options.Frames == null || options.Activity != null) && options.FixedDt == null) m_throttle = new FrameThrottle(() => m_clock.Elapsed.TotalSeconds);
     }
@@ -66,7 +68,10 @@ public sealed class RaylibHost : IDisposable
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             msaa = GraphicsProbe.UseMultisampling(m_options.Multisample);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (msaa ? ConfigFlags.Msaa4xHint : 0));
-            Raylib.InitWindow(m_options.Width, m_options.Height, m_options.Title);
+            int width = Math.Max(m_options.Width, MIN_WIDTH), height = Math.Max(m_options.Height, MIN_HEIGHT);
+            if (width != m_options.Width || height != m_options.Height)
+                Log.Warning($"Window size {m_options.Width}x{m_options.Height} is below the smallest the game lays out; opening at {width}x{height}");
+            Raylib.InitWindow(width, height, m_options.Title);
         }
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("the window could not be opened (the graphics driver refused it)");
         m_open = true;
@@ -78,6 +83,8 @@ public sealed class RaylibHost : IDisposable
         // frame a second (stepped, not drawn).
         Raylib.SetWindowState(ConfigFlags.AlwaysRunWindow);
         SetIcon(m_options.IconPath);
+        if (!ButtonEdges.TryInstall(WindowHandle()))
+            Log.Info("Quick clicks between two frames are not seen on this platform; held clicks work as ever");
         m_scene = new SceneRenderer();
         m_ui = new UiRenderer(m_options.FontDir);
         TakeStore();
@@ -86,7 +93,7 @@ public sealed class RaylibHost : IDisposable
         // Without vertical sync (some drivers, virtual screens, software renderers) an interactive session would
         // spin flat out on several cores; an idle game gains nothing above sixty pictures a second. Scripted runs
         // (--frames) go as fast as they can.
-        if (m_options.Frames == null) Raylib.SetTargetFPS(Application.targetFrameRate > 0 ? Application.targetFrameRate : DefaultFrameRate);
+        if (m_options.Frames == null) m_pacer.TargetRate = Application.targetFrameRate > 0 ? Application.targetFrameRate : DefaultFrameRate;
         m_width = Raylib.GetScreenWidth();
         m_height = Raylib.GetScreenHeight();
         Canvas.ScreenSize = new Vec2(m_width, m_height);
@@ -116,6 +123,8 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
+    static unsafe nint WindowHandle() => (nint)Raylib.GetWindowHandle();
+
     /// <summary>The game's own icon on the window and the task bar; a missing file leaves the library's own.</summary>
     static void SetIcon(string path)
     {
@@ -144,7 +153,8 @@ public sealed class RaylibHost : IDisposable
     /// <summary>The save the window runs on (null when none was handed over); known once <see cref="Open"/> ran.</summary>
     public IPreferenceStore? Store => m_store;
 
-    const int MIN_WIDTH = 160, MIN_HEIGHT = 240;
+    // Below this the HUD and the dialogs would need text smaller than the canvas scale floor allows.
+    const int MIN_WIDTH = (int)Canvas.MIN_WINDOW_WIDTH, MIN_HEIGHT = (int)Canvas.MIN_WINDOW_HEIGHT;
 
     /// <summary>Puts the window where it was left, made to fit the monitor it opens on.</summary>
     void RestorePlacement()
@@ -201,8 +211,25 @@ public sealed class RaylibHost : IDisposable
         (KeyboardKey.F1, Key.F1), (KeyboardKey.F2, Key.F2), (KeyboardKey.F12, Key.F12),
         (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
         (KeyboardKey.U, Key.U), (KeyboardKey.M, Key.M), (KeyboardKey.S, Key.S), (KeyboardKey.F11, Key.F11), (KeyboardKey.F8, Key.F8),
+        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.KpEnter, Key.Enter),
+    };
+    // held down, these walk the focus on at the system's repeat rate
+    static readonly (KeyboardKey Raylib, Key Engine)[] s_repeating =
+    {
+        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+    };
+    static readonly (GamepadButton Raylib, PadButton Engine)[] s_pad =
+    {
+        (GamepadButton.LeftFaceUp, PadButton.Up), (GamepadButton.LeftFaceDown, PadButton.Down),
+        (GamepadButton.LeftFaceLeft, PadButton.Left), (GamepadButton.LeftFaceRight, PadButton.Right),
+        (GamepadButton.RightFaceDown, PadButton.A), (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.RightFaceLeft, PadButton.X), (GamepadButton.RightFaceUp, PadButton.Y),
+        (GamepadButton.LeftTrigger1, PadButton.LeftShoulder), (GamepadButton.RightTrigger1, PadButton.RightShoulder),
+        (GamepadButton.MiddleRight, PadButton.Start), (GamepadButton.MiddleLeft, PadButton.Select),
     };
     readonly List<Key> m_pressed = new();
+    readonly List<PadButton> m_padPressed = new();
+    bool m_pointerCursor;
 
     /// <summary>Runs frames until the window closes, the game asks to quit, or the frame count is reached.</summary>
     public void Run()
@@ -229,7 +256,7 @@ public sealed class RaylibHost : IDisposable
         FeedInput();
         TrackResize();
 
-        float dt = m_options.FixedDt ?? Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
+        float dt = m_options.FixedDt ?? Math.Clamp((float)m_pacer.FrameTime, 0f, 0.25f);
         int steps = 1;
         Action draw = m_draw ??= DrawFrame;
         if (m_throttle != null)
@@ -242,6 +269,7 @@ public sealed class RaylibHost : IDisposable
             PauseAudio(!FrameThrottle.Draws(activity));
         }
         m_pump.Frame(steps, dt, draw, Raylib.IsWindowFocused());
+        UpdateCursor();
         m_stats?.Record(System.Diagnostics.Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds,
             GC.GetAllocatedBytesForCurrentThread() - startBytes - m_measuringBytes);
         m_measuringBytes = 0;
@@ -315,18 +343,82 @@ public sealed class RaylibHost : IDisposable
             DrawListFile.Write(m_options.StatsDrawList, list, m_scene, m_width, m_height);
             m_measuringBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
-        Raylib.EndDrawing();
+        EndFrame();
     }
 
+    /// <summary>
+    /// What the window library's EndDrawing does, less its F12 capture (which writes screenshotNNN.png into the
+    /// folder the game was started from): show the picture, keep to the frame rate, read the window's events.
+    /// </summary>
+    void EndFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
+        double wait = m_pacer.WaitBeforeEnd();
+        if (wait > 0) Raylib.WaitTime(wait);
+        m_pacer.Ended();
+        Raylib.PollInputEvents();
+    }
+
+    /// <summary>
+    /// The window's input as the engine's: the pointer with the button's edges (a press and release between two
+    /// frames included), the keys pressed (from the library's queue, so a key tapped between two frames counts
+    /// too), and the first gamepad. Nothing here decides what they do.
+    /// </summary>
     void FeedInput()
     {
         m_pressed.Clear();
-        foreach (var (rk, ek) in s_keys) if (Raylib.IsKeyPressed(rk)) m_pressed.Add(ek);
+        foreach (var (rk, ek) in s_keys) if (Raylib.IsKeyPressed(rk)) AddKey(ek);
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            foreach (var (rk, ek) in s_keys) if ((int)rk == k) AddKey(ek);
+        foreach (var (rk, ek) in s_repeating) if (Raylib.IsKeyPressedRepeat(rk)) AddKey(ek);
         // The window's own keys; the game sees them too but does nothing with them.
         if (m_pressed.Contains(Key.F11)) ToggleFullScreen();
         if (m_pressed.Contains(Key.F12)) RequestKeyScreenshot();
         Vector2 mouse = Raylib.GetMousePosition();
-        Input.BeginFrame(new Vec2(mouse.X, mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMouseWheelMove(), m_pressed);
+        var (pressed, released) = ButtonEdges.Take();
+        bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // a pointer that left the window hovers nothing (the library keeps its last place at the edge); a held
+        // drag keeps its real place. Until the library has seen the pointer come in, it is taken to be in.
+        bool inside = Raylib.IsCursorOnScreen();
+        m_cursorSeen |= inside;
+        bool rests = !held && !pressed && !released;
+        var at = rests && (!m_options.RestingPointer || (m_cursorSeen && !inside)) ? OFF_WINDOW : new Vec2(mouse.X, mouse.Y);
+        Input.BeginFrame(at, held,
+            pressed || Raylib.IsMouseButtonPressed(MouseButton.Left), released || Raylib.IsMouseButtonReleased(MouseButton.Left),
+            Raylib.GetMouseWheelMove(), m_pressed);
+        Input.shiftHeld = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        FeedPad();
+    }
+
+    static readonly Vec2 OFF_WINDOW = new(-100000, -100000);
+    bool m_cursorSeen;
+
+    void AddKey(Key key)
+    {
+        if (!m_pressed.Contains(key)) m_pressed.Add(key);
+    }
+
+    void FeedPad()
+    {
+        m_padPressed.Clear();
+        if (!Raylib.IsGamepadAvailable(0))
+        {
+            Input.SetPad(m_padPressed, Vec2.zero);
+            return;
+        }
+        foreach (var (rb, eb) in s_pad) if (Raylib.IsGamepadButtonPressed(0, rb)) m_padPressed.Add(eb);
+        var stick = new Vec2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        Input.SetPad(m_padPressed, stick);
+    }
+
+    /// <summary>The pointing hand over anything the pointer can click; set only on a change (each setting makes a cursor).</summary>
+    void UpdateCursor()
+    {
+        bool pointer = EventSystem.IsPointerOverClickable;
+        if (pointer == m_pointerCursor) return;
+        m_pointerCursor = pointer;
+        Raylib.SetMouseCursor(pointer ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
     void TrackResize()
@@ -336,7 +428,7 @@ public sealed class RaylibHost : IDisposable
         m_width = Math.Max(1, w);
         m_height = Math.Max(1, h);
         Canvas.ScreenSize = new Vec2(m_width, m_height);
-        foreach (var c in UiRenderer.RootCanvases()) c.ApplyRootSize();
+        Canvas.RefitRoots();
     }
 
     void WriteScreenshot(string path)

@@ -18,7 +18,16 @@ public class SettingsMgr : Singleton<SettingsMgr>
     NumberNotation m_notation = NumberNotation.Suffix;
 
     public const string FULL_SPEED_KEY = "FullSpeedBackground";
+    public const string REDUCED_MOTION_KEY = "ReducedMotion";
+    bool m_reducedMotion;
     public const string BUY_AMOUNT_KEY = "FloorBuyAmount";
+    /// <summary>The UI scale in percent; an absent key is 100.</summary>
+    public const string UI_SCALE_KEY = "UiScale";
+    /// <summary>The steps the settings offer, smallest first; the saved value may be any whole percent between.</summary>
+    [SharedStatic("a fixed table, never written")]
+    public static readonly int[] UI_SCALE_STEPS = { 75, 90, 100, 110, 125, 150 };
+    public const int UI_SCALE_DEFAULT = 100;
+    int m_uiScale = UI_SCALE_DEFAULT;
     BuyAmount m_buyAmount = BuyAmount.One;
 
     public bool OpenMusic
@@ -108,6 +117,20 @@ public class SettingsMgr : Singleton<SettingsMgr>
         }
     }
 
+    /// <summary>Quick camera moves and no flying coins, for players whom motion on screen bothers; off by default.</summary>
+    public bool ReducedMotion
+    {
+        get => m_reducedMotion;
+        set
+        {
+            m_reducedMotion = value;
+            LocalSave.SetBool(REDUCED_MOTION_KEY, value);
+        }
+    }
+
+    /// <summary>Whether the player asked for reduced motion (false before the settings are read).</summary>
+    public static bool MotionReduced => HasInstance && Instance.m_reducedMotion;
+
     /// <summary>How many levels the floor panels' upgrade button buys; one until the player picks more.</summary>
     public BuyAmount BuyAmount
     {
@@ -117,6 +140,34 @@ public class SettingsMgr : Singleton<SettingsMgr>
             m_buyAmount = value;
             LocalSave.SetInt(BUY_AMOUNT_KEY, (int)value);
         }
+    }
+
+    /// <summary>How large the interface is drawn, in percent (75 to 150): applied to every canvas at once and saved.</summary>
+    public int UiScalePercent
+    {
+        get => m_uiScale;
+        set
+        {
+            m_uiScale = Math.Clamp(value, UI_SCALE_STEPS[0], UI_SCALE_STEPS[^1]);
+            LocalSave.SetInt(UI_SCALE_KEY, m_uiScale);
+            ApplyUiScale();
+        }
+    }
+
+    /// <summary>The next step up or down from the current scale (a value between steps goes to its neighbour).</summary>
+    public int StepUiScale(int direction)
+    {
+        int next = m_uiScale;
+        if (direction > 0) next = UI_SCALE_STEPS.FirstOrDefault(s => s > m_uiScale, UI_SCALE_STEPS[^1]);
+        else if (direction < 0) next = UI_SCALE_STEPS.LastOrDefault(s => s < m_uiScale, UI_SCALE_STEPS[0]);
+        UiScalePercent = next;
+        return m_uiScale;
+    }
+
+    void ApplyUiScale()
+    {
+        Canvas.UiScale = m_uiScale / 100f;
+        Canvas.RefitRoots();
     }
 
     public void Init()
@@ -133,8 +184,17 @@ public class SettingsMgr : Singleton<SettingsMgr>
         m_notation = Enum.IsDefined(typeof(NumberNotation), notation) ? (NumberNotation)notation : NumberNotation.Suffix;
         ToolMgr.Instance.Notation = m_notation;
         FrameThrottle.FullSpeed = LocalSave.GetBool(FULL_SPEED_KEY, false);
+        m_reducedMotion = LocalSave.GetBool(REDUCED_MOTION_KEY, false);
         int amount = LocalSave.GetInt(BUY_AMOUNT_KEY, 0);
         m_buyAmount = Enum.IsDefined(typeof(BuyAmount), amount) ? (BuyAmount)amount : BuyAmount.One;
+        int scale = LocalSave.GetInt(UI_SCALE_KEY, UI_SCALE_DEFAULT);
+        if (scale < UI_SCALE_STEPS[0] || scale > UI_SCALE_STEPS[^1])
+        {
+            Log.Warning($"UiScale {scale} is outside {UI_SCALE_STEPS[0]} to {UI_SCALE_STEPS[^1]}; using {UI_SCALE_DEFAULT}");
+            scale = UI_SCALE_DEFAULT;
+        }
+        m_uiScale = scale;
+        ApplyUiScale();
     }
 
     /// <summary>A short buzz for a button press, when the player allows vibration.</summary>

@@ -74,7 +74,8 @@ public class WindowMgr : Singleton<WindowMgr>
 
         window.hasOpen = true;
         window.transform.localPosition = info.openPos;
-        window.transform.localScale = Vec3.one;
+        window.Refit();
+        window.transform.localScale = new Vec3(window.fitScale, window.fitScale, 1);
         window.SetAlpha(1);
 
         window.OnPreOpen();

@@ -92,6 +92,14 @@ public partial class LanguageTableTests
         Assert.Empty(faults);
     }
 
+    static GameObject? Named(GameObject go, string name)
+    {
+        if (go.name == name) return go;
+        foreach (var child in go.transform.Children)
+            if (Named(child.gameObject, name) is { } found) return found;
+        return null;
+    }
+
     static string Raised(string text)
     {
         var into = new char[text.Length];
@@ -203,8 +211,9 @@ public partial class LanguageTableTests
         TestWorld.Reset();
         LanguageMgr.Instance.Init();
         TemplateRegistry.RegisterAssembly(typeof(SettingWindow).Assembly);
-        var row = LocalAssetMgr.Instance.Load_UI(nameof(SettingWindow))!.Find("Root/Language")!;
-        var name = row.Find("txtLanguage")!;
+        // wherever the settings layout puts the row: the parent of the language's name
+        var name = Named(LocalAssetMgr.Instance.Load_UI(nameof(SettingWindow))!, "txtLanguage")!;
+        var row = name.transform.parent!.gameObject;
         var label = name.GetComponent<Text>()!;
         float Left(GameObject go) => ((RectTransform)go.transform).anchoredPosition.x - ((RectTransform)go.transform).sizeDelta.x;
         float Right(GameObject go) => ((RectTransform)go.transform).anchoredPosition.x;

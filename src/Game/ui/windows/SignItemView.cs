@@ -38,7 +38,7 @@ public class SignItemView
         PanelBind.Show(btnCanGet, signInfo.signState == SignState.CanSign);
         PanelBind.Show(btnLock, signInfo.signState == SignState.SignLock);
         PanelBind.Show(imgGet, signInfo.signState == SignState.Signed);
-        if (txtReward != null) txtReward.text = ToolMgr.Instance.ACNum(signInfo.refSign.RewardNum, false, 3);
+        if (txtReward != null) txtReward.text = ToolMgr.Instance.ACNum(signInfo.GetRewardValue(), false, 3);
         if (txtDay != null) txtDay.text = RefLanguage.GetValueParam("Day {0}", new object[] { signInfo.refSign.Day });
     }
 
