@@ -25,6 +25,8 @@ public static class CommandLine
         "  --gallery NAME     open one window alone over a prepared mid-game park (no save is changed)\n" +
         "  --gallery all --screenshot-dir DIR\n" +
         "                     write a PNG of every window into DIR, then quit\n" +
+        "  --lang CODE        start in a language (en, zh-Hans, zh-Hant, de, es, fr, id, it,\n" +
+        "                     ja, ko, pt, ru, th, tr, vi); in play it is kept as the choice\n" +
         "  --stats            with --frames: print frame times, allocations, collections,\n" +
         "                     draw calls and triangles at quit\n" +
         "  --stats-draw-list FILE  with --stats: write the last frame's draw list to FILE\n" +
@@ -74,6 +76,7 @@ public static class CommandLine
         bool stats = false;
         string? drawList = null;
         bool? msaa = null;
+        int? language = null;
         WindowActivity? activity = null;
         string? audioLog = null;
         for (int i = start; i < args.Length; i++)
@@ -89,7 +92,7 @@ public static class CommandLine
             // a flag: it takes no value
             if (name == "--stats" && value == null && command == AppCommand.Play) { stats = true; continue; }
             bool playOnly = name is "--size" or "--frames" or "--screenshot" or "--fixed-dt" or "--gallery" or "--screenshot-dir"
-                or "--stats" or "--stats-draw-list" or "--msaa" or "--activity" or "--audio-log";
+                or "--stats" or "--stats-draw-list" or "--msaa" or "--activity" or "--audio-log" or "--lang";
             bool prefsOnly = name is "--export" or "--import";
             if (name != "--data-dir" && !playOnly && !prefsOnly) return Fail($"unknown option \"{arg}\"");
             if (playOnly && command != AppCommand.Play) return Fail($"option {name} is not used by \"prefs\"");
@@ -150,6 +153,11 @@ public static class CommandLine
                         return Fail($"--activity wants focused, unfocused or minimised (got \"{value}\")");
                     activity = value == "focused" ? WindowActivity.Focused : value == "unfocused" ? WindowActivity.Unfocused : WindowActivity.Minimised;
                     break;
+                case "--lang":
+                    if (!LanguageMgr.Tags.TryGetValue(value.Trim(), out int code))
+                        return Fail($"--lang wants one of {string.Join(", ", LanguageMgr.Tags.Keys)} (got \"{value}\")");
+                    language = code;
+                    break;
                 case "--audio-log":
                     if (value.Trim().Length == 0) return Fail("--audio-log needs a file name");
                     audioLog = Path.GetFullPath(value);
@@ -185,6 +193,7 @@ public static class CommandLine
             StatsDrawList = drawList,
             Multisample = msaa,
             Activity = activity,
+            Language = language,
             AudioLog = audioLog,
         }, null);
     }

@@ -195,6 +195,7 @@ public static class Program
 
     static int PlayInFolder(AppOptions options, SaveLock? folderLock)
     {
+        LanguageMgr.StartLanguage = options.Language;
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         ResourceStore.Root = Directory.Exists(assets) ? assets : ResourceStore.Root;
 

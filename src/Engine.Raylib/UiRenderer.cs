@@ -19,7 +19,7 @@ public sealed class UiRenderer : IDisposable
 
     // what a label's layout depends on besides its text (whose change the label counts itself)
     readonly record struct LayoutKey(int Version, float Px, float MinPx, float Width, float Height, bool Wrap, bool BestFit,
-        float LineSpacing, FontStyle Style, bool Bold, int Atlas);
+        float LineSpacing, FontStyle Style, bool Bold, int Atlas, int Fonts);
 
     sealed class LayoutHolder
     {
@@ -506,10 +506,17 @@ public sealed class UiRenderer : IDisposable
     }
 
     byte[] m_utf8 = new byte[256];
+    char[] m_raised = new char[64];
 
     // One line as the zero-ended UTF-8 the font drawing reads, in a kept buffer.
     byte[] Utf8(ReadOnlySpan<char> line)
     {
+        if (UiFonts.Script == FontScript.Thai && ThaiMarks.NeedsRaising(line))
+        {
+            if (m_raised.Length < line.Length) m_raised = new char[Math.Max(line.Length, m_raised.Length * 2)];
+            ThaiMarks.Raise(line, m_raised);
+            line = m_raised.AsSpan(0, line.Length);
+        }
         int need = System.Text.Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
         if (m_utf8.Length < need) m_utf8 = new byte[Math.Max(need, m_utf8.Length * 2)];
         int n = System.Text.Encoding.UTF8.GetBytes(line, m_utf8);
@@ -527,7 +534,7 @@ public sealed class UiRenderer : IDisposable
         float px = txt.fontSize * k;
         // a panel in the world changes density as the camera moves; only a change of atlas changes the widths
         var key = new LayoutKey(txt.TextVersion, px, txt.minFontSize * k, r.width * k, r.height * k, txt.wrap, txt.bestFit, txt.lineSpacing,
-            txt.fontStyle, txt.bold, FontCache.AtlasSizeFor(px * m_density));
+            txt.fontStyle, txt.bold, FontCache.AtlasSizeFor(px * m_density), UiFonts.Generation);
         // kept on the label itself, lines and widths in arrays it keeps: a label laid out again makes no garbage
         if (txt.RendererCache is not LayoutHolder holder) txt.RendererCache = holder = new LayoutHolder();
         if (holder.Laid && holder.Key.Equals(key)) return holder;

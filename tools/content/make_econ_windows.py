@@ -334,8 +334,9 @@ def ceo_window():
     hire = node("hire", {"anchorMin": [0, 0], "anchorMax": [1, 0], "pivot": [0.5, 0], "pos": [0, 36],
                          "size": [-60, 190]}, [img(CARD, radius=28, shadow=6)], [
         icon("Icon", "UI/managers", at(0, 0.5, 90, 0, 110, 110), color=BLUE_G),
-        label("Text", "Hire a random manager", 42, {"anchorMin": [0, 0], "anchorMax": [1, 1], "pos": [-20, 0],
-                                                   "size": [-400, -30]}, color=INK, font="Display", bold=True,
+        # from the icon to short of the price button, so a long wording wraps instead of running under it
+        label("Text", "Hire a random manager", 42, {"anchorMin": [0, 0], "anchorMax": [1, 1], "pos": [-80, 0],
+                                                   "size": [-520, -30]}, color=INK, font="Display", bold=True,
               align="MiddleLeft"),
         button("btnHire", at(1, 0.5, -28, 0, 290, 120, pivot=[1, 0.5]), PURPLE, PURPLE_G, [
             icon("Icon", "UI/diamond_11", at(0, 0.5, 46, 0, 58, 58)),

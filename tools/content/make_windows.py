@@ -386,7 +386,8 @@ def stepper(value_name, value, width=216):
     return [
         button("btnPre", at((1, 0.5), (-116 - width, 0), (84, 84)), BLUE, BLUE_END, 42,
                [icon("imgIcon", "arrow_left", fill(12))]),
-        text_node(value_name, at((1, 0.5), (-112, 0), (width, 90), (1, 0.5)), value, 44, INK, min_size=22),
+        # the value keeps clear of both arrows; a long one ("Bahasa Indonesia") shrinks instead
+        text_node(value_name, at((1, 0.5), (-124, 0), (width - 24, 90), (1, 0.5)), value, 44, INK, min_size=16),
         button("btnNext", at((1, 0.5), (-24, 0), (84, 84)), BLUE, BLUE_END, 42, [icon("imgIcon", "arrow_right", fill(12))]),
     ]
 

@@ -168,9 +168,9 @@ public class MissionInfo
         if (missionData != null) return missionData.refMission.Desc;
         return m_type switch
         {
-            MissionType.PlayTime => "Play for {0}m",
-            MissionType.Earn => "Earn {0} cash",
-            MissionType.Spend => "Spend {0} cash",
+            MissionType.PlayTime => Util.LangKey("Play for {0}m"),
+            MissionType.Earn => Util.LangKey("Earn {0} cash"),
+            MissionType.Spend => Util.LangKey("Spend {0} cash"),
             _ => "",
         };
     }
@@ -181,7 +181,7 @@ public class MissionInfo
         var target = ToolMgr.Instance.ACNum(m_targetValue, false, 3);
         var desc = GetDesc();
         int factor = missionData?.refMission.FactorId ?? 0;
-        return factor != 0 ? string.Format(CultureInfo.InvariantCulture, desc, factor, target) : string.Format(CultureInfo.InvariantCulture, desc, target);
+        return factor != 0 ? RefLanguage.GetValueParam(desc, new object[] { factor, target }) : RefLanguage.GetValueParam(desc, new object[] { target });
     }
 
     /// <summary>World reset: the slot's progress key back to 0 and the slot emptied.</summary>

@@ -167,6 +167,17 @@ public class BaseWindow : Component
     void RefusedWhileClosed(string what) =>
         Log.Error(WindowName + ": " + what + " while the window is not open; register in InitMsg");
 
+    BroadcastCallBack? m_onLangChange;
+
+    /// <summary>While the window is open, a language change calls <see cref="RefreshLanguage"/>; the manager calls it on opening.</summary>
+    internal void ListenForLanguage() => m_openListeners.Listen(SendType.LangChange, m_onLangChange ??= _ => RefreshLanguage());
+
+    /// <summary>
+    /// Shows the texts the window's code wrote again in the new language. Template labels follow by themselves
+    /// (see <see cref="LangProxy"/>); a window that writes words itself overrides this with its refresh.
+    /// </summary>
+    public virtual void RefreshLanguage() { }
+
     /// <summary>Takes off everything <see cref="Listen"/> and <see cref="OnClick"/> registered; the manager calls it on close.</summary>
     internal void RemoveOpenListeners() => m_openListeners.RemoveAll();
 

@@ -80,6 +80,7 @@ public class WindowMgr : Singleton<WindowMgr>
 
         window.OnPreOpen();
         window.InitMsg();
+        window.ListenForLanguage();
         window.gameObject.SetActive(true);
         window.PlayOpenAnim();
         GameSounds.OnWindowOpen(name);

@@ -186,7 +186,7 @@ public partial class FactoryUI
     static void SetCost(Text? label, double cost)
     {
         if (label == null) return;
-        if (cost <= 0) label.text = "Free";
+        if (cost <= 0) label.text = RefLanguage.GetValue("Free");
         else ToolMgr.Instance.SetACNum(label, cost, false, 3);
     }
 

@@ -145,7 +145,7 @@ public partial class FloorUI
         var amount = Amount;
         if (txtCost != null)
         {
-            if (floor.IsMax()) txtCost.text = "Max";
+            if (floor.IsMax()) txtCost.text = RefLanguage.GetValue("Max");
             else if (amount == BuyAmount.One) ToolMgr.Instance.SetACNum(txtCost, floor.GetUpgradeCost(), false, 3);
             else txtCost.text = CostText(floor, amount);
         }

@@ -29,12 +29,14 @@ public class ServicesTests
     }
 
     [Fact]
-    public void A_stored_language_we_do_not_offer_has_no_name_but_does_no_harm()
+    public void A_stored_language_we_do_not_offer_reads_as_English()
     {
         TestWorld.Reset();
         LocalSave.SetInt(LanguageMgr.CUR_LANGUAGE_KEY, 99);
         LanguageMgr.Instance.Init();
-        Assert.Equal("", LanguageMgr.Instance.GetLangDes());
+        Assert.Equal("English", LanguageMgr.Instance.GetLangDes());
+        Assert.Equal(10, LocalSave.GetInt(LanguageMgr.CUR_LANGUAGE_KEY, 0));
+        Assert.Equal(10, RefLanguage.CurLang);
     }
 
     [Theory]

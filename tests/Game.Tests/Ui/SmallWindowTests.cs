@@ -104,8 +104,9 @@ public class SmallWindowTests
         Assert.Equal(39, PlayerPrefs.GetInt("CurLanguage", 0));
         Assert.Equal("Tiếng Việt", win.txtLanguage.text);
 
+        // the switch now speaks the language chosen
         win.btnMusic.Press();
-        Assert.Equal("On", win.txtMusic.text);
+        Assert.Equal("Bật", win.txtMusic.text);
         Assert.True(SettingsMgr.Instance.OpenMusic);
     }
 

@@ -44,8 +44,8 @@ public class CEOView
     {
         var info = ceoInfo;
         if (info == null) return;
-        if (txtLv != null) txtLv.text = string.Format(CultureInfo.InvariantCulture, "Lv {0}", info.Lv);
-        if (txtTitle != null) txtTitle.text = info.GetName();
+        if (txtLv != null) txtLv.text = RefLanguage.GetValueParam("Lv {0}", new object[] { info.Lv });
+        if (txtTitle != null) txtTitle.text = RefLanguage.GetValue(info.GetName());
         if (txtDesc != null) txtDesc.text = SkillText(info);
         if (txtCost != null) txtCost.text = ToolMgr.Instance.ACNum(info.GetCost(), false, 3);
         btnUpgrade?.gameObject.SetActive(info.Lv > 0 && !info.IsMax());
@@ -82,8 +82,9 @@ public class CEOView
             // Single precision turns 0.1 x 3 x 100 into 30.000002; two decimals are all a player needs.
             string num = v.ToString("0.##", CultureInfo.GetCultureInfo("en-US"));
             string arg = v >= 0 ? "+" + num : num;
-            try { sb.Append(string.Format(CultureInfo.GetCultureInfo("en-US"), skill.Desc, arg)); }
-            catch (FormatException) { sb.Append(skill.Desc).Append(' ').Append(arg); }
+            string desc = RefLanguage.GetValue(skill.Desc);
+            try { sb.Append(string.Format(CultureInfo.GetCultureInfo("en-US"), desc, arg)); }
+            catch (FormatException) { sb.Append(desc).Append(' ').Append(arg); }
             if (i < info.skillList.Count - 1) sb.Append('\n');
         }
         return sb.ToString();

@@ -33,6 +33,8 @@ public class CEOWindow : BaseWindowWrapper<CEOWindow>
         Listen(SendType.DiamondChange, _ => RefreshList());
     }
 
+    public override void RefreshLanguage() => RefreshList();
+
     public void RefreshList()
     {
         var list = CEOMgr.Instance.infoList;

@@ -165,7 +165,7 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
         ShowVolume(soundFill, txtSoundVolume, SettingsMgr.HasInstance ? SettingsMgr.Instance.SoundVolume : SettingsMgr.DEFAULT_SOUND_VOLUME);
         ShowSwitch(btnReducedMotion, txtReducedMotion, null, SettingsMgr.MotionReduced, "speed");
         var notation = SettingsMgr.HasInstance ? SettingsMgr.Instance.Notation : NumberNotation.Suffix;
-        if (txtNotation != null) txtNotation.text = NotationName(notation);
+        if (txtNotation != null) txtNotation.text = RefLanguage.GetValue(NotationName(notation));
         if (txtNotationExample != null) txtNotationExample.text = ToolMgr.Instance.ACNum(NOTATION_EXAMPLE, false, 3);
         int scale = SettingsMgr.HasInstance ? SettingsMgr.Instance.UiScalePercent : SettingsMgr.UI_SCALE_DEFAULT;
         if (txtScale != null) txtScale.text = scale + "%";
@@ -182,9 +182,9 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
 
     public static string NotationName(NumberNotation notation) => notation switch
     {
-        NumberNotation.Scientific => "Scientific",
-        NumberNotation.Engineering => "Engineering",
-        _ => "Suffixes",
+        NumberNotation.Scientific => Util.LangKey("Scientific"),
+        NumberNotation.Engineering => Util.LangKey("Engineering"),
+        _ => Util.LangKey("Suffixes"),
     };
 
     /// <summary>Suffixes, scientific, engineering, and round again; every money label shown is redrawn at once.</summary>
@@ -216,7 +216,7 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
 
     static void ShowSwitch(Button? button, Text? label, Image? icon, bool on, string sprite)
     {
-        if (label != null) label.text = on ? "On" : "Off";
+        if (label != null) label.text = RefLanguage.GetValue(on ? "On" : "Off");
         if (button?.GetComponent<Image>() is { } bg)
         {
             bg.color = on ? s_onColor : s_offColor;

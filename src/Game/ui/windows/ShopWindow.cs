@@ -62,6 +62,8 @@ public class ShopWindow : BaseWindowWrapper<ShopWindow>
         base.OnClose();
     }
 
+    public override void RefreshLanguage() => RefreshList();
+
     public void RefreshList()
     {
         timeWarpGroup?.Refresh();
