@@ -8,7 +8,8 @@ A key is the English text itself. The keys come from three places:
 - the templates (assets/ui and assets/Prefab): the text of every label, except sample numbers that code
   always replaces (see is_sample);
 - the code under src/Game: the literal passed to the text lookup (RefLanguage.GetValue / GetValueParam,
-  Util.SetText / SetTextFormat, and the LangKey marker for texts looked up later);
+  Util.SetText / SetTextFormat, Tooltips.Set / Format, and the LangKey marker for texts looked up later),
+  and under src/Engine the ShownText.Get lookups;
 - the tables (assets/refdata): the text columns the player reads (names, descriptions, world names).
 
 A line feed in a key is written as the two characters backslash-n, as the language table holds it.
@@ -47,6 +48,15 @@ CODE_PATTERNS = [
     re.compile(r'\bEconomyServices\.Tip\(\s*' + LIT),
     # texts kept in a constant and looked up where shown
     re.compile(r'\bconst string \w+_TEXT\s*=\s*' + LIT),
+    # hover texts: a fixed key, or a format filled when the tooltip shows
+    re.compile(r'\bTooltips\.Set\(\s*[^,()]+,\s*' + LIT),
+    re.compile(r'\bTooltips\.Format\(\s*' + LIT),
+]
+# The engine's own screens (src/Engine) look their texts up through ShownText; its notices keep theirs in a
+# constant named ...Text.
+ENGINE_PATTERNS = [
+    re.compile(r'\bShownText\.Get\(\s*' + LIT),
+    re.compile(r'\bconst string \w+Text\s*=\s*' + LIT),
 ]
 # Texts written straight to a label: reported, because a language change cannot reach them.
 DIRECT = re.compile(r'\.text\s*=\s*' + LIT)
@@ -112,6 +122,11 @@ def code_keys():
             if len(t.strip()) > 1 and not is_sample(t):
                 line = src.count("\n", 0, m.start()) + 1
                 direct.append(f"{os.path.relpath(f, ROOT)}:{line}: {t}")
+    for f in sorted(glob.glob(os.path.join(ROOT, "src", "Engine", "**", "*.cs"), recursive=True)):
+        with open(f, encoding="utf-8") as fh:
+            src = fh.read()
+        for pat in ENGINE_PATTERNS:
+            keys += [unescape(m.group(1)) for m in pat.finditer(src)]
     return keys, direct
 
 

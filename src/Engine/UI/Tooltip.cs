@@ -4,7 +4,7 @@ namespace Kickflip.Engine;
 
 /// <summary>
 /// A short text that shows beside the pointer after it rests a moment on the object (the renderer draws it).
-/// The text is the fixed <see cref="text"/>, else what <see cref="textSource"/> answers at that moment (a figure
+/// The text is the fixed <see cref="text"/> (a text key, looked up in the player's language as it shows), else what <see cref="textSource"/> answers at that moment (a figure
 /// that changes), else the object's own label. The object takes pointer hits while it carries a tooltip, even a
 /// label that otherwise lets them through, so the pointer can find it.
 /// </summary>
@@ -27,7 +27,7 @@ public class Tooltip : Component
     {
         get
         {
-            if (text.Length > 0) return text;
+            if (text.Length > 0) return ShownText.Get(text);
             if (textSource != null) return textSource() ?? "";
             var label = GetComponent<Text>() ?? gameObject.GetComponentInChildren<Text>();
             return label != null ? label.text : "";

@@ -198,7 +198,7 @@ public class SoundMgr : SingletonMonoBehavior<SoundMgr>
         var s = SettingsMgr.Instance;
         s.Muted = !s.Muted;
         if (GameStateMgr.HasInstance && GameStateMgr.Instance.curState == GameState.Main)
-            MsgTipWindow.Show(s.Muted ? "Sound muted (F8)" : "Sound on (F8)");
+            MsgTipWindow.Show(s.Muted ? Util.LangKey("Sound muted (F8)") : Util.LangKey("Sound on (F8)"));
     }
 
     void Fade(float dt)

@@ -9,7 +9,12 @@ namespace Kickflip;
 /// </summary>
 public class RefLanguage : RefBase
 {
-    static RefLanguage() => StaticState.Register(typeof(RefLanguage), ResetStatics);
+    static RefLanguage()
+    {
+        StaticState.Register(typeof(RefLanguage), ResetStatics);
+        // the engine's own screens and tooltips look their texts up here too
+        ShownText.Lookup = GetValue;
+    }
 
     public const int English = 10;
     public const int Chinese = 6;

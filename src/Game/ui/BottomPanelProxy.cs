@@ -57,7 +57,7 @@ public class BottomPanelProxy
         imgResetWorldTR = PanelBind.Get<GameObject>(go, "btnCollect/imgResetWorld", OWNER)?.transform;
         Tooltips.Set(btnShop, "Shop: boosts and time warps (S)");
         Tooltips.Set(btnMission, "Missions");
-        Tooltips.Set(btnCollect, () => "Collect " + Tooltips.Cash(FactoryMgr.Instance.GetCurrentFactory()?.Coin ?? 0) + " (Space)");
+        Tooltips.Set(btnCollect, () => Tooltips.Format("Collect {0} (Space)", Tooltips.Cash(FactoryMgr.Instance.GetCurrentFactory()?.Coin ?? 0)));
         Tooltips.Set(btnNext, "Next park (Right)");
         Tooltips.Set(btnPre, "Previous park (Left)");
         Tooltips.Set(btnPortal, "On to the next world (Right)");

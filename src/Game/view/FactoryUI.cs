@@ -54,9 +54,9 @@ public partial class FactoryUI
         btnSkip = Control<Button>("TimeLock/BuildingPermitPending/btnDiamond");
         btnBuilding = Control<Button>("TimeLock/BuildingPermit/btnUpgrade");
         aniUpgrade = Control<Animator>("Lock/btnUpgrade");
-        Tooltips.Set(btnUnlock, () => UnlockTip("Build this floor"));
-        Tooltips.Set(btnBuilding, () => UnlockTip("Start building"));
-        Tooltips.Set(btnSkip, () => "Finish now for " + Tooltips.Diamonds(FloorInfo?.GetSkipUnlockTimeCost() ?? 0));
+        Tooltips.Set(btnUnlock, () => UnlockTip(Util.LangKey("Build this floor")));
+        Tooltips.Set(btnBuilding, () => UnlockTip(Util.LangKey("Start building")));
+        Tooltips.Set(btnSkip, () => Tooltips.Format("Finish now for {0}", Tooltips.Diamonds(FloorInfo?.GetSkipUnlockTimeCost() ?? 0)));
         Tooltips.Set(btnAD, "Watch an ad to finish now");
         Tooltips.Set(txtTime, "Time left to build");
         btnUnlock?.onClick.AddListener(OnUnlockClick);
@@ -68,7 +68,7 @@ public partial class FactoryUI
     string UnlockTip(string what)
     {
         double cost = FloorInfo?.GetUnlockCost() ?? 0;
-        return cost <= 0 ? what + ": free" : what + ": " + Tooltips.Cash(cost);
+        return cost <= 0 ? Tooltips.Format("{0}: free", RefLanguage.GetValue(what)) : Tooltips.Format("{0}: {1}", RefLanguage.GetValue(what), Tooltips.Cash(cost));
     }
 
     Transform? Child(string path) => ItemGO == null ? null : PanelBind.Get<GameObject>(ItemGO, path, nameof(FactoryUI))?.transform;

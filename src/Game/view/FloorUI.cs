@@ -82,10 +82,10 @@ public partial class FloorUI
         txtAmount = Control<Text>("productLineUI/BG/btnAmount/Text");
         btnUpShow = Control<Button>("productLineUI/UpTip");
         btnResetShow = Control<Button>("productLineUI/ResetTip");
-        Tooltips.Set(txtNumber, () => "Floor " + ((FloorInfo?.GetFloorIndex() ?? 0) + 1));
-        Tooltips.Set(txtLevel, () => "Level " + (FloorInfo?.Level ?? 0) + " of " + FactoryInfo.MAX_FLOOR_LEVEL);
-        Tooltips.Set(txtIncome, () => "Earns " + Tooltips.Cash(FloorInfo?.GetPerSecondIncome() ?? 0) + " a second");
-        Tooltips.Set(btnUpgrade, () => FloorInfo == null || FloorInfo.IsMax() ? "Top level reached" : "Next level: " + Tooltips.Cash(FloorInfo.GetUpgradeCost()));
+        Tooltips.Set(txtNumber, () => Tooltips.Format("Floor {0}", (FloorInfo?.GetFloorIndex() ?? 0) + 1));
+        Tooltips.Set(txtLevel, () => Tooltips.Format("Level {0} of {1}", FloorInfo?.Level ?? 0, FactoryInfo.MAX_FLOOR_LEVEL));
+        Tooltips.Set(txtIncome, () => Tooltips.Format("Earns {0} a second", Tooltips.Cash(FloorInfo?.GetPerSecondIncome() ?? 0)));
+        Tooltips.Set(btnUpgrade, () => FloorInfo == null || FloorInfo.IsMax() ? RefLanguage.GetValue("Top level reached") : Tooltips.Format("Next level: {0}", Tooltips.Cash(FloorInfo.GetUpgradeCost())));
         Tooltips.Set(btnReset, "Reset the floor for four times the profit");
         Tooltips.Set(btnUpShow, "A level up is affordable");
         Tooltips.Set(btnResetShow, "This floor can be reset");

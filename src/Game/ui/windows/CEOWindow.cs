@@ -17,7 +17,7 @@ public class CEOWindow : BaseWindowWrapper<CEOWindow>
         hire = BindObject("Root/BG/hire");
         txtHireCost = Bind<Text>("Root/BG/hire/btnHire/txtCount");
         btnHire = Bind<Button>("Root/BG/hire/btnHire");
-        Tooltips.Set(btnHire, () => CEOMgr.Instance.GetHireCost(0) is int cost && cost > 0 ? "Hire a manager for " + Tooltips.Diamonds(cost) : "Hire a manager for free");
+        Tooltips.Set(btnHire, () => CEOMgr.Instance.GetHireCost(0) is int cost && cost > 0 ? Tooltips.Format("Hire a manager for {0}", Tooltips.Diamonds(cost)) : RefLanguage.GetValue("Hire a manager for free"));
         ceoTemplate = BindObject("Root/BG/CEOBG/CEOS/CEO");
         ceoTemplate?.SetActive(false);
     }

@@ -110,8 +110,8 @@ public class SpinWindow : BaseWindowWrapper<SpinWindow>
     /// <summary>The line under the wheel after a turn: what it paid, in the words of the counters.</summary>
     public static string ResultText(RewardType type, double value) => type switch
     {
-        RewardType.Diamond => "You won " + value.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + (value == 1 ? " diamond" : " diamonds"),
-        RewardType.Coin => "You won " + ToolMgr.Instance.ACNum(value, false, 3) + " coins",
+        RewardType.Diamond => RefLanguage.GetValueParam(value == 1 ? Util.LangKey("You won {0} diamond") : Util.LangKey("You won {0} diamonds"), new object[] { value.ToString("0", System.Globalization.CultureInfo.InvariantCulture) }),
+        RewardType.Coin => RefLanguage.GetValueParam("You won {0} coins", new object[] { ToolMgr.Instance.ACNum(value, false, 3) }),
         _ => "",
     };
 

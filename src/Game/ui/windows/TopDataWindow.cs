@@ -36,8 +36,8 @@ public class TopDataWindow : BaseWindowWrapper<TopDataWindow>
         btnAddDiamond = Bind<Button>("Root/up/BG/Diamond/BtnAdd");
         Tooltips.Set(btnAddMoney, "Get more cash");
         Tooltips.Set(btnAddDiamond, "Get more diamonds");
-        Tooltips.Set(txtCurrency, () => Tooltips.Cash(CurrencyMgr.Instance.Gold) + " in hand");
-        Tooltips.Set(txtDiamond, () => Tooltips.Diamonds(CurrencyMgr.Instance.Diamond) + " in hand");
+        Tooltips.Set(txtCurrency, () => Tooltips.Format("{0} in hand", Tooltips.Cash(CurrencyMgr.Instance.Gold)));
+        Tooltips.Set(txtDiamond, () => Tooltips.Format("{0} in hand", Tooltips.Diamonds(CurrencyMgr.Instance.Diamond)));
         btnClose = Bind<Button>("Root/up/btnClose");
         PanelBind.Show(btnClose, false);
     }

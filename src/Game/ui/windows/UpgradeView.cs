@@ -103,7 +103,7 @@ public class UpgradeView : Component
     {
         if (upgradeInfo is not { } info) return "";
         double cost = info.GetCost();
-        return "Next level: " + (info.refUpgrade.UpgradeType == UpgradeType.Common ? Tooltips.Cash(cost) : Tooltips.Diamonds(cost));
+        return Tooltips.Format("Next level: {0}", info.refUpgrade.UpgradeType == UpgradeType.Common ? Tooltips.Cash(cost) : Tooltips.Diamonds(cost));
     }
 
     static void Active(GameObject? go, bool on)
