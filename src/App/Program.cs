@@ -195,6 +195,7 @@ public static class Program
             Stats = options.Stats,
             StatsDrawList = options.StatsDrawList,
             Multisample = options.Multisample,
+            Quality = options.Quality,
             Activity = options.Activity,
             RememberWindow = !options.SizeGiven,
             FontDir = Path.Combine(ResourceStore.Root, "fonts"),

@@ -24,6 +24,8 @@ public sealed record HostOptions
     public bool RememberWindow { get; init; }
     /// <summary>Reported instead of the window's real state (measuring the background); the throttle runs even with a frame count.</summary>
     public WindowActivity? Activity { get; init; }
+    /// <summary>The graphics quality for this run, over the player's setting (null: the setting rules).</summary>
+    public GraphicsQuality? Quality { get; init; }
     /// <summary>Whether to try opening a sound device.</summary>
     public bool Audio { get; init; } = true;
 }

@@ -15,11 +15,12 @@ public sealed class RaylibHost : IDisposable
     UiRenderer? m_ui;
     RaylibAudioDevice? m_audio;
     FramePump m_pump;
-    /// <summary>The most pictures a second in front when the game sets no rate of its own.</summary>
-    public const int DefaultFrameRate = 60;
     // Scripted runs (a frame count or a fixed frame time) are never throttled: they must stay reproducible. A frame
     // count with a forced window state is the exception: it measures the background.
     readonly FrameThrottle? m_throttle;
+    // In front the player's frame rate holds (scripted runs go as fast as they can).
+    readonly FramePacer? m_pacer;
+    bool m_software;
     readonly System.Diagnostics.Stopwatch m_clock = System.Diagnostics.Stopwatch.StartNew();
     bool m_open;
     FrameStats? m_stats;
@@ -53,6 +54,7 @@ public sealed class RaylibHost : IDisposable
         m_pump = new FramePump(null);
         if (options.Stats && options.Frames is int frames) m_stats = new FrameStats(frames);
         if ((options.Frames == null || options.Activity != null) && options.FixedDt == null) m_throttle = new FrameThrottle(() => m_clock.Elapsed.TotalSeconds);
+        if (options.Frames == null) m_pacer = new FramePacer(() => m_clock.Elapsed.TotalSeconds);
     }
 
     /// <summary>Opens the window; the scene may be built after this (canvases read the window size).</summary>
@@ -64,7 +66,8 @@ public sealed class RaylibHost : IDisposable
         {
             if (display == null) throw new WindowUnavailableException($"the window could not be opened: {problem}");
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            msaa = GraphicsProbe.UseMultisampling(m_options.Multisample);
+            m_software = GraphicsProbe.LikelySoftware();
+            msaa = m_options.Multisample ?? !m_software;
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (msaa ? ConfigFlags.Msaa4xHint : 0));
             Raylib.InitWindow(m_options.Width, m_options.Height, m_options.Title);
         }
@@ -77,15 +80,18 @@ public sealed class RaylibHost : IDisposable
         // The window library would stop the loop while minimised; an idle game must keep earning, one quiet
         // frame a second (stepped, not drawn).
         Raylib.SetWindowState(ConfigFlags.AlwaysRunWindow);
-        m_scene = new SceneRenderer();
+        var quality = Quality();
+        Log.Info($"Graphics quality {quality}");
+        m_scene = new SceneRenderer(quality);
         m_ui = new UiRenderer(m_options.FontDir);
         TakeStore();
         RestorePlacement();
         Application.vSyncCount = 1;
         // Without vertical sync (some drivers, virtual screens, software renderers) an interactive session would
-        // spin flat out on several cores; an idle game gains nothing above sixty pictures a second. Scripted runs
-        // (--frames) go as fast as they can.
-        if (m_options.Frames == null) Raylib.SetTargetFPS(Application.targetFrameRate > 0 ? Application.targetFrameRate : DefaultFrameRate);
+        // spin flat out on several cores; the pacer keeps it to the player's frame rate (sixty unless they chose
+        // otherwise) by sleeping, where the window library's own wait would spin. Scripted runs (--frames) go as
+        // fast as they can.
+        Raylib.SetTargetFPS(0);
         m_width = Raylib.GetScreenWidth();
         m_height = Raylib.GetScreenHeight();
         Canvas.ScreenSize = new Vec2(m_width, m_height);
@@ -167,6 +173,9 @@ public sealed class RaylibHost : IDisposable
     };
     readonly List<Key> m_pressed = new();
 
+    /// <summary>The quality drawn now: the command line's, else the player's, with Auto decided for this renderer.</summary>
+    GraphicsQuality Quality() => GraphicsSettings.Resolve(m_options.Quality ?? GraphicsSettings.Quality, m_software);
+
     /// <summary>Runs frames until the window closes, the game asks to quit, or the frame count is reached.</summary>
     public void Run()
     {
@@ -176,6 +185,7 @@ public sealed class RaylibHost : IDisposable
             bool closing = Raylib.WindowShouldClose() || EngineLoop.QuitRequested;
             if (closing) break;
             if (WaitInBackground()) continue;
+            if (WaitForBeat()) continue;
             Frame();
             if (m_options.Frames is int n && FramesRun >= n) break;
         }
@@ -189,8 +199,10 @@ public sealed class RaylibHost : IDisposable
         FramesRun++;
         m_lastFrame = m_options.Frames is int n && FramesRun >= n;
 
+        m_pacer?.BeginFrame();
         FeedInput();
         TrackResize();
+        m_scene!.Quality = Quality();
 
         float dt = m_options.FixedDt ?? Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
         int steps = 1;
@@ -249,6 +261,23 @@ public sealed class RaylibHost : IDisposable
         Raylib.PollInputEvents();
         // pictures may be seconds apart behind other windows; the music must not run dry between them
         if (!m_audioPaused) m_audio?.Update();
+        return true;
+    }
+
+    /// <summary>
+    /// In front, sleeps until the next frame of the player's frame rate is due; answers whether it slept (the
+    /// caller then looks again, so closing the window is noticed meanwhile). Behind other windows the throttle
+    /// paces the frames instead.
+    /// </summary>
+    bool WaitForBeat()
+    {
+        if (m_pacer == null) return false;
+        m_pacer.Rate = Application.targetFrameRate > 0 ? Application.targetFrameRate : GraphicsSettings.FrameRate;
+        if (m_throttle != null && FrameThrottle.Throttles(Activity())) return false;
+        double wait = m_pacer.WaitBeforeFrame();
+        if (wait <= 0) return false;
+        Thread.Sleep(TimeSpan.FromSeconds(Math.Min(wait, 0.05)));
+        Raylib.PollInputEvents();
         return true;
     }
 

@@ -23,7 +23,6 @@ public static class GraphicsSettings
     {
         Quality = GraphicsQuality.Auto;
         FrameRate = DEFAULT_FRAME_RATE;
-        ForcedQuality = null;
     });
 
     /// <summary>The frame rates the player can pick; 0 is as fast as the display allows.</summary>
@@ -32,9 +31,6 @@ public static class GraphicsSettings
 
     /// <summary>The quality the player picked.</summary>
     public static GraphicsQuality Quality = GraphicsQuality.Auto;
-
-    /// <summary>The quality asked for on the command line: it rules this run and is not saved.</summary>
-    public static GraphicsQuality? ForcedQuality;
 
     /// <summary>The most pictures a second in front (30 or 60), or 0 for the display's own pace.</summary>
     public static int FrameRate = DEFAULT_FRAME_RATE;
@@ -55,7 +51,4 @@ public static class GraphicsSettings
         GraphicsQuality.Low or GraphicsQuality.Medium or GraphicsQuality.High => asked,
         _ => softwareRenderer ? GraphicsQuality.Medium : GraphicsQuality.High,
     };
-
-    /// <summary>The quality in force: the command line's if it asked, else the player's.</summary>
-    public static GraphicsQuality Effective => ForcedQuality ?? Quality;
 }

@@ -343,6 +343,8 @@ def setting_window():
         ("Numbers", "numbers", "Numbers", switch(width=330, text="Suffixes", color=BLUE, gradient=BLUE_END), True),
         ("Background", "background", "Full speed behind other windows", switch(text="Off", color=GREY, gradient=GREY_END),
          False),
+        ("Quality", "star", "Graphics quality", switch(width=330, text="Auto", color=BLUE, gradient=BLUE_END), False),
+        ("FrameRate", "speed", "Frame rate", switch(width=330, text="60", color=BLUE, gradient=BLUE_END), False),
     ]
     body = []
     y = -186

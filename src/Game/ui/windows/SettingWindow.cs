@@ -20,6 +20,10 @@ namespace Kickflip;
 [BindsChild("Root/Background/btnSwitch", typeof(Button))]
 [BindsChild("Root/Background/btnSwitch/Text", typeof(Text))]
 [BindsChild("Root/Background/imgBG/imgIcon", typeof(Image))]
+[BindsChild("Root/Quality/btnSwitch", typeof(Button))]
+[BindsChild("Root/Quality/btnSwitch/Text", typeof(Text))]
+[BindsChild("Root/FrameRate/btnSwitch", typeof(Button))]
+[BindsChild("Root/FrameRate/btnSwitch/Text", typeof(Text))]
 [BindsChild("Root/Keys", typeof(GameObject))]
 [BindsChild("Root/btnStats", typeof(Button))]
 [BindsChild("Root/btnClose", typeof(Button))]
@@ -43,6 +47,10 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
     public Text? txtNotationExample;
     public Button? btnFullSpeed;
     public Text? txtFullSpeed;
+    public Button? btnQuality;
+    public Text? txtQuality;
+    public Button? btnFrameRate;
+    public Text? txtFrameRate;
     public Button? btnStats;
     public Button? btnClose;
     public Button? btnOK;
@@ -67,6 +75,10 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
         btnFullSpeed = Bind<Button>("Root/Background/btnSwitch");
         txtFullSpeed = Bind<Text>("Root/Background/btnSwitch/Text");
         Bind<Image>("Root/Background/imgBG/imgIcon");
+        btnQuality = Bind<Button>("Root/Quality/btnSwitch");
+        txtQuality = Bind<Text>("Root/Quality/btnSwitch/Text");
+        btnFrameRate = Bind<Button>("Root/FrameRate/btnSwitch");
+        txtFrameRate = Bind<Text>("Root/FrameRate/btnSwitch/Text");
         BindObject("Root/Keys");
         btnStats = Bind<Button>("Root/btnStats");
         btnClose = Bind<Button>("Root/btnClose");
@@ -83,6 +95,8 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
         OnClick(btnLangNext, OnLangNextClick);
         OnClick(btnNotation, OnNotationClick);
         OnClick(btnFullSpeed, OnFullSpeedClick);
+        OnClick(btnQuality, OnQualityClick);
+        OnClick(btnFrameRate, OnFrameRateClick);
         OnClick(btnStats, OnStatsClick);
         OnClick(btnClose, CloseWindow);
         OnClick(btnOK, CloseWindow);
@@ -98,6 +112,8 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
         if (txtLanguage != null) txtLanguage.text = LanguageMgr.HasInstance ? LanguageMgr.Instance.GetLangDes() : "";
         bool fullSpeed = SettingsMgr.HasInstance && SettingsMgr.Instance.FullSpeedBackground;
         ShowSwitch(btnFullSpeed, txtFullSpeed, null, fullSpeed, "background");
+        if (txtQuality != null) txtQuality.text = QualityName(SettingsMgr.HasInstance ? SettingsMgr.Instance.GraphicsQuality : GraphicsQuality.Auto);
+        if (txtFrameRate != null) txtFrameRate.text = FrameRateName(SettingsMgr.HasInstance ? SettingsMgr.Instance.FrameRate : GraphicsSettings.DEFAULT_FRAME_RATE);
         var notation = SettingsMgr.HasInstance ? SettingsMgr.Instance.Notation : NumberNotation.Suffix;
         if (txtNotation != null) txtNotation.text = NotationName(notation);
         if (txtNotationExample != null) txtNotationExample.text = ToolMgr.Instance.ACNum(NOTATION_EXAMPLE, false, 3);
@@ -125,6 +141,34 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
     {
         var settings = SettingsMgr.Instance;
         settings.FullSpeedBackground = !settings.FullSpeedBackground;
+        Refresh();
+    }
+
+    public static string QualityName(GraphicsQuality quality) => quality switch
+    {
+        GraphicsQuality.Low => "Low",
+        GraphicsQuality.Medium => "Medium",
+        GraphicsQuality.High => "High",
+        _ => "Auto",
+    };
+
+    /// <summary>0 is the display's own pace: the most it shows.</summary>
+    public static string FrameRateName(int rate) => rate > 0 ? rate.ToString(System.Globalization.CultureInfo.InvariantCulture) : "Max";
+
+    /// <summary>Auto, Low, Medium, High, and round again; the window draws the next frame at the new quality.</summary>
+    public void OnQualityClick()
+    {
+        var settings = SettingsMgr.Instance;
+        settings.GraphicsQuality = (GraphicsQuality)(((int)settings.GraphicsQuality + 1) % 4);
+        Refresh();
+    }
+
+    /// <summary>30, 60, the display's pace, and round again.</summary>
+    public void OnFrameRateClick()
+    {
+        var settings = SettingsMgr.Instance;
+        var rates = GraphicsSettings.FRAME_RATES;
+        settings.FrameRate = rates[(Array.IndexOf(rates, settings.FrameRate) + 1) % rates.Length];
         Refresh();
     }
 
