@@ -100,11 +100,23 @@ public class TemplateTests
     [InlineData("""{ "name": "Root", "transform": { "pos": ["0", 1, 2] } }""", "Root", "key \"transform.pos\": expected a number")]
     [InlineData("""{ "name": "Root", "layer": "UI" }""", "Root", "key \"layer\": expected a whole number")]
     [InlineData("""{ "name": "Root", "children": {} }""", "Root", "key \"children\": expected a list")]
+    [InlineData("""{ "name": "Root", "generated": "tools/content/make_windows.py" }""", "Root", "key \"generated\": unknown key")]
     public void Node_keys_are_checked_the_same_way(string node, string path, string problem)
     {
         Ui.Reset();
         var e = Assert.Throws<TemplateException>(() => Build($$"""{ "name": "Win", "children": [ {{node}} ] }"""));
         Assert.Contains("ui/Win_Test: node \"" + path + "\": " + problem, e.Message);
+    }
+
+    // A generated template names its script on its root only, as text.
+    [Fact]
+    public void The_generator_marker_is_read_on_the_root_only_and_only_as_text()
+    {
+        Ui.Reset();
+        var win = Build("""{ "generated": "tools/content/make_windows.py", "name": "Win", "children": [ { "name": "Root" } ] }""");
+        Assert.Equal("Win", win.name);
+        var e = Assert.Throws<TemplateException>(() => Build("""{ "generated": 1, "name": "Win" }"""));
+        Assert.Contains("key \"generated\": expected text", e.Message);
     }
 
     [Fact]

@@ -51,6 +51,8 @@ public static class ResourceStore
     // Icons are glyphs of the icon font, named like sprites: "Atlas/UI/coin_02" is the glyph the map gives
     // "coin_02" unless a picture of that path exists. They stay sharp at every size.
     public const string IconMapPath = "Atlas/icons";
+    /// <summary>The key by which a generated content file names the script that writes it.</summary>
+    public const string GENERATED_KEY = "generated";
     public const string IconFontFile = "fonts/MaterialDesignIcons.ttf";
     static Dictionary<string, (int code, Color color)>? s_icons;
 
@@ -67,6 +69,8 @@ public static class ResourceStore
             using var doc = JsonDocument.Parse(File.ReadAllText(file));
             foreach (var entry in doc.RootElement.EnumerateObject())
             {
+                // the generator's name, not an icon
+                if (entry.Name == GENERATED_KEY && entry.Value.ValueKind == JsonValueKind.String) continue;
                 var code = entry.Value.TryGetProperty("code", out var c) ? c.GetString() : null;
                 if (code == null || !int.TryParse(code, System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture, out int cp) || cp <= 0)
                 {

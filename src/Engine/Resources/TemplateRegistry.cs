@@ -96,7 +96,15 @@ public static class TemplateRegistry
         if (parent != null) path = path.Length == 0 ? name : path + "/" + name;
         string shown = Shown(path, name);
         foreach (var p in node.EnumerateObject())
+        {
+            // A generated template names its generator on its root; the marker means nothing deeper down.
+            if (parent == null && p.Name == ResourceStore.GENERATED_KEY)
+            {
+                if (p.Value.ValueKind != JsonValueKind.String) throw NodeError(source, path, name, p.Name, $"expected text, found {Describe(p.Value)}");
+                continue;
+            }
             if (!s_nodeKeys.Contains(p.Name)) throw NodeError(source, path, name, p.Name, "unknown key");
+        }
 
         bool hasRect = node.TryGetProperty("rect", out var rectJson);
         bool hasTransform = node.TryGetProperty("transform", out var tj);

@@ -121,6 +121,7 @@ public class OfflineTests
     [InlineData(1, 100.0, 100.0)]
     [InlineData(2, 100.0, 100.0)]
     [InlineData(3, 100.0, 50.0)]
+    [InlineData(3, 50.0, 0.0)]
     public void The_offer_pays_once_twice_or_three_times(int choice, double diamonds, double diamondsLeft)
     {
         StartAndLeave();

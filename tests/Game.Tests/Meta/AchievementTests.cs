@@ -46,6 +46,30 @@ public class AchievementTests
         Assert.Equal(3, PlayerPrefs.GetInt("AchievementCurValue_1", 0));
     }
 
+    // Every park of a world has its own group (park + 99): the badge counts the park on screen, not park 1.
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void The_badge_counts_the_achievements_of_the_park_on_screen(int park)
+    {
+        TestWorld.Reset();
+        Eco.StandardTables();
+        Eco.Init();
+        Row(1, 100, 0, 1, 1);
+        Row(2, 100, 0, 1, 1);
+        Row(3, park + 99, 0, 2, 1);
+        AchievementMgr.Instance.Init();
+        Skaters(0, 1);
+        Assert.Equal(2, AchievementMgr.Instance.GetCanCompleteCount());
+
+        FactoryMgr.Instance.CurFactoryID = park;
+        Assert.Equal(0, AchievementMgr.Instance.GetCanCompleteCount());
+        Skaters(0, 2);
+        Assert.Equal(2, Data(3).CurValue);
+        Assert.Equal(1, AchievementMgr.Instance.GetCanCompleteCount());
+    }
+
     [Fact]
     public void Claims_add_up_the_park_multiplier_once_each()
     {

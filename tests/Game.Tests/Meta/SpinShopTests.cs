@@ -22,6 +22,26 @@ public class SpinShopTests
         Assert.Equal(slot, SpinMgr.Instance.PickIndex(roll));
     }
 
+    // The real draw rolls every unit of weight: a last slot of weight 1 out of 4 lands about a quarter of the time.
+    [Fact]
+    public void The_draw_reaches_every_slot_in_the_share_of_its_weight()
+    {
+        TestWorld.Reset();
+        Slot(1, RewardType.Coin, 10, 2);
+        Slot(2, RewardType.Coin, 10, 1);
+        Slot(3, RewardType.Diamond, 25, 1);
+        SpinMgr.Instance.Init();
+        var counts = new Dictionary<int, int>();
+        for (int i = 0; i < 4000; i++)
+        {
+            int slot = SpinMgr.Instance.GetSpinIndex();
+            counts[slot] = counts.GetValueOrDefault(slot) + 1;
+        }
+        Assert.Equal(new[] { 1, 2, 3 }, counts.Keys.Order());
+        Assert.InRange(counts[1], 1800, 2200);
+        Assert.InRange(counts[3], 850, 1150);
+    }
+
     [Fact]
     public void Slots_pay_diamonds_or_seconds_of_the_income_of_the_moment()
     {

@@ -51,6 +51,26 @@ public class TipTests
         Assert.Equal(3, seen.Count);
     }
 
+    // Only the first roll is sure to give cash; every later one does half the time.
+    [Fact]
+    public void After_the_first_gift_a_roll_gives_cash_half_the_time()
+    {
+        TestWorld.Reset();
+        Tables();
+        TipMgr.Instance.Init();
+        var seen = Eco.Listen(SendType.ShowTip);
+        var gifts = TipMgr.Instance.tipGift;
+        for (int roll = 0; roll < 400; roll++)
+        {
+            int before = seen.Count;
+            gifts.RandomTip();
+            if (roll == 0) Assert.Single(seen);
+            // the player takes each gift, so the next roll has room
+            if (seen.Count > before) Shown(seen)[^1].Recycle();
+        }
+        Assert.InRange(seen.Count, 1 + 160, 1 + 240);
+    }
+
     [Fact]
     public void The_chest_research_shortens_the_wait_and_gifts_pay_seconds_of_income()
     {

@@ -28,6 +28,10 @@ public class GameClearEndToEndTests
                 lastFloor = floor;
             }
         }
+        // Parks opened in the old run count towards the "open parks" missions until the reset.
+        Send.SendMsg(SendType.MissionValueAdd, MissionType.UnlockFactory, 1.0, last.EndFactory);
+        Send.SendMsg(SendType.MissionValueAdd, MissionType.ReachFloor, 10.0, last.EndFactory);
+        Assert.True(MissionInfo.ReadCount("UnlockFactory") > 0);
         lastFloor!.Level = 24;
         lastFloor.RefreshData();
         mgr.CurFactoryID = last.EndFactory;
@@ -40,6 +44,10 @@ public class GameClearEndToEndTests
         Assert.Equal(1, ResetWorldMgr.Instance.ResetWorldLevel);
         Assert.Equal(0, wallet.Gold);
         Assert.Equal(123, wallet.Diamond);
+        // The parks are new again: no mission counts what the old run opened or reached.
+        Assert.Equal(0, MissionInfo.ReadCount("UnlockFactory"));
+        Assert.Equal(0, MissionInfo.ReadCount(MissionInfo.CounterKey(MissionType.ReachFloor, last.EndFactory)));
+        Assert.DoesNotContain(MissionMgr.Instance.missionList, m => m.CanComplete());
         // Even before the button, the economy's world is the first one.
         Assert.Equal(FactoryMgr.FIRST_WORLD_ID, mgr.RefWorld!.Index);
 

@@ -41,6 +41,31 @@ public class StatsTests
             (again.TotalCash, again.PlaySeconds, again.AwaySeconds, again.Skaters, again.FloorsBuilt, again.Resets, again.BestIncome));
     }
 
+    // Every line of the window shows its own total, each total different so a swapped line shows.
+    [Fact]
+    public void Every_line_of_the_statistics_window_shows_its_own_total()
+    {
+        HudKit.BootToMain();
+        HudKit.BuildFirstFloor();
+        TestWorld.Frames(3600);
+        HudKit.Park.Coin = 123456789;
+        MainWindow.Instance!.bottomPanelProxy!.OnCollectClick();
+        Send.SendMsg(SendType.OfflineTimeGain, 7200L);
+        ResetWorldMgr.Instance.ResetWorldLevel = 3;
+        var stats = StatsMgr.Instance;
+        var tool = ToolMgr.Instance;
+        Assert.NotEqual(stats.PlaySeconds, stats.AwaySeconds);
+        Assert.NotEqual(stats.Skaters, stats.FloorsBuilt);
+
+        WindowMgr.Instance.OpenWindow<StatsWindow>();
+        var win = StatsWindow.Instance!;
+        Assert.Equal(
+            (tool.ACNum(stats.TotalCash, false, 3), tool.GetLongTimeDesc(stats.PlaySeconds), tool.GetLongTimeDesc(stats.AwaySeconds),
+             stats.Skaters.ToString(System.Globalization.CultureInfo.InvariantCulture), "1", "3", tool.ACNum(stats.BestIncome, false, 3) + "/s"),
+            (win.txtCash!.text, win.txtPlayTime!.text, win.txtAwayTime!.text, win.txtSkaters!.text, win.txtFloors!.text, win.txtResets!.text,
+             win.txtBestIncome!.text));
+    }
+
     [Fact]
     public void The_statistics_window_reads_the_totals_from_settings_and_pause()
     {

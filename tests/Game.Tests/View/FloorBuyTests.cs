@@ -79,6 +79,19 @@ public class FloorBuyTests
         Assert.Equal("x1", ui.txtAmount.text);
     }
 
+    // Near the cap x10 buys fewer than ten levels, and the price must say how many: the label alone says ten.
+    [Theory]
+    [InlineData(15, "")]
+    [InlineData(20, "x5 ")]
+    [InlineData(24, "x1 ")]
+    public void Ten_near_the_cap_says_how_many_levels_it_buys(int level, string lead)
+    {
+        var floor = Floor(level, 1e12);
+        var ui = Panel(floor, BuyAmount.Ten);
+        int count = Math.Min(10, 25 - level);
+        Assert.Equal(lead + ToolMgr.Instance.ACNum(Sum(level, count), false, 3), ui.txtCost!.text);
+    }
+
     static FloorUI Panel(FloorInfo floor, BuyAmount amount)
     {
         SettingsMgr.Instance.BuyAmount = amount;

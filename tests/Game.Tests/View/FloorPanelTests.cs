@@ -84,6 +84,24 @@ public class FloorPanelTests
         if (prestige > 0) Assert.Equal("ranking1", ui.imgMedal!.sprite?.name);
     }
 
+    // With the panel closed, the floor's little tips say what a tap could do now; a floor at full prestige has
+    // no reset left to offer.
+    [Theory]
+    // level, cash, prestige: level-up tip, reset tip
+    [InlineData(1, 1e9, 0, true, false)]
+    [InlineData(1, 0, 0, false, false)]
+    [InlineData(25, 1e9, 0, false, true)]
+    [InlineData(25, 1e9, 1, false, false)]
+    public void The_closed_panel_tips_a_level_up_or_a_reset_only_when_one_is_there(int level, double cash, int prestige, bool up, bool reset)
+    {
+        Start();
+        var floor = OpenFloor(1, level);
+        floor.PrestigeLv = prestige;
+        Eco.Wallet.Gold = cash;
+        var ui = FloorPanel(floor);
+        Assert.Equal((up, reset), (On(ui.transUpTip), On(ui.transResetTip)));
+    }
+
     [Theory]
     [InlineData(1, 1)]
     [InlineData(4, 1)]

@@ -6,6 +6,7 @@ defaults and key order differ and the committed JSON must come out byte for byte
 """
 import json
 import os
+import sys
 
 # The house palette.
 WHITE = "#FFFFFF"
@@ -26,9 +27,23 @@ def put_set(c, **fields):
     return c
 
 
+REPO = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", ".."))
+
+
+def generator():
+    """The script being run, from the repository root: every file it writes names it (tools/regen checks them)."""
+    main = sys.modules["__main__"].__file__
+    return os.path.relpath(os.path.abspath(main), REPO).replace(os.sep, "/")
+
+
+def marked(tree):
+    """The template with the generator's name as its first key, which the template reader accepts on a root."""
+    return {"generated": generator(), **{k: v for k, v in tree.items() if k != "generated"}}
+
+
 def write(path, tree):
     """A window template: one-space indent, text kept as it is, a closing newline."""
     os.makedirs(os.path.dirname(path), exist_ok=True)
-    with open(path, "w", encoding="utf-8") as f:
-        json.dump(tree, f, ensure_ascii=False, indent=1)
+    with open(path, "w", encoding="utf-8", newline="\n") as f:
+        json.dump(marked(tree), f, ensure_ascii=False, indent=1)
         f.write("\n")

@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Writes the HUD and small-window templates under assets/ui/ (standard library only).
 
-Run from the repository root:  python3 src/Game/ui/design/make_windows.py
+Run from the repository root:  python3 tools/content/make_windows.py
 The output is committed; edit this file, not the JSON, and run it again.
 
 The look every window shares lives in the helpers at the top (panel, header, close button, buttons, labels),
@@ -15,7 +15,7 @@ sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from ui_kit import (WHITE, CREAM, INK, BLUE_BAND, BLUE_BAND_END, BLUE_OUTLINE, GREEN, GREEN_END, ORANGE,  # noqa: E402
                     ORANGE_END, PURPLE, PURPLE_END, RED, put_set, write)
 
-ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", "..", "..", ".."))
+ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", ".."))
 UI = os.path.join(ROOT, "assets", "ui")
 PREFAB = os.path.join(ROOT, "assets", "Prefab")
 

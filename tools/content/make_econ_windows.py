@@ -1,19 +1,19 @@
 #!/usr/bin/env python3
 """Writes the window templates of the economy, reset, purchase and notice windows (assets/ui/Win_*.json).
 
-Standard library only. Run from anywhere: python3 tools/gen_econ_windows.py. The output is committed; edit
+Standard library only. Run from anywhere: python3 tools/content/make_econ_windows.py. The output is committed; edit
 this script and run it again rather than editing the JSON by hand.
 """
 import os
 import sys
 
 HERE = os.path.dirname(os.path.abspath(__file__))
-sys.path.insert(0, os.path.join(HERE, "..", "src", "Game", "ui", "design"))
+sys.path.insert(0, HERE)
 from ui_kit import (WHITE, CREAM, INK, RED, put_set, write,  # noqa: E402
                     BLUE_BAND as BLUE, BLUE_BAND_END as BLUE_G, BLUE_OUTLINE as BLUE_OUT, GREEN_END as GREEN_G,
                     GREEN, ORANGE, ORANGE_END as ORANGE_G, PURPLE, PURPLE_END as PURPLE_G)
 
-OUT = os.path.join(HERE, "..", "assets", "ui")
+OUT = os.path.join(HERE, "..", "..", "assets", "ui")
 
 # The house colours come from ui_kit under this script's short names; these are the economy windows' own.
 CARD = "#FFF1DC"

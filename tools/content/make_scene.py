@@ -11,7 +11,7 @@
   assets/skateboards/skateboard_{1..10}_{1..5}.txt          the fifty deck finishes
   assets/Atlas/icons.json                                   medal icons "ranking12" up to the last floor's ID
 
-Standard library only. Run from the repository root: python3 src/Game/view/design/make_scene.py
+Standard library only. Run from the repository root: python3 tools/content/make_scene.py
 The output is committed; run it again after changing the layout below.
 """
 import json
@@ -21,8 +21,8 @@ import re
 import sys
 
 # The panels share the house white and the optional-field helper with the window generators next door.
-sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "ui", "design"))
-from ui_kit import WHITE, put_set  # noqa: E402
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from ui_kit import WHITE, generator, marked, put_set  # noqa: E402
 
 ASSETS = "assets"
 
@@ -131,7 +131,7 @@ def dump(obj, depth=0):
 def write_json(path, obj):
     full = os.path.join(ASSETS, path)
     os.makedirs(os.path.dirname(full), exist_ok=True)
-    text = dump(obj)
+    text = dump(marked(obj))
     with open(full, "w", encoding="utf-8", newline="\n") as f:
         f.write(text + "\n")
     return len(text)
@@ -665,6 +665,8 @@ def medal_icons():
     with open(path, encoding="utf-8") as f:
         text = f.read()
     icons = json.loads(text)
+    # hand-kept glyphs and generated medals share the file: the marker says who appends
+    icons["generated"] = generator() + " (the medal icons ranking12 and up; the rest is kept by hand)"
     with open(os.path.join(ASSETS, "refdata", "floor.txt"), encoding="utf-8") as f:
         last = max(int(line.split("\t")[0]) for line in f.read().splitlines()[2:] if line.strip())
     colours = [icons["ranking%d" % i]["color"] for i in range(1, 12)]
@@ -702,7 +704,7 @@ def main():
             path = os.path.join(ASSETS, "skateboards", "skateboard_%d_%d.txt" % (n, step))
             os.makedirs(os.path.dirname(path), exist_ok=True)
             with open(path, "w", encoding="utf-8", newline="\n") as f:
-                f.write(json.dumps({"color": material_color(n, step)}) + "\n")
+                f.write(json.dumps({"generated": generator(), "color": material_color(n, step)}) + "\n")
     total += write_json("Prefab/AStar/AStar.json", astar())
     total += write_json("Prefab/Particle/coinCount.json", coin_count())
     print("wrote %.1f MB of templates; courses %.1f to %.1f units, mean %.1f" % (

@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Writes the meta windows (missions, awards, shop, wheel, calendar, gifts, hints, flying bonus) under assets/ui/.
 
-Run from the repository root:  python3 src/Game/ui/design/make_meta_windows.py
+Run from the repository root:  python3 tools/content/make_meta_windows.py
 Standard library only; the output is committed. It shares the look of make_windows.py by importing its helpers
 (and the palette and writer from ui_kit.py).
 Child names are a contract with the window classes that bind them.
