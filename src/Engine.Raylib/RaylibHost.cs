@@ -362,6 +362,7 @@ public sealed class RaylibHost : IDisposable
         foreach (var line in m_stats.Lines(RenderStats.DrawCalls, RenderStats.Triangles,
                      GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)))
             Console.WriteLine(line);
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"state changes (last frame): {RenderStats.StateChanges}"));
         Console.WriteLine(FrameStats.PeakMemoryLine(FrameStats.PeakResidentBytes()));
     }
 

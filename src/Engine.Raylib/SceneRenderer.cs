@@ -53,18 +53,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec2 vertexTexCoord;
-        uniform mat4 mvp;
+        uniform mat4 viewProj;
         uniform mat4 matModel;
-        uniform mat4 matNormal;
         uniform mat4 lightVP;
         """ + Lighting + """
         void main()
         {
-            vec3 pos = vec3(matModel * vec4(vertexPosition, 1.0));
-            light(pos, vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            light(world.xyz, transpose(inverse(mat3(matModel))) * vertexNormal);
             fragTexCoord = vertexTexCoord;
-            fragLight = lightVP * vec4(pos, 1.0);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragLight = lightVP * world;
+            gl_Position = viewProj * world;
         }
         """;
 
@@ -75,7 +74,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         in vec3 vertexNormal;
         in vec2 vertexTexCoord;
         in mat4 instanceTransform;
-        uniform mat4 mvp;
+        uniform mat4 viewProj;
         uniform mat4 lightVP;
         """ + Lighting + """
         void main()
@@ -84,7 +83,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             light(world.xyz, transpose(inverse(mat3(instanceTransform))) * vertexNormal);
             fragTexCoord = vertexTexCoord;
             fragLight = lightVP * world;
-            gl_Position = mvp * world;
+            gl_Position = viewProj * world;
         }
         """;
 
@@ -161,8 +160,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     const string DepthVertexShader = """
         #version 330
         in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        uniform mat4 viewProj;
+        uniform mat4 matModel;
+        void main() { gl_Position = viewProj * matModel * vec4(vertexPosition, 1.0); }
         """;
 
     const string DepthFragmentShader = """
@@ -196,7 +196,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly RMesh[] m_meshes;
     readonly TextureCache m_textures = new();
     Shader m_depthShader;
-    Material m_depthMaterial;
+    int m_depthViewProj, m_depthModel;
+    readonly MeshSubmitter m_submit = new();
+    Matrix4x4 m_viewProj;
+    bool m_lightVPDirty = true;
     RenderTexture2D m_shadowMap, m_movingMap, m_shade;
     Shader m_shadeShader;
     int m_shadeDepthLoc, m_shadeTexelLoc;
@@ -257,11 +260,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         public Shader Shader;
         public Material Material;
         public int ViewPos, LightDir, Sky, Ground, Fog, FogStart, FogEnd, LightVP, ShadowMap, ShadeMap, MovingMap, ShadowsOn, MovingOn;
+        public int ViewProj, Model, Colour, Instance = -1;
+        // what each uniform was last given: a frame uploads only what changed
+        readonly Dictionary<int, Vector4> m_sent = new();
 
         public Lit(string vs, string fs, bool instanced)
         {
             Shader = Raylib.LoadShaderFromMemory(vs, fs);
-            if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            if (instanced) Instance = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            ViewProj = Raylib.GetShaderLocation(Shader, "viewProj");
+            Model = instanced ? -1 : Raylib.GetShaderLocation(Shader, "matModel");
+            Colour = Raylib.GetShaderLocation(Shader, "colDiffuse");
             Material = Raylib.LoadMaterialDefault();
             Material.Shader = Shader;
             ViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
@@ -279,9 +288,28 @@ public sealed unsafe class SceneRenderer : IDisposable
             MovingOn = Raylib.GetShaderLocation(Shader, "movingOn");
         }
 
-        public void Vec3(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
-        public void Float(int loc, float v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float);
-        public void Int(int loc, int v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int);
+        public void Vec3(int loc, Vector3 v)
+        {
+            if (Changed(loc, new Vector4(v, 0))) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+        }
+
+        public void Float(int loc, float v)
+        {
+            if (Changed(loc, new Vector4(v, 0, 0, 0))) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float);
+        }
+
+        public void Int(int loc, int v)
+        {
+            if (Changed(loc, new Vector4(v, 0, 0, 0))) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int);
+        }
+
+        bool Changed(int loc, Vector4 value)
+        {
+            if (loc < 0 || (m_sent.TryGetValue(loc, out var was) && was == value)) return false;
+            m_sent[loc] = value;
+            RenderStats.StateChanges += 2;
+            return true;
+        }
     }
 
     public SceneRenderer(GraphicsQuality quality = GraphicsQuality.High)
@@ -297,8 +325,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                 m_meshes[(int)kind * Details + d] = d > 0 && !PrimitiveShapes.IsRound(kind)
                     ? m_meshes[(int)kind * Details] : Upload(PrimitiveShapes.Build(kind, d));
         m_depthShader = Raylib.LoadShaderFromMemory(DepthVertexShader, DepthFragmentShader);
-        m_depthMaterial = Raylib.LoadMaterialDefault();
-        m_depthMaterial.Shader = m_depthShader;
+        m_depthViewProj = Raylib.GetShaderLocation(m_depthShader, "viewProj");
+        m_depthModel = Raylib.GetShaderLocation(m_depthShader, "matModel");
         m_shadeShader = Raylib.LoadShaderFromMemory(ShadeVertexShader, ShadeFragmentShader);
         m_shadeDepthLoc = Raylib.GetShaderLocation(m_shadeShader, "depthMap");
         m_shadeTexelLoc = Raylib.GetShaderLocation(m_shadeShader, "texel");
@@ -509,11 +537,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             lit.Int(lit.ShadowsOn, shadowsOn ? 1 : 0);
             lit.Int(lit.MovingOn, movingOn ? 1 : 0);
-            if (shadowsOn) Raylib.SetShaderValueMatrix(lit.Shader, lit.LightVP, m_lightVP);
+            if (shadowsOn && m_lightVPDirty)
+            {
+                Raylib.SetShaderValueMatrix(lit.Shader, lit.LightVP, m_lightVP);
+                RenderStats.StateChanges += 2;
+            }
+        }
+        if (shadowsOn) m_lightVPDirty = false;
+        {
         }
 
         Rlgl.SetClipPlanes(list.NearClip, far);
         Raylib.BeginMode3D(camera);
+        m_viewProj = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         if (shadowsOn)
         {
             BindMap(ShadowSlot, m_shadowMap.Depth.Id, m_lit.ShadowMap, m_instanced.ShadowMap);
@@ -527,7 +563,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (transparent.Length > 0)
         {
             Rlgl.DisableDepthMask();
+            BeginLit(m_lit);
             for (int i = 0; i < transparent.Length; i++) DrawOne(transparent[i]);
+            m_submit.End();
             Rlgl.EnableDepthMask();
         }
         if (list.Particles.Count > 0) DrawParticles(list.Particles, camera);
@@ -603,14 +641,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.ClearScreenBuffers();
         Rlgl.SetClipPlanes(0.5, size * 3.5);
         Raylib.BeginMode3D(lightCam);
-        if (captureLight) m_lightVP = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        for (int i = 0; i < casters.Length; i++)
+        var lightVP = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        if (captureLight)
         {
-            // the depth of a medium round shape is close enough for a soft shadow
-            var mesh = MeshOf(casters[i].mesh, 1);
-            RenderStats.Add(1, mesh.TriangleCount);
-            Raylib.DrawMesh(mesh, m_depthMaterial, Matrix4x4.Transpose(casters[i].world));
+            m_lightVP = lightVP;
+            m_lightVPDirty = true;
         }
+        m_submit.Begin(m_depthShader.Id, m_depthViewProj, lightVP, m_depthModel, -1);
+        // the depth of a medium round shape is close enough for a soft shadow
+        for (int i = 0; i < casters.Length; i++) m_submit.Draw(MeshOf(casters[i].mesh, 1), casters[i].world);
+        m_submit.End();
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
     }
@@ -632,27 +672,58 @@ public sealed unsafe class SceneRenderer : IDisposable
         DepthCompare.Set(m_shadowMap.Depth.Id, true);
     }
 
-    /// <summary>Runs of equal meshes in one instanced call each; a mesh alone is drawn plainly.</summary>
+    void BeginLit(Lit lit) => m_submit.Begin(lit.Shader.Id, lit.ViewProj, m_viewProj, lit.Model, lit.Colour);
+
+    /// <summary>
+    /// Runs of equal meshes in one instanced call each, their matrices uploaded together first; then the meshes
+    /// alone, drawn plainly. The list comes sorted so equal meshes and looks stand together.
+    /// </summary>
     void DrawOpaque(ReadOnlySpan<MeshDraw> draws)
     {
-        int i = 0;
-        while (i < draws.Length)
+        int instanced = 0;
+        for (int i = 0; i < draws.Length;)
         {
-            int end = i + 1;
-            while (end < draws.Length && SameRun(draws[i], draws[end])) end++;
-            int n = end - i;
-            if (n == 1) DrawOne(draws[i]);
-            else
+            int end = RunEnd(draws, i);
+            if (end - i > 1)
             {
-                if (m_instances.Length < n) m_instances = new Matrix4x4[Math.Max(n, m_instances.Length * 2)];
-                for (int k = 0; k < n; k++) m_instances[k] = Matrix4x4.Transpose(draws[i + k].world);
-                var mesh = MeshOf(draws[i].mesh, draws[i].detail);
-                SetLook(ref m_instanced.Material, draws[i]);
-                RenderStats.Add(1, (long)mesh.TriangleCount * n);
-                fixed (Matrix4x4* p = m_instances) Raylib.DrawMeshInstanced(mesh, m_instanced.Material, p, n);
+                if (m_instances.Length < instanced + end - i) Array.Resize(ref m_instances, Math.Max(instanced + end - i, m_instances.Length * 2));
+                for (int k = i; k < end; k++) m_instances[instanced++] = draws[k].world;
             }
             i = end;
         }
+        m_submit.UploadInstances(m_instances.AsSpan(0, instanced));
+        if (instanced > 0)
+        {
+            BeginLit(m_instanced);
+            int first = 0;
+            for (int i = 0; i < draws.Length;)
+            {
+                int end = RunEnd(draws, i);
+                if (end - i > 1)
+                {
+                    SetLook(draws[i].color, draws[i].texture);
+                    m_submit.DrawInstanced(MeshOf(draws[i].mesh, draws[i].detail), first, end - i, m_instanced.Instance);
+                    first += end - i;
+                }
+                i = end;
+            }
+            m_submit.End();
+        }
+        BeginLit(m_lit);
+        for (int i = 0; i < draws.Length;)
+        {
+            int end = RunEnd(draws, i);
+            if (end - i == 1) DrawOne(draws[i]);
+            i = end;
+        }
+        // the still batches follow in the same pass
+    }
+
+    static int RunEnd(ReadOnlySpan<MeshDraw> draws, int i)
+    {
+        int end = i + 1;
+        while (end < draws.Length && SameRun(draws[i], draws[end])) end++;
+        return end;
     }
 
     /// <summary>
@@ -674,14 +745,15 @@ public sealed unsafe class SceneRenderer : IDisposable
             baked.SeenFrame = m_batchFrame;
             // a batch is first baked when it first comes into view
             if (!b.Visible || b.Count == 0) continue;
-            if (baked.Version != b.Version) Bake(b, baked);
-            SetLook(ref m_lit.Material, b.color, b.texture);
-            for (int k = 0; k < baked.Count; k++)
+            if (baked.Version != b.Version)
             {
-                RenderStats.Add(1, baked.Meshes[k].TriangleCount);
-                Raylib.DrawMesh(baked.Meshes[k], m_lit.Material, Matrix4x4.Identity);
+                Bake(b, baked);
+                m_submit.Forget();
             }
+            SetLook(b.color, b.texture);
+            for (int k = 0; k < baked.Count; k++) m_submit.Draw(baked.Meshes[k], Matrix4x4.Identity);
         }
+        m_submit.End();
         if (m_baked.Count <= batches.Length) return;
         foreach (var (batch, baked) in m_baked)
         {
@@ -730,22 +802,20 @@ public sealed unsafe class SceneRenderer : IDisposable
     static bool SameRun(in MeshDraw a, in MeshDraw b) =>
         a.mesh == b.mesh && a.detail == b.detail && a.texture == b.texture && a.color.Equals(b.color);
 
-    void SetLook(ref Material material, in MeshDraw d) => SetLook(ref material, d.color, d.texture);
-
-    void SetLook(ref Material material, Color c, Sprite? texture)
+    /// <summary>The colour (as the bytes it always was drawn at) and picture of the next draws.</summary>
+    void SetLook(Color c, Sprite? texture)
     {
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = new RColor(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+        int loads = m_textures.Loads;
         var tex = texture != null ? m_textures.Get(texture) : null;
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex ?? m_white;
+        if (m_textures.Loads != loads) m_submit.Forget();
+        var colour = new Vector4(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a)) / 255f;
+        m_submit.Look(colour, (tex ?? m_white).Id);
     }
 
     void DrawOne(in MeshDraw d)
     {
-        var mesh = MeshOf(d.mesh, d.detail);
-        SetLook(ref m_lit.Material, d);
-        RenderStats.Add(1, mesh.TriangleCount);
-        // the engine's matrices are row-vector (v * M); raylib wants them the other way round
-        Raylib.DrawMesh(mesh, m_lit.Material, Matrix4x4.Transpose(d.world));
+        SetLook(d.color, d.texture);
+        m_submit.Draw(MeshOf(d.mesh, d.detail), d.world);
     }
 
     /// <summary>Each live particle as a small square facing the camera, in its colour of the moment.</summary>
@@ -788,6 +858,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var baked in m_baked.Values) Unload(baked);
         m_baked.Clear();
         m_textures.Dispose();
+        m_submit.Dispose();
         Raylib.UnloadShader(m_lit.Shader);
         Raylib.UnloadShader(m_instanced.Shader);
         Raylib.UnloadShader(m_depthShader);
