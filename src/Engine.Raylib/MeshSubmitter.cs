@@ -12,7 +12,7 @@ namespace Kickflip.Engine.RaylibBackend;
 /// a buffer for each instanced run; on a software renderer that was most of the main thread's frame.)
 /// Every call that changes the driver's state is counted in <see cref="RenderStats.StateChanges"/>.
 /// </summary>
-sealed unsafe class MeshSubmitter : IDisposable
+public sealed unsafe class MeshSubmitter : IDisposable
 {
     const int GL_FLOAT = 0x1406;
     const int MatrixBytes = 64;
