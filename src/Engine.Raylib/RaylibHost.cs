@@ -206,17 +206,19 @@ public sealed class RaylibHost : IDisposable
 
         float dt = m_options.FixedDt ?? Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
         int steps = 1;
+        bool seen = true;
         Action draw = m_draw ??= DrawFrame;
         if (m_throttle != null)
         {
             var activity = Activity();
             steps = m_throttle.BeginFrame(activity, dt, out dt);
             // Minimised nobody sees the picture: the game steps and saves, and nothing is drawn.
-            if (!FrameThrottle.Draws(activity)) draw = s_noDraw;
+            seen = FrameThrottle.Draws(activity);
+            if (!seen) draw = s_noDraw;
             else if (FrameThrottle.Throttles(activity)) draw = m_costedDraw ??= CostedDraw;
             PauseAudio(!FrameThrottle.Draws(activity));
         }
-        m_pump.Frame(steps, dt, draw, Raylib.IsWindowFocused());
+        m_pump.Frame(steps, dt, draw, Raylib.IsWindowFocused(), seen);
         m_stats?.Record(System.Diagnostics.Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds,
             GC.GetAllocatedBytesForCurrentThread() - startBytes - m_measuringBytes);
         m_measuringBytes = 0;
