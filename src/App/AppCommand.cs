@@ -11,4 +11,6 @@ public enum AppCommand
     Simulate,
     /// <summary>Print the usage text.</summary>
     Help,
+    /// <summary>Print the game's version.</summary>
+    Version,
 }

@@ -37,6 +37,7 @@ public static class CommandLine
         "                     act as if the window were behind another one or minimised\n" +
         "                     (to measure the quiet background where no window manager moves focus;\n" +
         "                     with --frames N the background pace holds and N counts its frames)\n" +
+        "  --version          print the game's version\n" +
         "  --help             this text";
 
     /// <summary>The parsed options, or an error text for stderr (exit code 2).</summary>
@@ -80,6 +81,7 @@ public static class CommandLine
         {
             string arg = args[i];
             if (arg is "--help" or "-h") return new Result(new AppOptions { Command = AppCommand.Help }, null);
+            if (arg == "--version") return new Result(new AppOptions { Command = AppCommand.Version }, null);
             string name = arg;
             string? value = null;
             int eq = arg.IndexOf('=');
@@ -203,9 +205,23 @@ public static class CommandLine
                && width is >= MinSide and <= MaxSide && height is >= MinSide and <= MaxSide;
     }
 
-    /// <summary>$XDG_DATA_HOME/kickflip when that is an absolute path, else ~/.local/share/kickflip.</summary>
-    public static string DefaultDataDir(Func<string, string?> getEnv, string home)
+    /// <summary>
+    /// The platform's place for a program's own data: %APPDATA%\Kickflip on Windows, ~/Library/Application
+    /// Support/Kickflip on macOS; elsewhere $XDG_DATA_HOME/kickflip when that is an absolute path, else
+    /// ~/.local/share/kickflip.
+    /// </summary>
+    public static string DefaultDataDir(Func<string, string?> getEnv, string home) =>
+        DefaultDataDir(getEnv, home, OperatingSystem.IsWindows() ? "windows" : OperatingSystem.IsMacOS() ? "macos" : "linux");
+
+    /// <summary>As <see cref="DefaultDataDir(Func{string, string?}, string)"/> for the named platform (tests try each).</summary>
+    public static string DefaultDataDir(Func<string, string?> getEnv, string home, string platform)
     {
+        if (platform == "windows")
+        {
+            var appData = getEnv("APPDATA");
+            return Path.Combine(!string.IsNullOrWhiteSpace(appData) && Path.IsPathRooted(appData) ? appData : Path.Combine(home, "AppData", "Roaming"), "Kickflip");
+        }
+        if (platform == "macos") return Path.Combine(home, "Library", "Application Support", "Kickflip");
         var xdg = getEnv("XDG_DATA_HOME");
         // The XDG rules say a relative value is invalid and must be ignored.
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "kickflip");

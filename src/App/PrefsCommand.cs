@@ -42,10 +42,12 @@ public static class PrefsCommand
             return 1;
         }
         IReadOnlyList<(string Key, PrefKind Kind, object Value)> entries;
+        int saveFormat;
         try
         {
             using var store = SqlitePreferenceStore.OpenReadOnly(path);
             entries = store.Entries();
+            saveFormat = SaveFormat.ReadVersion(path) ?? SaveMigrations.Current;
         }
         catch (Exception e) when (e is SqliteException or InvalidDataException)
         {
@@ -56,7 +58,7 @@ public static class PrefsCommand
         string temp = file + ".partial";
         try
         {
-            File.WriteAllText(temp, SaveExport.ToJson(entries));
+            File.WriteAllText(temp, SaveExport.ToJson(entries, saveFormat));
             File.Move(temp, file, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -75,7 +77,7 @@ public static class PrefsCommand
     /// </summary>
     public static int Import(string dataDir, string file, TextWriter output, TextWriter error)
     {
-        var entries = SaveExport.Read(file, out string? why);
+        var entries = SaveExport.Read(file, out int saveFormat, out string? why);
         if (entries == null)
         {
             error.WriteLine($"prefs: {file} was not imported: {why}; the save is unchanged");
@@ -96,7 +98,7 @@ public static class PrefsCommand
         string path = Path.Combine(dataDir, SqlitePreferenceStore.DefaultFileName);
         try
         {
-            using var store = new SqlitePreferenceStore(path);
+            using var store = SaveMigrations.Format().Open(path);
             string? backup = null;
             if (store.Entries().Count > 0)
             {
@@ -124,10 +126,17 @@ public static class PrefsCommand
                 store.DiscardPendingChanges(); // nothing left queued for the close to try again
                 return 1;
             }
+            // entries of an older format are brought up to date when the game next opens the save
+            if (saveFormat != SaveMigrations.Current) SaveFormat.StampFormat(path, saveFormat);
             output.WriteLine(backup != null
                 ? $"prefs: imported {entries.Count} keys into {path}; the save it replaced is kept at {backup}"
                 : $"prefs: imported {entries.Count} keys into {path}");
             return 0;
+        }
+        catch (SaveFormatException e)
+        {
+            error.WriteLine($"prefs: {e.Message}; {file} was not imported");
+            return 1;
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {

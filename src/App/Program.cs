@@ -21,6 +21,9 @@ public static class Program
             case AppCommand.Help:
                 Console.WriteLine(CommandLine.Usage);
                 return 0;
+            case AppCommand.Version:
+                Console.WriteLine($"Kickflip {GameVersion.Text}");
+                return 0;
             case AppCommand.Simulate:
                 UseEnglishCulture();
                 return SimulateCommand.Run(options.SimulateArgs);
@@ -123,10 +126,18 @@ public static class Program
         // From here on a signal only asks the frame loop to quit, so every way of ending the game saves.
         using var signals = QuitSignals.Register();
         if (!OpenDataFolder(options.DataDir)) return 1;
-        Log.Info($"Kickflip starting; data folder {options.DataDir}");
+        Log.Info($"Kickflip {GameVersion.Text} starting on {System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}; data folder {options.DataDir}");
+        CrashReport.Install(options.DataDir);
+        if (CrashReport.TakeLastCrashNotice(options.DataDir, out string? lastReport) is { } lastCrash)
+        {
+            Log.Warning(lastCrash);
+            // said in the window too: a game started from the desktop has no terminal
+            LastCrashNotice.ReportPath = lastReport;
+        }
         try
         {
-            return PlayInFolder(options);
+            int code = PlayInFolder(options);
+            return CrashReport.Crashed ? 1 : code;
         }
         finally
         {
@@ -184,6 +195,9 @@ public static class Program
         SqlitePreferenceStore? store = null;
         SaveBackups? backups = null;
         Action tickBackups = () => backups?.Tick(Time.unscaledDeltaTime);
+        string? plant = Environment.GetEnvironmentVariable(CrashReport.PLANT_VARIABLE);
+        int plantFrame = 0;
+        Action plantCrash = () => CrashReport.PlantIfAsked(++plantFrame, plant);
         int code = 0;
         var host = new RaylibHost(new HostOptions
         {
@@ -199,6 +213,7 @@ public static class Program
             Activity = options.Activity,
             RememberWindow = !options.SizeGiven,
             FontDir = Path.Combine(ResourceStore.Root, "fonts"),
+            IconPath = Path.Combine(ResourceStore.Root, "icon", "kickflip-128.png"),
         }, () =>
         {
             (store, backups) = opening.GetAwaiter().GetResult();
@@ -214,6 +229,7 @@ public static class Program
             }
             if (store == null) return 1;
             EngineLoop.AfterUpdate += tickBackups;
+            if (plant != null) EngineLoop.AfterUpdate += plantCrash;
             PlayerPrefs.Store = store;
             GameEntry.CreateScene();
             host.Run();
@@ -224,13 +240,24 @@ public static class Program
             Log.Error($"kickflip: {e.Message}");
             code = 1;
         }
+        catch (Exception e)
+        {
+            // Nothing caught it on the way up: a report for us, and the park saved the way a quit saves it.
+            CrashReport.Report(e, "the main thread");
+            try { EngineLoop.Quit(); }
+            catch (Exception quitFailed) { Log.Error($"kickflip: the save on the way out failed too: {quitFailed.Message}"); }
+            code = 1;
+        }
         finally
         {
             EngineLoop.AfterUpdate -= tickBackups;
-            host.Dispose();
+            EngineLoop.AfterUpdate -= plantCrash;
+            try { host.Dispose(); }
+            catch (Exception e) when (CrashReport.Crashed) { Log.Error($"kickflip: the window did not close cleanly: {e.Message}"); }
             // commits anything still queued and folds the journal into the database
             store?.Dispose();
             PlayerPrefs.Store = new MemoryPreferenceStore();
+            CrashReport.SaveDone();
         }
         if (store != null && store.LostChangesAtClose)
         {
@@ -266,7 +293,13 @@ public static class Program
         SqlitePreferenceStore store;
         try
         {
-            store = new SqlitePreferenceStore(dbPath);
+            // an older save is brought up to date (after a copy of it), a newer one refused unread
+            store = SaveMigrations.Format().Open(dbPath);
+        }
+        catch (SaveFormatException e)
+        {
+            Log.Error($"kickflip: {e.Message}");
+            return null;
         }
         catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
         {
@@ -283,6 +316,7 @@ public static class Program
         }
         if (store.RepairCopyPath != null)
             Log.Warning($"kickflip: parts of your save could not be read and were left out; the original is kept at {store.RepairCopyPath}");
+        store.SetString(GameVersion.SAVE_KEY, GameVersion.Text);
         return store;
     }
 }

@@ -4,9 +4,11 @@ using System.Text.Json;
 namespace Kickflip.App;
 
 /// <summary>
-/// The save as a readable JSON file, and back: {"kickflip-save": 1, "entries": [{"key", "kind", "value"}...]},
-/// kinds "int", "float" and "text" as the listing names them. Reading checks every entry before anything is
-/// used, so a file that is wrong anywhere is refused as a whole.
+/// The save as a readable JSON file, and back: {"kickflip-save": 1, "saveFormat": N, "gameVersion": "x.y.z",
+/// "entries": [{"key", "kind", "value"}...]}, kinds "int", "float" and "text" as the listing names them.
+/// "saveFormat" is the save's own format (its keys as of that format; absent in older exports, which are format
+/// 1) and "gameVersion" the game that wrote the export. Reading checks every entry before anything is used, so a
+/// file that is wrong anywhere is refused as a whole.
 /// </summary>
 public static class SaveExport
 {
@@ -16,13 +18,20 @@ public static class SaveExport
     const long MAX_FILE_BYTES = 64L << 20;
     const int MAX_KEY_LENGTH = 256;
 
-    public static string ToJson(IEnumerable<(string Key, PrefKind Kind, object Value)> entries)
+    public const string SaveFormatField = "saveFormat";
+    public const string GameVersionField = "gameVersion";
+
+    public static string ToJson(IEnumerable<(string Key, PrefKind Kind, object Value)> entries) => ToJson(entries, SaveMigrations.Current);
+
+    public static string ToJson(IEnumerable<(string Key, PrefKind Kind, object Value)> entries, int saveFormat)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
             w.WriteNumber(FormatField, FormatVersion);
+            w.WriteNumber(SaveFormatField, saveFormat);
+            w.WriteString(GameVersionField, GameVersion.Text);
             w.WriteStartArray("entries");
             foreach (var (key, kind, value) in entries)
             {
@@ -44,14 +53,18 @@ public static class SaveExport
     }
 
     /// <summary>The entries of an export file, or null with the reason in <paramref name="error"/>.</summary>
-    public static List<(string Key, PrefKind Kind, object Value)>? Read(string file, out string? error)
+    public static List<(string Key, PrefKind Kind, object Value)>? Read(string file, out string? error) => Read(file, out _, out error);
+
+    /// <summary>As <see cref="Read(string, out string?)"/>, answering the save format the entries are in.</summary>
+    public static List<(string Key, PrefKind Kind, object Value)>? Read(string file, out int saveFormat, out string? error)
     {
+        saveFormat = 1;
         try
         {
             var info = new FileInfo(file);
             if (!info.Exists) { error = "there is no such file"; return null; }
             if (info.Length > MAX_FILE_BYTES) { error = $"it is {info.Length} bytes, far more than any save"; return null; }
-            return Parse(File.ReadAllText(file), out error);
+            return Parse(File.ReadAllText(file), out saveFormat, out error);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -60,8 +73,11 @@ public static class SaveExport
         }
     }
 
-    public static List<(string Key, PrefKind Kind, object Value)>? Parse(string json, out string? error)
+    public static List<(string Key, PrefKind Kind, object Value)>? Parse(string json, out string? error) => Parse(json, out _, out error);
+
+    public static List<(string Key, PrefKind Kind, object Value)>? Parse(string json, out int saveFormat, out string? error)
     {
+        saveFormat = 1;
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json); }
         catch (JsonException e) { error = $"it is not JSON ({e.Message})"; return null; }
@@ -77,6 +93,17 @@ public static class SaveExport
             {
                 error = $"it is an export of format {version.GetRawText()}, this game reads format {FormatVersion}";
                 return null;
+            }
+            if (root.TryGetProperty(SaveFormatField, out var formatElement))
+            {
+                // a save newer than this game would be read with keys it does not know the meaning of
+                if (formatElement.ValueKind != JsonValueKind.Number || !formatElement.TryGetInt32(out saveFormat) || saveFormat < 1 || saveFormat > SaveMigrations.Current)
+                {
+                    string by = root.TryGetProperty(GameVersionField, out var gv) && gv.ValueKind == JsonValueKind.String ? $" by Kickflip {SqlitePreferenceStore.Cut(gv.GetString()!)}" : "";
+                    error = $"it holds a save of format {SqlitePreferenceStore.Cut(formatElement.GetRawText())}{by}; this game reads save formats 1 to {SaveMigrations.Current}";
+                    saveFormat = 1;
+                    return null;
+                }
             }
             if (!root.TryGetProperty("entries", out var list) || list.ValueKind != JsonValueKind.Array)
             {

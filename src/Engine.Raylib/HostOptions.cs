@@ -14,6 +14,8 @@ public sealed record HostOptions
     public float? FixedDt { get; init; }
     /// <summary>Folder of the TTF files.</summary>
     public string FontDir { get; init; } = "";
+    /// <summary>The window's icon (a PNG), or empty for the window library's own.</summary>
+    public string IconPath { get; init; } = "";
     /// <summary>Print frame statistics at quit (with <see cref="Frames"/>).</summary>
     public bool Stats { get; init; }
     /// <summary>Write the last frame's draw list here (with <see cref="Stats"/>).</summary>

@@ -80,6 +80,7 @@ public sealed class RaylibHost : IDisposable
         // The window library would stop the loop while minimised; an idle game must keep earning, one quiet
         // frame a second (stepped, not drawn).
         Raylib.SetWindowState(ConfigFlags.AlwaysRunWindow);
+        SetIcon(m_options.IconPath);
         var quality = Quality();
         Log.Info($"Graphics quality {quality}");
         m_scene = new SceneRenderer(quality);
@@ -100,6 +101,23 @@ public sealed class RaylibHost : IDisposable
             m_audio = RaylibAudioDevice.TryOpen();
             AudioSource.Device = m_audio;
         }
+    }
+
+    /// <summary>The game's own icon on the window and the task bar; a missing file leaves the library's own.</summary>
+    static void SetIcon(string path)
+    {
+        if (path.Length == 0) return;
+        if (!File.Exists(path))
+        {
+            Log.Warning($"Window icon {path} is missing; the window keeps the default icon");
+            return;
+        }
+        var image = Raylib.LoadImage(path);
+        if (image.Width == 0) return;
+        // the window system wants 8-bit RGBA
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     void TakeStore()

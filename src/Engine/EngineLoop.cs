@@ -43,6 +43,18 @@ public static class EngineLoop
     /// <summary>After drawing: routines waiting for the end of the frame resume.</summary>
     public static void EndFrame() => Routines.StepEndOfFrame();
 
+    /// <summary>
+    /// Whole frames in which only the clock has anything to do (a headless run between the moments anything
+    /// happens): the clock moves exactly as <paramref name="frames"/> frames of <paramref name="unscaledDt"/> would
+    /// move it. Does nothing and answers false while any component, routine or tween would run.
+    /// </summary>
+    public static bool TryIdle(float unscaledDt, int frames)
+    {
+        if (Routines.Count > 0 || Tween.ActiveCount > 0 || !Scene.Current.IsIdle) return false;
+        for (int i = 0; i < frames; i++) Time.Advance(unscaledDt);
+        return true;
+    }
+
     /// <summary>A whole frame for headless runs.</summary>
     public static void Step(float unscaledDt) => Step(unscaledDt, seen: true);
 

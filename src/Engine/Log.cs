@@ -15,6 +15,24 @@ public static class Log
 
     static readonly object s_lock = new();
     static StreamWriter? s_file;
+    // The newest lines, for a crash report: the log file may be unwritable by then, or hold other sessions.
+    public const int RECENT_LINES = 200;
+    [SharedStatic("the log's own tail, kept across tests like the log itself")]
+    static readonly string[] s_recent = new string[RECENT_LINES];
+    [SharedStatic("the count of the log's own tail")]
+    static int s_recentCount;
+
+    /// <summary>The last <see cref="RECENT_LINES"/> lines written, oldest first.</summary>
+    public static List<string> Recent()
+    {
+        lock (s_lock)
+        {
+            int n = Math.Min(s_recentCount, RECENT_LINES);
+            var lines = new List<string>(n);
+            for (int i = s_recentCount - n; i < s_recentCount; i++) lines.Add(s_recent[i % RECENT_LINES]);
+            return lines;
+        }
+    }
 
     /// <summary>Extra listeners (tests capture lines here).</summary>
     public static event Action<LogLevel, string>? Written;
@@ -47,6 +65,8 @@ public static class Log
         string line = $"{DateTime.Now:HH:mm:ss.fff} {tag} {message}";
         lock (s_lock)
         {
+            s_recent[s_recentCount++ % RECENT_LINES] = line;
+            if (s_recentCount == int.MaxValue) s_recentCount = RECENT_LINES + s_recentCount % RECENT_LINES;
             if (EchoToStderr) Console.Error.WriteLine(line);
             if (s_file != null)
             {

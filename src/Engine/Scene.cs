@@ -20,6 +20,9 @@ public sealed class Scene
 
     public IReadOnlyList<GameObject> Roots => m_roots;
 
+    /// <summary>No component runs or waits to start: a frame would only move the clock.</summary>
+    internal bool IsIdle => m_running.Count == 0 && m_toStart.Count == 0;
+
     internal void AddRoot(GameObject go) { if (!m_roots.Contains(go)) m_roots.Add(go); }
     internal void RemoveRoot(GameObject go) => m_roots.Remove(go);
     internal int RootIndex(GameObject go) => m_roots.IndexOf(go);

@@ -360,6 +360,9 @@ def setting_window():
         labelled_button("btnStats", at((0.5, 0), (-206, 48), (392, 124), (0.5, 0)), "Statistics", BLUE, BLUE_END,
                         "stats", 46),
         labelled_button("btnOK", at((0.5, 0), (206, 48), (392, 124), (0.5, 0)), "Done", GREEN, GREEN_END, "check", 46),
+        # the game's version, small under the buttons (the window writes it in)
+        text_node("txtVersion", at((0.5, 0), (0, 4), (600, 42), (0.5, 0)), "v0.0.0", 34, "#5A6878", "Body", False,
+                  min_size=22),
     ]
     return window("SettingWindow", modal_info(), panel((900, -y + 124 + 48), "Settings", body))
 

@@ -27,5 +27,6 @@ public static class GameEntry
         start.AddComponent<Launch>();
         // a save that stops working is said in the window, not only in the log
         start.AddComponent<SaveProblemBanner>();
+        start.AddComponent<LastCrashNotice>();
     }
 }

@@ -3,7 +3,8 @@ using System.Diagnostics;
 namespace Kickflip;
 
 /// <summary>
-/// Plays the real economy headless, frame by frame, with a scripted player: the tables load as in the game,
+/// Plays the real economy headless, frame by frame (frames in which nothing happens taken together, see
+/// <see cref="SimHorizon"/>), with a scripted player: the tables load as in the game,
 /// the economy managers start in their start-up order on an in-memory save store, the wall clock follows the
 /// simulated time (so build timers run), and the skaters of the park on screen take their journey before they
 /// pay. It records the milestones, a cash and income curve and, per park, the income shown against the income
@@ -181,6 +182,26 @@ public sealed class BalanceSimulator
             if (m_time >= end) break;
             if (progress != null && m_time >= nextProgress) { progress(m_time); nextProgress += 3600 * 24; }
 
+            // Between the moments anything happens the frames are taken together: the same sums, far fewer calls.
+            var shown = fm.GetCurrentFactory();
+            int k = m_options.FrameByFrame ? 0 : SimHorizon.Frames(dt, shown);
+            if (k > 1)
+            {
+                k = Math.Min(k, FramesUntil(nextRound, frames, dt));
+                k = Math.Min(k, FramesUntil(nextSample, frames, dt));
+                k = Math.Min(k, FramesUntil(end, frames, dt));
+                if (progress != null) k = Math.Min(k, FramesUntil(nextProgress, frames, dt));
+                if (m_options.Profile != SimProfile.Steady) k = Math.Min(k, FramesUntil(NextEdge(m_now).Subtract(m_start).TotalSeconds, frames, dt));
+            }
+            m_result.Steps++;
+            if (k > 1 && EngineLoop.TryIdle(dt, k))
+            {
+                frames += k;
+                m_now = m_start.AddTicks((long)(frames * (double)dt * TimeSpan.TicksPerSecond));
+                SimHorizon.Advance(k, dt, shown);
+                m_result.SteppedFrames += k;
+                continue;
+            }
             frames++;
             m_now = m_start.AddTicks((long)(frames * (double)dt * TimeSpan.TicksPerSecond));
             m_result.SteppedFrames++;
@@ -189,7 +210,6 @@ public sealed class BalanceSimulator
             fm.Update(dt);
             boosts.Update(dt);
             m_meta?.Update();
-            var shown = fm.GetCurrentFactory();
             if (shown != null) SimSkaters.Step(shown, dt);
         }
         m_time = frames * (double)dt;
@@ -244,6 +264,28 @@ public sealed class BalanceSimulator
         foreach (int h in SimOptions.VisitHours)
             if (t >= h * 3600 && t < h * 3600 + SimOptions.VISIT_SECONDS) return true;
         return false;
+    }
+
+    /// <summary>
+    /// Frames from <paramref name="frames"/> to the first frame whose time reaches <paramref name="at"/> (at least 1):
+    /// the loop looks at the time before each step, so a step may end there but not run past it.
+    /// </summary>
+    static int FramesUntil(double at, long frames, float dt)
+    {
+        long target = (long)Math.Floor(at / dt);
+        while (target * (double)dt < at) target++;
+        while (target > frames && (target - 1) * (double)dt >= at) target--;
+        long n = target - frames;
+        return n < 1 ? 1 : n > int.MaxValue ? int.MaxValue : (int)n;
+    }
+
+    /// <summary>The next moment the player arrives or leaves.</summary>
+    DateTime NextEdge(DateTime now)
+    {
+        var t = now.TimeOfDay.TotalSeconds;
+        foreach (int h in SimOptions.VisitHours)
+            if (t >= h * 3600 && t < h * 3600 + SimOptions.VISIT_SECONDS) return now.Date.AddSeconds(h * 3600 + SimOptions.VISIT_SECONDS);
+        return NextVisit(now);
     }
 
     /// <summary>The start of the first visit after <paramref name="now"/>.</summary>

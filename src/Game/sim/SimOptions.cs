@@ -24,6 +24,8 @@ public sealed class SimOptions
     public SimProfile Profile = SimProfile.Steady;
     /// <summary>Missions, awards, the wheel, the calendar, gifts and the shop's boosts (on unless turned off).</summary>
     public bool Meta = true;
+    /// <summary>Every frame stepped on its own, as before frames were taken together (to compare the two).</summary>
+    public bool FrameByFrame;
 
     /// <summary>A casual player's visits: morning, lunch and evening, five minutes each.</summary>
     public static ReadOnlySpan<int> VisitHours => new[] { 8, 13, 20 };
@@ -32,7 +34,7 @@ public sealed class SimOptions
     public const int SKIP_ADS_PER_VISIT = 4;
 
     public const string Usage =
-        "usage: kickflip simulate --hours H [--dt S] [--seed N] [--collect-every S] [--report FILE.md|FILE.csv] [--sample-every S] [--profile steady|casual-open|casual-closed] [--meta on|off] [--save DIR]";
+        "usage: kickflip simulate --hours H [--dt S] [--seed N] [--collect-every S] [--report FILE.md|FILE.csv] [--sample-every S] [--profile steady|casual-open|casual-closed] [--meta on|off] [--steps grouped|single] [--save DIR]";
 
     /// <summary>Reads the arguments; answers the options or an error text (never both).</summary>
     public static (SimOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -83,6 +85,10 @@ public sealed class SimOptions
                         case "casual-closed": o.Profile = SimProfile.CasualClosed; break;
                         default: return (null, $"--profile must be steady, casual-open or casual-closed, not \"{v}\"");
                     }
+                    break;
+                case "--steps":
+                    if (v is not ("grouped" or "single")) return (null, $"--steps must be grouped or single, not \"{v}\"");
+                    o.FrameByFrame = v == "single";
                     break;
                 case "--meta":
                     if (v is not ("on" or "off")) return (null, $"--meta must be on or off, not \"{v}\"");

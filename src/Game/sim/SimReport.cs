@@ -67,8 +67,8 @@ public static class SimReport
     static void Summary(StringBuilder sb, SimResult r)
     {
         var o = r.Options;
-        sb.AppendLine(string.Format(En, "simulated {0} in {1} frames of {2:0.#####} s (seed {3}, collecting every {4} s) in {5:0.0} s of wall time: {6:0} frames/s",
-            Clock(r.SimulatedSeconds), r.Frames, o.Dt, o.Seed, o.CollectEvery, r.WallSeconds, r.FramesPerSecond));
+        sb.AppendLine(string.Format(En, "simulated {0} in {1} frames of {2:0.#####} s (seed {3}, collecting every {4} s) in {5:0.0} s of wall time: {6:0} frames/s, {7:0.0} frames a step",
+            Clock(r.SimulatedSeconds), r.Frames, o.Dt, o.Seed, o.CollectEvery, r.WallSeconds, r.FramesPerSecond, r.Steps > 0 ? r.SteppedFrames / (double)r.Steps : 1));
         sb.AppendLine(string.Format(En, "{0} purchases, {1} prestiges; cash {2}, income {3}/s{4}", r.Purchases, r.Prestiges, Money(r.FinalCash),
             Money(r.FinalIncome), r.Cleared ? "; game cleared" : ""));
         if (o.Meta)

@@ -14,6 +14,8 @@ public sealed class SimResult
     public long Frames;
     /// <summary>Frames really played: fewer than <see cref="Frames"/> when the game was closed between visits.</summary>
     public long SteppedFrames;
+    /// <summary>Steps taken: single frames where something happens, several frames as one in between.</summary>
+    public long Steps;
     public double WallSeconds;
     public int Purchases;
     public int Prestiges;

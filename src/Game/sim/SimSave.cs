@@ -24,7 +24,7 @@ public static class SimSave
         try
         {
             Directory.CreateDirectory(dir);
-            using var store = new SqlitePreferenceStore(path);
+            using var store = SaveMigrations.Format().Open(path);
             foreach (var (key, kind, value) in PlayerPrefs.Store.Entries())
             {
                 switch (kind)
@@ -34,10 +34,11 @@ public static class SimSave
                     default: store.SetString(key, (string)value); break;
                 }
             }
+            store.SetString(GameVersion.SAVE_KEY, GameVersion.Text);
             store.Save();
             return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException or SaveFormatException)
         {
             return $"cannot write the save {path}: {e.Message}";
         }

@@ -80,6 +80,17 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("windows", "/roaming", "/roaming/Kickflip")]
+    [InlineData("windows", "", Home + "/AppData/Roaming/Kickflip")]
+    [InlineData("macos", "/roaming", Home + "/Library/Application Support/Kickflip")]
+    [InlineData("linux", "/roaming", Home + "/.local/share/kickflip")] // APPDATA means nothing here
+    public void The_default_data_folder_is_the_platforms_own_place(string platform, string appData, string expected)
+    {
+        string dir = CommandLine.DefaultDataDir(name => name == "APPDATA" ? appData : null, Home, platform);
+        Assert.Equal(expected, dir.Replace('\\', '/'));
+    }
+
+    [Theory]
     [InlineData("/data", "/data/kickflip")]
     [InlineData("", Home + "/.local/share/kickflip")]
     [InlineData("relative/dir", Home + "/.local/share/kickflip")] // a relative XDG path is invalid and ignored
@@ -99,6 +110,8 @@ public class CommandLineTests
         Assert.Equal(AppCommand.Simulate, sim.Command);
         Assert.Equal(new[] { "--days", "3", "--whatever" }, sim.SimulateArgs);
         Assert.Equal(AppCommand.Help, Good("--help").Command);
+        Assert.Equal(AppCommand.Version, Good("--version").Command);
+        Assert.Equal(AppCommand.Version, Good("--frames", "3", "--version").Command);
         var export = Good("prefs", "--export", "/tmp/save.json", "--data-dir", "/tmp/k");
         Assert.Equal(("/tmp/save.json", (string?)null, "/tmp/k"), (export.PrefsExport, export.PrefsImport, export.DataDir));
         Assert.Equal("/tmp/save.json", Good("prefs", "--import=/tmp/save.json").PrefsImport);

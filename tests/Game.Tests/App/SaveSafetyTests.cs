@@ -120,6 +120,9 @@ public sealed class SaveSafetyTests : IDisposable
     [InlineData("not json at all", "not JSON")]
     [InlineData("{\"entries\": []}", "not a Kickflip save export")]
     [InlineData("{\"kickflip-save\": 2, \"entries\": []}", "format 2")]
+    [InlineData("{\"kickflip-save\": 1, \"saveFormat\": 2, \"gameVersion\": \"9.0.0\", \"entries\": []}", "a save of format 2 by Kickflip 9.0.0")]
+    [InlineData("{\"kickflip-save\": 1, \"saveFormat\": 0, \"entries\": []}", "a save of format 0")]
+    [InlineData("{\"kickflip-save\": 1, \"saveFormat\": \"1\", \"entries\": []}", "a save of format \"1\"")]
     [InlineData("{\"kickflip-save\": 1, \"entries\": [{\"key\": \"Gold\", \"kind\": \"int\", \"value\": 1.5}]}", "entry 1: key \"Gold\": 1.5 is not a whole number")]
     [InlineData("{\"kickflip-save\": 1, \"entries\": [{\"key\": \"Vol\", \"kind\": \"float\", \"value\": 1e39}]}", "not a finite float")]
     [InlineData("{\"kickflip-save\": 1, \"entries\": [{\"key\": \"Gold\", \"kind\": \"text\", \"value\": 5}]}", "must be a JSON string")]
@@ -137,6 +140,26 @@ public sealed class SaveSafetyTests : IDisposable
         Assert.Equal(1, code);
         Assert.Contains(reason, err);
         Assert.Contains("the save is unchanged", err);
+        Assert.Equal(before, File.ReadAllBytes(Db));
+        Assert.Empty(SaveBackups.List(Db));
+    }
+
+    [Fact]
+    public void An_export_names_its_format_and_game_and_nothing_is_imported_over_a_save_from_a_newer_game()
+    {
+        Seed();
+        string file = Path.Combine(m_dir, "export.json");
+        Assert.Equal(0, Prefs((o, e) => PrefsCommand.Export(m_dir, file, o, e)).Code);
+        string json = File.ReadAllText(file);
+        Assert.Contains($"\"saveFormat\": {SaveMigrations.Current}", json);
+        Assert.Contains($"\"gameVersion\": \"{GameVersion.Text}\"", json);
+
+        // the folder's save was written by a later release: the import leaves it exactly as it is
+        SaveFormat.StampFormat(Db, SaveMigrations.Current + 1);
+        byte[] before = File.ReadAllBytes(Db);
+        var (code, _, err) = Prefs((o, e) => PrefsCommand.Import(m_dir, file, o, e));
+        Assert.Equal(1, code);
+        Assert.Contains("newer Kickflip", err);
         Assert.Equal(before, File.ReadAllBytes(Db));
         Assert.Empty(SaveBackups.List(Db));
     }

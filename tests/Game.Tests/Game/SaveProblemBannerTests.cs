@@ -43,3 +43,35 @@ public sealed class SaveProblemBannerTests : IDisposable
         store.Dispose();
     }
 }
+
+public sealed class LastCrashNoticeTests
+{
+    static string? Shown() => Scene.Current.FindObjectOfType<LastCrashNotice>()!.ShownText;
+
+    [Fact]
+    public void The_start_after_a_crash_names_its_report_over_the_park_once_for_a_few_seconds()
+    {
+        TestWorld.Reset();
+        LastCrashNotice.ReportPath = "/home/player/.local/share/kickflip/crash-20261225-130509.txt";
+        GameEntry.CreateScene();
+        TestWorld.Frames(2);
+        Assert.NotEqual(GameState.Main, GameStateMgr.Instance.curState);
+        Assert.Null(Shown()); // not over the loading window
+        for (int i = 0; i < 300 && GameStateMgr.Instance.curState != GameState.Main; i++) TestWorld.Frames(1);
+        TestWorld.Frames(2);
+        Assert.Equal(string.Format(LastCrashNotice.NOTICE_TEXT, "crash-20261225-130509.txt"), Shown());
+        Assert.Null(LastCrashNotice.ReportPath);
+        TestWorld.Frames((int)(LastCrashNotice.SHOW_SECONDS * 60) + 10);
+        Assert.Null(Shown());
+    }
+
+    [Fact]
+    public void A_start_after_a_clean_exit_shows_nothing()
+    {
+        TestWorld.Reset();
+        GameEntry.CreateScene();
+        TestWorld.Frames(400);
+        Assert.Equal(GameState.Main, GameStateMgr.Instance.curState);
+        Assert.Null(Shown());
+    }
+}

@@ -38,12 +38,30 @@ public class SimulatorTests
         Assert.Equal(Math.Min(BalanceSimulator.ShortestProductionPeriod(), 0.8f) / 8f, BalanceSimulator.MaxStep(), 5);
     }
 
-    static SimResult Play(double minutes, int seed)
+    static SimResult Play(double minutes, int seed, bool frameByFrame = false, SimProfile profile = SimProfile.Steady)
     {
         TestWorld.Reset();
-        var sim = new BalanceSimulator(new SimOptions { Hours = minutes / 60, Seed = seed });
+        var sim = new BalanceSimulator(new SimOptions { Hours = minutes / 60, Seed = seed, FrameByFrame = frameByFrame, Profile = profile });
         Assert.Null(sim.Boot());
         return sim.Run();
+    }
+
+    // Frames taken together between the moments anything happens must play the very same game as single frames:
+    // every milestone at the same moment with the same wallet, every purchase, gift and curve point.
+    [Theory]
+    [InlineData(45, SimProfile.Steady)]
+    [InlineData(300, SimProfile.CasualOpen)]
+    public void Frames_taken_together_play_the_same_game_as_single_frames(double minutes, SimProfile profile)
+    {
+        var single = Play(minutes, seed: 3, frameByFrame: true, profile: profile);
+        var grouped = Play(minutes, seed: 3, profile: profile);
+        Assert.Equal(single.Steps, single.Frames);
+        Assert.True(grouped.Steps < grouped.Frames / 3, $"{grouped.Steps} steps for {grouped.Frames} frames");
+        Assert.True(single.Milestones.Count >= 4, $"{single.Milestones.Count} milestones");
+        Assert.Equal(single.Milestones, grouped.Milestones);
+        Assert.Equal(single.Samples, grouped.Samples);
+        Assert.Equal((single.FinalCash, single.Purchases, single.Gifts, single.Chests, single.MissionsClaimed, single.Spins),
+            (grouped.FinalCash, grouped.Purchases, grouped.Gifts, grouped.Chests, grouped.MissionsClaimed, grouped.Spins));
     }
 
     [Fact]

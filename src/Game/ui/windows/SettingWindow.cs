@@ -28,6 +28,7 @@ namespace Kickflip;
 [BindsChild("Root/btnStats", typeof(Button))]
 [BindsChild("Root/btnClose", typeof(Button))]
 [BindsChild("Root/btnOK", typeof(Button))]
+[BindsChild("Root/txtVersion", typeof(Text))]
 public class SettingWindow : BaseWindowWrapper<SettingWindow>
 {
     static readonly Color s_onColor = Color.Hex("#5BD16B"), s_onGradient = Color.Hex("#38B34A");
@@ -83,6 +84,8 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
         btnStats = Bind<Button>("Root/btnStats");
         btnClose = Bind<Button>("Root/btnClose");
         btnOK = Bind<Button>("Root/btnOK");
+        // the release number a player quotes when they report a problem
+        if (Bind<Text>("Root/txtVersion") is { } version) version.text = "v" + GameVersion.Text;
     }
 
     public override void OnPreOpen() => Refresh();
