@@ -186,8 +186,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     public static int ShadowMapSizeFor(GraphicsQuality quality, int width, int height) =>
         quality == GraphicsQuality.Medium ? 1024 : ShadowMapSizeFor(width, height);
 
-    /// <summary>The moving things' shadow map side at a quality (skaters are small: half a map loses little).</summary>
-    public static int MovingMapSizeFor(GraphicsQuality quality) => quality == GraphicsQuality.High ? 1024 : 512;
+    /// <summary>
+    /// The moving things' shadow map side at a quality, 0 for none. Skaters carry blob shadows of their own; what
+    /// else moves (boards, a lid) is small, and below High its map is not worth drawing every frame: a map drawn and
+    /// then read in the same frame makes a software renderer finish the one before it starts the other.
+    /// </summary>
+    public static int MovingMapSizeFor(GraphicsQuality quality) => quality == GraphicsQuality.High ? 1024 : 0;
 
     int m_shadowMapSize = 2048, m_movingMapSize = 1024;
     const int ShadowSlot = 10, MovingSlot = 11, ShadeSlot = 12;
@@ -354,7 +358,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         m_shadows = true;
         m_movingMapSize = MovingMapSizeFor(m_quality);
-        m_moving = CreateShadowMap(m_movingMapSize, out m_movingMap);
+        m_moving = m_movingMapSize > 0 && CreateShadowMap(m_movingMapSize, out m_movingMap);
         if (m_moving) DepthCompare.Set(m_movingMap.Depth.Id, true);
     }
 

@@ -7,9 +7,9 @@ public enum GraphicsQuality
     Auto = 0,
     /// <summary>No shadow maps at all: the sun still shades every surface by the way it faces.</summary>
     Low = 1,
-    /// <summary>The still park's shadows at 1024 texels, skaters' shadows from a small map.</summary>
+    /// <summary>The still park's shadows at 1024 texels; what moves has only the skaters' blob shadows.</summary>
     Medium = 2,
-    /// <summary>The still park's shadows sized to the window, skaters' shadows from a full map.</summary>
+    /// <summary>The still park's shadows sized to the window, and a map of what moves drawn each frame.</summary>
     High = 3,
 }
 

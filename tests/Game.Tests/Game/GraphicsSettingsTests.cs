@@ -17,13 +17,14 @@ public class GraphicsSettingsTests
     }
 
     [Fact]
-    public void The_still_shadow_map_is_capped_at_medium_and_follows_the_window_at_high()
+    public void Medium_caps_the_still_shadow_map_and_draws_no_moving_one_High_follows_the_window()
     {
         Assert.Equal(1024, SceneRenderer.ShadowMapSizeFor(GraphicsQuality.Medium, 1080, 1920));
         Assert.Equal(2048, SceneRenderer.ShadowMapSizeFor(GraphicsQuality.High, 1080, 1920));
         Assert.Equal(1024, SceneRenderer.ShadowMapSizeFor(GraphicsQuality.High, 540, 960));
-        Assert.True(SceneRenderer.MovingMapSizeFor(GraphicsQuality.Medium)
-                    < SceneRenderer.MovingMapSizeFor(GraphicsQuality.High));
+        // below High only skaters' blob shadows move
+        Assert.Equal(0, SceneRenderer.MovingMapSizeFor(GraphicsQuality.Medium));
+        Assert.Equal(1024, SceneRenderer.MovingMapSizeFor(GraphicsQuality.High));
     }
 
     [Fact]
