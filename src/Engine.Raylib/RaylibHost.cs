@@ -192,7 +192,8 @@ public sealed class RaylibHost : IDisposable
     readonly List<Key> m_pressed = new();
 
     /// <summary>The quality drawn now: the command line's, else the player's, with Auto decided for this renderer.</summary>
-    GraphicsQuality Quality() => GraphicsSettings.Resolve(m_options.Quality ?? GraphicsSettings.Quality, m_software);
+    GraphicsQuality Quality() => GraphicsSettings.Resolve(m_options.Quality ?? GraphicsSettings.Quality, m_software,
+        (long)Raylib.GetRenderWidth() * Raylib.GetRenderHeight());
 
     /// <summary>Runs frames until the window closes, the game asks to quit, or the frame count is reached.</summary>
     public void Run()

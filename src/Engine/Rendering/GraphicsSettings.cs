@@ -3,7 +3,7 @@ namespace Kickflip.Engine;
 /// <summary>How much the picture may cost. The values are saved: keep them.</summary>
 public enum GraphicsQuality
 {
-    /// <summary>High with a graphics card, Medium with a software renderer.</summary>
+    /// <summary>High with a graphics card; with a software renderer Medium, or Low in a large window.</summary>
     Auto = 0,
     /// <summary>No shadow maps at all: the sun still shades every surface by the way it faces.</summary>
     Low = 1,
@@ -43,12 +43,20 @@ public static class GraphicsSettings
         Enum.IsDefined(typeof(GraphicsQuality), value) ? (GraphicsQuality)value : GraphicsQuality.Auto;
 
     /// <summary>
-    /// What is drawn for a choice on this machine: Auto is High with a graphics card and Medium with a software
-    /// renderer (which draws every pixel on the processor); the others are what they say.
+    /// Past this many pixels a software renderer's Auto draws no shadows: it shades every pixel on the processor,
+    /// and in a window this large the shadows' look-ups cost it more than all the rest of the picture's extra.
     /// </summary>
-    public static GraphicsQuality Resolve(GraphicsQuality asked, bool softwareRenderer) => asked switch
+    public const int AUTO_LOW_PIXELS = 1_300_000;
+
+    /// <summary>
+    /// What is drawn for a choice on this machine and window: Auto is High with a graphics card; with a software
+    /// renderer it is Medium, or Low in a window of more than <see cref="AUTO_LOW_PIXELS"/>. The others are what
+    /// they say.
+    /// </summary>
+    public static GraphicsQuality Resolve(GraphicsQuality asked, bool softwareRenderer, long windowPixels = 0) => asked switch
     {
         GraphicsQuality.Low or GraphicsQuality.Medium or GraphicsQuality.High => asked,
-        _ => softwareRenderer ? GraphicsQuality.Medium : GraphicsQuality.High,
+        _ when !softwareRenderer => GraphicsQuality.High,
+        _ => windowPixels > AUTO_LOW_PIXELS ? GraphicsQuality.Low : GraphicsQuality.Medium,
     };
 }

@@ -6,14 +6,20 @@ namespace Kickflip.Game.Tests.Game;
 public class GraphicsSettingsTests
 {
     [Theory]
-    [InlineData(GraphicsQuality.Auto, false, GraphicsQuality.High)]
-    [InlineData(GraphicsQuality.Auto, true, GraphicsQuality.Medium)]
-    [InlineData(GraphicsQuality.Low, false, GraphicsQuality.Low)]
-    [InlineData(GraphicsQuality.Medium, false, GraphicsQuality.Medium)]
-    [InlineData(GraphicsQuality.High, true, GraphicsQuality.High)]
-    public void Auto_is_high_with_a_graphics_card_and_medium_with_a_software_renderer(GraphicsQuality asked, bool software, GraphicsQuality drawn)
+    [InlineData(GraphicsQuality.Auto, false, 1080 * 1920, GraphicsQuality.High)]
+    [InlineData(GraphicsQuality.Auto, true, 540 * 960, GraphicsQuality.Medium)]
+    [InlineData(GraphicsQuality.Auto, true, 1280 * 800, GraphicsQuality.Medium)]
+    // a software renderer in a large window: no shadows rather than a slow frame
+    [InlineData(GraphicsQuality.Auto, true, 1080 * 1920, GraphicsQuality.Low)]
+    [InlineData(GraphicsQuality.Auto, true, GraphicsSettings.AUTO_LOW_PIXELS, GraphicsQuality.Medium)]
+    [InlineData(GraphicsQuality.Auto, true, GraphicsSettings.AUTO_LOW_PIXELS + 1, GraphicsQuality.Low)]
+    // a choice of the player's holds whatever the machine or window
+    [InlineData(GraphicsQuality.Low, false, 540 * 960, GraphicsQuality.Low)]
+    [InlineData(GraphicsQuality.Medium, false, 1080 * 1920, GraphicsQuality.Medium)]
+    [InlineData(GraphicsQuality.High, true, 1080 * 1920, GraphicsQuality.High)]
+    public void Auto_is_high_with_a_graphics_card_and_medium_or_low_with_a_software_renderer(GraphicsQuality asked, bool software, long pixels, GraphicsQuality drawn)
     {
-        Assert.Equal(drawn, GraphicsSettings.Resolve(asked, software));
+        Assert.Equal(drawn, GraphicsSettings.Resolve(asked, software, pixels));
     }
 
     [Fact]
