@@ -34,6 +34,8 @@ public sealed record AppOptions
     public GraphicsQuality? Quality { get; init; }
     /// <summary>The window state the host reports whatever the window system says (measuring the background); null: the real one.</summary>
     public WindowActivity? Activity { get; init; }
+    /// <summary>File every call reaching the sound device is written to; null: none.</summary>
+    public string? AudioLog { get; init; }
     /// <summary>Arguments after "simulate", handed over untouched.</summary>
     public string[] SimulateArgs { get; init; } = [];
 }

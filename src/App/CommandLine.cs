@@ -18,7 +18,7 @@ public static class CommandLine
         "options:\n" +
         "  --data-dir DIR     save database, log and analytics folder\n" +
         "                     (default $XDG_DATA_HOME/kickflip, else ~/.local/share/kickflip)\n" +
-        "  --size WxH         window size (default 540x960)\n" +
+        "  --size WxH         window size (default 540x960, at least 480x540)\n" +
         "  --frames N         run N frames, then quit the normal way (which saves)\n" +
         "  --screenshot FILE  with --frames: write a PNG of the last frame\n" +
         "  --fixed-dt S       step every frame by S seconds of game time\n" +
@@ -37,6 +37,8 @@ public static class CommandLine
         "                     act as if the window were behind another one or minimised\n" +
         "                     (to measure the quiet background where no window manager moves focus;\n" +
         "                     with --frames N the background pace holds and N counts its frames)\n" +
+        "  --audio-log FILE   write every call that reaches the sound device to FILE, one a line\n" +
+        "                     (frame, time, call, source, clip, volume; with or without a sound card)\n" +
         "  --version          print the game's version\n" +
         "  --help             this text";
 
@@ -77,6 +79,7 @@ public static class CommandLine
         bool? msaa = null;
         GraphicsQuality? quality = null;
         WindowActivity? activity = null;
+        string? audioLog = null;
         for (int i = start; i < args.Length; i++)
         {
             string arg = args[i];
@@ -90,7 +93,7 @@ public static class CommandLine
             // a flag: it takes no value
             if (name == "--stats" && value == null && command == AppCommand.Play) { stats = true; continue; }
             bool playOnly = name is "--size" or "--frames" or "--screenshot" or "--fixed-dt" or "--gallery" or "--screenshot-dir"
-                or "--stats" or "--stats-draw-list" or "--msaa" or "--activity" or "--quality";
+                or "--stats" or "--stats-draw-list" or "--msaa" or "--activity" or "--quality" or "--audio-log";
             bool prefsOnly = name is "--export" or "--import";
             if (name != "--data-dir" && !playOnly && !prefsOnly) return Fail($"unknown option \"{arg}\"");
             if (playOnly && command != AppCommand.Play) return Fail($"option {name} is not used by \"prefs\"");
@@ -158,6 +161,10 @@ public static class CommandLine
                         return Fail($"--activity wants focused, unfocused or minimised (got \"{value}\")");
                     activity = value == "focused" ? WindowActivity.Focused : value == "unfocused" ? WindowActivity.Unfocused : WindowActivity.Minimised;
                     break;
+                case "--audio-log":
+                    if (value.Trim().Length == 0) return Fail("--audio-log needs a file name");
+                    audioLog = Path.GetFullPath(value);
+                    break;
                 case "--stats-draw-list":
                     if (value.Trim().Length == 0) return Fail("--stats-draw-list needs a file name");
                     drawList = Path.GetFullPath(value);
@@ -190,6 +197,7 @@ public static class CommandLine
             Multisample = msaa,
             Quality = quality,
             Activity = activity,
+            AudioLog = audioLog,
         }, null);
     }
 

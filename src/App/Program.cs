@@ -82,6 +82,7 @@ public static class Program
             FixedDt = options.FixedDt,
             FontDir = Path.Combine(ResourceStore.Root, "fonts"),
             Audio = false,
+            RestingPointer = false,
         }, store);
         try
         {
@@ -211,7 +212,10 @@ public static class Program
             Multisample = options.Multisample,
             Quality = options.Quality,
             Activity = options.Activity,
+            AudioLog = options.AudioLog,
             RememberWindow = !options.SizeGiven,
+            // a scripted run's picture must not show a tooltip because the screen's pointer rests over the window
+            RestingPointer = options.Frames == null,
             FontDir = Path.Combine(ResourceStore.Root, "fonts"),
             IconPath = Path.Combine(ResourceStore.Root, "icon", "kickflip-128.png"),
         }, () =>

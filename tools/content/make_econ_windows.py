@@ -314,6 +314,12 @@ def ceo_card():
             button("btnCollect", at(0.5, 0, 0, 22, 300, 96, pivot=[0.5, 0]), PURPLE, PURPLE_G, [
                 icon("Icon", "UI/diamond_11", at(0, 0.5, 44, 0, 54, 54)),
                 btn_label("txtCount", "0", 44, inset(72, 6, 12, 6), dark="#4B2FA0")], radius=30),
+            # In the button's place once the manager is at the top level, so the card does not end in a hole.
+            node("imgMax", at(0.5, 0, 0, 22, 300, 96, pivot=[0.5, 0]), [img("#FFF7E0", radius=30, outline=4,
+                                                                          outline_color=GOLD)], [
+                icon("Icon", "UI/crown", at(0, 0.5, 44, 0, 54, 54), color=GOLD),
+                label("Text", "Max level", 40, inset(72, 6, 12, 6), color="#8A5A00", font="Display", bold=True),
+            ], active=False),
         ]),
         node("unactive", inset(0, 0, 0, 0), [img("#3A4A5E99", radius=28)], [
             icon("Icon", "UI/lock", at(0.5, 0, 0, 60, 90, 90, pivot=[0.5, 0]))], active=False),

@@ -1,36 +1,38 @@
 namespace Kickflip.Engine;
 
 /// <summary>
-/// The most pictures a second in front: the player's 30 or 60, or none (the display's own pace). Frames are due on
-/// a steady beat, so a slow frame does not push every later one back; but a long stall (a drag of the window, a
-/// collection) starts a new beat instead of rushing a burst of frames to catch up. The clock is handed in, so
-/// the pacing can be tested without waiting for it.
+/// The end of a frame as the window keeps it: how long the last frame took (its work and its wait together) and
+/// how long to wait so frames come no faster than the target rate. The window ends its frames itself rather than
+/// through the window library's own frame end, which also takes a picture into the working folder whenever F12 is
+/// pressed; the game's F12 writes its picture into the data folder only.
+/// The clock is handed in, so the pacing can be tested without waiting for it.
 /// </summary>
 public sealed class FramePacer
 {
     readonly Func<double> m_clock;
-    double m_due = double.NaN;
+    double m_lastEnd = double.NaN;
 
-    /// <param name="clock">Seconds from any fixed start, never going back (a stopwatch).</param>
-    public FramePacer(Func<double> clock) { m_clock = clock; }
+    public FramePacer(Func<double> clock) => m_clock = clock;
 
-    /// <summary>Pictures a second at most; 0 leaves the pace to the display.</summary>
-    public int Rate { get; set; } = GraphicsSettings.DEFAULT_FRAME_RATE;
+    /// <summary>The most frames a second; 0 or less sets no limit.</summary>
+    public int TargetRate { get; set; }
 
-    /// <summary>Seconds to wait before the next frame may start (0: start it now).</summary>
-    public double WaitBeforeFrame()
+    /// <summary>The seconds from the end of the frame before the last to the end of the last; 0 before two frames ended.</summary>
+    public double FrameTime { get; private set; }
+
+    /// <summary>The seconds still to wait before the frame being ended may end.</summary>
+    public double WaitBeforeEnd()
     {
-        if (Rate <= 0 || double.IsNaN(m_due)) return 0;
-        return Math.Max(0, m_due - m_clock());
+        if (TargetRate <= 0 || double.IsNaN(m_lastEnd)) return 0;
+        return Math.Max(0, 1.0 / TargetRate - (m_clock() - m_lastEnd));
     }
 
-    /// <summary>Marks the start of a frame and sets when the next one is due.</summary>
-    public void BeginFrame()
+    /// <summary>Marks the frame ended, after its wait.</summary>
+    public void Ended()
     {
         double now = m_clock();
-        if (Rate <= 0) { m_due = double.NaN; return; }
-        double interval = 1.0 / Rate;
-        // on the beat when the frame started on time; a frame that started late by more than a beat starts anew
-        m_due = double.IsNaN(m_due) || now - m_due > interval ? now + interval : m_due + interval;
+        // a clock that went back (never for a steady clock, but a frame must not get a negative length)
+        FrameTime = double.IsNaN(m_lastEnd) ? 0 : Math.Max(0, now - m_lastEnd);
+        m_lastEnd = now;
     }
 }

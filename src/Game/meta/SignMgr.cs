@@ -101,7 +101,7 @@ public class SignMgr : Singleton<SignMgr>
         return null;
     }
 
-    /// <summary>Claims a day if it is the one open today, and pays its cash.</summary>
+    /// <summary>Claims a day if it is the one open today, and pays its cash (<see cref="SignInfo.GetRewardValue"/>).</summary>
     public void TrySign(int day)
     {
         var info = GetSignInfo(day);
@@ -113,12 +113,14 @@ public class SignMgr : Singleton<SignMgr>
         // The state is worked out again here: a window left open over midnight or a moved clock must not decide.
         RefreshList();
         if (info.signState != SignState.CanSign) return;
+        double reward = info.GetRewardValue();
         SignDay = SignDay + 1;
         LastSignedTime = LocalSave.DateToText(WallClock.Today);
         RefreshInterval();
         info.Refresh();
+        // Read before the claim's messages, so what the window showed is what is paid.
         var currency = CurrencyMgr.Instance;
-        currency.Gold = currency.Gold + info.refSign.RewardNum;
+        currency.Gold = currency.Gold + reward;
     }
 
     public void Clear() { }

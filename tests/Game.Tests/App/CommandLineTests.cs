@@ -45,6 +45,7 @@ public class CommandLineTests
         var d = Good("--frames=10", "--stats-draw-list=/tmp/d.txt");
         Assert.Equal((true, "/tmp/d.txt"), (d.Stats, d.StatsDrawList));
         Assert.False(Good("--frames", "10").Stats);
+        Assert.Equal(Path.GetFullPath("calls.log"), Good("--audio-log", "calls.log").AudioLog);
     }
 
     [Theory]
@@ -151,6 +152,7 @@ public class CommandLineTests
     [InlineData("low, medium, high or auto", "--quality", "ultra")]
     [InlineData("needs a value", "--quality")]
     [InlineData("not used by", "prefs", "--quality", "low")]
+    [InlineData("not used by", "prefs", "--audio-log", "/tmp/a.log")]
     public void Bad_command_lines_answer_a_clear_error(string fragment, params string[] args)
     {
         TestWorld.Reset();

@@ -117,14 +117,6 @@ public class ServicesTests
         Assert.Equal("商店", panel.Find("withText")!.GetComponent<Text>()!.text);
     }
 
-    sealed class RecordingDevice : IAudioDevice
-    {
-        public readonly List<string> Played = new();
-        public void Play(AudioSource source, AudioClip clip, bool oneShot) => Played.Add(clip.name + (oneShot ? " once" : " loop"));
-        public void Stop(AudioSource source) { }
-        public void SetVolume(AudioSource source, float volume) { }
-    }
-
     static string SoundAssets()
     {
         var root = Path.Combine(Path.GetTempPath(), "kickflip-sound-tests");
@@ -143,7 +135,7 @@ public class ServicesTests
     {
         TestWorld.Reset();
         ResourceStore.Root = SoundAssets();
-        var device = new RecordingDevice();
+        var device = new RecordingAudioDevice();
         AudioSource.Device = device;
         try
         {
@@ -156,11 +148,11 @@ public class ServicesTests
             sound.PlaySound("coin");
             sound.PlaySound("missing");
 
-            Assert.Equal(new[] { "coin once", "coin once" }, device.Played);
+            Assert.Equal(new[] { "coin", "coin" }, device.Effects);
             Assert.True(TestWorld.Logged("Failed Load_Music from Sound/missing"));
 
             sound.PlayMusic("coin");
-            Assert.Equal("coin loop", device.Played.Last());
+            Assert.Equal(("play", "coin"), (device.Calls.Last().Kind, device.Calls.Last().Clip));
             Assert.Equal(1f, sound.GetMusicLength(), 2);
             sound.SetMusicVol(0.7f, close: true);
             Assert.Equal(0f, sound.bgSource!.volume);

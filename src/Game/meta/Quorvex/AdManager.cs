@@ -145,6 +145,11 @@ public class AdManager : SingletonMonoBehavior<AdManager>
 
     public void ShowInterstitialAD()
     {
+        if (!SDKBundle.enableInterstitial)
+        {
+            Log.Info("【Skip Inter! Interstitials are off");
+            return;
+        }
         if (cutdownOpenTime > 0)
         {
             Log.Info("【Skip Inter! CutDown Open Time");

@@ -74,6 +74,7 @@ public class AchievementView : Component
     void OnGetClick()
     {
         if (data == null || !data.Complete()) return;
+        GameSounds.Play("claim");
         window?.ShowComplete(FactoryType.Chicken, data.refAchievement.Profit);
     }
 }

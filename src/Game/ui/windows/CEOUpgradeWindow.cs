@@ -47,6 +47,7 @@ public class CEOUpgradeWindow : BaseWindowWrapper<CEOUpgradeWindow>
         if (txtSkillDesc != null) txtSkillDesc.text = CEOView.SkillText(info);
         if (txtCost != null) txtCost.text = max ? "Max" : ToolMgr.Instance.ACNum(info.GetCost(), false, 3);
         btnHire?.gameObject.SetActive(!max);
+        PriceLook.Show(btnHire, info.CanUpgrade());
     }
 
     public void OnUpgradeClick()

@@ -53,6 +53,8 @@ public class ShopWindow : BaseWindowWrapper<ShopWindow>
         Send.SendMsg(SendType.ShowTopClose, WindowName);
     }
 
+    public override void OnPreClose() => TopDataWindow.Instance?.HideTopClose(WindowName);
+
     public override void OnClose()
     {
         timeWarpGroup?.ClearData();
