@@ -32,6 +32,8 @@ public sealed record AppOptions
     public string? StatsDrawList { get; init; }
     /// <summary>4x multisampling asked for on the command line; null: the renderer decides.</summary>
     public bool? Multisample { get; init; }
+    /// <summary>The graphics quality asked for on the command line (null: the saved setting).</summary>
+    public GraphicsQuality? Quality { get; init; }
     /// <summary>The window state the host reports whatever the window system says (measuring the background); null: the real one.</summary>
     public WindowActivity? Activity { get; init; }
     /// <summary>File every call reaching the sound device is written to; null: none.</summary>

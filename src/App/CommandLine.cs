@@ -32,6 +32,9 @@ public static class CommandLine
         "  --stats-draw-list FILE  with --stats: write the last frame's draw list to FILE\n" +
         "  --msaa on|off|auto 4x multisampling (auto: on with a graphics card, off with\n" +
         "                     a software renderer)\n" +
+        "  --quality low|medium|high|auto  graphics quality for this run, over the saved setting\n" +
+        "                     (auto: high with a graphics card, medium with a software renderer;\n" +
+        "                     low draws no shadows)\n" +
         "  --activity unfocused|minimised\n" +
         "                     act as if the window were behind another one or minimised\n" +
         "                     (to measure the quiet background where no window manager moves focus;\n" +
@@ -77,6 +80,7 @@ public static class CommandLine
         string? drawList = null;
         bool? msaa = null;
         int? language = null;
+        GraphicsQuality? quality = null;
         WindowActivity? activity = null;
         string? audioLog = null;
         for (int i = start; i < args.Length; i++)
@@ -92,7 +96,7 @@ public static class CommandLine
             // a flag: it takes no value
             if (name == "--stats" && value == null && command == AppCommand.Play) { stats = true; continue; }
             bool playOnly = name is "--size" or "--frames" or "--screenshot" or "--fixed-dt" or "--gallery" or "--screenshot-dir"
-                or "--stats" or "--stats-draw-list" or "--msaa" or "--activity" or "--audio-log" or "--lang";
+                or "--stats" or "--stats-draw-list" or "--msaa" or "--activity" or "--quality" or "--audio-log" or "--lang";
             bool prefsOnly = name is "--export" or "--import";
             if (name != "--data-dir" && !playOnly && !prefsOnly) return Fail($"unknown option \"{arg}\"");
             if (playOnly && command != AppCommand.Play) return Fail($"option {name} is not used by \"prefs\"");
@@ -148,6 +152,16 @@ public static class CommandLine
                     if (value is not ("on" or "off" or "auto")) return Fail($"--msaa wants on, off or auto (got \"{value}\")");
                     msaa = value == "auto" ? null : value == "on";
                     break;
+                case "--quality":
+                    if (value is not ("low" or "medium" or "high" or "auto")) return Fail($"--quality wants low, medium, high or auto (got \"{value}\")");
+                    quality = value switch
+                    {
+                        "low" => GraphicsQuality.Low,
+                        "medium" => GraphicsQuality.Medium,
+                        "high" => GraphicsQuality.High,
+                        _ => GraphicsQuality.Auto,
+                    };
+                    break;
                 case "--activity":
                     if (value is not ("focused" or "unfocused" or "minimised"))
                         return Fail($"--activity wants focused, unfocused or minimised (got \"{value}\")");
@@ -192,6 +206,7 @@ public static class CommandLine
             Stats = stats,
             StatsDrawList = drawList,
             Multisample = msaa,
+            Quality = quality,
             Activity = activity,
             Language = language,
             AudioLog = audioLog,

@@ -222,6 +222,7 @@ public static class Program
             Stats = options.Stats,
             StatsDrawList = options.StatsDrawList,
             Multisample = options.Multisample,
+            Quality = options.Quality,
             Activity = options.Activity,
             AudioLog = options.AudioLog,
             RememberWindow = !options.SizeGiven,

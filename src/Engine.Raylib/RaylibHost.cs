@@ -15,11 +15,10 @@ public sealed class RaylibHost : IDisposable
     UiRenderer? m_ui;
     RaylibAudioDevice? m_audio;
     FramePump m_pump;
-    /// <summary>The most pictures a second in front when the game sets no rate of its own.</summary>
-    public const int DefaultFrameRate = 60;
     // Scripted runs (a frame count or a fixed frame time) are never throttled: they must stay reproducible. A frame
     // count with a forced window state is the exception: it measures the background.
     readonly FrameThrottle? m_throttle;
+    bool m_software;
     readonly System.Diagnostics.Stopwatch m_clock = System.Diagnostics.Stopwatch.StartNew();
     readonly FramePacer m_pacer;
     bool m_open;
@@ -66,7 +65,8 @@ public sealed class RaylibHost : IDisposable
         {
             if (display == null) throw new WindowUnavailableException($"the window could not be opened: {problem}");
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            msaa = GraphicsProbe.UseMultisampling(m_options.Multisample);
+            m_software = GraphicsProbe.LikelySoftware();
+            msaa = m_options.Multisample ?? !m_software;
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (msaa ? ConfigFlags.Msaa4xHint : 0));
             int width = Math.Max(m_options.Width, MIN_WIDTH), height = Math.Max(m_options.Height, MIN_HEIGHT);
             if (width != m_options.Width || height != m_options.Height)
@@ -85,15 +85,17 @@ public sealed class RaylibHost : IDisposable
         SetIcon(m_options.IconPath);
         if (!ButtonEdges.TryInstall(WindowHandle()))
             Log.Info("Quick clicks between two frames are not seen on this platform; held clicks work as ever");
-        m_scene = new SceneRenderer();
+        var quality = Quality();
+        Log.Info($"Graphics quality {quality}");
+        m_scene = new SceneRenderer(quality);
         m_ui = new UiRenderer(m_options.FontDir);
         TakeStore();
         RestorePlacement();
         Application.vSyncCount = 1;
         // Without vertical sync (some drivers, virtual screens, software renderers) an interactive session would
-        // spin flat out on several cores; an idle game gains nothing above sixty pictures a second. Scripted runs
-        // (--frames) go as fast as they can.
-        if (m_options.Frames == null) m_pacer.TargetRate = Application.targetFrameRate > 0 ? Application.targetFrameRate : DefaultFrameRate;
+        // spin flat out on several cores; an idle game gains nothing above the player's frame rate (sixty unless
+        // they chose otherwise). Scripted runs (--frames) go as fast as they can.
+        FollowFrameRate();
         m_width = Raylib.GetScreenWidth();
         m_height = Raylib.GetScreenHeight();
         Canvas.ScreenSize = new Vec2(m_width, m_height);
@@ -231,6 +233,10 @@ public sealed class RaylibHost : IDisposable
     readonly List<PadButton> m_padPressed = new();
     bool m_pointerCursor;
 
+    /// <summary>The quality drawn now: the command line's, else the player's, with Auto decided for this renderer.</summary>
+    GraphicsQuality Quality() => GraphicsSettings.Resolve(m_options.Quality ?? GraphicsSettings.Quality, m_software,
+        (long)Raylib.GetRenderWidth() * Raylib.GetRenderHeight());
+
     /// <summary>Runs frames until the window closes, the game asks to quit, or the frame count is reached.</summary>
     public void Run()
     {
@@ -253,22 +259,26 @@ public sealed class RaylibHost : IDisposable
         FramesRun++;
         m_lastFrame = m_options.Frames is int n && FramesRun >= n;
 
+        FollowFrameRate();
         FeedInput();
         TrackResize();
+        m_scene!.Quality = Quality();
 
         float dt = m_options.FixedDt ?? Math.Clamp((float)m_pacer.FrameTime, 0f, 0.25f);
         int steps = 1;
+        bool seen = true;
         Action draw = m_draw ??= DrawFrame;
         if (m_throttle != null)
         {
             var activity = Activity();
             steps = m_throttle.BeginFrame(activity, dt, out dt);
             // Minimised nobody sees the picture: the game steps and saves, and nothing is drawn.
-            if (!FrameThrottle.Draws(activity)) draw = s_noDraw;
+            seen = FrameThrottle.Draws(activity);
+            if (!seen) draw = s_noDraw;
             else if (FrameThrottle.Throttles(activity)) draw = m_costedDraw ??= CostedDraw;
             PauseAudio(!FrameThrottle.Draws(activity));
         }
-        m_pump.Frame(steps, dt, draw, Raylib.IsWindowFocused());
+        m_pump.Frame(steps, dt, draw, Raylib.IsWindowFocused(), seen);
         UpdateCursor();
         m_stats?.Record(System.Diagnostics.Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds,
             GC.GetAllocatedBytesForCurrentThread() - startBytes - m_measuringBytes);
@@ -315,6 +325,12 @@ public sealed class RaylibHost : IDisposable
         // pictures may be seconds apart behind other windows; the music must not run dry between them
         if (!m_audioPaused) m_audio?.Update();
         return true;
+    }
+
+    /// <summary>The player's frame rate from the settings (the game's own rate, where it sets one, comes first).</summary>
+    void FollowFrameRate()
+    {
+        if (m_options.Frames == null) m_pacer.TargetRate = Application.targetFrameRate > 0 ? Application.targetFrameRate : GraphicsSettings.FrameRate;
     }
 
     /// <summary>Draws the frame's render list: the scene, the panels in it, then the screen's UI.</summary>
@@ -462,6 +478,7 @@ public sealed class RaylibHost : IDisposable
         foreach (var line in m_stats.Lines(RenderStats.DrawCalls, RenderStats.Triangles,
                      GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)))
             Console.WriteLine(line);
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"state changes (last frame): {RenderStats.StateChanges}"));
         Console.WriteLine(FrameStats.PeakMemoryLine(FrameStats.PeakResidentBytes()));
     }
 

@@ -78,9 +78,9 @@ public sealed class UiRenderer : IDisposable
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(Matrix4x4.Transpose(toWorld));
             // canvas space (y up) to the panel's drawing space (y down)
+            // The window library moves each vertex into the world as it is given, so the panels need no flush
+            // of their own: they all go to the driver in one upload at the end.
             DrawCanvas(uc, Affine2.Scale(1, -1));
-            Rlgl.DrawRenderBatchActive();
-            Draw2D.Break();
             Rlgl.PopMatrix();
         }
         m_density = 1f;

@@ -409,6 +409,8 @@ def setting_window():
         ("SoundVolume", "volume", "Sound volume", slider(), False),
         ("Quiet", "volume_off", "Silent behind other windows", switch(), False),
         ("Motion", "speed", "Reduced motion", switch(text="Off", color=GREY, gradient=GREY_END), False),
+        ("Quality", "star", "Graphics quality", switch(width=330, text="Auto", color=BLUE, gradient=BLUE_END), False),
+        ("FrameRate", "speed", "Frame rate", switch(width=330, text="60", color=BLUE, gradient=BLUE_END), False),
     ]
     body = []
     y = -12

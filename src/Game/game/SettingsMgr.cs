@@ -21,6 +21,8 @@ public class SettingsMgr : Singleton<SettingsMgr>
     public const string REDUCED_MOTION_KEY = "ReducedMotion";
     bool m_reducedMotion;
     public const string BUY_AMOUNT_KEY = "FloorBuyAmount";
+    public const string GRAPHICS_QUALITY_KEY = "GraphicsQuality";
+    public const string FRAME_RATE_KEY = "FrameRate";
     /// <summary>The UI scale in percent; an absent key is 100.</summary>
     public const string UI_SCALE_KEY = "UiScale";
     /// <summary>The steps the settings offer, smallest first; the saved value may be any whole percent between.</summary>
@@ -117,6 +119,28 @@ public class SettingsMgr : Singleton<SettingsMgr>
         }
     }
 
+    /// <summary>How dear a picture may be (Auto until the player picks one); the window follows it the next frame.</summary>
+    public GraphicsQuality GraphicsQuality
+    {
+        get => GraphicsSettings.Quality;
+        set
+        {
+            GraphicsSettings.Quality = value;
+            LocalSave.SetInt(GRAPHICS_QUALITY_KEY, (int)value);
+        }
+    }
+
+    /// <summary>The most pictures a second in front: 30, 60 (until the player picks another) or 0 for the display's pace.</summary>
+    public int FrameRate
+    {
+        get => GraphicsSettings.FrameRate;
+        set
+        {
+            GraphicsSettings.FrameRate = GraphicsSettings.ValidFrameRate(value);
+            LocalSave.SetInt(FRAME_RATE_KEY, GraphicsSettings.FrameRate);
+        }
+    }
+
     /// <summary>Quick camera moves and no flying coins, for players whom motion on screen bothers; off by default.</summary>
     public bool ReducedMotion
     {
@@ -184,6 +208,9 @@ public class SettingsMgr : Singleton<SettingsMgr>
         m_notation = Enum.IsDefined(typeof(NumberNotation), notation) ? (NumberNotation)notation : NumberNotation.Suffix;
         ToolMgr.Instance.Notation = m_notation;
         FrameThrottle.FullSpeed = LocalSave.GetBool(FULL_SPEED_KEY, false);
+        // Values from a newer build or a damaged save fall back to the defaults.
+        GraphicsSettings.Quality = GraphicsSettings.ValidQuality(LocalSave.GetInt(GRAPHICS_QUALITY_KEY, (int)GraphicsQuality.Auto));
+        GraphicsSettings.FrameRate = GraphicsSettings.ValidFrameRate(LocalSave.GetInt(FRAME_RATE_KEY, GraphicsSettings.DEFAULT_FRAME_RATE));
         m_reducedMotion = LocalSave.GetBool(REDUCED_MOTION_KEY, false);
         int amount = LocalSave.GetInt(BUY_AMOUNT_KEY, 0);
         m_buyAmount = Enum.IsDefined(typeof(BuyAmount), amount) ? (BuyAmount)amount : BuyAmount.One;

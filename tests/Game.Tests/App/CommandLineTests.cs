@@ -59,6 +59,19 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("low", GraphicsQuality.Low)]
+    [InlineData("medium", GraphicsQuality.Medium)]
+    [InlineData("high", GraphicsQuality.High)]
+    [InlineData("auto", GraphicsQuality.Auto)]
+    public void The_graphics_quality_can_be_asked_for_one_run(string value, GraphicsQuality expected)
+    {
+        Assert.Equal(expected, Good("--quality", value).Quality);
+        Assert.Equal(expected, Good("--quality=" + value).Quality);
+        // not asked: the saved setting rules
+        Assert.Null(Good().Quality);
+    }
+
+    [Theory]
     [InlineData("unfocused", WindowActivity.Unfocused)]
     [InlineData("minimised", WindowActivity.Minimised)]
     public void The_window_state_can_be_forced_to_measure_the_background(string value, WindowActivity expected)
@@ -138,6 +151,9 @@ public class CommandLineTests
     [InlineData("on, off or auto", "--msaa", "4")]
     [InlineData("--stats is a switch and takes no value", "--stats=1", "--frames", "5")]
     [InlineData("--stats is a switch and takes no value", "--frames", "5", "--stats=")]
+    [InlineData("low, medium, high or auto", "--quality", "ultra")]
+    [InlineData("needs a value", "--quality")]
+    [InlineData("not used by", "prefs", "--quality", "low")]
     [InlineData("not used by", "prefs", "--audio-log", "/tmp/a.log")]
     public void Bad_command_lines_answer_a_clear_error(string fragment, params string[] args)
     {

@@ -38,6 +38,10 @@ namespace Kickflip;
 [BindsChild("Root/Body/Rows/Quiet/btnSwitch/Text", typeof(Text))]
 [BindsChild("Root/Body/Rows/Motion/btnSwitch", typeof(Button))]
 [BindsChild("Root/Body/Rows/Motion/btnSwitch/Text", typeof(Text))]
+[BindsChild("Root/Body/Rows/Quality/btnSwitch", typeof(Button))]
+[BindsChild("Root/Body/Rows/Quality/btnSwitch/Text", typeof(Text))]
+[BindsChild("Root/Body/Rows/FrameRate/btnSwitch", typeof(Button))]
+[BindsChild("Root/Body/Rows/FrameRate/btnSwitch/Text", typeof(Text))]
 [BindsChild("Root/Body/Rows/Keys", typeof(GameObject))]
 [BindsChild("Root/btnStats", typeof(Button))]
 [BindsChild("Root/btnClose", typeof(Button))]
@@ -65,6 +69,10 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
     public Text? txtScale;
     public Button? btnFullSpeed;
     public Text? txtFullSpeed;
+    public Button? btnQuality;
+    public Text? txtQuality;
+    public Button? btnFrameRate;
+    public Text? txtFrameRate;
     public Button? btnSound;
     public Text? txtSound;
     public Button? btnQuiet;
@@ -115,6 +123,10 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
         txtQuiet = Bind<Text>("Root/Body/Rows/Quiet/btnSwitch/Text");
         btnReducedMotion = Bind<Button>("Root/Body/Rows/Motion/btnSwitch");
         txtReducedMotion = Bind<Text>("Root/Body/Rows/Motion/btnSwitch/Text");
+        btnQuality = Bind<Button>("Root/Body/Rows/Quality/btnSwitch");
+        txtQuality = Bind<Text>("Root/Body/Rows/Quality/btnSwitch/Text");
+        btnFrameRate = Bind<Button>("Root/Body/Rows/FrameRate/btnSwitch");
+        txtFrameRate = Bind<Text>("Root/Body/Rows/FrameRate/btnSwitch/Text");
         BindObject("Root/Body/Rows/Keys");
         btnStats = Bind<Button>("Root/btnStats");
         btnClose = Bind<Button>("Root/btnClose");
@@ -135,6 +147,8 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
         OnClick(btnScaleDown, () => StepUiScale(-1));
         OnClick(btnScaleUp, () => StepUiScale(1));
         OnClick(btnFullSpeed, OnFullSpeedClick);
+        OnClick(btnQuality, OnQualityClick);
+        OnClick(btnFrameRate, OnFrameRateClick);
         OnClick(btnSound, OnSoundClick);
         OnClick(btnMusicDown, () => StepVolume(music: true, -1));
         OnClick(btnMusicUp, () => StepVolume(music: true, 1));
@@ -157,6 +171,13 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
         if (txtLanguage != null) txtLanguage.text = LanguageMgr.HasInstance ? LanguageMgr.Instance.GetLangDes() : "";
         bool fullSpeed = SettingsMgr.HasInstance && SettingsMgr.Instance.FullSpeedBackground;
         ShowSwitch(btnFullSpeed, txtFullSpeed, null, fullSpeed, "background");
+        if (txtQuality != null) txtQuality.text = RefLanguage.GetValue(QualityName(SettingsMgr.HasInstance ? SettingsMgr.Instance.GraphicsQuality : GraphicsQuality.Auto));
+        if (txtFrameRate != null)
+        {
+            // a number of frames reads the same in every language; only "Max" is a word
+            int rate = SettingsMgr.HasInstance ? SettingsMgr.Instance.FrameRate : GraphicsSettings.DEFAULT_FRAME_RATE;
+            txtFrameRate.text = rate > 0 ? FrameRateName(rate) : RefLanguage.GetValue(FrameRateName(rate));
+        }
         bool sound = !SettingsMgr.HasInstance || SettingsMgr.Instance.OpenSound;
         ShowSwitch(btnSound, txtSound, null, sound, "volume");
         bool quiet = !SettingsMgr.HasInstance || SettingsMgr.Instance.SilentBackground;
@@ -202,6 +223,34 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
     {
         var settings = SettingsMgr.Instance;
         settings.FullSpeedBackground = !settings.FullSpeedBackground;
+        Refresh();
+    }
+
+    public static string QualityName(GraphicsQuality quality) => quality switch
+    {
+        GraphicsQuality.Low => Util.LangKey("Low"),
+        GraphicsQuality.Medium => Util.LangKey("Medium"),
+        GraphicsQuality.High => Util.LangKey("High"),
+        _ => Util.LangKey("Auto"),
+    };
+
+    /// <summary>0 is the display's own pace: the most it shows.</summary>
+    public static string FrameRateName(int rate) => rate > 0 ? rate.ToString(System.Globalization.CultureInfo.InvariantCulture) : Util.LangKey("Max");
+
+    /// <summary>Auto, Low, Medium, High, and round again; the window draws the next frame at the new quality.</summary>
+    public void OnQualityClick()
+    {
+        var settings = SettingsMgr.Instance;
+        settings.GraphicsQuality = (GraphicsQuality)(((int)settings.GraphicsQuality + 1) % 4);
+        Refresh();
+    }
+
+    /// <summary>30, 60, the display's pace, and round again.</summary>
+    public void OnFrameRateClick()
+    {
+        var settings = SettingsMgr.Instance;
+        var rates = GraphicsSettings.FRAME_RATES;
+        settings.FrameRate = rates[(Array.IndexOf(rates, settings.FrameRate) + 1) % rates.Length];
         Refresh();
     }
 
