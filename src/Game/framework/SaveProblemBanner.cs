@@ -62,7 +62,8 @@ public class SaveProblemBanner : Component
         trt.anchorMax = Vec2.one;
         trt.sizeDelta = new Vec2(-64, -32);
         m_label = text.AddComponent<Text>();
-        m_label.text = RefLanguage.GetValue(BANNER_TEXT);
+        // as a remembered key, so a language chosen while the strip shows rewrites it
+        Util.SetText(m_label, BANNER_TEXT);
         m_label.fontSize = 42;
         m_label.bold = true;
         m_label.color = Color.white;

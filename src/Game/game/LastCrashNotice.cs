@@ -67,7 +67,7 @@ public class LastCrashNotice : Component
         trt.anchorMax = Vec2.one;
         trt.sizeDelta = new Vec2(-64, -32);
         m_label = text.AddComponent<Text>();
-        m_label.text = RefLanguage.GetValueParam(NOTICE_TEXT, new object[] { report });
+        Util.SetTextFormat(m_label, NOTICE_TEXT, new object[] { report });
         m_label.fontSize = 38;
         m_label.bold = true;
         m_label.color = Color.white;

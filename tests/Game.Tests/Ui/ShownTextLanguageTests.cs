@@ -66,4 +66,19 @@ public class ShownTextLanguageTests
         LanguageMgr.Instance.SwitchLanguage(RefLanguage.English);
         Assert.Equal("Ad break", ShownText.Get("Ad break"));
     }
+
+    [Fact]
+    public void The_save_problem_strip_already_showing_rewrites_itself_when_the_language_changes()
+    {
+        MidGame.Boot();
+        SaveProblemBanner.Problem = () => "disk full";
+        TestWorld.Frames(30);
+        var banner = Scene.Current.FindObjectOfType<SaveProblemBanner>()!;
+        Assert.Equal(SaveProblemBanner.BANNER_TEXT, banner.ShownText);
+
+        LanguageMgr.Instance.SwitchLanguage(German);
+        TestWorld.Frames(2);
+        Assert.Equal(RefLanguage.GetValue(SaveProblemBanner.BANNER_TEXT), banner.ShownText);
+        Assert.StartsWith("Dein Fortschritt", banner.ShownText);
+    }
 }

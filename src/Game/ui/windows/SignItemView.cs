@@ -39,7 +39,7 @@ public class SignItemView
         PanelBind.Show(btnLock, signInfo.signState == SignState.SignLock);
         PanelBind.Show(imgGet, signInfo.signState == SignState.Signed);
         if (txtReward != null) txtReward.text = ToolMgr.Instance.ACNum(signInfo.GetRewardValue(), false, 3);
-        if (txtDay != null) txtDay.text = RefLanguage.GetValueParam("Day {0}", new object[] { signInfo.refSign.Day });
+        Util.SetTextFormat(txtDay, "Day {0}", new object[] { signInfo.refSign.Day });
     }
 
     public void ClearData() => signGo.SetActive(false);
