@@ -45,14 +45,14 @@ public static class Input
     public static bool GetPadDown(PadButton button) => s_padPressed.Contains(button);
 
     /// <summary>Called by the backend before each frame; press and release edges follow from the held state.</summary>
-    public static void BeginFrame(Vec2 position, bool held, float wheel, IEnumerable<Key> pressedKeys) =>
+    public static void BeginFrame(Vec2 position, bool held, float wheel, IReadOnlyList<Key> pressedKeys) =>
         BeginFrame(position, held, held && !pointerHeld, !held && pointerHeld, wheel, pressedKeys);
 
     /// <summary>
     /// Called by the backend before each frame when it knows the button's edges itself: a press and a release
     /// between two frames arrive as both edges with the button up.
     /// </summary>
-    public static void BeginFrame(Vec2 position, bool held, bool pressed, bool released, float wheel, IEnumerable<Key> pressedKeys)
+    public static void BeginFrame(Vec2 position, bool held, bool pressed, bool released, float wheel, IReadOnlyList<Key> pressedKeys)
     {
         FeedCount++;
         // an edge the held state already shows is counted even if the backend missed it
@@ -62,15 +62,16 @@ public static class Input
         pointerPosition = position;
         wheelDelta = wheel;
         s_pressed.Clear();
-        foreach (var k in pressedKeys) s_pressed.Add(k);
+        // by index: a foreach through the interface would box the list's enumerator every frame
+        for (int i = 0; i < pressedKeys.Count; i++) s_pressed.Add(pressedKeys[i]);
         s_padPressed.Clear();
     }
 
-    /// <summary>The gamepad's frame, after <see cref="BeginFrame(Vec2, bool, float, IEnumerable{Key})"/>: its buttons pressed this frame and its left stick.</summary>
-    public static void SetPad(IEnumerable<PadButton> pressedButtons, Vec2 stick)
+    /// <summary>The gamepad's frame, after <see cref="BeginFrame(Vec2, bool, float, IReadOnlyList{Key})"/>: its buttons pressed this frame and its left stick.</summary>
+    public static void SetPad(IReadOnlyList<PadButton> pressedButtons, Vec2 stick)
     {
         s_padPressed.Clear();
-        foreach (var b in pressedButtons) s_padPressed.Add(b);
+        for (int i = 0; i < pressedButtons.Count; i++) s_padPressed.Add(pressedButtons[i]);
         leftStick = stick;
         var lean = StickDirection(stick);
         if (lean != PadButton.None && lean != s_stickWas) s_padPressed.Add(lean);

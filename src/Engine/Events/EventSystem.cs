@@ -71,9 +71,14 @@ public static class EventSystem
         if (cam == null || HitBox.Live.Count == 0) return;
         var (origin, dir) = cam.ScreenPointToRay(screenPos);
         int start = results.Count;
-        foreach (var box in HitBox.Live)
+        // by index: hover asks this every frame, and a foreach through the list's interface boxes its enumerator
+        var live = HitBox.Live;
+        for (int i = 0; i < live.Count; i++)
+        {
+            var box = live[i];
             if (box.isActiveAndEnabled && box.Raycast(origin, dir, out float d) && d <= cam.farClipPlane)
                 results.Add(new RaycastResult(box, d, screenPos));
+        }
         results.Sort(start, results.Count - start, s_byDistance);
     }
 
