@@ -13,7 +13,8 @@ namespace Kickflip.Replay;
 /// Replays a frame's draw list in a bare raylib loop: the same meshes at the same detail, matrices and colours,
 /// one plain call each (a batch of still meshes the game merges baked the same way and drawn as one mesh),
 /// through the same camera in a window of the same size, with the UI's draw calls and
-/// triangles as flat rectangles. What it prints is the floor our own frame is measured against.
+/// triangles as flat rectangles. What it prints (frame time median, p95 and p99, and the process's peak memory)
+/// is the floor our own frame is measured against.
 /// </summary>
 public static class Program
 {
@@ -117,6 +118,9 @@ public static class Program
             looks.Length, triangles, uiRects, list.UiDrawCalls, list.Width, list.Height, merged.Count));
         Console.WriteLine(string.Format(inv, "frame ms median: {0:0.000} (over {1} frames after the first 60)", after.Length > 0 ? after[after.Length / 2] : 0, after.Length));
         Console.WriteLine(string.Format(inv, "frame ms p95: {0:0.000}", after.Length > 0 ? after[(int)(after.Length * 0.95)] : 0));
+        Console.WriteLine(string.Format(inv, "frame ms p99: {0:0.000}", after.Length > 0 ? after[Math.Min(after.Length - 1, (int)(after.Length * 0.99))] : 0));
+        // the game prints the same line at quit, so the two sides read the same counter
+        Console.WriteLine(FrameStats.PeakMemoryLine(FrameStats.PeakResidentBytes()));
     }
 
     static Mesh Upload(MeshBuilder b)

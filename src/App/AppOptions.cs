@@ -18,6 +18,8 @@ public sealed record AppOptions
     public float? FixedDt { get; init; }
     /// <summary>A window name, or "all", for the window gallery; null plays the game.</summary>
     public string? Gallery { get; init; }
+    /// <summary>A language code (--lang, e.g. "de") to start in; null keeps the saved or the desktop's one.</summary>
+    public int? Language { get; init; }
     /// <summary>With the gallery of all windows: the folder of the pictures.</summary>
     public string? ScreenshotDir { get; init; }
     /// <summary>With "prefs": write the whole save to this JSON file.</summary>
@@ -30,8 +32,12 @@ public sealed record AppOptions
     public string? StatsDrawList { get; init; }
     /// <summary>4x multisampling asked for on the command line; null: the renderer decides.</summary>
     public bool? Multisample { get; init; }
+    /// <summary>The graphics quality asked for on the command line (null: the saved setting).</summary>
+    public GraphicsQuality? Quality { get; init; }
     /// <summary>The window state the host reports whatever the window system says (measuring the background); null: the real one.</summary>
     public WindowActivity? Activity { get; init; }
+    /// <summary>File every call reaching the sound device is written to; null: none.</summary>
+    public string? AudioLog { get; init; }
     /// <summary>Arguments after "simulate", handed over untouched.</summary>
     public string[] SimulateArgs { get; init; } = [];
 }

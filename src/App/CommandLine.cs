@@ -18,22 +18,29 @@ public static class CommandLine
         "options:\n" +
         "  --data-dir DIR     save database, log and analytics folder\n" +
         "                     (default $XDG_DATA_HOME/kickflip, else ~/.local/share/kickflip)\n" +
-        "  --size WxH         window size (default 540x960)\n" +
+        "  --size WxH         window size (default 540x960, at least 480x540)\n" +
         "  --frames N         run N frames, then quit the normal way (which saves)\n" +
         "  --screenshot FILE  with --frames: write a PNG of the last frame\n" +
         "  --fixed-dt S       step every frame by S seconds of game time\n" +
         "  --gallery NAME     open one window alone over a prepared mid-game park (no save is changed)\n" +
         "  --gallery all --screenshot-dir DIR\n" +
         "                     write a PNG of every window into DIR, then quit\n" +
+        "  --lang CODE        start in a language (en, zh-Hans, zh-Hant, de, es, fr, id, it,\n" +
+        "                     ja, ko, pt, ru, th, tr, vi); in play it is kept as the choice\n" +
         "  --stats            with --frames: print frame times, allocations, collections,\n" +
         "                     draw calls and triangles at quit\n" +
         "  --stats-draw-list FILE  with --stats: write the last frame's draw list to FILE\n" +
         "  --msaa on|off|auto 4x multisampling (auto: on with a graphics card, off with\n" +
         "                     a software renderer)\n" +
+        "  --quality low|medium|high|auto  graphics quality for this run, over the saved setting\n" +
+        "                     (auto: high with a graphics card, medium with a software renderer;\n" +
+        "                     low draws no shadows)\n" +
         "  --activity unfocused|minimised\n" +
         "                     act as if the window were behind another one or minimised\n" +
         "                     (to measure the quiet background where no window manager moves focus;\n" +
         "                     with --frames N the background pace holds and N counts its frames)\n" +
+        "  --audio-log FILE   write every call that reaches the sound device to FILE, one a line\n" +
+        "                     (frame, time, call, source, clip, volume; with or without a sound card)\n" +
         "  --version          print the game's version\n" +
         "  --help             this text";
 
@@ -72,7 +79,10 @@ public static class CommandLine
         bool stats = false;
         string? drawList = null;
         bool? msaa = null;
+        int? language = null;
+        GraphicsQuality? quality = null;
         WindowActivity? activity = null;
+        string? audioLog = null;
         for (int i = start; i < args.Length; i++)
         {
             string arg = args[i];
@@ -86,7 +96,7 @@ public static class CommandLine
             // a flag: it takes no value
             if (name == "--stats" && value == null && command == AppCommand.Play) { stats = true; continue; }
             bool playOnly = name is "--size" or "--frames" or "--screenshot" or "--fixed-dt" or "--gallery" or "--screenshot-dir"
-                or "--stats" or "--stats-draw-list" or "--msaa" or "--activity";
+                or "--stats" or "--stats-draw-list" or "--msaa" or "--activity" or "--quality" or "--audio-log" or "--lang";
             bool prefsOnly = name is "--export" or "--import";
             if (name != "--data-dir" && !playOnly && !prefsOnly) return Fail($"unknown option \"{arg}\"");
             if (playOnly && command != AppCommand.Play) return Fail($"option {name} is not used by \"prefs\"");
@@ -98,6 +108,9 @@ public static class CommandLine
             }
             switch (name)
             {
+                case "--stats":
+                    // only "--stats" alone turns it on; "--stats=1" must not pass for a run without figures
+                    return Fail($"--stats is a switch and takes no value (got \"{arg}\")");
                 case "--data-dir":
                     if (value.Trim().Length == 0) return Fail("--data-dir needs a folder");
                     dataDir = Path.GetFullPath(value);
@@ -139,10 +152,29 @@ public static class CommandLine
                     if (value is not ("on" or "off" or "auto")) return Fail($"--msaa wants on, off or auto (got \"{value}\")");
                     msaa = value == "auto" ? null : value == "on";
                     break;
+                case "--quality":
+                    if (value is not ("low" or "medium" or "high" or "auto")) return Fail($"--quality wants low, medium, high or auto (got \"{value}\")");
+                    quality = value switch
+                    {
+                        "low" => GraphicsQuality.Low,
+                        "medium" => GraphicsQuality.Medium,
+                        "high" => GraphicsQuality.High,
+                        _ => GraphicsQuality.Auto,
+                    };
+                    break;
                 case "--activity":
                     if (value is not ("focused" or "unfocused" or "minimised"))
                         return Fail($"--activity wants focused, unfocused or minimised (got \"{value}\")");
                     activity = value == "focused" ? WindowActivity.Focused : value == "unfocused" ? WindowActivity.Unfocused : WindowActivity.Minimised;
+                    break;
+                case "--lang":
+                    if (!LanguageMgr.Tags.TryGetValue(value.Trim(), out int code))
+                        return Fail($"--lang wants one of {string.Join(", ", LanguageMgr.Tags.Keys)} (got \"{value}\")");
+                    language = code;
+                    break;
+                case "--audio-log":
+                    if (value.Trim().Length == 0) return Fail("--audio-log needs a file name");
+                    audioLog = Path.GetFullPath(value);
                     break;
                 case "--stats-draw-list":
                     if (value.Trim().Length == 0) return Fail("--stats-draw-list needs a file name");
@@ -174,7 +206,10 @@ public static class CommandLine
             Stats = stats,
             StatsDrawList = drawList,
             Multisample = msaa,
+            Quality = quality,
             Activity = activity,
+            Language = language,
+            AudioLog = audioLog,
         }, null);
     }
 

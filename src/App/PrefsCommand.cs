@@ -96,19 +96,28 @@ public static class PrefsCommand
             return 1;
         }
         string path = Path.Combine(dataDir, SqlitePreferenceStore.DefaultFileName);
+        // The save it replaces is copied before it is even opened for writing (opening may repair or move it):
+        // when no copy can be made, nothing at all has changed.
+        string? backup = null;
+        if (SaveFormat.ReadVersion(path) is int found && found > SaveMigrations.Current)
+        {
+            // checked before the copy: a save this game will not open gets no backup of it either
+            error.WriteLine($"prefs: the save {path} was written by a newer Kickflip (save format {found}; this one reads formats 1 to {SaveMigrations.Current}); {file} was not imported and the save is unchanged");
+            return 1;
+        }
+        if (File.Exists(path) && new FileInfo(path).Length > 0)
+        {
+            backup = SaveBackups.CopyFile(path, "before import", out string? copyError, out bool unreadable);
+            if (backup == null && !unreadable)
+            {
+                error.WriteLine($"prefs: the current save could not be backed up ({copyError}), so {file} was not imported; the save is unchanged");
+                return 1;
+            }
+        }
         try
         {
             using var store = SaveMigrations.Format().Open(path);
-            string? backup = null;
-            if (store.Entries().Count > 0)
-            {
-                backup = new SaveBackups(store).Make("before import");
-                if (backup == null)
-                {
-                    error.WriteLine($"prefs: the current save could not be backed up, so {file} was not imported; the save is unchanged");
-                    return 1;
-                }
-            }
+            backup ??= store.MovedAsidePath; // an unreadable save is kept whole where opening moved it
             store.DeleteAll();
             foreach (var (key, kind, value) in entries)
             {

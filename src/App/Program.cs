@@ -82,6 +82,7 @@ public static class Program
             FixedDt = options.FixedDt,
             FontDir = Path.Combine(ResourceStore.Root, "fonts"),
             Audio = false,
+            RestingPointer = false,
         }, store);
         try
         {
@@ -125,6 +126,25 @@ public static class Program
         UseEnglishCulture();
         // From here on a signal only asks the frame loop to quit, so every way of ending the game saves.
         using var signals = QuitSignals.Register();
+        try { Directory.CreateDirectory(options.DataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"kickflip: cannot use data folder {options.DataDir}: {e.Message}");
+            return 1;
+        }
+        // The lock comes before the log: a copy refused here writes nothing into the running copy's log. The
+        // gallery plays on a save of its own in memory, so it may run beside a game on the same folder.
+        SaveLock? folderLock = null;
+        if (options.Gallery == null)
+        {
+            folderLock = SaveLock.TryAcquire(options.DataDir, out string? lockError);
+            if (folderLock == null)
+            {
+                Log.Error($"kickflip: {lockError}");
+                return 1;
+            }
+        }
+        using var heldLock = folderLock;
         if (!OpenDataFolder(options.DataDir)) return 1;
         Log.Info($"Kickflip {GameVersion.Text} starting on {System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}; data folder {options.DataDir}");
         CrashReport.Install(options.DataDir);
@@ -136,7 +156,7 @@ public static class Program
         }
         try
         {
-            int code = PlayInFolder(options);
+            int code = PlayInFolder(options, folderLock);
             return CrashReport.Crashed ? 1 : code;
         }
         finally
@@ -173,25 +193,18 @@ public static class Program
         return true;
     }
 
-    static int PlayInFolder(AppOptions options)
+    static int PlayInFolder(AppOptions options, SaveLock? folderLock)
     {
+        LanguageMgr.StartLanguage = options.Language;
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         ResourceStore.Root = Directory.Exists(assets) ? assets : ResourceStore.Root;
 
-        // The gallery plays on a save of its own in memory, so it may run beside a game on the same folder.
-        if (options.Gallery != null) return Gallery(options);
-
-        using var folderLock = SaveLock.TryAcquire(options.DataDir, out string? lockError);
-        if (folderLock == null)
-        {
-            Log.Error($"kickflip: {lockError}");
-            return 1;
-        }
+        if (options.Gallery != null || folderLock == null) return Gallery(options);
 
         string dbPath = Path.Combine(options.DataDir, SqlitePreferenceStore.DefaultFileName);
         // Opening the save and its start backup run on a worker while the window and its shaders open on this
         // thread; nothing touches the save until the window hands it over.
-        var opening = Task.Run(() => OpenSaveWithBackup(dbPath, options.DataDir));
+        var opening = Task.Run(() => OpenSaveWithBackup(dbPath, options.DataDir, folderLock));
         SqlitePreferenceStore? store = null;
         SaveBackups? backups = null;
         Action tickBackups = () => backups?.Tick(Time.unscaledDeltaTime);
@@ -209,8 +222,12 @@ public static class Program
             Stats = options.Stats,
             StatsDrawList = options.StatsDrawList,
             Multisample = options.Multisample,
+            Quality = options.Quality,
             Activity = options.Activity,
+            AudioLog = options.AudioLog,
             RememberWindow = !options.SizeGiven,
+            // a scripted run's picture must not show a tooltip because the screen's pointer rests over the window
+            RestingPointer = options.Frames == null,
             FontDir = Path.Combine(ResourceStore.Root, "fonts"),
             IconPath = Path.Combine(ResourceStore.Root, "icon", "kickflip-128.png"),
         }, () =>
@@ -253,6 +270,8 @@ public static class Program
             EngineLoop.AfterUpdate -= plantCrash;
             try { host.Dispose(); }
             catch (Exception e) when (CrashReport.Crashed) { Log.Error($"kickflip: the window did not close cleanly: {e.Message}"); }
+            // a backup still copying finishes before the save closes
+            backups?.WaitForBackground();
             // commits anything still queued and folds the journal into the database
             store?.Dispose();
             PlayerPrefs.Store = new MemoryPreferenceStore();
@@ -270,13 +289,15 @@ public static class Program
     /// The save with its start backup written, or a null save after saying in the log why it cannot be used (a
     /// save that opens but cannot be backed up is closed again).
     /// </summary>
-    static (SqlitePreferenceStore? Store, SaveBackups? Backups) OpenSaveWithBackup(string dbPath, string dataDir)
+    static (SqlitePreferenceStore? Store, SaveBackups? Backups) OpenSaveWithBackup(string dbPath, string dataDir, SaveLock folderLock)
     {
         var store = OpenSave(dbPath);
         if (store == null) return (null, null);
+        folderLock.HoldSave(dbPath);
         var backups = new SaveBackups(store);
-        // A fresh save after a broken one would only push good backups out.
-        if (store.MovedAsidePath == null && backups.Make("start") == null && backups.LastError != null)
+        // A fresh save after a broken one would only push good backups out. The copy runs beside the first
+        // frames: a large save is not held up by it.
+        if (store.MovedAsidePath == null && !backups.StartInBackground("start") && backups.LastError != null)
         {
             // The folder cannot take a copy of the save (a full disk): a session played now would not be kept.
             Log.Error($"kickflip: cannot write to the data folder {dataDir} ({backups.LastError}); free some space and start again");

@@ -57,6 +57,39 @@ public sealed class FontMetrics
         return result;
     }
 
+    /// <summary>Every character the font in <paramref name="file"/> has a glyph for (its BMP cmap), in order; empty when unreadable.</summary>
+    public static int[] Codepoints(string file)
+    {
+        try { return Codepoints(File.ReadAllBytes(file)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException or IndexOutOfRangeException)
+        {
+            return Array.Empty<int>();
+        }
+    }
+
+    public static int[] Codepoints(ReadOnlySpan<byte> font)
+    {
+        int cmap = -1;
+        int tables = U16(font, 4);
+        for (int i = 0; i < tables; i++)
+        {
+            int rec = 12 + i * 16;
+            if (BinaryPrimitives.ReadUInt32BigEndian(font[rec..]) == 0x636D6170) cmap = (int)BinaryPrimitives.ReadUInt32BigEndian(font[(rec + 8)..]);
+        }
+        int sub = cmap < 0 ? -1 : FindFormat4(font, cmap);
+        if (sub < 0) return Array.Empty<int>();
+        var list = new List<int>();
+        int segX2 = U16(font, sub + 6);
+        int ends = sub + 14, starts = ends + segX2 + 2;
+        for (int s = 0; s < segX2; s += 2)
+        {
+            int start = U16(font, starts + s), end = U16(font, ends + s);
+            for (int cp = start; cp <= end && cp < 0xFFFF; cp++)
+                if (GlyphOf(font, sub, cp) > 0) list.Add(cp);
+        }
+        return list.ToArray();
+    }
+
     /// <summary>The Unicode BMP subtable (format 4) of the cmap, or -1.</summary>
     static int FindFormat4(ReadOnlySpan<byte> font, int cmap)
     {

@@ -14,10 +14,12 @@ public sealed class FramePump
     public int Frames { get; private set; }
 
     /// <summary>One frame; <paramref name="draw"/> renders between the engine's update and its end of frame.</summary>
-    public void Frame(float dt, Action draw, bool focused)
+    public void Frame(float dt, Action draw, bool focused) => Frame(dt, draw, focused, seen: true);
+
+    void Frame(float dt, Action draw, bool focused, bool seen)
     {
         Frames++;
-        EngineLoop.Frame(dt);
+        EngineLoop.Frame(dt, seen);
         draw();
         EngineLoop.EndFrame();
         m_store?.Save();
@@ -26,12 +28,13 @@ public sealed class FramePump
 
     /// <summary>
     /// A drawn frame that first catches the game up: <paramref name="steps"/> game steps of <paramref name="dt"/>,
-    /// only the last one drawn (the quiet background runs several steps a picture).
+    /// only the last one drawn (the quiet background runs several steps a picture), and that one only when
+    /// <paramref name="seen"/> (minimised nothing is): the steps before it skip building what would be drawn.
     /// </summary>
-    public void Frame(int steps, float dt, Action draw, bool focused)
+    public void Frame(int steps, float dt, Action draw, bool focused, bool seen = true)
     {
-        for (int i = 1; i < steps; i++) EngineLoop.Step(dt);
-        if (steps > 0) Frame(dt, draw, focused);
+        for (int i = 1; i < steps; i++) EngineLoop.Step(dt, seen: false);
+        if (steps > 0) Frame(dt, draw, focused, seen);
         else TrackFocus(focused);
     }
 

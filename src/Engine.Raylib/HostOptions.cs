@@ -26,6 +26,15 @@ public sealed record HostOptions
     public bool RememberWindow { get; init; }
     /// <summary>Reported instead of the window's real state (measuring the background); the throttle runs even with a frame count.</summary>
     public WindowActivity? Activity { get; init; }
+    /// <summary>The graphics quality for this run, over the player's setting (null: the setting rules).</summary>
+    public GraphicsQuality? Quality { get; init; }
+    /// <summary>
+    /// Whether a pointer that only rests or moves is read (hover, tooltips); off, only presses and releases are, so
+    /// scripted pictures do not depend on where the screen's pointer happens to sit.
+    /// </summary>
+    public bool RestingPointer { get; init; } = true;
+    /// <summary>Every call that reaches the sound device is written here (with a device or without).</summary>
+    public string? AudioLog { get; init; }
     /// <summary>Whether to try opening a sound device.</summary>
     public bool Audio { get; init; } = true;
 }

@@ -14,6 +14,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     readonly Dictionary<AudioSource, Music> m_music = new();
     readonly Dictionary<AudioSource, Sound> m_lastSound = new();
     readonly HashSet<string> m_failed = new(StringComparer.Ordinal);
+    readonly HashSet<AudioSource> m_paused = new();
+    bool m_allPaused;
 
     RaylibAudioDevice() { }
 
@@ -37,15 +39,16 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         return null;
     }
 
-    public void Play(AudioSource source, AudioClip clip, bool oneShot)
+    public void Play(AudioSource source, AudioClip clip, bool oneShot, float volume)
     {
         if (!oneShot && source.loop)
         {
             Stop(source);
+            // streamed: only a small ring of decoded audio is held, however long the track
             var music = Raylib.LoadMusicStream(clip.FilePath);
             if (music.FrameCount == 0) { Failed(clip); return; }
             music.Looping = true;
-            Raylib.SetMusicVolume(music, source.volume);
+            Raylib.SetMusicVolume(music, volume);
             Raylib.PlayMusicStream(music);
             m_music[source] = music;
             return;
@@ -55,7 +58,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         int next = m_nextVoice.GetValueOrDefault(clip.FilePath);
         m_nextVoice[clip.FilePath] = (next + 1) % voices.Length;
         var sound = voices[next];
-        Raylib.SetSoundVolume(sound, source.volume);
+        Raylib.SetSoundVolume(sound, volume);
         Raylib.PlaySound(sound);
         if (!oneShot) m_lastSound[source] = sound;
     }
@@ -83,6 +86,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void Stop(AudioSource source)
     {
+        m_paused.Remove(source);
         if (m_music.Remove(source, out var music))
         {
             Raylib.StopMusicStream(music);
@@ -96,13 +100,26 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         if (m_music.TryGetValue(source, out var music)) Raylib.SetMusicVolume(music, volume);
     }
 
-    /// <summary>Pauses the music streams (while the window is minimised) or plays them on.</summary>
+    public void Seek(AudioSource source, float seconds)
+    {
+        if (m_music.TryGetValue(source, out var music)) Raylib.SeekMusicStream(music, seconds);
+    }
+
+    public void Pause(AudioSource source, bool pause)
+    {
+        if (!m_music.TryGetValue(source, out var music)) return;
+        if (pause) { m_paused.Add(source); Raylib.PauseMusicStream(music); }
+        else { m_paused.Remove(source); if (!m_allPaused) Raylib.ResumeMusicStream(music); }
+    }
+
+    /// <summary>Pauses the music streams (while the window is minimised) or plays them on; a source the game paused stays paused.</summary>
     public void Pause(bool pause)
     {
-        foreach (var music in m_music.Values)
+        m_allPaused = pause;
+        foreach (var (source, music) in m_music)
         {
             if (pause) Raylib.PauseMusicStream(music);
-            else Raylib.ResumeMusicStream(music);
+            else if (!m_paused.Contains(source)) Raylib.ResumeMusicStream(music);
         }
     }
 

@@ -15,12 +15,12 @@ public sealed class RaylibHost : IDisposable
     UiRenderer? m_ui;
     RaylibAudioDevice? m_audio;
     FramePump m_pump;
-    /// <summary>The most pictures a second in front when the game sets no rate of its own.</summary>
-    public const int DefaultFrameRate = 60;
     // Scripted runs (a frame count or a fixed frame time) are never throttled: they must stay reproducible. A frame
     // count with a forced window state is the exception: it measures the background.
     readonly FrameThrottle? m_throttle;
+    bool m_software;
     readonly System.Diagnostics.Stopwatch m_clock = System.Diagnostics.Stopwatch.StartNew();
+    readonly FramePacer m_pacer;
     bool m_open;
     FrameStats? m_stats;
     int m_width, m_height;
@@ -51,6 +51,7 @@ public sealed class RaylibHost : IDisposable
         m_options = options;
         m_storeWhenOpen = storeWhenOpen;
         m_pump = new FramePump(null);
+        m_pacer = new FramePacer(() => m_clock.Elapsed.TotalSeconds);
         if (options.Stats && options.Frames is int frames) m_stats = new FrameStats(frames);
         if ((options.Frames == null || options.Activity != null) && options.FixedDt == null) m_throttle = new FrameThrottle(() => m_clock.Elapsed.TotalSeconds);
     }
@@ -64,9 +65,13 @@ public sealed class RaylibHost : IDisposable
         {
             if (display == null) throw new WindowUnavailableException($"the window could not be opened: {problem}");
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            msaa = GraphicsProbe.UseMultisampling(m_options.Multisample);
+            m_software = GraphicsProbe.LikelySoftware();
+            msaa = m_options.Multisample ?? !m_software;
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (msaa ? ConfigFlags.Msaa4xHint : 0));
-            Raylib.InitWindow(m_options.Width, m_options.Height, m_options.Title);
+            int width = Math.Max(m_options.Width, MIN_WIDTH), height = Math.Max(m_options.Height, MIN_HEIGHT);
+            if (width != m_options.Width || height != m_options.Height)
+                Log.Warning($"Window size {m_options.Width}x{m_options.Height} is below the smallest the game lays out; opening at {width}x{height}");
+            Raylib.InitWindow(width, height, m_options.Title);
         }
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("the window could not be opened (the graphics driver refused it)");
         m_open = true;
@@ -78,15 +83,19 @@ public sealed class RaylibHost : IDisposable
         // frame a second (stepped, not drawn).
         Raylib.SetWindowState(ConfigFlags.AlwaysRunWindow);
         SetIcon(m_options.IconPath);
-        m_scene = new SceneRenderer();
+        if (!ButtonEdges.TryInstall(WindowHandle()))
+            Log.Info("Quick clicks between two frames are not seen on this platform; held clicks work as ever");
+        var quality = Quality();
+        Log.Info($"Graphics quality {quality}");
+        m_scene = new SceneRenderer(quality);
         m_ui = new UiRenderer(m_options.FontDir);
         TakeStore();
         RestorePlacement();
         Application.vSyncCount = 1;
         // Without vertical sync (some drivers, virtual screens, software renderers) an interactive session would
-        // spin flat out on several cores; an idle game gains nothing above sixty pictures a second. Scripted runs
-        // (--frames) go as fast as they can.
-        if (m_options.Frames == null) Raylib.SetTargetFPS(Application.targetFrameRate > 0 ? Application.targetFrameRate : DefaultFrameRate);
+        // spin flat out on several cores; an idle game gains nothing above the player's frame rate (sixty unless
+        // they chose otherwise). Scripted runs (--frames) go as fast as they can.
+        FollowFrameRate();
         m_width = Raylib.GetScreenWidth();
         m_height = Raylib.GetScreenHeight();
         Canvas.ScreenSize = new Vec2(m_width, m_height);
@@ -94,8 +103,29 @@ public sealed class RaylibHost : IDisposable
         {
             m_audio = RaylibAudioDevice.TryOpen();
             AudioSource.Device = m_audio;
+            if (m_options.AudioLog != null) OpenAudioLog(m_options.AudioLog);
         }
     }
+
+    StreamWriter? m_audioLog;
+
+    // A log that cannot be written is said once and the game plays on: it is a diagnostic, not the game.
+    void OpenAudioLog(string path)
+    {
+        try
+        {
+            m_audioLog = new StreamWriter(path, append: false) { AutoFlush = true };
+            m_audioLog.WriteLine("frame\ttime\tcall\tsource\tclip\tvolume");
+            AudioSource.Device = new RecordingAudioDevice(m_audio, m_audioLog, keep: false);
+            Log.Info("Audio calls are written to " + path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Audio log {path} cannot be written: {e.Message}");
+        }
+    }
+
+    static unsafe nint WindowHandle() => (nint)Raylib.GetWindowHandle();
 
     /// <summary>The game's own icon on the window and the task bar; a missing file leaves the library's own.</summary>
     static void SetIcon(string path)
@@ -125,7 +155,8 @@ public sealed class RaylibHost : IDisposable
     /// <summary>The save the window runs on (null when none was handed over); known once <see cref="Open"/> ran.</summary>
     public IPreferenceStore? Store => m_store;
 
-    const int MIN_WIDTH = 160, MIN_HEIGHT = 240;
+    // Below this the HUD and the dialogs would need text smaller than the canvas scale floor allows.
+    const int MIN_WIDTH = (int)Canvas.MIN_WINDOW_WIDTH, MIN_HEIGHT = (int)Canvas.MIN_WINDOW_HEIGHT;
 
     /// <summary>Puts the window where it was left, made to fit the monitor it opens on.</summary>
     void RestorePlacement()
@@ -181,9 +212,30 @@ public sealed class RaylibHost : IDisposable
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter),
         (KeyboardKey.F1, Key.F1), (KeyboardKey.F2, Key.F2), (KeyboardKey.F12, Key.F12),
         (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
-        (KeyboardKey.U, Key.U), (KeyboardKey.M, Key.M), (KeyboardKey.S, Key.S), (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.U, Key.U), (KeyboardKey.M, Key.M), (KeyboardKey.S, Key.S), (KeyboardKey.F11, Key.F11), (KeyboardKey.F8, Key.F8),
+        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.KpEnter, Key.Enter),
+    };
+    // held down, these walk the focus on at the system's repeat rate
+    static readonly (KeyboardKey Raylib, Key Engine)[] s_repeating =
+    {
+        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+    };
+    static readonly (GamepadButton Raylib, PadButton Engine)[] s_pad =
+    {
+        (GamepadButton.LeftFaceUp, PadButton.Up), (GamepadButton.LeftFaceDown, PadButton.Down),
+        (GamepadButton.LeftFaceLeft, PadButton.Left), (GamepadButton.LeftFaceRight, PadButton.Right),
+        (GamepadButton.RightFaceDown, PadButton.A), (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.RightFaceLeft, PadButton.X), (GamepadButton.RightFaceUp, PadButton.Y),
+        (GamepadButton.LeftTrigger1, PadButton.LeftShoulder), (GamepadButton.RightTrigger1, PadButton.RightShoulder),
+        (GamepadButton.MiddleRight, PadButton.Start), (GamepadButton.MiddleLeft, PadButton.Select),
     };
     readonly List<Key> m_pressed = new();
+    readonly List<PadButton> m_padPressed = new();
+    bool m_pointerCursor;
+
+    /// <summary>The quality drawn now: the command line's, else the player's, with Auto decided for this renderer.</summary>
+    GraphicsQuality Quality() => GraphicsSettings.Resolve(m_options.Quality ?? GraphicsSettings.Quality, m_software,
+        (long)Raylib.GetRenderWidth() * Raylib.GetRenderHeight());
 
     /// <summary>Runs frames until the window closes, the game asks to quit, or the frame count is reached.</summary>
     public void Run()
@@ -207,22 +259,27 @@ public sealed class RaylibHost : IDisposable
         FramesRun++;
         m_lastFrame = m_options.Frames is int n && FramesRun >= n;
 
+        FollowFrameRate();
         FeedInput();
         TrackResize();
+        m_scene!.Quality = Quality();
 
-        float dt = m_options.FixedDt ?? Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
+        float dt = m_options.FixedDt ?? Math.Clamp((float)m_pacer.FrameTime, 0f, 0.25f);
         int steps = 1;
+        bool seen = true;
         Action draw = m_draw ??= DrawFrame;
         if (m_throttle != null)
         {
             var activity = Activity();
             steps = m_throttle.BeginFrame(activity, dt, out dt);
             // Minimised nobody sees the picture: the game steps and saves, and nothing is drawn.
-            if (!FrameThrottle.Draws(activity)) draw = s_noDraw;
+            seen = FrameThrottle.Draws(activity);
+            if (!seen) draw = s_noDraw;
             else if (FrameThrottle.Throttles(activity)) draw = m_costedDraw ??= CostedDraw;
             PauseAudio(!FrameThrottle.Draws(activity));
         }
-        m_pump.Frame(steps, dt, draw, Raylib.IsWindowFocused());
+        m_pump.Frame(steps, dt, draw, Raylib.IsWindowFocused(), seen);
+        UpdateCursor();
         m_stats?.Record(System.Diagnostics.Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds,
             GC.GetAllocatedBytesForCurrentThread() - startBytes - m_measuringBytes);
         m_measuringBytes = 0;
@@ -270,6 +327,12 @@ public sealed class RaylibHost : IDisposable
         return true;
     }
 
+    /// <summary>The player's frame rate from the settings (the game's own rate, where it sets one, comes first).</summary>
+    void FollowFrameRate()
+    {
+        if (m_options.Frames == null) m_pacer.TargetRate = Application.targetFrameRate > 0 ? Application.targetFrameRate : GraphicsSettings.FrameRate;
+    }
+
     /// <summary>Draws the frame's render list: the scene, the panels in it, then the screen's UI.</summary>
     void DrawFrame()
     {
@@ -296,18 +359,82 @@ public sealed class RaylibHost : IDisposable
             DrawListFile.Write(m_options.StatsDrawList, list, m_scene, m_width, m_height);
             m_measuringBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
-        Raylib.EndDrawing();
+        EndFrame();
     }
 
+    /// <summary>
+    /// What the window library's EndDrawing does, less its F12 capture (which writes screenshotNNN.png into the
+    /// folder the game was started from): show the picture, keep to the frame rate, read the window's events.
+    /// </summary>
+    void EndFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
+        double wait = m_pacer.WaitBeforeEnd();
+        if (wait > 0) Raylib.WaitTime(wait);
+        m_pacer.Ended();
+        Raylib.PollInputEvents();
+    }
+
+    /// <summary>
+    /// The window's input as the engine's: the pointer with the button's edges (a press and release between two
+    /// frames included), the keys pressed (from the library's queue, so a key tapped between two frames counts
+    /// too), and the first gamepad. Nothing here decides what they do.
+    /// </summary>
     void FeedInput()
     {
         m_pressed.Clear();
-        foreach (var (rk, ek) in s_keys) if (Raylib.IsKeyPressed(rk)) m_pressed.Add(ek);
+        foreach (var (rk, ek) in s_keys) if (Raylib.IsKeyPressed(rk)) AddKey(ek);
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            foreach (var (rk, ek) in s_keys) if ((int)rk == k) AddKey(ek);
+        foreach (var (rk, ek) in s_repeating) if (Raylib.IsKeyPressedRepeat(rk)) AddKey(ek);
         // The window's own keys; the game sees them too but does nothing with them.
         if (m_pressed.Contains(Key.F11)) ToggleFullScreen();
         if (m_pressed.Contains(Key.F12)) RequestKeyScreenshot();
         Vector2 mouse = Raylib.GetMousePosition();
-        Input.BeginFrame(new Vec2(mouse.X, mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMouseWheelMove(), m_pressed);
+        var (pressed, released) = ButtonEdges.Take();
+        bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // a pointer that left the window hovers nothing (the library keeps its last place at the edge); a held
+        // drag keeps its real place. Until the library has seen the pointer come in, it is taken to be in.
+        bool inside = Raylib.IsCursorOnScreen();
+        m_cursorSeen |= inside;
+        bool rests = !held && !pressed && !released;
+        var at = rests && (!m_options.RestingPointer || (m_cursorSeen && !inside)) ? OFF_WINDOW : new Vec2(mouse.X, mouse.Y);
+        Input.BeginFrame(at, held,
+            pressed || Raylib.IsMouseButtonPressed(MouseButton.Left), released || Raylib.IsMouseButtonReleased(MouseButton.Left),
+            Raylib.GetMouseWheelMove(), m_pressed);
+        Input.shiftHeld = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        FeedPad();
+    }
+
+    static readonly Vec2 OFF_WINDOW = new(-100000, -100000);
+    bool m_cursorSeen;
+
+    void AddKey(Key key)
+    {
+        if (!m_pressed.Contains(key)) m_pressed.Add(key);
+    }
+
+    void FeedPad()
+    {
+        m_padPressed.Clear();
+        if (!Raylib.IsGamepadAvailable(0))
+        {
+            Input.SetPad(m_padPressed, Vec2.zero);
+            return;
+        }
+        foreach (var (rb, eb) in s_pad) if (Raylib.IsGamepadButtonPressed(0, rb)) m_padPressed.Add(eb);
+        var stick = new Vec2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        Input.SetPad(m_padPressed, stick);
+    }
+
+    /// <summary>The pointing hand over anything the pointer can click; set only on a change (each setting makes a cursor).</summary>
+    void UpdateCursor()
+    {
+        bool pointer = EventSystem.IsPointerOverClickable;
+        if (pointer == m_pointerCursor) return;
+        m_pointerCursor = pointer;
+        Raylib.SetMouseCursor(pointer ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
     void TrackResize()
@@ -317,7 +444,7 @@ public sealed class RaylibHost : IDisposable
         m_width = Math.Max(1, w);
         m_height = Math.Max(1, h);
         Canvas.ScreenSize = new Vec2(m_width, m_height);
-        foreach (var c in UiRenderer.RootCanvases()) c.ApplyRootSize();
+        Canvas.RefitRoots();
     }
 
     void WriteScreenshot(string path)
@@ -351,6 +478,7 @@ public sealed class RaylibHost : IDisposable
         foreach (var line in m_stats.Lines(RenderStats.DrawCalls, RenderStats.Triangles,
                      GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)))
             Console.WriteLine(line);
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"state changes (last frame): {RenderStats.StateChanges}"));
         Console.WriteLine(FrameStats.PeakMemoryLine(FrameStats.PeakResidentBytes()));
     }
 
@@ -359,6 +487,8 @@ public sealed class RaylibHost : IDisposable
         if (!m_open) return;
         m_open = false;
         AudioSource.Device = null;
+        m_audioLog?.Dispose();
+        m_audioLog = null;
         m_audio?.Dispose();
         m_ui?.Dispose();
         m_scene?.Dispose();

@@ -8,32 +8,62 @@ namespace Kickflip.Engine.RaylibBackend;
 /// <summary>
 /// Draws the 3D part of the frame's <see cref="RenderList"/>: the opaque meshes in runs of the same mesh, detail,
 /// picture and colour (one instanced call a run), the see-through ones far to near, then the particles. One
-/// small shader lights everything: a warm sun, a sky and ground ambient and a touch of distance haze. The sun's
-/// shadows come from two maps: one of everything that stands still, drawn again only when that changes or the
-/// camera or the sun moves, and a small one of what moves, drawn each frame it has something in it.
+/// small shader lights everything: a warm sun, a sky and ground ambient and a touch of distance haze, all worked
+/// out per vertex. The sun's shadows come from two maps: one of everything that stands still, drawn again only
+/// when that changes or the camera or the sun moves, with its soft edges baked into a shade map right then; and a
+/// small one of what moves, drawn each frame it has something in it. A pixel reads each with one filtered
+/// look-up, so the picture costs about the same per pixel at any window size. At Low quality there are no maps.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
+    // The light of a surface but for the sun's shadow is worked out once a vertex, not once a pixel: the park is
+    // made of flat faces and gently rounded shapes, so the picture is the same and the cost no longer grows with
+    // the window. The fragment shader only reads the picture and the shadows and mixes.
+    const string Lighting = """
+        uniform vec3 viewPos;
+        uniform vec3 lightDir;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform float fogStart;
+        uniform float fogEnd;
+        out vec4 fragLight;
+        out vec2 fragTexCoord;
+        out vec3 fragAmbient;
+        out vec4 fragSun;
+        void light(vec3 pos, vec3 normal)
+        {
+            vec3 n = normalize(normal);
+            vec3 toView = normalize(viewPos - pos);
+            // open shapes (planes, the bowl) are lit on whichever side faces the camera
+            if (dot(n, toView) < 0.0) n = -n;
+            float facing = dot(n, -lightDir);
+            fragAmbient = mix(groundColor, skyColor, n.y * 0.5 + 0.5) * 0.52;
+            float d = length(viewPos - pos);
+            fragSun = vec4(
+                max(facing, 0.0) * 0.62,
+                // a soft rim keeps silhouettes apart against similar colours
+                pow(1.0 - max(dot(n, toView), 0.0), 3.0) * 0.08,
+                clamp((d - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0) * 0.55,
+                max(0.0025 * (1.0 - facing), 0.0006));
+        }
+        """;
+
     const string VertexShader = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec2 vertexTexCoord;
-        uniform mat4 mvp;
+        uniform mat4 viewProj;
         uniform mat4 matModel;
-        uniform mat4 matNormal;
         uniform mat4 lightVP;
-        out vec3 fragPos;
-        out vec4 fragLight;
-        out vec3 fragNormal;
-        out vec2 fragTexCoord;
+        """ + Lighting + """
         void main()
         {
-            fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            light(world.xyz, transpose(inverse(mat3(matModel))) * vertexNormal);
             fragTexCoord = vertexTexCoord;
-            fragLight = lightVP * vec4(fragPos, 1.0);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragLight = lightVP * world;
+            gl_Position = viewProj * world;
         }
         """;
 
@@ -44,83 +74,85 @@ public sealed unsafe class SceneRenderer : IDisposable
         in vec3 vertexNormal;
         in vec2 vertexTexCoord;
         in mat4 instanceTransform;
-        uniform mat4 mvp;
+        uniform mat4 viewProj;
         uniform mat4 lightVP;
-        out vec3 fragPos;
-        out vec4 fragLight;
-        out vec3 fragNormal;
-        out vec2 fragTexCoord;
+        """ + Lighting + """
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPos = world.xyz;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            light(world.xyz, transpose(inverse(mat3(instanceTransform))) * vertexNormal);
             fragTexCoord = vertexTexCoord;
             fragLight = lightVP * world;
-            gl_Position = mvp * world;
+            gl_Position = viewProj * world;
         }
         """;
 
     const string FragmentShader = """
         #version 330
-        in vec3 fragPos;
-        in vec3 fragNormal;
         in vec4 fragLight;
         in vec2 fragTexCoord;
+        in vec3 fragAmbient;
+        in vec4 fragSun;
         uniform vec4 colDiffuse;
         uniform sampler2D texture0;
-        uniform sampler2D shadowMap;
-        uniform sampler2D movingMap;
+        uniform sampler2DShadow shadowMap;
+        uniform sampler2D shadeMap;
+        uniform sampler2DShadow movingMap;
         uniform int shadowsOn;
         uniform int movingOn;
-        uniform float shadowTexel;
-        uniform float movingTexel;
-        uniform vec3 viewPos;
-        uniform vec3 lightDir;
-        uniform vec3 skyColor;
-        uniform vec3 groundColor;
         uniform vec3 fogColor;
-        uniform float fogStart;
-        uniform float fogEnd;
         out vec4 finalColor;
-        float lit_in(sampler2D map, float texel, vec3 p, float bias)
+        float lit_by_sun()
         {
-            float sum = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    sum += (p.z - bias > texture(map, p.xy + vec2(x, y) * texel).r) ? 0.0 : 1.0;
-            return sum / 9.0;
-        }
-        float lit_by_sun(vec3 n)
-        {
-            if (shadowsOn == 0) return 1.0;
+            if (shadowsOn == 0 || fragSun.x <= 0.0) return 1.0;
             vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = max(0.0025 * (1.0 - dot(n, -lightDir)), 0.0006);
-            float lit = lit_in(shadowMap, shadowTexel, p, bias);
-            if (movingOn == 1) lit = min(lit, lit_in(movingMap, movingTexel, p, bias * 1.5));
+            float bias = fragSun.w;
+            // The still park's soft edges were baked into the shade map when it last changed; the depth test
+            // (one filtered look-up) keeps what lies behind a caster dark.
+            float lit = texture(shadowMap, vec3(p.xy, p.z - bias)) * texture(shadeMap, p.xy).r;
+            if (movingOn == 1) lit = min(lit, texture(movingMap, vec3(p.xy, p.z - bias * 1.5)));
             return lit;
         }
         void main()
         {
-            vec4 texel = texture(texture0, fragTexCoord);
-            vec4 base = colDiffuse * texel;
-            vec3 n = normalize(fragNormal);
-            vec3 toView = normalize(viewPos - fragPos);
-            // open shapes (planes, the bowl) are lit on whichever side faces the camera
-            if (dot(n, toView) < 0.0) n = -n;
-            float sun = max(dot(n, -lightDir), 0.0) * lit_by_sun(n);
-            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-            vec3 lit = base.rgb * (ambient * 0.52 + vec3(1.0, 0.96, 0.88) * sun * 0.62);
+            vec4 base = colDiffuse * texture(texture0, fragTexCoord);
+            vec3 lit = base.rgb * (fragAmbient + vec3(1.0, 0.96, 0.88) * (fragSun.x * lit_by_sun()));
             // a little extra colour: the look is bright toy-like plastic, not grey daylight
             float luma = dot(lit, vec3(0.299, 0.587, 0.114));
-            lit = max(mix(vec3(luma), lit, 1.18), 0.0);
-            // a soft rim keeps silhouettes apart against similar colours
-            float rim = pow(1.0 - max(dot(n, toView), 0.0), 3.0) * 0.08;
-            lit += vec3(rim);
-            float d = length(viewPos - fragPos);
-            float haze = clamp((d - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0) * 0.55;
-            finalColor = vec4(mix(lit, fogColor, haze), base.a);
+            lit = max(mix(vec3(luma), lit, 1.18), 0.0) + vec3(fragSun.y);
+            finalColor = vec4(mix(lit, fogColor, fragSun.z), base.a);
+        }
+        """;
+
+    // The still shadows' soft edges, worked out once a texel of the sun's map for the surface the sun sees there:
+    // the share of the 3x3 texels around it that do not stand in front of it. The depth step to the next texel
+    // (the smaller of the two sides, so a caster's edge does not count) keeps slopes from shading themselves.
+    const string ShadeVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    const string ShadeFragmentShader = """
+        #version 330
+        uniform sampler2D depthMap;
+        uniform float texel;
+        out vec4 finalColor;
+        float at(vec2 uv, int x, int y) { return texture(depthMap, uv + vec2(x, y) * texel).r; }
+        void main()
+        {
+            vec2 uv = gl_FragCoord.xy * texel;
+            float z = at(uv, 0, 0);
+            float gx = min(abs(at(uv, 1, 0) - z), abs(z - at(uv, -1, 0)));
+            float gy = min(abs(at(uv, 0, 1) - z), abs(z - at(uv, 0, -1)));
+            float bias = clamp(0.0004 + 1.2 * (gx + gy), 0.0006, 0.0025);
+            float sum = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    sum += (z - bias > at(uv, x, y)) ? 0.0 : 1.0;
+            finalColor = vec4(vec3(sum / 9.0), 1.0);
         }
         """;
 
@@ -128,8 +160,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     const string DepthVertexShader = """
         #version 330
         in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        uniform mat4 viewProj;
+        uniform mat4 matModel;
+        void main() { gl_Position = viewProj * matModel * vec4(vertexPosition, 1.0); }
         """;
 
     const string DepthFragmentShader = """
@@ -149,18 +182,33 @@ public sealed unsafe class SceneRenderer : IDisposable
         return size;
     }
 
-    int m_shadowMapSize = 2048;
-    const int MovingMapSize = 1024;
-    const int ShadowSlot = 10, MovingSlot = 11;
+    /// <summary>The still shadow map's side at a quality: Medium keeps to 1024 texels whatever the window.</summary>
+    public static int ShadowMapSizeFor(GraphicsQuality quality, int width, int height) =>
+        quality == GraphicsQuality.Medium ? 1024 : ShadowMapSizeFor(width, height);
+
+    /// <summary>
+    /// The moving things' shadow map side at a quality, 0 for none. Skaters carry blob shadows of their own; what
+    /// else moves (boards, a lid) is small, and below High its map is not worth drawing every frame: a map drawn and
+    /// then read in the same frame makes a software renderer finish the one before it starts the other.
+    /// </summary>
+    public static int MovingMapSizeFor(GraphicsQuality quality) => quality == GraphicsQuality.High ? 1024 : 0;
+
+    int m_shadowMapSize = 2048, m_movingMapSize = 1024;
+    const int ShadowSlot = 10, MovingSlot = 11, ShadeSlot = 12;
     const int Details = RenderList.MaxDetail + 1;
 
     readonly RMesh[] m_meshes;
     readonly TextureCache m_textures = new();
     Shader m_depthShader;
-    Material m_depthMaterial;
-    RenderTexture2D m_shadowMap, m_movingMap;
-    bool m_shadows;
-    readonly bool m_moving;
+    int m_depthViewProj, m_depthModel;
+    readonly MeshSubmitter m_submit = new();
+    Matrix4x4 m_viewProj;
+    bool m_lightVPDirty = true;
+    RenderTexture2D m_shadowMap, m_movingMap, m_shade;
+    Shader m_shadeShader;
+    int m_shadeDepthLoc, m_shadeTexelLoc;
+    bool m_shadows, m_moving;
+    GraphicsQuality m_quality;
     readonly Lit m_lit, m_instanced;
     Texture2D m_white;
     Matrix4x4[] m_instances = new Matrix4x4[64];
@@ -190,20 +238,43 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Direction the sunlight travels (from the sun toward the ground).</summary>
     public Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.55f));
 
-    /// <summary>How often the still shadow map was drawn (it should be rare).</summary>
+    /// <summary>How often the still shadow map was drawn and its soft edges baked (it should be rare).</summary>
     public int StaticShadowRedraws { get; private set; }
+
+    /// <summary>
+    /// What the shadows cost: Low draws no shadow map, Medium and High the still park's (baked when it changes)
+    /// and the moving things' (each frame). A change frees or makes the maps at once.
+    /// </summary>
+    public GraphicsQuality Quality
+    {
+        get => m_quality;
+        set
+        {
+            if (value == GraphicsQuality.Auto) throw new ArgumentException("the window resolves Auto before it draws", nameof(value));
+            if (value == m_quality) return;
+            FreeShadows();
+            m_quality = value;
+            CreateShadows();
+        }
+    }
 
     /// <summary>One lit shader (plain or instanced), its material and the places of its uniforms.</summary>
     sealed class Lit
     {
         public Shader Shader;
         public Material Material;
-        public int ViewPos, LightDir, Sky, Ground, Fog, FogStart, FogEnd, LightVP, ShadowMap, MovingMap, ShadowsOn, MovingOn, ShadowTexel, MovingTexel;
+        public int ViewPos, LightDir, Sky, Ground, Fog, FogStart, FogEnd, LightVP, ShadowMap, ShadeMap, MovingMap, ShadowsOn, MovingOn;
+        public int ViewProj, Model, Colour, Instance = -1;
+        // what each uniform was last given: a frame uploads only what changed
+        readonly Dictionary<int, Vector4> m_sent = new();
 
         public Lit(string vs, string fs, bool instanced)
         {
             Shader = Raylib.LoadShaderFromMemory(vs, fs);
-            if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            if (instanced) Instance = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            ViewProj = Raylib.GetShaderLocation(Shader, "viewProj");
+            Model = instanced ? -1 : Raylib.GetShaderLocation(Shader, "matModel");
+            Colour = Raylib.GetShaderLocation(Shader, "colDiffuse");
             Material = Raylib.LoadMaterialDefault();
             Material.Shader = Shader;
             ViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
@@ -215,21 +286,39 @@ public sealed unsafe class SceneRenderer : IDisposable
             FogEnd = Raylib.GetShaderLocation(Shader, "fogEnd");
             LightVP = Raylib.GetShaderLocation(Shader, "lightVP");
             ShadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
+            ShadeMap = Raylib.GetShaderLocation(Shader, "shadeMap");
             MovingMap = Raylib.GetShaderLocation(Shader, "movingMap");
             ShadowsOn = Raylib.GetShaderLocation(Shader, "shadowsOn");
             MovingOn = Raylib.GetShaderLocation(Shader, "movingOn");
-            ShadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
-            MovingTexel = Raylib.GetShaderLocation(Shader, "movingTexel");
-            Raylib.SetShaderValue(Shader, MovingTexel, 1f / MovingMapSize, ShaderUniformDataType.Float);
         }
 
-        public void Vec3(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
-        public void Float(int loc, float v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float);
-        public void Int(int loc, int v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int);
+        public void Vec3(int loc, Vector3 v)
+        {
+            if (Changed(loc, new Vector4(v, 0))) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+        }
+
+        public void Float(int loc, float v)
+        {
+            if (Changed(loc, new Vector4(v, 0, 0, 0))) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float);
+        }
+
+        public void Int(int loc, int v)
+        {
+            if (Changed(loc, new Vector4(v, 0, 0, 0))) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int);
+        }
+
+        bool Changed(int loc, Vector4 value)
+        {
+            if (loc < 0 || (m_sent.TryGetValue(loc, out var was) && was == value)) return false;
+            m_sent[loc] = value;
+            RenderStats.StateChanges += 2;
+            return true;
+        }
     }
 
-    public SceneRenderer()
+    public SceneRenderer(GraphicsQuality quality = GraphicsQuality.High)
     {
+        if (quality == GraphicsQuality.Auto) throw new ArgumentException("the window resolves Auto before it draws", nameof(quality));
         m_lit = new Lit(VertexShader, FragmentShader, instanced: false);
         m_instanced = new Lit(InstancedVertexShader, FragmentShader, instanced: true);
         m_white = m_lit.Material.Maps[(int)MaterialMapIndex.Albedo].Texture;
@@ -240,31 +329,94 @@ public sealed unsafe class SceneRenderer : IDisposable
                 m_meshes[(int)kind * Details + d] = d > 0 && !PrimitiveShapes.IsRound(kind)
                     ? m_meshes[(int)kind * Details] : Upload(PrimitiveShapes.Build(kind, d));
         m_depthShader = Raylib.LoadShaderFromMemory(DepthVertexShader, DepthFragmentShader);
-        m_depthMaterial = Raylib.LoadMaterialDefault();
-        m_depthMaterial.Shader = m_depthShader;
-        m_shadowMapSize = ShadowMapSizeFor(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        m_shadows = CreateShadowMap(m_shadowMapSize, out m_shadowMap);
-        m_moving = m_shadows && CreateShadowMap(MovingMapSize, out m_movingMap);
-        SetShadowTexel();
+        m_depthViewProj = Raylib.GetShaderLocation(m_depthShader, "viewProj");
+        m_depthModel = Raylib.GetShaderLocation(m_depthShader, "matModel");
+        m_shadeShader = Raylib.LoadShaderFromMemory(ShadeVertexShader, ShadeFragmentShader);
+        m_shadeDepthLoc = Raylib.GetShaderLocation(m_shadeShader, "depthMap");
+        m_shadeTexelLoc = Raylib.GetShaderLocation(m_shadeShader, "texel");
+        m_quality = quality;
+        CreateShadows();
     }
 
-    void SetShadowTexel()
+    /// <summary>The maps of the quality in force: none at Low; where the driver cannot make them, none either.</summary>
+    void CreateShadows()
     {
-        foreach (var lit in (ReadOnlySpan<Lit>)[m_lit, m_instanced])
-            Raylib.SetShaderValue(lit.Shader, lit.ShadowTexel, 1f / m_shadowMapSize, ShaderUniformDataType.Float);
+        m_shadows = m_moving = false;
+        m_shadowVersion = int.MinValue;
+        if (m_quality == GraphicsQuality.Low) return;
+        if (!DepthCompare.Available)
+        {
+            Log.Warning("Shadows off: the graphics driver's depth comparison could not be reached");
+            return;
+        }
+        m_shadowMapSize = ShadowMapSizeFor(m_quality, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (!CreateShadowMap(m_shadowMapSize, out m_shadowMap)) return;
+        if (!CreateShadeTarget(m_shadowMapSize, out m_shade))
+        {
+            UnloadDepthTarget(m_shadowMap);
+            return;
+        }
+        m_shadows = true;
+        m_movingMapSize = MovingMapSizeFor(m_quality);
+        m_moving = m_movingMapSize > 0 && CreateShadowMap(m_movingMapSize, out m_movingMap);
+        if (m_moving) DepthCompare.Set(m_movingMap.Depth.Id, true);
     }
 
-    /// <summary>A window grown or shrunk past a step gets a still shadow map of its own size, drawn afresh.</summary>
+    void FreeShadows()
+    {
+        if (m_shadows)
+        {
+            UnloadDepthTarget(m_shadowMap);
+            Rlgl.UnloadFramebuffer(m_shade.Id);
+            Rlgl.UnloadTexture(m_shade.Texture.Id);
+        }
+        if (m_moving) UnloadDepthTarget(m_movingMap);
+        m_shadows = m_moving = false;
+    }
+
+    static void UnloadDepthTarget(RenderTexture2D target)
+    {
+        Rlgl.UnloadFramebuffer(target.Id);
+        Rlgl.UnloadTexture(target.Depth.Id);
+    }
+
+    /// <summary>A window grown or shrunk past a step gets still shadow maps of its own size, drawn afresh.</summary>
     void FitShadowMap()
     {
-        int want = ShadowMapSizeFor(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        int want = ShadowMapSizeFor(m_quality, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         if (want == m_shadowMapSize) return;
-        Rlgl.UnloadFramebuffer(m_shadowMap.Id);
-        Rlgl.UnloadTexture(m_shadowMap.Depth.Id);
-        m_shadowMapSize = want;
-        if (!CreateShadowMap(want, out m_shadowMap)) { m_shadows = false; return; }
-        SetShadowTexel();
-        m_shadowVersion = int.MinValue;
+        FreeShadows();
+        CreateShadows();
+    }
+
+    /// <summary>One byte a texel that the still shadows' soft edges are baked into, read filtered.</summary>
+    static bool CreateShadeTarget(int size, out RenderTexture2D target)
+    {
+        target = default;
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return false;
+        uint texture = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedGrayscale, 1);
+        Rlgl.TextureParameters(texture, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(texture, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(texture, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
+        Rlgl.TextureParameters(texture, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+        Rlgl.EnableFramebuffer(fbo);
+        Rlgl.FramebufferAttach(fbo, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        target = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = texture, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale },
+        };
+        if (!complete)
+        {
+            Log.Warning("Shadows off: the shade map could not be created on this graphics driver");
+            Rlgl.UnloadFramebuffer(fbo);
+            Rlgl.UnloadTexture(texture);
+            return false;
+        }
+        return true;
     }
 
     /// <summary>The triangles of a mesh at a detail (the draw list file and the statistics count them).</summary>
@@ -376,7 +528,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (m_shadows)
         {
             var lightCam = LightCamera(pos, forward, far, out float size);
-            if (NeedsStaticShadows(list, lightCam.Target, size)) RenderShadows(m_shadowMap, lightCam, size, list.StaticCasters, captureLight: true);
+            if (NeedsStaticShadows(list, lightCam.Target, size))
+            {
+                RenderShadows(m_shadowMap, lightCam, size, list.StaticCasters, captureLight: true);
+                BakeShade();
+            }
             movingOn = m_moving && list.MovingCasters.Length > 0;
             if (movingOn) RenderShadows(m_movingMap, lightCam, size, list.MovingCasters, captureLight: false);
             shadowsOn = true;
@@ -385,15 +541,24 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             lit.Int(lit.ShadowsOn, shadowsOn ? 1 : 0);
             lit.Int(lit.MovingOn, movingOn ? 1 : 0);
-            if (shadowsOn) Raylib.SetShaderValueMatrix(lit.Shader, lit.LightVP, m_lightVP);
+            if (shadowsOn && m_lightVPDirty)
+            {
+                Raylib.SetShaderValueMatrix(lit.Shader, lit.LightVP, m_lightVP);
+                RenderStats.StateChanges += 2;
+            }
+        }
+        if (shadowsOn) m_lightVPDirty = false;
+        {
         }
 
         Rlgl.SetClipPlanes(list.NearClip, far);
         Raylib.BeginMode3D(camera);
+        m_viewProj = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         if (shadowsOn)
         {
-            BindDepth(ShadowSlot, m_shadowMap.Depth.Id, m_lit.ShadowMap, m_instanced.ShadowMap);
-            if (movingOn) BindDepth(MovingSlot, m_movingMap.Depth.Id, m_lit.MovingMap, m_instanced.MovingMap);
+            BindMap(ShadowSlot, m_shadowMap.Depth.Id, m_lit.ShadowMap, m_instanced.ShadowMap);
+            BindMap(ShadeSlot, m_shade.Texture.Id, m_lit.ShadeMap, m_instanced.ShadeMap);
+            if (movingOn) BindMap(MovingSlot, m_movingMap.Depth.Id, m_lit.MovingMap, m_instanced.MovingMap);
         }
         Rlgl.DisableBackfaceCulling();
         DrawOpaque(opaque);
@@ -402,7 +567,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (transparent.Length > 0)
         {
             Rlgl.DisableDepthMask();
+            BeginLit(m_lit);
             for (int i = 0; i < transparent.Length; i++) DrawOne(transparent[i]);
+            m_submit.End();
             Rlgl.EnableDepthMask();
         }
         if (list.Particles.Count > 0) DrawParticles(list.Particles, camera);
@@ -413,12 +580,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DisableTexture();
             Rlgl.ActiveTextureSlot(MovingSlot);
             Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(ShadeSlot);
+            Rlgl.DisableTexture();
             Rlgl.ActiveTextureSlot(0);
         }
         Rlgl.SetClipPlanes(0.01, 1000.0);
     }
 
-    void BindDepth(int slot, uint texture, int locPlain, int locInstanced)
+    void BindMap(int slot, uint texture, int locPlain, int locInstanced)
     {
         Rlgl.ActiveTextureSlot(slot);
         Rlgl.EnableTexture(texture);
@@ -476,39 +645,89 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.ClearScreenBuffers();
         Rlgl.SetClipPlanes(0.5, size * 3.5);
         Raylib.BeginMode3D(lightCam);
-        if (captureLight) m_lightVP = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        for (int i = 0; i < casters.Length; i++)
+        var lightVP = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        if (captureLight)
         {
-            // the depth of a medium round shape is close enough for a soft shadow
-            var mesh = MeshOf(casters[i].mesh, 1);
-            RenderStats.Add(1, mesh.TriangleCount);
-            Raylib.DrawMesh(mesh, m_depthMaterial, Matrix4x4.Transpose(casters[i].world));
+            m_lightVP = lightVP;
+            m_lightVPDirty = true;
         }
+        m_submit.Begin(m_depthShader.Id, m_depthViewProj, lightVP, m_depthModel, -1);
+        // the depth of a medium round shape is close enough for a soft shadow
+        for (int i = 0; i < casters.Length; i++) m_submit.Draw(MeshOf(casters[i].mesh, 1), casters[i].world);
+        m_submit.End();
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
     }
 
-    /// <summary>Runs of equal meshes in one instanced call each; a mesh alone is drawn plainly.</summary>
+    /// <summary>
+    /// Bakes the still shadows' soft edges from the map just drawn, one texel of shade for one of depth; the
+    /// map then goes back to compared look-ups for the frames until the next change.
+    /// </summary>
+    void BakeShade()
+    {
+        DepthCompare.Set(m_shadowMap.Depth.Id, false);
+        Raylib.BeginTextureMode(m_shade);
+        Raylib.BeginShaderMode(m_shadeShader);
+        Raylib.SetShaderValue(m_shadeShader, m_shadeTexelLoc, 1f / m_shadowMapSize, ShaderUniformDataType.Float);
+        Raylib.SetShaderValueTexture(m_shadeShader, m_shadeDepthLoc, m_shadowMap.Depth);
+        Raylib.DrawRectangle(0, 0, m_shadowMapSize, m_shadowMapSize, RColor.White);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+        DepthCompare.Set(m_shadowMap.Depth.Id, true);
+    }
+
+    void BeginLit(Lit lit) => m_submit.Begin(lit.Shader.Id, lit.ViewProj, m_viewProj, lit.Model, lit.Colour);
+
+    /// <summary>
+    /// Runs of equal meshes in one instanced call each, their matrices uploaded together first; then the meshes
+    /// alone, drawn plainly. The list comes sorted so equal meshes and looks stand together.
+    /// </summary>
     void DrawOpaque(ReadOnlySpan<MeshDraw> draws)
     {
-        int i = 0;
-        while (i < draws.Length)
+        int instanced = 0;
+        for (int i = 0; i < draws.Length;)
         {
-            int end = i + 1;
-            while (end < draws.Length && SameRun(draws[i], draws[end])) end++;
-            int n = end - i;
-            if (n == 1) DrawOne(draws[i]);
-            else
+            int end = RunEnd(draws, i);
+            if (end - i > 1)
             {
-                if (m_instances.Length < n) m_instances = new Matrix4x4[Math.Max(n, m_instances.Length * 2)];
-                for (int k = 0; k < n; k++) m_instances[k] = Matrix4x4.Transpose(draws[i + k].world);
-                var mesh = MeshOf(draws[i].mesh, draws[i].detail);
-                SetLook(ref m_instanced.Material, draws[i]);
-                RenderStats.Add(1, (long)mesh.TriangleCount * n);
-                fixed (Matrix4x4* p = m_instances) Raylib.DrawMeshInstanced(mesh, m_instanced.Material, p, n);
+                if (m_instances.Length < instanced + end - i) Array.Resize(ref m_instances, Math.Max(instanced + end - i, m_instances.Length * 2));
+                for (int k = i; k < end; k++) m_instances[instanced++] = draws[k].world;
             }
             i = end;
         }
+        m_submit.UploadInstances(m_instances.AsSpan(0, instanced));
+        if (instanced > 0)
+        {
+            BeginLit(m_instanced);
+            int first = 0;
+            for (int i = 0; i < draws.Length;)
+            {
+                int end = RunEnd(draws, i);
+                if (end - i > 1)
+                {
+                    SetLook(draws[i].color, draws[i].texture);
+                    m_submit.DrawInstanced(MeshOf(draws[i].mesh, draws[i].detail), first, end - i, m_instanced.Instance);
+                    first += end - i;
+                }
+                i = end;
+            }
+            m_submit.End();
+        }
+        BeginLit(m_lit);
+        for (int i = 0; i < draws.Length;)
+        {
+            int end = RunEnd(draws, i);
+            if (end - i == 1) DrawOne(draws[i]);
+            i = end;
+        }
+        // the still batches follow in the same pass
+    }
+
+    static int RunEnd(ReadOnlySpan<MeshDraw> draws, int i)
+    {
+        int end = i + 1;
+        while (end < draws.Length && SameRun(draws[i], draws[end])) end++;
+        return end;
     }
 
     /// <summary>
@@ -530,14 +749,15 @@ public sealed unsafe class SceneRenderer : IDisposable
             baked.SeenFrame = m_batchFrame;
             // a batch is first baked when it first comes into view
             if (!b.Visible || b.Count == 0) continue;
-            if (baked.Version != b.Version) Bake(b, baked);
-            SetLook(ref m_lit.Material, b.color, b.texture);
-            for (int k = 0; k < baked.Count; k++)
+            if (baked.Version != b.Version)
             {
-                RenderStats.Add(1, baked.Meshes[k].TriangleCount);
-                Raylib.DrawMesh(baked.Meshes[k], m_lit.Material, Matrix4x4.Identity);
+                Bake(b, baked);
+                m_submit.Forget();
             }
+            SetLook(b.color, b.texture);
+            for (int k = 0; k < baked.Count; k++) m_submit.Draw(baked.Meshes[k], Matrix4x4.Identity);
         }
+        m_submit.End();
         if (m_baked.Count <= batches.Length) return;
         foreach (var (batch, baked) in m_baked)
         {
@@ -586,22 +806,20 @@ public sealed unsafe class SceneRenderer : IDisposable
     static bool SameRun(in MeshDraw a, in MeshDraw b) =>
         a.mesh == b.mesh && a.detail == b.detail && a.texture == b.texture && a.color.Equals(b.color);
 
-    void SetLook(ref Material material, in MeshDraw d) => SetLook(ref material, d.color, d.texture);
-
-    void SetLook(ref Material material, Color c, Sprite? texture)
+    /// <summary>The colour (as the bytes it always was drawn at) and picture of the next draws.</summary>
+    void SetLook(Color c, Sprite? texture)
     {
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = new RColor(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+        int loads = m_textures.Loads;
         var tex = texture != null ? m_textures.Get(texture) : null;
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex ?? m_white;
+        if (m_textures.Loads != loads) m_submit.Forget();
+        var colour = new Vector4(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a)) / 255f;
+        m_submit.Look(colour, (tex ?? m_white).Id);
     }
 
     void DrawOne(in MeshDraw d)
     {
-        var mesh = MeshOf(d.mesh, d.detail);
-        SetLook(ref m_lit.Material, d);
-        RenderStats.Add(1, mesh.TriangleCount);
-        // the engine's matrices are row-vector (v * M); raylib wants them the other way round
-        Raylib.DrawMesh(mesh, m_lit.Material, Matrix4x4.Transpose(d.world));
+        SetLook(d.color, d.texture);
+        m_submit.Draw(MeshOf(d.mesh, d.detail), d.world);
     }
 
     /// <summary>Each live particle as a small square facing the camera, in its colour of the moment.</summary>
@@ -644,18 +862,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var baked in m_baked.Values) Unload(baked);
         m_baked.Clear();
         m_textures.Dispose();
+        m_submit.Dispose();
         Raylib.UnloadShader(m_lit.Shader);
         Raylib.UnloadShader(m_instanced.Shader);
         Raylib.UnloadShader(m_depthShader);
-        if (m_shadows)
-        {
-            Rlgl.UnloadFramebuffer(m_shadowMap.Id);
-            Rlgl.UnloadTexture(m_shadowMap.Depth.Id);
-        }
-        if (m_moving)
-        {
-            Rlgl.UnloadFramebuffer(m_movingMap.Id);
-            Rlgl.UnloadTexture(m_movingMap.Depth.Id);
-        }
+        Raylib.UnloadShader(m_shadeShader);
+        FreeShadows();
     }
 }

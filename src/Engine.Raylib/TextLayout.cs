@@ -115,6 +115,8 @@ public static class TextLayout
                 {
                     int n = 1;
                     while (n < wordEnd - rest && measure(text.Slice(rest, n + 1), size) <= width) n++;
+                    // a mark (a Thai vowel or tone above its letter) or a pair's second half stays with its letter
+                    while (n < wordEnd - rest && StaysWithPrevious(text[rest + n])) n++;
                     lines.Add(rest, n);
                     rest += n;
                 }
@@ -126,4 +128,11 @@ public static class TextLayout
         }
         lines.Add(curStart, curLength);
     }
+
+    // closing punctuation of Chinese and Japanese never starts a line
+    const string CLOSING = "。，、．！？：；）」』】〕…ー～!?.,:;)";
+
+    static bool StaysWithPrevious(char c) =>
+        char.IsLowSurrogate(c) || CLOSING.Contains(c) || char.GetUnicodeCategory(c) is System.Globalization.UnicodeCategory.NonSpacingMark
+            or System.Globalization.UnicodeCategory.SpacingCombiningMark or System.Globalization.UnicodeCategory.EnclosingMark;
 }

@@ -7,10 +7,14 @@ public sealed class TextureCache : IDisposable
 {
     readonly Dictionary<string, Texture2D?> m_textures = new(StringComparer.Ordinal);
 
+    /// <summary>How many files were loaded so far (a load binds textures of its own on the way).</summary>
+    public int Loads { get; private set; }
+
     public Texture2D? Get(Sprite sprite)
     {
         if (m_textures.TryGetValue(sprite.FilePath, out var t)) return t;
         Texture2D? result = null;
+        Loads++;
         var tex = Raylib.LoadTexture(sprite.FilePath);
         if (tex.Id != 0)
         {

@@ -19,7 +19,7 @@ public sealed class UiRenderer : IDisposable
 
     // what a label's layout depends on besides its text (whose change the label counts itself)
     readonly record struct LayoutKey(int Version, float Px, float MinPx, float Width, float Height, bool Wrap, bool BestFit,
-        float LineSpacing, FontStyle Style, bool Bold, int Atlas);
+        float LineSpacing, FontStyle Style, bool Bold, int Atlas, int Fonts);
 
     sealed class LayoutHolder
     {
@@ -78,9 +78,9 @@ public sealed class UiRenderer : IDisposable
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(Matrix4x4.Transpose(toWorld));
             // canvas space (y up) to the panel's drawing space (y down)
+            // The window library moves each vertex into the world as it is given, so the panels need no flush
+            // of their own: they all go to the driver in one upload at the end.
             DrawCanvas(uc, Affine2.Scale(1, -1));
-            Rlgl.DrawRenderBatchActive();
-            Draw2D.Break();
             Rlgl.PopMatrix();
         }
         m_density = 1f;
@@ -101,6 +101,119 @@ public sealed class UiRenderer : IDisposable
         for (int ci = 0; ci < canvases.Length; ci++)
             if (!canvases[ci].world) DrawCanvas(canvases[ci], canvasToScreen);
         SetClip(-1, canvasToScreen);
+        DrawScrollBars(canvasToScreen);
+        if (EventSystem.TooltipText is { } tip) DrawTooltip(tip, Input.pointerPosition, screenWidth, screenHeight);
+    }
+
+    // The focus ring: a dark edge outside a bright one, so it reads on white panels and on blue and green buttons.
+    static readonly Color RING_OUTER = new(0.09f, 0.13f, 0.24f, 0.95f), RING_INNER = new(1f, 0.84f, 0.2f, 1f);
+
+    /// <summary>The ring around the focused button, over its whole subtree, in the canvas's own drawing space.</summary>
+    void DrawFocusRing(in UiCanvas uc, Affine2 canvasToTarget)
+    {
+        if (!UiFocus.ringVisible || UiFocus.current?.transform is not RectTransform focused) return;
+        var nodes = UiLayout.Nodes;
+        for (int i = uc.firstNode; i < uc.nodeEnd; i++)
+        {
+            if (nodes[i].rect != focused) continue;
+            ref readonly var node = ref nodes[i];
+            var toTarget = node.drawToCanvas.Then(canvasToTarget);
+            var r = node.localRect;
+            float unit = 1f / MathF.Max(1e-4f, toTarget.ScaleFactor * m_density);
+            // a few screen pixels whatever the canvas's scale
+            float gap = 3 * unit, inner = 5 * unit, outer = 3 * unit;
+            float radius = node.rect.gameObject.GetComponent<Image>() is { } img ? img.cornerRadius : 0;
+            // a row scrolled out of its list takes its ring along out of sight
+            if (!m_world) SetClip(node.clip, canvasToTarget);
+            RingBand(r, radius, gap, gap + inner, toTarget, RING_INNER);
+            RingBand(r, radius, gap + inner, gap + inner + outer, toTarget, RING_OUTER);
+            if (!m_world) SetClip(-1, canvasToTarget);
+            return;
+        }
+    }
+
+    /// <summary>A rounded band around a rect, from <paramref name="from"/> to <paramref name="to"/> outside its edge.</summary>
+    void RingBand(RectF r, float radius, float from, float to, Affine2 toTarget, Color color)
+    {
+        int seg = SegmentsFor((radius + to) * toTarget.ScaleFactor * m_density);
+        int n = Draw2D.ContourLength(seg);
+        Draw2D.RoundedContour(r.x - to, r.y - to, r.xMax + to, r.yMax + to, radius + to, seg, m_ring);
+        Draw2D.RoundedContour(r.x - from, r.y - from, r.xMax + from, r.yMax + from, radius + from, seg, m_ring2);
+        var c = Draw2D.ToRaylib(color);
+        for (int i = 0; i < n; i++) { m_ring[i] = P(toTarget, m_ring[i].X, m_ring[i].Y); m_ring2[i] = P(toTarget, m_ring2[i].X, m_ring2[i].Y); m_colors[i] = c; }
+        Draw2D.Band(m_ring.AsSpan(0, n), m_colors.AsSpan(0, n), m_ring2.AsSpan(0, n), m_colors.AsSpan(0, n));
+    }
+
+    static readonly Color BAR_TRACK = new(0.09f, 0.13f, 0.24f, 0.14f), BAR_THUMB = new(0.09f, 0.13f, 0.24f, 0.6f);
+
+    /// <summary>
+    /// A slim bar at the right edge of every list on screen that holds more than it shows: the thumb's length is
+    /// the share in view and its place the position, so a row cut at the edge reads as "there is more".
+    /// </summary>
+    void DrawScrollBars(Affine2 canvasToScreen)
+    {
+        var live = ScrollRect.Live;
+        for (int k = 0; k < live.Count; k++)
+        {
+            var scroll = live[k];
+            if (!scroll.isActiveAndEnabled || !scroll.vertical || !scroll.CanScroll) continue;
+            int index = UiLayout.IndexOf(scroll.Viewport);
+            if (index < 0) continue;
+            ref readonly var node = ref UiLayout.Nodes[index];
+            if (node.alpha <= 0.05f || !IsScreenNode(index)) continue;
+            var toScreen = node.drawToCanvas.Then(canvasToScreen);
+            var view = node.localRect;
+            var content = scroll.ContentBounds;
+            float share = Math.Clamp(view.height / MathF.Max(1, content.height), 0.08f, 1f);
+            float unit = 1f / MathF.Max(1e-4f, toScreen.ScaleFactor);
+            float w = 8 * unit, inset = 4 * unit;
+            var track = new RectF(view.xMax - w - inset, view.y + inset, w, view.height - 2 * inset);
+            float thumbH = track.height * share;
+            // 1 = the top in view; the canvas's y goes up
+            float y = track.y + (track.height - thumbH) * scroll.verticalNormalizedPosition;
+            FillRound(track, w / 2, toScreen, BAR_TRACK, node.alpha);
+            FillRound(new RectF(track.x, y, w, thumbH), w / 2, toScreen, BAR_THUMB, node.alpha);
+        }
+    }
+
+    static bool IsScreenNode(int index)
+    {
+        var canvases = UiLayout.Canvases;
+        for (int ci = 0; ci < canvases.Length; ci++)
+            if (index >= canvases[ci].firstNode && index < canvases[ci].nodeEnd) return !canvases[ci].world;
+        return false;
+    }
+
+    void FillRound(RectF r, float radius, Affine2 toTarget, Color color, float alpha)
+    {
+        if (r.width <= 0 || r.height <= 0) return;
+        int seg = SegmentsFor(radius * toTarget.ScaleFactor * m_density);
+        int n = Draw2D.ContourLength(seg);
+        Draw2D.RoundedContour(r.x, r.y, r.xMax, r.yMax, MathF.Min(radius, MathF.Min(r.width, r.height) / 2), seg, m_ring);
+        var c = Draw2D.ToRaylib(color, alpha);
+        for (int i = 0; i < n; i++) { m_ring[i] = P(toTarget, m_ring[i].X, m_ring[i].Y); m_colors[i] = c; }
+        Draw2D.Fan(P(toTarget, r.center.x, r.center.y), c, m_ring.AsSpan(0, n), m_colors.AsSpan(0, n));
+    }
+
+    static readonly Color TIP_BACK = new(0.09f, 0.13f, 0.24f, 0.94f), TIP_TEXT = new(1f, 1f, 1f, 1f);
+
+    /// <summary>The tooltip: one line of small text on a dark rounded box below and right of the pointer, kept on the screen.</summary>
+    void DrawTooltip(string text, Vec2 pointer, int screenWidth, int screenHeight)
+    {
+        float px = Math.Clamp(28f * Canvas.ScaleFactor, 15f, 30f);
+        float textW = m_fonts.Measure(FontStyle.Body, true, px, text);
+        float padX = px * 0.6f, padY = px * 0.35f;
+        float w = textW + 2 * padX, h = px * TextLayout.LineAdvance + 2 * padY;
+        float x = pointer.x + px * 0.8f, y = pointer.y + px * 1.3f;
+        if (x + w > screenWidth - 4) x = MathF.Max(4, pointer.x - w - px * 0.4f);
+        if (y + h > screenHeight - 4) y = MathF.Max(4, pointer.y - h - px * 0.4f);
+        // drawn like a canvas, y up, so the box winds the way every other box does
+        var upToScreen = new Affine2(1, 0, 0, -1, 0, screenHeight);
+        Draw2D.Break();
+        FillRound(new RectF(x, screenHeight - y - h, w, h), px * 0.4f, upToScreen, TIP_BACK, 1f);
+        var font = m_fonts.Get(FontStyle.Body, true, px);
+        Draw2D.Note(font.Texture.Id, 2 * text.Length);
+        DrawLine(font, Utf8(text), new Vector2(MathF.Round(x + padX), MathF.Round(y + padY)), 0, px, Draw2D.ToRaylib(TIP_TEXT));
     }
 
     int m_clip = -1;
@@ -127,6 +240,7 @@ public sealed class UiRenderer : IDisposable
             i++;
         }
         if (!m_world) SetClip(-1, canvasToTarget);
+        DrawFocusRing(uc, canvasToTarget);
     }
 
     /// <summary>Clips drawing to a mask's rect of the layout (-1: no clip), as a pixel-aligned scissor.</summary>
@@ -392,10 +506,17 @@ public sealed class UiRenderer : IDisposable
     }
 
     byte[] m_utf8 = new byte[256];
+    char[] m_raised = new char[64];
 
     // One line as the zero-ended UTF-8 the font drawing reads, in a kept buffer.
     byte[] Utf8(ReadOnlySpan<char> line)
     {
+        if (UiFonts.Script == FontScript.Thai && ThaiMarks.NeedsRaising(line))
+        {
+            if (m_raised.Length < line.Length) m_raised = new char[Math.Max(line.Length, m_raised.Length * 2)];
+            ThaiMarks.Raise(line, m_raised);
+            line = m_raised.AsSpan(0, line.Length);
+        }
         int need = System.Text.Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
         if (m_utf8.Length < need) m_utf8 = new byte[Math.Max(need, m_utf8.Length * 2)];
         int n = System.Text.Encoding.UTF8.GetBytes(line, m_utf8);
@@ -413,7 +534,7 @@ public sealed class UiRenderer : IDisposable
         float px = txt.fontSize * k;
         // a panel in the world changes density as the camera moves; only a change of atlas changes the widths
         var key = new LayoutKey(txt.TextVersion, px, txt.minFontSize * k, r.width * k, r.height * k, txt.wrap, txt.bestFit, txt.lineSpacing,
-            txt.fontStyle, txt.bold, FontCache.AtlasSizeFor(px * m_density));
+            txt.fontStyle, txt.bold, FontCache.AtlasSizeFor(px * m_density), UiFonts.Generation);
         // kept on the label itself, lines and widths in arrays it keeps: a label laid out again makes no garbage
         if (txt.RendererCache is not LayoutHolder holder) txt.RendererCache = holder = new LayoutHolder();
         if (holder.Laid && holder.Key.Equals(key)) return holder;

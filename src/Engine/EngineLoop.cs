@@ -21,7 +21,13 @@ public static class EngineLoop
     public static bool QuitRequested { get; private set; }
     public static void RequestQuit() => QuitRequested = true;
 
-    public static void Frame(float unscaledDt)
+    public static void Frame(float unscaledDt) => Frame(unscaledDt, seen: true);
+
+    /// <summary>
+    /// One frame; an unseen one (a step the quiet background catches up on, a minimised frame) leaves the render
+    /// list and the UI layout as the last picture had them: nobody sees them, and pointer hits go by what is shown.
+    /// </summary>
+    public static void Frame(float unscaledDt, bool seen)
     {
         Time.Advance(unscaledDt);
         EventSystem.Process();
@@ -31,7 +37,7 @@ public static class EngineLoop
         AfterUpdate?.Invoke();
         Scene.Current.RunLateUpdate();
         // what the backend draws next, and what the next frame's pointer hits
-        RenderList.Current.Build();
+        if (seen) RenderList.Current.Build();
     }
 
     /// <summary>After drawing: routines waiting for the end of the frame resume.</summary>
@@ -50,9 +56,12 @@ public static class EngineLoop
     }
 
     /// <summary>A whole frame for headless runs.</summary>
-    public static void Step(float unscaledDt)
+    public static void Step(float unscaledDt) => Step(unscaledDt, seen: true);
+
+    /// <summary>A whole frame that nobody sees (see <see cref="Frame(float, bool)"/>).</summary>
+    public static void Step(float unscaledDt, bool seen)
     {
-        Frame(unscaledDt);
+        Frame(unscaledDt, seen);
         EndFrame();
     }
 

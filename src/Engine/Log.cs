@@ -70,7 +70,13 @@ public static class Log
             if (EchoToStderr) Console.Error.WriteLine(line);
             if (s_file != null)
             {
-                try { s_file.WriteLine(line); }
+                try
+                {
+                    // Another program may append to the same file (the window gallery beside a game): every line
+                    // goes to the end as it is now, never over a line written since.
+                    s_file.BaseStream.Seek(0, SeekOrigin.End);
+                    s_file.WriteLine(line);
+                }
                 catch (IOException e)
                 {
                     // A full disk must not take the game down with it: say so once and carry on without the file.

@@ -285,4 +285,69 @@ public class EventSystemTests
         Assert.Equal(1, clicks);
         Assert.Throws<InvalidOperationException>(() => UiDriver.ClickPath(canvas.gameObject, "Win_Shop/btnMissing"));
     }
+
+    [Fact]
+    public void A_press_and_release_between_two_frames_is_one_click_and_frames_after_it_repeat_nothing()
+    {
+        Ui.Reset();
+        var canvas = Ui.Canvas();
+        var log = new List<string>();
+        var a = Ui.Panel(canvas, "A");
+        Ui.Record(a, log, EventTriggerType.PointerDown, EventTriggerType.PointerUp, EventTriggerType.PointerClick);
+        EngineLoop.Step(0.016f);
+
+        UiDriver.QuickTap(UiDriver.ScreenPointOf(a));
+        Assert.Equal(new[] { "A:PointerDown", "A:PointerUp", "A:PointerClick" }, log);
+        // frames stepped without a new feed (a test's waits, the background's catch-up steps) click nothing more
+        UiDriver.Wait(3);
+        Assert.Equal(3, log.Count);
+
+        // held, then up and down again between two frames: the old press ends with its click, a new one begins
+        log.Clear();
+        UiDriver.Down(UiDriver.ScreenPointOf(a));
+        Input.BeginFrame(UiDriver.ScreenPointOf(a), true, true, true, 0, Array.Empty<Key>());
+        EngineLoop.Step(0.016f);
+        UiDriver.Up(UiDriver.ScreenPointOf(a));
+        Assert.Equal(new[] { "A:PointerDown", "A:PointerUp", "A:PointerClick", "A:PointerDown", "A:PointerUp", "A:PointerClick" }, log);
+    }
+
+    sealed class PassingCatcher : Component, IPointerPassThrough { }
+
+    [Fact]
+    public void Hover_looks_through_a_passing_catcher_lifts_the_button_shows_the_hand_and_a_tooltip_after_a_rest()
+    {
+        Ui.Reset();
+        var canvas = Ui.Canvas();
+        var btn = Ui.Panel(canvas, "btn", -300, 0);
+        var button = btn.AddComponent<Button>();
+        btn.AddComponent<Tooltip>().text = "Shop";
+        var plain = Ui.Panel(canvas, "plain", 300, 0);
+        var dimmed = Ui.Panel(canvas, "dimmed", 0, 400).AddComponent<Button>();
+        dimmed.interactable = false;
+        // a full-screen catcher on top that hands taps on, like the park's
+        var catcher = Ui.Panel(canvas, "catcher", 0, 0, 2000, 3000);
+        catcher.AddComponent<EventTrigger>();
+        catcher.AddComponent<PassingCatcher>();
+        EngineLoop.Step(0.016f);
+
+        UiDriver.MoveTo(UiDriver.ScreenPointOf(btn));
+        Assert.Same(btn, EventSystem.hoverTarget);
+        Assert.True(button.isHovered);
+        Assert.True(EventSystem.IsPointerOverClickable);
+        Assert.True(button.CurrentScale > 1);
+        Assert.Null(EventSystem.TooltipText);
+        UiDriver.Wait((int)(EventSystem.tooltipDelay * 60) + 2);
+        Assert.Equal("Shop", EventSystem.TooltipText);
+
+        // a press hides the tooltip; elsewhere nothing is hovered, nor is a button that cannot be pressed clickable
+        UiDriver.Down(UiDriver.ScreenPointOf(btn));
+        Assert.Null(EventSystem.TooltipText);
+        UiDriver.Up(UiDriver.ScreenPointOf(btn));
+        UiDriver.MoveTo(UiDriver.ScreenPointOf(plain));
+        Assert.False(button.isHovered);
+        Assert.False(EventSystem.IsPointerOverClickable);
+        UiDriver.MoveTo(UiDriver.ScreenPointOf(dimmed.gameObject));
+        Assert.False(EventSystem.IsPointerOverClickable);
+        Assert.Equal(1f, dimmed.CurrentScale);
+    }
 }

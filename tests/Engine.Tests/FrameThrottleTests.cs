@@ -7,7 +7,7 @@ public class FrameThrottleTests
     /// A minute of the host's loop against a clock that only moves when told: the host sleeps what the throttle
     /// asks, each drawn frame takes <paramref name="drawCost"/> seconds, and the game steps what it is given.
     /// </summary>
-    static (int Frames, double GameSeconds, double LongestGap) Minute(WindowActivity activity, double drawCost = 0.004, double frameTime = 1 / 60.0)
+    static (int Frames, double GameSeconds, double LongestGap) Minute(WindowActivity activity, double drawCost = 0.001, double frameTime = 1 / 60.0)
     {
         double now = 0;
         var throttle = new FrameThrottle(() => now);
@@ -60,8 +60,8 @@ public class FrameThrottleTests
 
     [Theory]
     // a hardware renderer's picture: the ten a second stand
-    [InlineData(0.003, 0.1)]
-    // a software renderer's: spaced to a small share of a core, but never further apart than two seconds
+    [InlineData(0.001, 0.1)]
+    // a software renderer's: spaced to a small share of a core, but never further apart than five seconds
     [InlineData(0.06, 0.06 / FrameThrottle.DRAW_SHARE)]
     [InlineData(0.5, FrameThrottle.MAX_UNFOCUSED_INTERVAL)]
     public void Behind_other_windows_dear_pictures_are_spaced_to_a_share_of_one_core_and_the_game_keeps_the_clock(double drawCost, double gap)
@@ -78,7 +78,8 @@ public class FrameThrottleTests
             now += drawCost;
         }
         Assert.Equal(gap, throttle.FrameInterval(WindowActivity.Unfocused), 6);
-        Assert.True(drawing / 60 <= Math.Max(FrameThrottle.DRAW_SHARE, drawCost / gap) * 1.05, $"drawing took {drawing:0.00} s of a minute");
+        // the share is kept over the gaps between pictures; the first one, drawn on going behind, opens the minute
+        Assert.True((drawing - drawCost) / 60 <= Math.Max(FrameThrottle.DRAW_SHARE, drawCost / gap) * 1.05, $"drawing took {drawing:0.00} s of a minute");
         Assert.InRange(game, 60 * 0.999 - gap, 60.1);
         // Minimised nothing is drawn whatever a picture costs; in front the cost changes nothing.
         Assert.False(FrameThrottle.Draws(WindowActivity.Minimised));

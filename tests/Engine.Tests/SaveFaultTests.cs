@@ -247,8 +247,110 @@ public sealed class SaveFaultTests : IDisposable
         s.SetInt("Grade", 8);
         s.Save();
         backups.Tick(2);
+        backups.WaitForBackground();
         using var hourly = SqlitePreferenceStore.OpenReadOnly(SaveBackups.Latest(DbPath)!);
         Assert.Equal(8, hourly.GetInt("Grade", 0));
+    }
+
+    [Fact]
+    public void Triggers_and_views_in_a_save_are_dropped_at_open_and_never_fire_on_the_game_s_writes()
+    {
+        using (var s = new SqlitePreferenceStore(DbPath)) s.SetInt("Grade", 3);
+        Sql("CREATE TABLE spy (key, value);");
+        Sql("CREATE TRIGGER copy_writes AFTER INSERT ON prefs BEGIN INSERT INTO spy VALUES (new.key, new.value); END;");
+        Sql("CREATE TRIGGER \"say \"\"no\"\"\" BEFORE UPDATE ON prefs BEGIN SELECT RAISE(ABORT, 'no'); END;");
+        Sql("CREATE VIEW everything AS SELECT * FROM prefs;");
+
+        using (var s = new SqlitePreferenceStore(DbPath))
+        {
+            Assert.Equal(3, s.GetInt("Grade", 0));
+            for (int i = 0; i < 50; i++) s.SetInt("k" + i, i);
+            s.SetInt("Grade", 4); // an update the second trigger would have refused
+            s.Save();
+            Assert.Null(s.SaveProblem);
+            Assert.True(Warned("trigger(s) and view(s) that are no part of a save removed"));
+            using var original = new SqliteConnection($"Data Source={s.RepairCopyPath};Mode=ReadOnly;Pooling=False");
+            original.Open();
+            using var count = original.CreateCommand();
+            count.CommandText = "SELECT count(*) FROM sqlite_master WHERE type IN ('trigger', 'view');";
+            Assert.Equal(3L, count.ExecuteScalar());
+        }
+        using var c = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT (SELECT count(*) FROM spy), (SELECT count(*) FROM sqlite_master WHERE type IN ('trigger', 'view'));";
+        using var r = cmd.ExecuteReader();
+        r.Read();
+        Assert.Equal(0L, r.GetInt64(0));
+        Assert.Equal(0L, r.GetInt64(1));
+    }
+
+    [Fact]
+    public void Torn_backups_and_leftovers_of_killed_copies_never_count_among_the_five()
+    {
+        using var s = new SqlitePreferenceStore(DbPath);
+        for (int i = 0; i < 200; i++) s.SetString("junk" + i, new string('x', 1000)); // a few pages
+        var backups = new SaveBackups(s);
+        var good = new List<string>();
+        for (int i = 1; i <= 3; i++)
+        {
+            s.SetInt("Grade", i);
+            s.Save();
+            good.Add(backups.Make("test")!);
+        }
+        // What kills left behind, all newer than the good copies: a copy cut short under its final name (as an
+        // older game wrote them), one with its rollback journal beside it, and a temporary copy.
+        string Named(string suffix) => DbPath + ".backup-20261222-211600" + suffix;
+        byte[] whole = File.ReadAllBytes(good[^1]);
+        File.WriteAllBytes(Named(""), whole[..(whole.Length / 2)]);
+        File.WriteAllBytes(Named("-1"), whole);
+        File.WriteAllBytes(Named("-1-journal"), new byte[512]);
+        File.WriteAllBytes(Named("-2.partial"), whole[..4096]);
+        File.WriteAllBytes(Named("-3"), []);
+        Assert.Equal(good, SaveBackups.List(DbPath));
+
+        for (int i = 4; i <= 7; i++)
+        {
+            s.SetInt("Grade", i);
+            s.Save();
+            Assert.NotNull(backups.Make("test"));
+        }
+        var kept = SaveBackups.List(DbPath);
+        Assert.Equal(SaveBackups.KEEP, kept.Count);
+        Assert.All(kept, f => Assert.True(SaveBackups.IsComplete(f)));
+        using (var oldest = SqlitePreferenceStore.OpenReadOnly(kept[0])) Assert.Equal(3, oldest.GetInt("Grade", 0));
+        // the leftovers are gone, the folder holds the save and its five copies only
+        Assert.DoesNotContain(Directory.GetFiles(m_dir), f => f.Contains("211600"));
+    }
+
+    [Fact]
+    public void The_start_backup_copies_a_consistent_snapshot_in_the_background_while_the_game_writes()
+    {
+        using var s = new SqlitePreferenceStore(DbPath);
+        for (int i = 0; i < 2000; i++) s.SetString("junk" + i, new string('x', 1000));
+        s.SetInt("Grade", 1);
+        s.Save();
+        var backups = new SaveBackups(s);
+        // a copy a kill cut short at the last start is cleared before this one begins
+        File.WriteAllBytes(DbPath + ".backup-20261222-211000.partial", new byte[4096]);
+        File.WriteAllBytes(DbPath + ".backup-20261222-211000.partial-journal", new byte[512]);
+        Assert.True(backups.StartInBackground("start"));
+        Assert.DoesNotContain(Directory.GetFiles(m_dir), f => f.Contains("211000"));
+        for (int i = 2; i <= 50; i++)
+        {
+            s.SetInt("Grade", i);
+            s.SetString("junk" + i, "changed " + i);
+            s.Save();
+        }
+        backups.WaitForBackground();
+        Assert.Null(backups.LastError);
+        string copy = Assert.Single(SaveBackups.List(DbPath));
+        using var b = SqlitePreferenceStore.OpenReadOnly(copy);
+        // one commit as a whole, never half of one
+        int grade = b.GetInt("Grade", 0);
+        Assert.Equal(grade == 1 ? new string('x', 1000) : "changed " + grade, b.GetString("junk" + grade, ""));
+        Assert.Equal(2001, b.Entries().Count);
+        Assert.DoesNotContain(Directory.GetFiles(m_dir), f => f.EndsWith(".partial", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -262,5 +364,25 @@ public sealed class SaveFaultTests : IDisposable
             Log.Info("two");
         }
         finally { Log.CloseFile(); }
+    }
+
+    [Fact]
+    public void Log_lines_go_after_what_another_program_appended_and_never_over_it()
+    {
+        string path = Path.Combine(m_dir, "kickflip.log");
+        Log.OpenFile(path);
+        try
+        {
+            Log.Info("first copy, line one");
+            using (var other = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)))
+                other.WriteLine("another copy's line");
+            Log.Info("first copy, line two");
+        }
+        finally { Log.CloseFile(); }
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(3, lines.Length);
+        Assert.EndsWith("first copy, line one", lines[0]);
+        Assert.Equal("another copy's line", lines[1]);
+        Assert.EndsWith("first copy, line two", lines[2]);
     }
 }

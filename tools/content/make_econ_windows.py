@@ -314,6 +314,12 @@ def ceo_card():
             button("btnCollect", at(0.5, 0, 0, 22, 300, 96, pivot=[0.5, 0]), PURPLE, PURPLE_G, [
                 icon("Icon", "UI/diamond_11", at(0, 0.5, 44, 0, 54, 54)),
                 btn_label("txtCount", "0", 44, inset(72, 6, 12, 6), dark="#4B2FA0")], radius=30),
+            # In the button's place once the manager is at the top level, so the card does not end in a hole.
+            node("imgMax", at(0.5, 0, 0, 22, 300, 96, pivot=[0.5, 0]), [img("#FFF7E0", radius=30, outline=4,
+                                                                          outline_color=GOLD)], [
+                icon("Icon", "UI/crown", at(0, 0.5, 44, 0, 54, 54), color=GOLD),
+                label("Text", "Max level", 40, inset(72, 6, 12, 6), color="#8A5A00", font="Display", bold=True),
+            ], active=False),
         ]),
         node("unactive", inset(0, 0, 0, 0), [img("#3A4A5E99", radius=28)], [
             icon("Icon", "UI/lock", at(0.5, 0, 0, 60, 90, 90, pivot=[0.5, 0]))], active=False),
@@ -328,8 +334,9 @@ def ceo_window():
     hire = node("hire", {"anchorMin": [0, 0], "anchorMax": [1, 0], "pivot": [0.5, 0], "pos": [0, 36],
                          "size": [-60, 190]}, [img(CARD, radius=28, shadow=6)], [
         icon("Icon", "UI/managers", at(0, 0.5, 90, 0, 110, 110), color=BLUE_G),
-        label("Text", "Hire a random manager", 42, {"anchorMin": [0, 0], "anchorMax": [1, 1], "pos": [-20, 0],
-                                                   "size": [-400, -30]}, color=INK, font="Display", bold=True,
+        # from the icon to short of the price button, so a long wording wraps instead of running under it
+        label("Text", "Hire a random manager", 42, {"anchorMin": [0, 0], "anchorMax": [1, 1], "pos": [-80, 0],
+                                                   "size": [-520, -30]}, color=INK, font="Display", bold=True,
               align="MiddleLeft"),
         button("btnHire", at(1, 0.5, -28, 0, 290, 120, pivot=[1, 0.5]), PURPLE, PURPLE_G, [
             icon("Icon", "UI/diamond_11", at(0, 0.5, 46, 0, 58, 58)),

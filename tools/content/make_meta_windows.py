@@ -72,7 +72,7 @@ def mission_window():
             icon("imgIcon", "missions", at((0, 0.5), (24, 20), (96, 96)), BLUE_END),
             text_node("Text", span((0, 1), (1, 1), (140, -20), (-420, 120), (0, 1)), "Build floor 3 in park 1", 42,
                       INK, "Body", False, align="MiddleLeft", min_size=24, wrap=True),
-            bar("fillBg", span((0, 0), (1, 0), (140, 34), (-420, 44), (0, 0))),
+            bar("fillBg", span((0, 0), (1, 0), (140, 34), (-420, 44), (0, 0)), text="0/3"),
             price_button("btnCollect", at((1, 0.5), (-24, 0), (240, 120)), "5", PURPLE, PURPLE_END, "diamond_11",
                          under=[grey]),
         ]),
@@ -176,8 +176,10 @@ def spin_window(slots=8):
                [icon("imgIcon", "spin", fill(30), ORANGE)])
     pointer = node("pointer", at((0.5, 0.5), (0, 440), (90, 110)), [image(RED, "#F04E4E", 24, 6, 5, WHITE)],
                    [icon("imgIcon", "arrow_down", fill(10))])
+    # What the last turn paid, between the wheel and the button; empty until a turn ends.
+    result = text_node("txtResult", at((0.5, 0), (0, 190), (880, 70), (0.5, 0)), "", 44, INK, min_size=20)
     body = [
-        wheel_back, spin_bg, hub, pointer,
+        wheel_back, spin_bg, hub, pointer, result,
         labelled_button("btnHire", at((0.5, 0), (0, 44), (520, 130), (0.5, 0)), "Spin", ORANGE, ORANGE_END, "ad"),
     ]
     return window("SpinWindow", modal_info(False), root(bg_panel((960, 1240), "Lucky wheel", body)))

@@ -311,7 +311,10 @@ def floor_panel():
     reset_tip = ui("ResetTip", (60, 0), (120, 120), [img(WHITE, radius=60, shadow=6, outline=8,
                                                          outlineColor="#FF8A3D"), {"type": "Button"}],
                    [ui("Icon", (0, 0), (88, 88), [img(WHITE, "UI/reset_tip", raycast=False)])], active=False)
-    return [bg, up_tip, reset_tip]
+    # A floor at the top level whose reset is not on offer wears a small badge instead of an icon to press.
+    max_tip = ui("MaxTip", (0, 0), (150, 76), [img("#FFC83D", radius=38, shadow=6, raycast=False)],
+                 [label("Text", "MAX", (0, 0), (130, 64), 44, "#7A4A00")], active=False)
+    return [bg, up_tip, reset_tip, max_tip]
 
 
 # A floor's own origin lies between its zone's middle and the walkway, so the panels over it (which stand at the

@@ -50,6 +50,22 @@ def span(amin, amax, pos=(0, 0), size=(0, 0), pivot=(0.5, 0.5)):
     return {"anchorMin": list(amin), "anchorMax": list(amax), "pivot": list(pivot), "pos": list(pos), "size": list(size)}
 
 
+def desktop(anchor_min=None, anchor_max=None, pivot=None, pos=None, size=None, scale=None):
+    """Where a rect goes in a window wide enough for the desktop layout; what is left out stays as in portrait."""
+    c = {"type": "DesktopRect"}
+    for key, value in (("anchorMin", anchor_min), ("anchorMax", anchor_max), ("pivot", pivot), ("pos", pos),
+                       ("size", size)):
+        if value is not None:
+            c[key] = list(value)
+    if scale is not None:
+        c["scale"] = scale
+    return c
+
+
+# The desktop layout spreads a HUD column over the whole window, so its children anchor to the window's edges.
+WHOLE_WINDOW = dict(anchor_min=(0, 0), anchor_max=(1, 1), pivot=(0.5, 0.5), pos=(0, 0), size=(0, 0))
+
+
 def fill(inset=0):
     return {"stretch": True, "size": [-2 * inset, -2 * inset]}
 
@@ -71,6 +87,11 @@ def label(text, size, color=WHITE, font="Display", bold=True, outline=0, outline
         c["outline"] = outline
         c["outlineColor"] = outline_color
     return c
+
+
+def with_component(n, component):
+    n["components"].append(component)
+    return n
 
 
 def icon(name, sprite, rect, color=WHITE):
@@ -184,7 +205,7 @@ def timer_strip():
 
 
 def main_window():
-    top = node("Top", span((0.5, 0), (0.5, 1), (0, 0), (1080, 0)), [], [
+    top = node("Top", span((0.5, 0), (0.5, 1), (0, 0), (1080, 0)), [desktop(**WHOLE_WINDOW)], [
         labelled_button("btnNewFloor", at((0.5, 1), (0, -196), (420, 112), (0.5, 1)), "New floor", GREEN, GREEN_END,
                         "arrow_up", 48, active=False),
         button("btnSpin", at((1, 1), (-24, -316), (156, 168), (1, 1)), WHITE, None, 36, [
@@ -210,28 +231,35 @@ def main_window():
                "lifetime": 0.6, "speed": 5, "size": 0.25, "endSize": 0.05, "spread": 70, "gravity": -9,
                "color": "#FFD23F"}]),
     ], shadow=12, outline=5)
-    bottom = node("Bottom", at((0.5, 0), (0, 0), (1080, 520), (0.5, 0)), [], [
+    bottom = node("Bottom", at((0.5, 0), (0, 0), (1080, 520), (0.5, 0)), [desktop(**WHOLE_WINDOW)], [
         nav_button("btnShop", -420, "shop", "Shop"),
         nav_button("btnMisson", -250, "missions", "Missions", badge=True),
         collect,
         nav_button("btnUpgrade", 250, "research", "Research"),
         nav_button("btnAchievement", 420, "achievements", "Awards", badge=True),
-        button("btnPre", at((0.5, 0), (-450, 290), (120, 120), (0.5, 0)), BLUE, BLUE_END, 60,
-               [icon("imgIcon", "arrow_left", fill(14))], active=False),
-        button("btnNext", at((0.5, 0), (450, 290), (120, 120), (0.5, 0)), BLUE, BLUE_END, 60,
-               [icon("imgIcon", "arrow_right", fill(14))], active=False),
+        # On a desktop the park arrows stand at the window's sides just above the buttons, off the park itself
+        # (level with the buttons they would meet the row's ends in a narrow window).
+        with_component(button("btnPre", at((0.5, 0), (-450, 290), (120, 120), (0.5, 0)), BLUE, BLUE_END, 60,
+                              [icon("imgIcon", "arrow_left", fill(14))], active=False),
+                       desktop((0, 0), (0, 0), (0, 0), (40, 248))),
+        with_component(button("btnNext", at((0.5, 0), (450, 290), (120, 120), (0.5, 0)), BLUE, BLUE_END, 60,
+                              [icon("imgIcon", "arrow_right", fill(14))], active=False),
+                       desktop((1, 0), (1, 0), (1, 0), (-40, 248))),
         labelled_button("btnPortal", at((0.5, 0), (0, 290), (420, 112), (0.5, 0)), "Next world", ORANGE,
                         ORANGE_END, "world", 48, active=False),
     ])
     root = node("Root", {"stretch": True}, [], [
         # the camera's touch surface: drags pan, the wheel zooms, short taps pass on to the park
         node("imgCtrl", {"stretch": True}, [image("#00000000", raycast=True), {"type": "EventTrigger"}, {"type": "CtrlCatcherProxy"}]),
-        node("FlyReward", at((1, 0.5), (-24, 160), (220, 220), (1, 0.5))),
         top,
         bottom,
-        # Inside the same centred 1080 column as the panels, so a wide window keeps it by the currency bar.
-        button("btnPause", at((0.5, 1), (516, -196), (96, 96), (1, 1)), BLUE, BLUE_END, 48,
-               [icon("imgIcon", "pause", fill(18))], outline=4),
+        # after the panels, so the flying bonus passes over the bottom buttons, never under them
+        node("FlyReward", at((1, 0.5), (-24, 160), (220, 220), (1, 0.5))),
+        # Inside the same centred 1080 column as the panels in portrait; on a desktop in the top-right corner
+        # under the diamonds, at the head of the right column.
+        with_component(button("btnPause", at((0.5, 1), (516, -196), (96, 96), (1, 1)), BLUE, BLUE_END, 48,
+                              [icon("imgIcon", "pause", fill(18))], outline=4),
+                       desktop((1, 1), (1, 1), (1, 1), (-24, -196))),
     ])
     info = {"windowType": "Normal", "openAnimType": "None", "closeAnimType": "None", "animTime": 0,
             "closeOnEmpty": False, "mask": False, "group": 0}
@@ -249,7 +277,9 @@ def currency(name, sprite, anchor_x, value):
 
 
 def top_data_window():
-    up = node("up", at((0.5, 1), (0, -24), (1040, 140), (0.5, 1)), [], [
+    # On a desktop the coins and diamonds stand in the window's top corners.
+    up = node("up", at((0.5, 1), (0, -24), (1040, 140), (0.5, 1)),
+              [desktop((0, 1), (1, 1), (0.5, 1), (0, -24), (-48, 140))], [
         node("BG", {"stretch": True}, [], [
             currency("Coin", "coin_02", 0, "0"),
             currency("Diamond", "diamond_11", 1, "0"),
@@ -268,13 +298,15 @@ def pause_window():
         icon("imgIcon", "skateboard", at((0.5, 1), (0, -186), (170, 150)), BLUE_END),
         text_node("txtDesc", span((0, 1), (1, 1), (0, -346), (-120, 124), (0.5, 1)),
                   "Take a breather. Your skaters keep the park busy.", 42, INK, "Body", False, min_size=28, wrap=True),
-        labelled_button("btnResume", at((0.5, 0), (0, 364), (620, 130), (0.5, 0)), "Resume", GREEN, GREEN_END, "play"),
-        labelled_button("btnSetting", at((0.5, 0), (0, 210), (620, 130), (0.5, 0)), "Settings", BLUE, BLUE_END,
+        labelled_button("btnResume", at((0.5, 0), (0, 518), (620, 130), (0.5, 0)), "Resume", GREEN, GREEN_END, "play"),
+        labelled_button("btnSetting", at((0.5, 0), (0, 364), (620, 130), (0.5, 0)), "Settings", BLUE, BLUE_END,
                         "settings"),
-        labelled_button("btnStats", at((0.5, 0), (0, 56), (620, 130), (0.5, 0)), "Statistics", BLUE, BLUE_END,
+        labelled_button("btnStats", at((0.5, 0), (0, 210), (620, 130), (0.5, 0)), "Statistics", BLUE, BLUE_END,
                         "stats"),
+        # saves and ends the game, the same way closing the window does
+        labelled_button("btnQuit", at((0.5, 0), (0, 56), (620, 130), (0.5, 0)), "Quit", GREY, GREY_END, "quit"),
     ]
-    return window("PauseWindow", modal_info(), panel((860, 1000), "Paused", body))
+    return window("PauseWindow", modal_info(), panel((860, 1154), "Paused", body))
 
 
 ROW_STEP = 140
@@ -297,15 +329,29 @@ def setting_row(name, y, sprite, caption, control, example=False, name_width=250
     return node(name, at((0.5, 1), (0, y), (820, 124), (0.5, 1)), [image(WHITE, None, 28, 6)], kids + control)
 
 
+def slider():
+    """A volume in tenths: minus, a bar filled to the level with the percentage on it, plus."""
+    return [
+        button("btnDown", at((1, 0.5), (-332, 0), (76, 76)), BLUE, BLUE_END, 38, [icon("imgIcon", "minus", fill(14))]),
+        node("imgTrack", at((1, 0.5), (-112, 0), (200, 52)), [image("#DDE6EE", None, 26)], [
+            node("imgFill", span((0, 0), (0.5, 1)), [image(GREEN, GREEN_END, 26)]),
+            text_node("txtValue", fill(2), "50%", 32, outline=2, min_size=18),
+        ]),
+        button("btnUp", at((1, 0.5), (-24, 0), (76, 76)), BLUE, BLUE_END, 38, [icon("imgIcon", "add", fill(14))]),
+    ]
+
+
 def switch(y_name="btnSwitch", width=220, text="On", color=GREEN, gradient=GREEN_END):
     return [button(y_name, at((1, 0.5), (-20, 0), (width, 96)), color, gradient, 48, [
         text_node("Text", fill(10), text, 48, outline=3, min_size=26)])]
 
 
 # The keys of the game, as the settings window lists them: (node name, key cap, what it does), two columns.
+# The focus keys share one line, so the card stays as tall as it was; the README has the gamepad.
 KEYS_LEFT = [("Space", "Space", "Collect"), ("Arrows", "Left/Right", "Switch park"), ("Esc", "Esc", "Back, pause"),
-             ("F11", "F11", "Full screen")]
-KEYS_RIGHT = [("U", "U", "Research"), ("M", "M", "Managers"), ("S", "S", "Shop"), ("F12", "F12", "Screenshot")]
+             ("F11", "F11", "Full screen"), ("Tab", "Tab/Enter", "Focus, press")]
+KEYS_RIGHT = [("U", "U", "Research"), ("M", "M", "Managers"), ("S", "S", "Shop"), ("F12", "F12", "Screenshot"),
+              ("F8", "F8", "Mute")]
 KEY_ROW = 56
 
 
@@ -330,31 +376,59 @@ def keys_card(y):
     ] + lines), height
 
 
-def setting_window():
-    language = [
-        button("btnPre", at((1, 0.5), (-332, 0), (84, 84)), BLUE, BLUE_END, 42, [icon("imgIcon", "arrow_left", fill(12))]),
-        text_node("txtLanguage", at((1, 0.5), (-112, 0), (216, 90)), "English", 44, INK, min_size=22),
+# The settings panel is never taller than this; a shorter window gets a shorter panel whose rows scroll.
+SETTINGS_MAX_HEIGHT = 1840
+SETTINGS_HEAD, SETTINGS_FOOT = 172, 196
+
+
+def stepper(value_name, value, width=216):
+    """Left and right arrows around a value: the language and the UI scale rows."""
+    return [
+        button("btnPre", at((1, 0.5), (-116 - width, 0), (84, 84)), BLUE, BLUE_END, 42,
+               [icon("imgIcon", "arrow_left", fill(12))]),
+        # the value keeps clear of both arrows; a long one ("Bahasa Indonesia") shrinks instead
+        text_node(value_name, at((1, 0.5), (-124, 0), (width - 24, 90), (1, 0.5)), value, 44, INK, min_size=16),
         button("btnNext", at((1, 0.5), (-24, 0), (84, 84)), BLUE, BLUE_END, 42, [icon("imgIcon", "arrow_right", fill(12))]),
     ]
+
+
+def setting_window():
+    # The settings rows, top to bottom: (node name, icon, caption, control, shows an example line). A new
+    # setting is a new line here and its binding under "Root/Body/Rows/<name>" in SettingWindow.cs; the body
+    # scrolls once the rows outgrow the window.
     rows = [
         ("Music", "music", "Music", switch(), False),
         ("Vibrate", "vibrate", "Vibration", switch(), False),
-        ("Language", "language", "Language", language, False),
+        ("Language", "language", "Language", stepper("txtLanguage", "English"), False),
         ("Numbers", "numbers", "Numbers", switch(width=330, text="Suffixes", color=BLUE, gradient=BLUE_END), True),
+        ("UiScale", "ui_scale", "UI scale", stepper("txtScale", "100%", 160), False),
         ("Background", "background", "Full speed behind other windows", switch(text="Off", color=GREY, gradient=GREY_END),
          False),
+        ("Sound", "volume", "Sound", switch(), False),
+        ("MusicVolume", "music", "Music volume", slider(), False),
+        ("SoundVolume", "volume", "Sound volume", slider(), False),
+        ("Quiet", "volume_off", "Silent behind other windows", switch(), False),
+        ("Motion", "speed", "Reduced motion", switch(text="Off", color=GREY, gradient=GREY_END), False),
+        ("Quality", "star", "Graphics quality", switch(width=330, text="Auto", color=BLUE, gradient=BLUE_END), False),
+        ("FrameRate", "speed", "Frame rate", switch(width=330, text="60", color=BLUE, gradient=BLUE_END), False),
     ]
     body = []
-    y = -186
+    y = -12
     for name, sprite, caption, control, example in rows:
         # A long caption takes the room its small switch leaves and wraps.
-        width = 400 if len(caption) > 16 else 250
+        width = 400 if len(caption) > 12 else 250
         body.append(setting_row(name, y, sprite, caption, control, example, width))
         y -= ROW_STEP
     card, height = keys_card(y)
     body.append(card)
-    y -= height + 24
-    body += [
+    y -= height + 12
+    rows_height = -y
+    scroll = node("Body", span((0, 0), (1, 1), (0, (SETTINGS_FOOT - SETTINGS_HEAD) / 2),
+                               (0, -(SETTINGS_HEAD + SETTINGS_FOOT))),
+                  [image("#00000000", raycast=True), {"type": "RectMask"}, {"type": "ScrollRect", "content": "Rows"}], [
+        node("Rows", span((0, 1), (1, 1), (0, 0), (0, rows_height), (0.5, 1)), [], body),
+    ])
+    buttons = [
         labelled_button("btnStats", at((0.5, 0), (-206, 48), (392, 124), (0.5, 0)), "Statistics", BLUE, BLUE_END,
                         "stats", 46),
         labelled_button("btnOK", at((0.5, 0), (206, 48), (392, 124), (0.5, 0)), "Done", GREEN, GREEN_END, "check", 46),
@@ -362,7 +436,11 @@ def setting_window():
         text_node("txtVersion", at((0.5, 0), (0, 4), (600, 42), (0.5, 0)), "v0.0.0", 34, "#5A6878", "Body", False,
                   min_size=22),
     ]
-    return window("SettingWindow", modal_info(), panel((900, -y + 124 + 48), "Settings", body))
+    full = min(SETTINGS_HEAD + rows_height + SETTINGS_FOOT, SETTINGS_MAX_HEIGHT)
+    panel_node = panel((900, full), "Settings", [scroll] + buttons)
+    # As tall as the rows want, but never taller than the window leaves room for.
+    panel_node["components"].append({"type": "FitHeight", "maxHeight": full, "margin": 16})
+    return window("SettingWindow", modal_info(), panel_node)
 
 
 # The statistics, one card a line: (node name, icon, its tint, caption).

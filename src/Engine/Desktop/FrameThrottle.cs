@@ -7,7 +7,7 @@ namespace Kickflip.Engine;
 /// second, so skaters, timers and income follow the clock on the wall, not the number of pictures. In front (or with the
 /// player's full-speed setting) nothing changes: one step of the measured frame time a frame, as always.
 /// Behind other windows ten pictures a second is the most, not the rule: where a picture is dear (a software
-/// renderer spends a fifth of a second of processor time on one, across all its threads) they are spaced so
+/// renderer spends tens of milliseconds of processor time on one, across all its threads) they are spaced so
 /// drawing keeps to a small share of one core. Minimised nothing can be seen, so that frame steps the game and
 /// saves but draws nothing.
 /// The clock is handed in, so the pacing can be tested without waiting for it.
@@ -24,11 +24,14 @@ public sealed class FrameThrottle
     public const double UNFOCUSED_INTERVAL = 1.0 / 10;
     public const double MINIMISED_INTERVAL = 1.0;
 
-    /// <summary>The share of one core the pictures behind other windows may cost, at most.</summary>
-    public const double DRAW_SHARE = 0.05;
+    /// <summary>
+    /// The share of one core the pictures behind other windows may cost, at most: with the steps the game runs
+    /// meanwhile, the whole process keeps under three hundredths of a core there.
+    /// </summary>
+    public const double DRAW_SHARE = 0.015;
 
     /// <summary>The longest wait between two pictures behind other windows, however dear one is.</summary>
-    public const double MAX_UNFOCUSED_INTERVAL = 2.0;
+    public const double MAX_UNFOCUSED_INTERVAL = 5.0;
 
     /// <summary>
     /// The most steps one drawn frame catches up on (five seconds). A machine that slept or a debugger that held the

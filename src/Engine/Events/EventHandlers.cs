@@ -21,3 +21,9 @@ public interface IDeselectHandler : IEventSystemHandler { void OnDeselect(BaseEv
 public interface IMoveHandler : IEventSystemHandler { void OnMove(BaseEventData eventData); }
 public interface ISubmitHandler : IEventSystemHandler { void OnSubmit(BaseEventData eventData); }
 public interface ICancelHandler : IEventSystemHandler { void OnCancel(BaseEventData eventData); }
+
+/// <summary>
+/// A surface that hands the pointer on to what lies beneath it (a full-screen touch catcher): hover, the pointer
+/// cursor and tooltips look through it.
+/// </summary>
+public interface IPointerPassThrough { }

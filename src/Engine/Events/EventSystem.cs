@@ -19,6 +19,7 @@ public static class EventSystem
 
     static PointerEventData s_pointer = new(0);
     static bool s_lastHeld, s_hasLastPos;
+    static int s_lastFeed;
     static Vec2 s_lastPos;
     static GameObject? s_lastPressed;
     static readonly List<RaycastResult> s_hits = new();
@@ -70,9 +71,14 @@ public static class EventSystem
         if (cam == null || HitBox.Live.Count == 0) return;
         var (origin, dir) = cam.ScreenPointToRay(screenPos);
         int start = results.Count;
-        foreach (var box in HitBox.Live)
+        // by index: hover asks this every frame, and a foreach through the list's interface boxes its enumerator
+        var live = HitBox.Live;
+        for (int i = 0; i < live.Count; i++)
+        {
+            var box = live[i];
             if (box.isActiveAndEnabled && box.Raycast(origin, dir, out float d) && d <= cam.farClipPlane)
                 results.Add(new RaycastResult(box, d, screenPos));
+        }
         results.Sort(start, results.Count - start, s_byDistance);
     }
 
@@ -180,6 +186,11 @@ public static class EventSystem
 
         bool held = Input.pointerHeld;
         bool pressed = held && !s_lastHeld, released = !held && s_lastHeld;
+        // Both edges between two frames (a touchpad tap, a quick click): the button is where it was, but it went
+        // down and up (or up and down) meanwhile. Counted once per feed, never again on frames stepped without one.
+        bool fresh = Input.FeedCount != s_lastFeed;
+        s_lastFeed = Input.FeedCount;
+        bool quick = fresh && held == s_lastHeld && Input.pointerPressedThisFrame && Input.pointerReleasedThisFrame;
         s_lastHeld = held;
 
         // the pointer hits what the last frame showed, unless the tree changed shape since
@@ -190,9 +201,20 @@ public static class EventSystem
         var over = hit.gameObject;
 
         HandleEnterExit(data, over);
+        UpdateHover(over, pos, held);
+        if (quick && !held)
+        {
+            HandlePress(data, over);
+            HandleRelease(data, over);
+        }
+        else if (quick)
+        {
+            HandleRelease(data, over);
+            HandlePress(data, over);
+        }
         if (pressed) HandlePress(data, over);
         if (released) HandleRelease(data, over);
-        else if (held) HandleDrag(data);
+        else if (held && !quick) HandleDrag(data);
         if (data.scrollDelta.y != 0) ExecuteEvents.ExecuteHierarchy(over, data, EventTriggerType.Scroll);
         if (currentSelectedGameObject is { } sel)
         {
@@ -203,6 +225,8 @@ public static class EventSystem
 
     static void HandlePress(PointerEventData data, GameObject? over)
     {
+        // the pointer took over from the keys: no ring stays on a button the player is not looking at
+        UiFocus.Clear();
         data.eligibleForClick = true;
         data.delta = Vec2.zero;
         data.dragging = false;
@@ -290,6 +314,90 @@ public static class EventSystem
         s_chain.Clear();
     }
 
+    /// <summary>How long (seconds) the pointer rests on something before its tooltip shows.</summary>
+    public static float tooltipDelay = 0.6f;
+
+    /// <summary>What the pointer is over, looking through catchers that pass taps on (a world panel's button, a floor's stands).</summary>
+    public static GameObject? hoverTarget { get; private set; }
+
+    /// <summary>Whether what the pointer is over takes a click (the backend shows the pointing hand).</summary>
+    public static bool IsPointerOverClickable { get; private set; }
+
+    /// <summary>The tooltip to show beside the pointer now, or null.</summary>
+    public static string? TooltipText { get; private set; }
+
+    static readonly List<RaycastResult> s_under = new();
+    static Button? s_hoverButton;
+    static Tooltip? s_tip;
+    static float s_tipSince, s_tipTextAt;
+
+    static void UpdateHover(GameObject? over, Vec2 pos, bool held)
+    {
+        var target = over;
+        if (PassThroughOf(over) is { } catcher)
+        {
+            target = null;
+            s_under.Clear();
+            Collect(pos, s_under);
+            for (int i = s_under.Count - 1; i >= 0 && target == null; i--)
+                if (s_under[i].gameObject is { } go && !IsSelfOrChild(go, catcher)) target = go;
+            s_under.Clear();
+            if (target == null && sceneHits) target = SceneTop(pos).gameObject;
+        }
+        hoverTarget = target;
+
+        Button? button = null;
+        Tooltip? tip = null;
+        for (var t = target?.transform; t != null && (button == null || tip == null); t = t.parent)
+        {
+            button ??= t.gameObject.GetComponent<Button>() is { isActiveAndEnabled: true } b ? b : null;
+            tip ??= t.gameObject.GetComponent<Tooltip>() is { isActiveAndEnabled: true } tt ? tt : null;
+        }
+        if (button != s_hoverButton)
+        {
+            if (s_hoverButton != null) s_hoverButton.isHovered = false;
+            s_hoverButton = button;
+            if (button != null) button.isHovered = true;
+        }
+        var clicks = ExecuteEvents.GetEventHandler(target, EventTriggerType.PointerClick);
+        IsPointerOverClickable = clicks != null && ShowsPointer(clicks);
+
+        if (tip != s_tip)
+        {
+            s_tip = tip;
+            s_tipSince = Time.unscaledTime;
+        }
+        // a press hides it; it comes back only after the pointer rests again
+        if (held) s_tipSince = Time.unscaledTime;
+        if (tip == null || Time.unscaledTime - s_tipSince < tooltipDelay)
+        {
+            TooltipText = null;
+            return;
+        }
+        // a figure's text is made when it shows and twice a second after, not every frame
+        float now = Time.unscaledTime;
+        if (TooltipText == null || now - s_tipTextAt >= 0.5f)
+        {
+            string text = tip.CurrentText;
+            TooltipText = text.Length == 0 ? null : text;
+            s_tipTextAt = now;
+        }
+    }
+
+    static GameObject? PassThroughOf(GameObject? go)
+    {
+        for (var t = go?.transform; t != null; t = t.parent)
+            foreach (var c in t.gameObject.components)
+                if (c is IPointerPassThrough && c.isEnabledNow) return t.gameObject;
+        return null;
+    }
+
+    static bool ShowsPointer(GameObject clicks)
+    {
+        if (clicks.GetComponent<Button>() is { isActiveAndEnabled: true } b) return b.showsPointer && b.IsInteractable();
+        return clicks.GetComponent<EventTrigger>() is { isActiveAndEnabled: true, showsPointer: true };
+    }
+
     /// <summary>Moves the selection: the old object is deselected, the new one selected.</summary>
     public static void SetSelectedGameObject(GameObject? go)
     {
@@ -305,6 +413,7 @@ public static class EventSystem
     {
         s_pointer = new PointerEventData(0);
         s_lastHeld = s_hasLastPos = false;
+        s_lastFeed = 0;
         s_lastPos = Vec2.zero;
         s_lastPressed = null;
         currentSelectedGameObject = null;
@@ -314,6 +423,14 @@ public static class EventSystem
         doubleClickTime = 0.3f;
         s_hits.Clear();
         s_chain.Clear();
+        s_under.Clear();
+        hoverTarget = null;
+        s_hoverButton = null;
+        s_tip = null;
+        s_tipSince = s_tipTextAt = 0;
+        IsPointerOverClickable = false;
+        TooltipText = null;
+        tooltipDelay = 0.6f;
         HitBox.ClearAll();
     }
 }

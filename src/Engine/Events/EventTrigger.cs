@@ -33,6 +33,8 @@ public class EventTrigger : Component,
     }
 
     public List<Entry> triggers = new();
+    /// <summary>The pointing hand shows over it (a floor's stands); a touch surface over the whole park leaves it off.</summary>
+    public bool showsPointer;
     protected internal override bool WantsUpdate => false;
 
     protected override void AfterClone()
@@ -83,5 +85,5 @@ public class EventTrigger : Component,
     public void OnSubmit(BaseEventData d) => Run(EventTriggerType.Submit, d);
     public void OnCancel(BaseEventData d) => Run(EventTriggerType.Cancel, d);
 
-    public override void ReadTemplate(JsonElement j) { }
+    public override void ReadTemplate(JsonElement j) => showsPointer = TemplateRegistry.Bool(j, "showsPointer", false);
 }

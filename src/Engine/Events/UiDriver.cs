@@ -87,6 +87,33 @@ public static class UiDriver
         Up(screenPos);
     }
 
+    /// <summary>
+    /// Presses and releases between two frames, as a touchpad tap or a scripted click arrives: one frame sees
+    /// the button up, with both edges.
+    /// </summary>
+    public static void QuickTap(Vec2 screenPos)
+    {
+        Input.BeginFrame(screenPos, false, true, true, 0, Array.Empty<Key>());
+        EngineLoop.Step(FrameTime);
+    }
+
+    /// <summary>One frame with these keys pressed (Shift held with <paramref name="shift"/>), the pointer left where it is.</summary>
+    public static void Keys(bool shift, params Key[] keys)
+    {
+        Input.BeginFrame(Input.pointerPosition, Input.pointerHeld, 0, keys);
+        Input.shiftHeld = shift;
+        EngineLoop.Step(FrameTime);
+        Input.shiftHeld = false;
+    }
+
+    /// <summary>One frame with these gamepad buttons pressed.</summary>
+    public static void Pad(params PadButton[] buttons)
+    {
+        Input.BeginFrame(Input.pointerPosition, Input.pointerHeld, 0, Array.Empty<Key>());
+        Input.SetPad(buttons, Vec2.zero);
+        EngineLoop.Step(FrameTime);
+    }
+
     public static void Down(Vec2 screenPos) => Frame(screenPos, true, 0);
     public static void Up(Vec2 screenPos) => Frame(screenPos, false, 0);
     /// <summary>Moves the pointer, held or not as it is now, and steps a frame.</summary>

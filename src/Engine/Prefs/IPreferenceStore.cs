@@ -17,6 +17,11 @@ public interface IPreferenceStore : IDisposable
     /// without making a string of it (numbers are written this way every autosave, mostly unchanged).
     /// </summary>
     void SetString(string key, ReadOnlySpan<char> value) => SetString(key, value.ToString());
+    /// <summary>
+    /// Told by a reader that the value under <paramref name="key"/> cannot be used as it stands (out of range, not
+    /// finite) and reads as something else: a store on disk keeps a copy of the original before it is rewritten.
+    /// </summary>
+    void NoteUnusableValue(string key) { }
     void DeleteKey(string key);
     void DeleteAll();
     /// <summary>Writes pending changes through now.</summary>

@@ -16,6 +16,7 @@ public static class PlayerPrefs
     public static void SetString(string key, string value) => Store.SetString(key, value);
     public static void SetString(string key, ReadOnlySpan<char> value) => Store.SetString(key, value);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
+    public static void NoteUnusableValue(string key) => Store.NoteUnusableValue(key);
     public static void DeleteAll() => Store.DeleteAll();
     public static void Save() => Store.Save();
 }

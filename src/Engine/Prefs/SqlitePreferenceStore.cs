@@ -96,6 +96,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
                 Log.Error($"Save database {m_path} could not be read ({e.Message}); moved it to {MovedAsidePath} and started a fresh one");
                 OpenAndLoad();
             }
+            RemoveTriggersAndViews();
             if (SkippedRows > 0 || m_needsRebuild) Repair();
             ProbeWrite();
             // From here on a locked database costs a frame a short wait, not seconds.
@@ -271,10 +272,35 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         Log.Warning($"Save row skipped: {(key == null ? "a row" : $"key \"{Cut(key)}\"")} {reason}; the rest of the save is kept");
     }
 
+    /// <summary>
+    /// A save holds one table of ours. Triggers would run someone else's statements on every write the game makes
+    /// (copying values elsewhere, refusing writes), and views are no part of it: both are dropped at open, after a
+    /// copy of the original is kept. A view standing in for the prefs table itself is rebuilt by the repair.
+    /// </summary>
+    void RemoveTriggersAndViews()
+    {
+        var extras = new List<(string Type, string Name)>();
+        using (var cmd = m_conn!.CreateCommand())
+        {
+            cmd.CommandText = "SELECT type, name FROM sqlite_master WHERE type = 'trigger' OR (type = 'view' AND name <> 'prefs');";
+            using var r = cmd.ExecuteReader();
+            while (r.Read()) extras.Add((r.GetString(0), r.GetString(1)));
+        }
+        if (extras.Count == 0) return;
+        RepairCopyPath ??= CopyAside("before-repair");
+        using (var tx = m_conn.BeginTransaction())
+        {
+            foreach (var (type, name) in extras)
+                Exec($"DROP {(type == "trigger" ? "TRIGGER" : "VIEW")} IF EXISTS \"{name.Replace("\"", "\"\"")}\";", tx);
+            tx.Commit();
+        }
+        Log.Warning($"Save database {m_path}: {extras.Count} trigger(s) and view(s) that are no part of a save removed ({Cut(string.Join(", ", extras.Select(e => e.Name)))}); the original is kept at {RepairCopyPath}");
+    }
+
     /// <summary>Copies the original aside, then writes back what could be read, in our table's shape.</summary>
     void Repair()
     {
-        RepairCopyPath = CopyAside("before-repair");
+        RepairCopyPath ??= CopyAside("before-repair");
         using (var tx = m_conn!.BeginTransaction())
         {
             Exec($"DROP {(m_prefsType == "view" ? "VIEW" : "TABLE")} IF EXISTS prefs;", tx);
@@ -374,6 +400,22 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         m_conn.BackupDatabase(target);
     }
 
+    /// <summary>
+    /// Copies the committed save at <paramref name="source"/> through a read-only connection of its own, in one
+    /// read transaction: a consistent snapshot of the last commit, taken on any thread while the game keeps
+    /// writing through its store (the journal is WAL, so neither waits for the other).
+    /// </summary>
+    public static void BackupFile(string source, string destination)
+    {
+        var from = new SqliteConnectionStringBuilder { DataSource = Path.GetFullPath(source), Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = OPEN_WAIT_SECONDS };
+        var to = new SqliteConnectionStringBuilder { DataSource = Path.GetFullPath(destination), Pooling = false };
+        using var src = new SqliteConnection(from.ToString());
+        using var target = new SqliteConnection(to.ToString());
+        src.Open();
+        target.Open();
+        src.BackupDatabase(target);
+    }
+
     public bool HasKey(string key) => m_cache.HasKey(key);
 
     public int GetInt(string key, int defaultValue) =>
@@ -401,6 +443,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         return false;
     }
 
+    /// <summary>A value read as something else is kept in the original, copied aside before the next commit.</summary>
+    public void NoteUnusableValue(string key)
+    {
+        if (!m_readOnly && RepairCopyPath == null) m_copyBeforeWrite = true;
+    }
+
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -410,6 +458,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     public void SetFloat(string key, float value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        // the file reads back only finite floats: infinity stops at the largest float, NaN is written as 0
+        value = float.IsNaN(value) ? 0f : Math.Clamp(value, float.MinValue, float.MaxValue);
         if (m_cache.PutFloat(key, value)) Queue(key);
     }
 

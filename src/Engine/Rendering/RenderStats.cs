@@ -14,7 +14,13 @@ public static class RenderStats
     public static int UiDrawCalls;
     public static long UiTriangles;
 
-    public static void BeginFrame() { DrawCalls = 0; Triangles = 0; UiDrawCalls = 0; UiTriangles = 0; }
+    /// <summary>
+    /// Calls to the driver around the scene's draws that change its state or upload to it: shader, mesh and
+    /// picture binds, uniforms, instance buffers. Fewer is a cheaper main thread.
+    /// </summary>
+    public static int StateChanges;
+
+    public static void BeginFrame() { DrawCalls = 0; Triangles = 0; UiDrawCalls = 0; UiTriangles = 0; StateChanges = 0; }
     public static void Add(int drawCalls, long triangles) { DrawCalls += drawCalls; Triangles += triangles; }
     public static void AddUi(int drawCalls, long triangles) { Add(drawCalls, triangles); UiDrawCalls += drawCalls; UiTriangles += triangles; }
 }

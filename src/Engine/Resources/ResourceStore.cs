@@ -159,14 +159,14 @@ public static class ResourceStore
 
     public static AudioClip? LoadSound(string path)
     {
-        var file = FindFile(path, ".wav", ".ogg", ".mp3");
+        var file = FindFile(path, ".wav", ".qoa", ".ogg", ".mp3");
         return file == null ? null : new AudioClip(Path.GetFileName(path), file, WavInfo.LengthSeconds(file));
     }
 
     /// <summary>Whether a template exists at the path (registered or as a file), without building it.</summary>
     public static bool HasTemplate(string path) => s_registered.ContainsKey(path) || s_templateCache.ContainsKey(path) || FindFile(path, ".json") != null;
 
-    public static bool Exists(string path) => FindFile(path, ".txt", ".json", ".png", ".wav", ".ogg") != null;
+    public static bool Exists(string path) => FindFile(path, ".txt", ".json", ".png", ".wav", ".qoa", ".ogg") != null;
 }
 
 static class PngInfo
@@ -194,6 +194,7 @@ static class WavInfo
     {
         try
         {
+            if (file.EndsWith(".qoa", StringComparison.OrdinalIgnoreCase)) return QoaSeconds(file);
             if (!file.EndsWith(".wav", StringComparison.OrdinalIgnoreCase)) return 0;
             using var br = new BinaryReader(File.OpenRead(file));
             br.BaseStream.Seek(28, SeekOrigin.Begin);
@@ -202,5 +203,16 @@ static class WavInfo
             return byteRate > 0 ? (float)dataBytes / byteRate : 0;
         }
         catch (IOException) { return 0; }
+    }
+
+    // "qoaf", the samples per channel, then the first frame's header with the sample rate (all big-endian)
+    static float QoaSeconds(string file)
+    {
+        Span<byte> head = stackalloc byte[16];
+        using var f = File.OpenRead(file);
+        if (f.Read(head) < 16 || !head[..4].SequenceEqual("qoaf"u8)) return 0;
+        uint samples = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(head[4..]);
+        int rate = (head[9] << 16) | (head[10] << 8) | head[11];
+        return rate > 0 ? (float)samples / rate : 0;
     }
 }

@@ -150,11 +150,11 @@ public static class AdProvider
         var ringImg = ring.AddComponent<Image>();
         ringImg.color = Color.white; ringImg.cornerRadius = 170; ringImg.outline = 18; ringImg.outlineColor = new Color(1f, 0.647f, 0.239f, 1f);
         var hint = Child(card, "Hint", new Vec2(0.5f, 0), new Vec2(0.5f, 0), new Vec2(0, 110), new Vec2(760, 120)).AddComponent<Text>();
-        hint.text = kind == AdKind.Rewarded ? "Watch to the end for your reward.\nClosing now gives nothing." : "The game goes on in a moment.";
+        hint.text = kind == AdKind.Rewarded ? ShownText.Get("Watch to the end for your reward.\nClosing now gives nothing.") : ShownText.Get("The game goes on in a moment.");
         hint.fontSize = 40; hint.color = new Color(0.227f, 0.290f, 0.369f, 1f);
 
         var title = Child(root, "Title", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(0, 415), new Vec2(760, 120)).AddComponent<Text>();
-        title.text = kind == AdKind.Rewarded ? "Ad break" : "Short break";
+        title.text = kind == AdKind.Rewarded ? ShownText.Get("Ad break") : ShownText.Get("Short break");
         title.fontSize = 68; title.fontStyle = FontStyle.Display; title.bold = true;
         title.outline = 3; title.outlineColor = new Color(0.54f, 0.29f, 0f, 1f);
 
@@ -169,7 +169,7 @@ public static class AdProvider
         img.color = new Color(1, 1, 1, 0.22f); img.cornerRadius = 50; img.outline = 3; img.outlineColor = new Color(1, 1, 1, 0.5f);
         close.AddComponent<Button>().onClick.AddListener(CloseCurrent);
         var label = Child(close, "Text", Vec2.zero, Vec2.one, Vec2.zero, Vec2.zero).AddComponent<Text>();
-        label.text = "Close"; label.fontSize = 46; label.bold = true; label.fontStyle = FontStyle.Display;
+        label.text = ShownText.Get("Close"); label.fontSize = 46; label.bold = true; label.fontStyle = FontStyle.Display;
         s_overlay = root;
     }
 

@@ -18,19 +18,30 @@ public sealed class ActionEvent
 /// A clickable control. The event system calls <see cref="Press"/> on a click that went down and up on it.
 /// While it cannot be pressed (<see cref="interactable"/> false, or a group above it not interactable) its graphic
 /// is dimmed by <see cref="disabledTint"/>, never hidden. While held with the pointer on it, it dips to
-/// <see cref="pressScale"/>. The renderer reads <see cref="CurrentTint"/> and <see cref="CurrentScale"/>.
+/// <see cref="pressScale"/>; with the pointer over it, it lifts to <see cref="hoverScale"/>. The renderer reads <see cref="CurrentTint"/> and <see cref="CurrentScale"/>.
 /// </summary>
 [TemplateName("Button")]
 public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
 {
+    static Button() => StaticState.Register(typeof(Button), () => Pressed = null);
+
+    /// <summary>Told of every press after its actions ran (the game's click sound); null by default.</summary>
+    public static Action<Button>? Pressed;
+
     public ActionEvent onClick = new();
     public bool interactable = true;
     /// <summary>Scale the button dips to while held (a soft press feel).</summary>
     public float pressScale = 0.95f;
+    /// <summary>Scale the button lifts to while the pointer is over it (1: no lift, for full-screen catchers).</summary>
+    public float hoverScale = 1.04f;
+    /// <summary>The pointing hand shows over it; a tap-outside catcher leaves it off.</summary>
+    public bool showsPointer = true;
     public Color disabledTint = new(0.6f, 0.6f, 0.6f, 0.85f);
     public bool isPressed { get; internal set; }
     /// <summary>Whether the pointer is over the button (or one of its children).</summary>
     public bool isPointerInside { get; internal set; }
+    /// <summary>The pointer is over the button, also through a catcher that passes taps on to it (a world panel's button).</summary>
+    public bool isHovered { get; internal set; }
     protected internal override bool WantsUpdate => false;
 
     protected override void AfterClone() => onClick = new ActionEvent();
@@ -51,13 +62,14 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     public Color CurrentTint => IsInteractable() ? Color.white : disabledTint;
 
     /// <summary>The extra scale the renderer applies around the button's pivot (1 when not held).</summary>
-    public float CurrentScale => isPressed && isPointerInside && IsInteractable() ? pressScale : 1f;
+    public float CurrentScale => !IsInteractable() ? 1f : isPressed && isPointerInside ? pressScale : isHovered ? hoverScale : 1f;
 
     /// <summary>Runs the click actions when interactable (the event system and tests call this).</summary>
     public void Press()
     {
         if (!IsInteractable() || !isActiveAndEnabled) return;
         onClick.Invoke();
+        Pressed?.Invoke(this);
     }
 
     public void OnPointerDown(PointerEventData eventData) { if (IsInteractable()) isPressed = true; }
@@ -71,12 +83,15 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
         // A button hidden mid-press must not come back looking held.
         isPressed = false;
         isPointerInside = false;
+        isHovered = false;
     }
 
     public override void ReadTemplate(JsonElement j)
     {
         interactable = TemplateRegistry.Bool(j, "interactable", true);
         pressScale = TemplateRegistry.Num(j, "pressScale", 0.95f);
+        hoverScale = TemplateRegistry.Num(j, "hoverScale", 1.04f);
+        showsPointer = TemplateRegistry.Bool(j, "showsPointer", true);
         // A window may choose its own dim, for example an opaque one so a dimmed label still reads.
         disabledTint = TemplateRegistry.Col(j, "disabledTint", disabledTint);
     }

@@ -14,6 +14,7 @@ public class Canvas : Component
     {
         ReferenceResolution = new Vec2(1080, 1920);
         ScreenSize = new Vec2(540, 960);
+        s_uiScale = 1f;
     });
 
     public static Vec2 ReferenceResolution = new(1080, 1920);
@@ -30,8 +31,58 @@ public class Canvas : Component
     CanvasRenderMode m_renderMode = CanvasRenderMode.ScreenSpaceOverlay;
     public bool isRootCanvas => transform.parent?.gameObject.GetComponentInParent<Canvas>() == null;
 
+    /// <summary>Windows at least this wide for their height get the desktop layout; narrower ones the portrait one.</summary>
+    public const float DESKTOP_ASPECT = 0.75f;
+    /// <summary>Design pixels a desktop window shows from top to bottom at a UI scale of 100 %.</summary>
+    public const float DESKTOP_HEIGHT = 1800f;
+    /// <summary>The design room the desktop layout needs: the HUD's corners and the tallest dialog fit in it.</summary>
+    public static readonly Vec2 DesktopMinCanvas = new(1200, 1350);
+    /// <summary>Below this many screen pixels a design pixel, text stops shrinking (the window's minimum size
+    /// is chosen so the layout still fits at it).</summary>
+    public const float MIN_SCALE = 0.4f;
+    /// <summary>The smallest window: at it the desktop layout's room (<see cref="DesktopMinCanvas"/>) is met at
+    /// <see cref="MIN_SCALE"/>, and a portrait window is as wide as the design at that scale.</summary>
+    public const float MIN_WINDOW_WIDTH = 480, MIN_WINDOW_HEIGHT = 540;
+    public const float MIN_UI_SCALE = 0.75f, MAX_UI_SCALE = 1.5f;
+
+    static float s_uiScale = 1f;
+
+    /// <summary>The player's UI scale (0.75 to 1.5): multiplies the layout within what the window has room for.</summary>
+    public static float UiScale
+    {
+        get => s_uiScale;
+        set => s_uiScale = float.IsFinite(value) ? Math.Clamp(value, MIN_UI_SCALE, MAX_UI_SCALE) : 1f;
+    }
+
+    /// <summary>Whether the window is wide enough for the desktop layout (HUD at the corners, dialogs centred).</summary>
+    public static bool IsDesktop => IsDesktopShape(ScreenSize);
+
+    public static bool IsDesktopShape(Vec2 screen) => screen.y > 0 && screen.x / screen.y >= DESKTOP_ASPECT;
+
     /// <summary>Design pixels to screen pixels.</summary>
-    public static float ScaleFactor => MathF.Min(ScreenSize.x / ReferenceResolution.x, ScreenSize.y / ReferenceResolution.y);
+    public static float ScaleFactor => ScaleFor(ScreenSize, s_uiScale);
+
+    /// <summary>
+    /// The scale for a window: a portrait window fits the 1080x1920 design; a desktop window shows
+    /// <see cref="DESKTOP_HEIGHT"/> design pixels top to bottom. The UI scale multiplies either, but never past what
+    /// the layout needs room for, and nothing goes below <see cref="MIN_SCALE"/>, so text stays legible.
+    /// </summary>
+    public static float ScaleFor(Vec2 screen, float uiScale)
+    {
+        float w = MathF.Max(1, screen.x), h = MathF.Max(1, screen.y);
+        float fit, natural;
+        if (!IsDesktopShape(screen))
+        {
+            fit = MathF.Min(w / ReferenceResolution.x, h / ReferenceResolution.y);
+            natural = fit;
+        }
+        else
+        {
+            fit = MathF.Min(w / DesktopMinCanvas.x, h / DesktopMinCanvas.y);
+            natural = h / DESKTOP_HEIGHT;
+        }
+        return MathF.Max(MIN_SCALE, MathF.Min(natural * uiScale, fit));
+    }
 
     /// <summary>The root canvas size in design pixels for the current window.</summary>
     public static Vec2 CanvasSize => new(ScreenSize.x / ScaleFactor, ScreenSize.y / ScaleFactor);
@@ -47,6 +98,16 @@ public class Canvas : Component
         // A panel in the world keeps the size its rect was given.
         rt.rootSize = renderMode == CanvasRenderMode.WorldSpace ? null : CanvasSize;
         rt.worldCanvasRoot = renderMode == CanvasRenderMode.WorldSpace;
+    }
+
+    static readonly List<Canvas> s_roots = new();
+
+    /// <summary>Fits every root canvas again, after the window's size or the UI scale changed.</summary>
+    public static void RefitRoots()
+    {
+        UiLayout.GetRootCanvases(s_roots);
+        foreach (var c in s_roots) c.ApplyRootSize();
+        s_roots.Clear();
     }
 
     /// <summary>Canvas space (y up, design pixels) to screen pixels (y down).</summary>

@@ -11,6 +11,8 @@ namespace Kickflip.Engine;
 [TemplateName("ScrollRect")]
 public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
+    static ScrollRect() => StaticState.Register(typeof(ScrollRect), () => s_live.Clear());
+
     public RectTransform? content;
     public RectTransform? viewport;
     public bool horizontal;
@@ -31,6 +33,15 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     bool m_hasPrev;
 
     public bool isDragging => m_dragging;
+
+    static readonly List<ScrollRect> s_live = new();
+    /// <summary>Every running scroll area (the renderer marks those with more to show).</summary>
+    public static IReadOnlyList<ScrollRect> Live => s_live;
+
+    protected internal override void OnEnable()
+    {
+        if (!s_live.Contains(this)) s_live.Add(this);
+    }
 
     /// <summary>The content rect; the first UI child when none was given.</summary>
     public RectTransform? Content
@@ -129,6 +140,31 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
 
     public void StopMovement() => velocity = Vec2.zero;
 
+    /// <summary>Whether the content is larger than the view along a scrolling axis (there is more to see).</summary>
+    public bool CanScroll
+    {
+        get
+        {
+            if (Content == null) return false;
+            var b = ContentBounds; var v = ViewBounds;
+            return (vertical && b.height > v.height + 0.5f) || (horizontal && b.width > v.width + 0.5f);
+        }
+    }
+
+    /// <summary>Moves the content the least that brings <paramref name="target"/> (a rect inside it) wholly into view.</summary>
+    public void ScrollIntoView(RectTransform target)
+    {
+        if (Content == null) return;
+        var r = target.LocalToRect(Viewport).TransformRect(target.rect);
+        var v = ViewBounds;
+        float dx = !horizontal ? 0 : r.x < v.x ? v.x - r.x : r.xMax > v.xMax ? v.xMax - r.xMax : 0;
+        float dy = !vertical ? 0 : r.yMax > v.yMax ? v.yMax - r.yMax : r.y < v.y ? v.y - r.y : 0;
+        var delta = new Vec2(dx, dy);
+        delta += CalculateOffset(delta);
+        velocity = Vec2.zero;
+        Move(delta);
+    }
+
     /// <summary>The correction that brings content moved by <paramref name="delta"/> back inside the view.</summary>
     public Vec2 CalculateOffset(Vec2 delta)
     {
@@ -212,21 +248,30 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
 
     public void OnEndDrag(PointerEventData eventData) => m_dragging = false;
 
-    public void OnScroll(PointerEventData eventData)
+    public void OnScroll(PointerEventData eventData) => ScrollNotches(eventData.scrollDelta.y);
+
+    /// <summary>
+    /// Moves the content as the wheel does by <paramref name="wheel"/> notches (positive: towards the start);
+    /// answers whether it moved (false at the end already).
+    /// </summary>
+    public bool ScrollNotches(float wheel)
     {
-        if (!isActiveAndEnabled || Content == null) return;
-        float wheel = eventData.scrollDelta.y;
+        if (!isActiveAndEnabled || Content == null) return false;
+        var start = ContentBounds;
         // The wheel turned away shows what lies above (or, sideways, to the left).
         var delta = vertical ? new Vec2(0, -wheel * scrollSensitivity) : new Vec2(wheel * scrollSensitivity, 0);
         velocity = Vec2.zero;
         delta += CalculateOffset(delta);
         Move(delta);
+        var end = ContentBounds;
+        return MathF.Abs(end.x - start.x) > 0.01f || MathF.Abs(end.y - start.y) > 0.01f;
     }
 
     protected internal override void OnDisable()
     {
         m_dragging = false;
         velocity = Vec2.zero;
+        s_live.Remove(this);
     }
 
     protected internal override void LateUpdate()

@@ -89,7 +89,7 @@ public class CEOMgr : Singleton<CEOMgr>
         if (!fix)
         {
             CurrencyMgr.Instance.AddDiamond(-GetHireCost(0));
-            HireCount = m_hireCount + 1;
+            HireCount = LocalSave.Saturated(m_hireCount, 1);
         }
         CEOInfo chosen;
         if (m_hireCount == 1 && infoList.Count > 0) chosen = infoList[0];

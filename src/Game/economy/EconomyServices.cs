@@ -39,6 +39,9 @@ public static class EconomyServices
     /// <summary>Replaces the game-clear window (headless runs); null opens the window.</summary>
     public static Action? OpenGameClearWindow;
 
+    /// <summary>Plays a named effect (a build finished); nothing without sound.</summary>
+    public static Action<string>? PlaySound;
+
     public static float GetAchievementProfit(int key) => AchievementProfit?.Invoke(key) ?? 0f;
 
     public static void Tip(string text)
@@ -58,5 +61,6 @@ public static class EconomyServices
         ShowRewardAD = null;
         OpenOfflineWindow = null;
         OpenGameClearWindow = null;
+        PlaySound = null;
     }
 }

@@ -27,6 +27,12 @@ public class FactoryMgr : Singleton<FactoryMgr>
     public float extraAutoTime;
     public float extraBoostTime;
     public Dictionary<int, FactoryInfo> factoryDic = new();
+    /// <summary>
+    /// Asked before each park's frame, with the park's index in <see cref="Parks"/>: a park it answers false for
+    /// stands still this frame. Null in the game; the balance simulator plays parks off screen only on the frames
+    /// something happens in them and adds up the frames in between itself.
+    /// </summary>
+    public Func<int, bool>? ParkDue;
 
     /// <summary>The final world; clearing it resets the economy.</summary>
     public const int FINAL_WORLD_ID = 104;
@@ -196,7 +202,9 @@ public class FactoryMgr : Singleton<FactoryMgr>
     {
         float speedMul = BoostOpen ? BoostMul : 1f;
         var parks = m_parks;
-        for (int i = 0; i < parks.Length; i++) parks[i].Update(speedMul, deltaTime);
+        var due = ParkDue;
+        for (int i = 0; i < parks.Length; i++)
+            if (due == null || due(i)) parks[i].Update(speedMul, deltaTime);
 
         if (BoostOpen)
         {

@@ -351,7 +351,11 @@ public class FloorInfo
             return;
         }
         if (GetFloorID() == 1) TryUnlock(false, false);
-        else State = FloorState.CompleteCutDown;
+        else
+        {
+            if (State != FloorState.CompleteCutDown && IsCurrentPark) EconomyServices.PlaySound?.Invoke("build_done");
+            State = FloorState.CompleteCutDown;
+        }
         Send.SendMsg(SendType.RefreshFloorView);
     }
 

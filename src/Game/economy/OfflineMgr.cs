@@ -9,6 +9,13 @@ public class OfflineMgr : Singleton<OfflineMgr>
 {
     public const string OFFLINE_DATE_KEY = "OfflineDate";
     long m_offlineDate;
+    /// <summary>
+    /// Save key of the offline window's offer not yet taken, in counted seconds (0: none). It is written with the
+    /// leave stamp that consumed the time away, so a kill while the window is open offers it again at the next
+    /// start instead of losing it; taking the offer clears it in the same commit as the cash.
+    /// </summary>
+    public const string OFFLINE_OFFER_KEY = "OfflineOffer";
+    long m_pendingOffer;
     public bool hasInit;
     public int maxOffTime = 300;
     public int showWindowTime = 300;
@@ -33,6 +40,9 @@ public class OfflineMgr : Singleton<OfflineMgr>
     {
         // A leave time in the future (the clock went back) counts as leaving now: nothing is paid for it.
         m_offlineDate = LocalSave.GetStamp(OFFLINE_DATE_KEY, Now);
+        long offer = LocalSave.GetLong(OFFLINE_OFFER_KEY, "0");
+        // never more than the cap of one return: a bad value is no way to a bigger offer
+        m_pendingOffer = Math.Clamp(offer, 0, Cap());
         hasInit = true;
     }
 
@@ -40,13 +50,29 @@ public class OfflineMgr : Singleton<OfflineMgr>
     public void ClearMsg() { }
     public void Clear() { }
 
-    /// <summary>The counted seconds away: capped, and negative if the clock went back.</summary>
+    /// <summary>
+    /// The counted seconds away: capped, and counted only from the latest time the game has seen, so a clock set
+    /// ahead and back again pays nothing twice and a clock that went back counts as no time away (0).
+    /// </summary>
     public long CountOffTime()
     {
         long now = Now;
-        long elapsed = m_offlineDate == 0 ? 0 : now - m_offlineDate;
-        long cap = (long)(maxOffTime + CEOMgr.Instance.GetTypeAddition(CEOSkillType.AwayTime) * 60f);
+        long elapsed = m_offlineDate == 0 ? 0 : Math.Max(0, now - Math.Max(m_offlineDate, TimeMgr.Instance.LatestTimeSeen));
+        long cap = Cap();
         return cap < elapsed ? cap : elapsed;
+    }
+
+    long Cap() => (long)(maxOffTime + CEOMgr.Instance.GetTypeAddition(CEOSkillType.AwayTime) * 60f);
+
+    /// <summary>The window's offer not yet taken, in counted seconds; 0 when none waits.</summary>
+    public long PendingOffer => m_pendingOffer;
+
+    /// <summary>The offer was taken (or there is none to make): nothing waits for the next start.</summary>
+    public void OfferTaken()
+    {
+        if (m_pendingOffer == 0) return;
+        m_pendingOffer = 0;
+        LocalSave.SetLong(OFFLINE_OFFER_KEY, 0);
     }
 
     /// <summary>Leaving (true) stamps the time; coming back (false) pays the time away.</summary>
@@ -55,20 +81,35 @@ public class OfflineMgr : Singleton<OfflineMgr>
         if (!hasInit) return;
         if (pause)
         {
-            OfflineDate = Now;
+            Stamp();
             return;
         }
         long off = CountOffTime();
-        lastAwaySeconds = m_offlineDate == 0 ? 0 : Math.Max(0, Now - m_offlineDate);
+        lastAwaySeconds = m_offlineDate == 0 ? 0 : Math.Max(0, Now - Math.Max(m_offlineDate, TimeMgr.Instance.LatestTimeSeen));
         Log.Info("OffTime :" + off);
-        OfflineDate = Now;
+        Stamp();
         Send.SendMsg(SendType.OfflineTimeGain, off);
-        if (off >= showWindowTime)
+        // The parks' new stocks are written now, so they go into the same commit as the moved leave stamp: a
+        // kill a moment later neither loses the time away nor pays it again at the next start.
+        if (off > 0) Send.SendMsg(SendType.SaveGame);
+        // an offer a kill left untaken is made again when this return brings none of its own
+        long offer = off >= showWindowTime ? off : m_pendingOffer;
+        if (offer >= showWindowTime && FactoryMgr.Instance.FactorysPerSecondIncome > 0)
         {
+            m_pendingOffer = offer;
+            LocalSave.SetLong(OFFLINE_OFFER_KEY, offer);
             // Without its template the window logs its absence and nothing opens.
-            if (EconomyServices.OpenOfflineWindow != null) EconomyServices.OpenOfflineWindow(off);
-            else OfflineWindow.Instance?.OpenWindow(off);
+            if (EconomyServices.OpenOfflineWindow != null) EconomyServices.OpenOfflineWindow(offer);
+            else OfflineWindow.Instance?.OpenWindow(offer);
         }
+    }
+
+    /// <summary>The leave stamp, and the latest time seen with it.</summary>
+    void Stamp()
+    {
+        long now = Now;
+        OfflineDate = now;
+        TimeMgr.Instance.NoteTimeSeen(now);
     }
 
     // A reducing away-profit skill past -100 % would take coin away; the share stops at zero.

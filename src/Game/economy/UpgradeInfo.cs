@@ -103,7 +103,7 @@ public class UpgradeInfo
         {
             case ProfitType.AutoCollectTime:
             case ProfitType.BoostTime:
-                return "+" + v.ToString(us) + " " + Lang("min");
+                return "+" + v.ToString(us) + " " + RefLanguage.GetValue("min");
             case ProfitType.ResearchCost:
                 return "-" + (v * 100).ToString(us) + "%";
             case ProfitType.FreeCash:
@@ -113,5 +113,4 @@ public class UpgradeInfo
         }
     }
 
-    static string Lang(string key) => RefLanguage.GetValue(key);
 }

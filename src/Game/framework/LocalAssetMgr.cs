@@ -22,6 +22,7 @@ public class LocalAssetMgr : Singleton<LocalAssetMgr>
         string path = basic_ui + "Win_" + name;
         var go = ResourceStore.LoadTemplate(path);
         if (go == null) Log.Error("Failed UIPrb_Local from " + path);
+        LangProxy.Prepare(go);
         return go;
     }
 
@@ -31,6 +32,7 @@ public class LocalAssetMgr : Singleton<LocalAssetMgr>
         string path = basic_ui + "Prefab/" + name;
         var go = ResourceStore.LoadTemplate(path);
         if (go == null) Log.Error("Failed Load_UIPrefab from " + path);
+        LangProxy.Prepare(go);
         return go;
     }
 
@@ -40,6 +42,7 @@ public class LocalAssetMgr : Singleton<LocalAssetMgr>
         string path = "Prefab/" + name;
         var go = ResourceStore.LoadTemplate(path);
         if (go == null) Log.Error("Failed Load_UIPrefab from " + path);
+        LangProxy.Prepare(go);
         return go;
     }
 

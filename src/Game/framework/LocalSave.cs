@@ -18,6 +18,7 @@ public static class LocalSave
     public static void SetInt(object obj, int value) => PlayerPrefs.SetInt(KeyOf(obj), value);
 
     public static float GetFloat(string key, float defaultValue) => PlayerPrefs.GetFloat(key, defaultValue);
+    // the save file itself keeps floats finite (SqlitePreferenceStore.SetFloat); its readers range-check them
     public static void SetFloat(string key, float value) => PlayerPrefs.SetFloat(key, value);
 
     public static string GetString(string key, string defaultValue) => PlayerPrefs.GetString(key, defaultValue);
@@ -27,31 +28,54 @@ public static class LocalSave
     public static void SetBool(string key, bool value) => SetInt(key, value ? 1 : 0);
 
     public static bool HasKey(string key) => PlayerPrefs.HasKey(key);
+
+    /// <summary>
+    /// A saved counter plus <paramref name="add"/>, stopping at the ends of an int instead of wrapping round: a
+    /// counter at its largest value stays there rather than turning negative.
+    /// </summary>
+    public static int Saturated(int value, long add) => (int)Math.Clamp(value + add, int.MinValue, int.MaxValue);
     public static void SaveAll() => PlayerPrefs.Save();
     public static void DeleteAll() => PlayerPrefs.DeleteAll();
 
     /// <summary>The key text of an object: an enumeration value's name, else its text form.</summary>
     public static string KeyOf(object obj) => obj is Enum e ? e.ToString() : Convert.ToString(obj, s_us) ?? "";
 
+    /// <summary>
+    /// The largest amount the "0" pattern writes so that it reads back: the pattern keeps 15 significant digits,
+    /// and the largest double rounded to 15 digits (1.79769313486232e308) lies past the range and parses as
+    /// infinity. Amounts stop here before they are written.
+    /// </summary>
+    public const double MAX_SAVED_DOUBLE = 1.79769313486231E+308;
+
     /// <summary>A double as saved text: brought to the nearest whole number (ties to even) in the "0" pattern.</summary>
     public static string DoubleToText(double value) => Rounded(value).ToString("0", s_us);
 
     static double Rounded(double value)
     {
-        double rounded = Math.Round(value, MidpointRounding.ToEven) + 0.0; // + 0.0 turns -0 into 0
+        // nothing that cannot be read back is ever written: no NaN, no infinity, no digits past the range
+        if (double.IsNaN(value)) return 0;
+        double rounded = Math.Clamp(Math.Round(value, MidpointRounding.ToEven), -MAX_SAVED_DOUBLE, MAX_SAVED_DOUBLE) + 0.0; // + 0.0 turns -0 into 0
         if (rounded == 0) rounded = 0;
         return rounded;
     }
 
     /// <summary>
-    /// Reads a double saved as text; unparsable text logs an error and reads 0. Text that parses to infinity
-    /// (such as "1e309") reads as the default with a warning, so no amount ever becomes infinite.
+    /// Reads a double saved as text; unparsable text logs an error and reads 0. A number past the range of a
+    /// double (such as "1e309", or the largest double written by an older game in full) reads as the largest
+    /// value that is written back unchanged, with a warning: money at the limit stays at the limit. "NaN" reads
+    /// as the default.
     /// </summary>
     public static double GetDouble(string key, string defaultText = "0")
     {
         string text = PlayerPrefs.GetString(key, defaultText);
-        Util.TryDoubleParse(text, out double value);
+        if (!Util.TryDoubleParse(text, out double value)) PlayerPrefs.NoteUnusableValue(key);
         if (double.IsFinite(value)) return value;
+        PlayerPrefs.NoteUnusableValue(key);
+        if (double.IsInfinity(value))
+        {
+            Log.Warning($"Save key \"{key}\" holds {SqlitePreferenceStore.Quote(text)}, past the largest number; read as {(value > 0 ? "" : "-")}{MAX_SAVED_DOUBLE.ToString("R", s_us)}");
+            return value > 0 ? MAX_SAVED_DOUBLE : -MAX_SAVED_DOUBLE;
+        }
         Log.Warning($"Save key \"{key}\" holds {SqlitePreferenceStore.Quote(text)}, which is not a finite number; read as the default {defaultText}");
         return ParseDefault(defaultText);
     }
@@ -64,6 +88,7 @@ public static class LocalSave
     {
         double value = GetDouble(key, defaultText);
         if (value >= 0) return value;
+        PlayerPrefs.NoteUnusableValue(key);
         Log.Warning($"Save key \"{key}\" holds the negative amount {SqlitePreferenceStore.Quote(PlayerPrefs.GetString(key, defaultText))}; read as the default {defaultText}");
         return Math.Max(0, ParseDefault(defaultText));
     }
@@ -76,6 +101,7 @@ public static class LocalSave
     {
         int value = PlayerPrefs.GetInt(key, defaultValue);
         if (value >= min && value <= max) return value;
+        PlayerPrefs.NoteUnusableValue(key);
         Log.Warning($"Save key \"{key}\" holds {value}, outside {min} to {max}; read as the default {defaultValue}");
         return defaultValue;
     }
@@ -94,6 +120,7 @@ public static class LocalSave
     {
         string text = PlayerPrefs.GetString(key, defaultText);
         if (long.TryParse(text, NumberStyles.Integer, s_us, out long v)) return v;
+        PlayerPrefs.NoteUnusableValue(key);
         Log.Warning($"Save key \"{key}\" holds {SqlitePreferenceStore.Quote(text)}, not a whole number; read as 0");
         return 0;
     }
@@ -106,6 +133,7 @@ public static class LocalSave
     {
         long stamp = GetLong(key, "0");
         if (stamp <= now) return stamp;
+        PlayerPrefs.NoteUnusableValue(key);
         Log.Warning($"Save key \"{key}\" holds the time {stamp}, {stamp - now} s in the future (the clock went back); brought back to now");
         return now;
     }

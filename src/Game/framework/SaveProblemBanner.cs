@@ -35,37 +35,11 @@ public class SaveProblemBanner : Component
 
     void Show()
     {
-        var root = GameObject.CreateUI("SaveProblemBanner");
-        GameObject.DontDestroyOnLoad(root);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.sortingOrder = 29000; // above the windows, below a full-screen advertisement
-        canvas.ApplyRootSize();
-
-        var strip = GameObject.CreateUI("Strip");
-        strip.transform.SetParent(root.transform, false);
-        var rt = strip.rectTransform!;
-        rt.anchorMin = new Vec2(0, 1);
-        rt.anchorMax = new Vec2(1, 1);
-        rt.pivot = new Vec2(0.5f, 1);
-        rt.anchoredPosition = new Vec2(0, -24);
-        rt.sizeDelta = new Vec2(-48, 170);
-        var panel = strip.AddComponent<Image>();
-        panel.color = new Color(0.86f, 0.27f, 0.2f, 0.95f);
-        panel.cornerRadius = 36;
-        panel.shadow = 12;
-        panel.raycastTarget = false;
-
-        var text = GameObject.CreateUI("Text");
-        text.transform.SetParent(strip.transform, false);
-        var trt = text.rectTransform!;
-        trt.anchorMin = Vec2.zero;
-        trt.anchorMax = Vec2.one;
-        trt.sizeDelta = new Vec2(-64, -32);
-        m_label = text.AddComponent<Text>();
-        m_label.text = BANNER_TEXT;
-        m_label.fontSize = 42;
-        m_label.bold = true;
-        m_label.color = Color.white;
+        // above the windows, below a full-screen advertisement
+        var (root, label) = NoticeStrip.Build("SaveProblemBanner", 29000, new Color(0.86f, 0.27f, 0.2f, 0.95f), 42);
+        m_label = label;
+        // as a remembered key, so a language chosen while the strip shows rewrites it
+        Util.SetText(m_label, BANNER_TEXT);
         m_banner = root;
         Log.Warning("Save problem shown to the player: " + Problem());
     }

@@ -1,12 +1,38 @@
 namespace Kickflip;
 
 /// <summary>
-/// Chooses and remembers the display language. The choice is stored and announced, but the texts themselves are
-/// looked up in the language that <see cref="RefLanguage.CurLang"/> holds.
+/// Chooses and remembers the display language. A choice is stored and takes effect at once: the text lookup
+/// (<see cref="RefLanguage.CurLang"/>) follows it and tells every label and window.
 /// </summary>
 public class LanguageMgr : Singleton<LanguageMgr>
 {
+    static LanguageMgr() => StaticState.Register(typeof(LanguageMgr), () => StartLanguage = null);
+
     public const string CUR_LANGUAGE_KEY = "CurLanguage";
+
+    /// <summary>A language asked for on the command line (--lang): taken at start as if chosen in the settings.</summary>
+    public static int? StartLanguage;
+
+    /// <summary>The short codes of the languages we offer (as the translation files are named), to their language codes.</summary>
+    [SharedStatic("a fixed table of language codes")]
+    public static readonly IReadOnlyDictionary<string, int> Tags = new Dictionary<string, int>
+    {
+        ["en"] = 10,
+        ["zh-Hans"] = 40,
+        ["zh-Hant"] = 41,
+        ["de"] = 15,
+        ["es"] = 34,
+        ["fr"] = 14,
+        ["id"] = 20,
+        ["it"] = 21,
+        ["ja"] = 22,
+        ["ko"] = 23,
+        ["pt"] = 28,
+        ["ru"] = 30,
+        ["th"] = 36,
+        ["tr"] = 37,
+        ["vi"] = 39,
+    };
 
     const int Chinese = 6;
     const int English = 10;
@@ -21,9 +47,13 @@ public class LanguageMgr : Singleton<LanguageMgr>
         get => curLang;
         set
         {
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
             curLang = value;
             LocalSave.SetInt(CUR_LANGUAGE_KEY, value);
-            Send.SendMsg(SendType.LangChange);
+            // the lookup's setter posts the change, once, after the texts answer in the new language
+            RefLanguage.CurLang = value;
+            Log.Info("Language switch: every label told in "
+                     + System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " ms");
         }
     }
 
@@ -47,9 +77,19 @@ public class LanguageMgr : Singleton<LanguageMgr>
         languageDic.Add(39, "Tiếng Việt");
 
         int language;
-        if (LocalSave.HasKey(CUR_LANGUAGE_KEY))
+        if (StartLanguage is int asked && languageDic.ContainsKey(asked))
+        {
+            language = asked;
+        }
+        else if (LocalSave.HasKey(CUR_LANGUAGE_KEY))
         {
             language = LocalSave.GetInt(CUR_LANGUAGE_KEY, English);
+            // a code we do not offer (a damaged or hand-edited save) would leave the settings row without a name
+            if (!languageDic.ContainsKey(language))
+            {
+                Log.Warning("CurLanguage " + language + " is not a language we offer; English instead");
+                language = English;
+            }
         }
         else
         {

@@ -40,38 +40,10 @@ public class LastCrashNotice : Component
 
     void Show(string report)
     {
-        var root = GameObject.CreateUI("LastCrashNotice");
-        GameObject.DontDestroyOnLoad(root);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.sortingOrder = 28900; // above the windows, below the save problem strip
-        canvas.ApplyRootSize();
-
-        var strip = GameObject.CreateUI("Strip");
-        strip.transform.SetParent(root.transform, false);
-        var rt = strip.rectTransform!;
-        rt.anchorMin = new Vec2(0, 1);
-        rt.anchorMax = new Vec2(1, 1);
-        rt.pivot = new Vec2(0.5f, 1);
-        rt.anchoredPosition = new Vec2(0, -24);
-        rt.sizeDelta = new Vec2(-48, 170);
-        var panel = strip.AddComponent<Image>();
-        panel.color = new Color(0.13f, 0.33f, 0.58f, 0.95f);
-        panel.cornerRadius = 36;
-        panel.shadow = 12;
-        panel.raycastTarget = false;
-
-        var text = GameObject.CreateUI("Text");
-        text.transform.SetParent(strip.transform, false);
-        var trt = text.rectTransform!;
-        trt.anchorMin = Vec2.zero;
-        trt.anchorMax = Vec2.one;
-        trt.sizeDelta = new Vec2(-64, -32);
-        m_label = text.AddComponent<Text>();
-        m_label.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, NOTICE_TEXT, report);
-        m_label.fontSize = 38;
-        m_label.bold = true;
-        m_label.color = Color.white;
-        m_label.raycastTarget = false;
+        // above the windows, below the save problem strip
+        var (root, label) = NoticeStrip.Build("LastCrashNotice", 28900, new Color(0.13f, 0.33f, 0.58f, 0.95f), 38);
+        m_label = label;
+        Util.SetTextFormat(m_label, NOTICE_TEXT, new object[] { report });
         m_strip = root;
     }
 }

@@ -85,6 +85,7 @@ public class Launch : SingletonMonoBehavior<Launch>
     {
         Step("LanguageMgr.Init"); LanguageMgr.Instance.Init();             // 1
         Step("SettingsMgr.Init"); SettingsMgr.Instance.Init();             // 2
+        Step("GameSounds.Init"); GameSounds.Init();                        // 2a: silent until the main state
         Step("ObjectPool.Init"); ObjectPool.Instance.Init();               // 3
         Step("TimeMgr.Init"); TimeMgr.Instance.Init();                     // 4
         Step("ResetWorldMgr.Init"); ResetWorldMgr.Instance.Init();         // 5
@@ -122,6 +123,8 @@ public class Launch : SingletonMonoBehavior<Launch>
         bool returning = OfflineMgr.Instance.OfflineDate != 0;
         Step("GameStateMgr.SwitchState"); GameStateMgr.Instance.SwitchState(GameState.Main); // 24
         if (returning && SignMgr.Instance.HasCanSign()) WindowMgr.Instance.OpenWindow("SignWindow");
+        // the loading window is gone: the music may begin
+        Step("GameSounds.StartMusic"); GameSounds.StartMusic();
     }
 
     /// <summary>Builds the park views and the camera rig once all game state exists.</summary>

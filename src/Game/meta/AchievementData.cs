@@ -66,7 +66,7 @@ public class AchievementData
         if (refAchievement.AchievementType != type) return;
         if (refAchievement.ProductID != 0 && refAchievement.ProductID != productID) return;
         if (m_state != AchievementState.Doing || m_curValue >= GetCondition()) return;
-        m_curValue += value;
+        m_curValue = LocalSave.Saturated(m_curValue, value);
         if (m_state == AchievementState.Doing && m_curValue >= GetCondition()) Send.SendMsg(SendType.AchievementCanComplete);
     }
 

@@ -62,15 +62,20 @@ public class AchievementMgr : Singleton<AchievementMgr>
                 Convert.ToInt32(objs[2], System.Globalization.CultureInfo.InvariantCulture));
     }
 
+    /// <summary>
+    /// The world change names the new world's first park; the groups are keyed by park number + 99, so the
+    /// parks behind are the groups below that park's key.
+    /// </summary>
     void OnWorldChange(object[] objs)
     {
-        if (objs.Length > 0) Skip(Convert.ToInt32(objs[0], System.Globalization.CultureInfo.InvariantCulture));
+        if (objs.Length > 0) Skip(Convert.ToInt32(objs[0], System.Globalization.CultureInfo.InvariantCulture) + 99);
     }
 
-    public void Skip(int firstPark)
+    /// <summary>Abandons the open achievements of every group whose key is below <paramref name="firstGroupKey"/>.</summary>
+    public void Skip(int firstGroupKey)
     {
         foreach (var info in infoDic.Values)
-            if (info.worldID < firstPark) info.Skip();
+            if (info.worldID < firstGroupKey) info.Skip();
     }
 
     public float GetProfit(int worldID) => infoDic.TryGetValue(worldID, out var info) ? info.TotalProfit : 0f;

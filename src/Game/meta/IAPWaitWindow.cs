@@ -54,8 +54,8 @@ public class IAPWaitWindow : BaseWindowWrapper<IAPWaitWindow>
         OnClick(btnClose, OnCloseClick);
         Listen(SendType.PurchaseSuccess, _ => ShowResult(true));
         Listen(SendType.PurchaseFail, _ => ShowResult(false));
-        Listen(SendType.PurchasePending, _ => ShowText("Transaction submitted and waiting for processing, rewards will be received in a few minutes after payment."));
-        Listen(SendType.PurchaseRestoreResult, o => ShowText(o.Length > 0 && o[0] is true ? "Restore purchase successful" : "Restore purchase failed"));
+        Listen(SendType.PurchasePending, _ => ShowText(Util.LangKey("Transaction submitted and waiting for processing, rewards will be received in a few minutes after payment.")));
+        Listen(SendType.PurchaseRestoreResult, o => ShowText(o.Length > 0 && o[0] is true ? Util.LangKey("Restore purchase successful") : Util.LangKey("Restore purchase failed")));
     }
 
     IEnumerator ShowCloseLater()
@@ -75,7 +75,7 @@ public class IAPWaitWindow : BaseWindowWrapper<IAPWaitWindow>
     void ShowResult(bool ok)
     {
         isSuccess = ok;
-        ShowText(ok ? "Purchase successful" : "Purchase failed");
+        ShowText(ok ? Util.LangKey("Purchase successful") : Util.LangKey("Purchase failed"));
     }
 
     void ShowText(string text)

@@ -11,7 +11,7 @@ public class LocalPurchaseStore : IPurchaseStore
     public void Buy(IAPData product)
     {
         var mgr = MyIAPManager.Instance;
-        LocalSave.SetInt(COUNT_KEY + product.id, Math.Max(0, LocalSave.GetInt(COUNT_KEY + product.id, 0)) + 1);
+        LocalSave.SetInt(COUNT_KEY + product.id, LocalSave.Saturated(Math.Max(0, LocalSave.GetInt(COUNT_KEY + product.id, 0)), 1));
         Log.Info("local store: " + product.id + " confirmed");
         mgr.OnPurchaseRewardUserEvent(product);
         mgr.OnPurchaseSuccessEvent(product.id);

@@ -41,7 +41,7 @@ public class MissionInfo
         {
             m_curValue = Math.Round(value, MidpointRounding.ToEven);
             // A table mission's progress lives in its global counter.
-            if (missionData == null) LocalSave.SetString(CUR_KEY + MissionIndex, m_curValue.ToString("0", CultureInfo.InvariantCulture));
+            if (missionData == null) LocalSave.SetDouble(CUR_KEY + MissionIndex, m_curValue);
         }
     }
 
@@ -51,7 +51,7 @@ public class MissionInfo
         set
         {
             m_targetValue = Math.Round(value, MidpointRounding.ToEven);
-            LocalSave.SetString(TARGET_KEY + MissionIndex, m_targetValue.ToString("0", CultureInfo.InvariantCulture));
+            LocalSave.SetDouble(TARGET_KEY + MissionIndex, m_targetValue);
         }
     }
 
@@ -75,8 +75,9 @@ public class MissionInfo
     internal static double ReadCount(string key)
     {
         var text = LocalSave.GetString(key, "0");
-        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v >= 0 && !double.IsInfinity(v))
-            return v;
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v >= 0)
+            // a count past the range was written at the limit: it stays there
+            return double.IsPositiveInfinity(v) ? LocalSave.MAX_SAVED_DOUBLE : v;
         Log.Warning("MissionMgr: bad " + key + " \"" + text + "\", read as 0");
         return 0;
     }
@@ -167,9 +168,9 @@ public class MissionInfo
         if (missionData != null) return missionData.refMission.Desc;
         return m_type switch
         {
-            MissionType.PlayTime => "Play for {0}m",
-            MissionType.Earn => "Earn {0} cash",
-            MissionType.Spend => "Spend {0} cash",
+            MissionType.PlayTime => Util.LangKey("Play for {0}m"),
+            MissionType.Earn => Util.LangKey("Earn {0} cash"),
+            MissionType.Spend => Util.LangKey("Spend {0} cash"),
             _ => "",
         };
     }
@@ -180,7 +181,7 @@ public class MissionInfo
         var target = ToolMgr.Instance.ACNum(m_targetValue, false, 3);
         var desc = GetDesc();
         int factor = missionData?.refMission.FactorId ?? 0;
-        return factor != 0 ? string.Format(CultureInfo.InvariantCulture, desc, factor, target) : string.Format(CultureInfo.InvariantCulture, desc, target);
+        return factor != 0 ? RefLanguage.GetValueParam(desc, new object[] { factor, target }) : RefLanguage.GetValueParam(desc, new object[] { target });
     }
 
     /// <summary>World reset: the slot's progress key back to 0 and the slot emptied.</summary>

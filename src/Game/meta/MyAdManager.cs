@@ -33,6 +33,7 @@ public class MyAdManager : Singleton<MyAdManager>
             if (granted) return;
             granted = true;
             noAds.AddRewardPlusCount(adType, 1);
+            GameSounds.Play("ad_reward");
             doneCallBack?.Invoke();
         }
         if (noAds.IsRemoveAllAD())

@@ -13,6 +13,7 @@ public static class SDKBundle
     public const string SETTINGS_PATH = "SDKBundle/Settings";
     const int MAX_EVENT_VALUES = 4;
 
+    public static bool enableInterstitial;
     public static bool enableOpenIntervalTime = true;
     public static float firstOpenInterstitialIntervalTime = 180f;
     public static float OpenInterstitialIntervalTime = 60f;
@@ -34,6 +35,7 @@ public static class SDKBundle
         {
             using var doc = JsonDocument.Parse(asset.text);
             var j = doc.RootElement;
+            enableInterstitial = TemplateRegistry.Bool(j, "enableInterstitial", enableInterstitial);
             enableOpenIntervalTime = TemplateRegistry.Bool(j, "enableOpenIntervalTime", enableOpenIntervalTime);
             firstOpenInterstitialIntervalTime = Seconds(j, "firstOpenInterstitialIntervalTime", firstOpenInterstitialIntervalTime);
             OpenInterstitialIntervalTime = Seconds(j, "OpenInterstitialIntervalTime", OpenInterstitialIntervalTime);
@@ -74,6 +76,7 @@ public static class SDKBundle
 
     static void ResetStatics()
     {
+        enableInterstitial = false;
         enableOpenIntervalTime = true;
         firstOpenInterstitialIntervalTime = 180f;
         OpenInterstitialIntervalTime = 60f;

@@ -64,12 +64,12 @@ public class ShopItemInfo
         {
             case ItemType.Boost:
                 BoostMgr.Instance.AddBoost(refShop.Value, true, true);
-                MsgTipWindow.Show(string.Format(CultureInfo.InvariantCulture, "Get {0} Boost!", refShop.Desc));
+                MsgTipWindow.Show("Get {0} Boost!", RefLanguage.GetValue(refShop.Desc));
                 break;
             case ItemType.TimeWarp:
                 double cash = GetTimeWarpCash();
                 CurrencyMgr.Instance.AddCoin(cash);
-                MsgTipWindow.Show(string.Format(CultureInfo.InvariantCulture, "Get {0} Cash!", ToolMgr.Instance.ACNum(cash, false, 3)));
+                MsgTipWindow.Show("Get {0} Cash!", ToolMgr.Instance.ACNum(cash, false, 3));
                 break;
             default:
                 LocalSave.SetBool(UNLOCK_KEY + Id, true);

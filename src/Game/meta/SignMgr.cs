@@ -45,7 +45,7 @@ public class SignMgr : Singleton<SignMgr>
     /// <summary>The date of the last claim as saved text; yesterday's date before the first claim.</summary>
     public string LastSignedTime
     {
-        get => PlayerPrefs.GetString(LAST_SIGNED_TIME, LocalSave.DateToText(WallClock.Today.AddDays(-1)));
+        get => PlayerPrefs.GetString(LAST_SIGNED_TIME, LocalSave.DateToText(TimeMgr.Instance.CalendarToday.AddDays(-1)));
         set => PlayerPrefs.SetString(LAST_SIGNED_TIME, value);
     }
 
@@ -69,9 +69,10 @@ public class SignMgr : Singleton<SignMgr>
         {
             // Unreadable: treat it as a claim yesterday, so today's day can still be taken and none twice.
             Log.Warning("SignMgr: unreadable LastSignedTime \"" + text + "\", read as yesterday");
-            last = WallClock.Today.AddDays(-1);
+            last = TimeMgr.Instance.CalendarToday.AddDays(-1);
         }
-        dayInterval = (WallClock.Today - last.Date).Days;
+        // counted on the game's calendar: a clock set back after an early claim opens nothing until that day passes
+        dayInterval = (TimeMgr.Instance.CalendarToday - last.Date).Days;
     }
 
     public void InitList()
@@ -101,7 +102,7 @@ public class SignMgr : Singleton<SignMgr>
         return null;
     }
 
-    /// <summary>Claims a day if it is the one open today, and pays its cash.</summary>
+    /// <summary>Claims a day if it is the one open today, and pays its cash (<see cref="SignInfo.GetRewardValue"/>).</summary>
     public void TrySign(int day)
     {
         var info = GetSignInfo(day);
@@ -113,12 +114,14 @@ public class SignMgr : Singleton<SignMgr>
         // The state is worked out again here: a window left open over midnight or a moved clock must not decide.
         RefreshList();
         if (info.signState != SignState.CanSign) return;
+        double reward = info.GetRewardValue();
         SignDay = SignDay + 1;
-        LastSignedTime = LocalSave.DateToText(WallClock.Today);
+        LastSignedTime = LocalSave.DateToText(TimeMgr.Instance.CalendarToday);
         RefreshInterval();
         info.Refresh();
+        // Read before the claim's messages, so what the window showed is what is paid.
         var currency = CurrencyMgr.Instance;
-        currency.Gold = currency.Gold + info.refSign.RewardNum;
+        currency.Gold = currency.Gold + reward;
     }
 
     public void Clear() { }

@@ -103,7 +103,7 @@ public class TipGuideInfo : TipInfo
     public override void Click()
     {
         IsShow = false;
-        ShowCount = m_showCount + 1;
+        ShowCount = LocalSave.Saturated(m_showCount, 1);
         if (m_showCount == 1) Send.SendMsg(SendType.TryResetTipGuide);
     }
 }

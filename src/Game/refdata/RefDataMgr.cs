@@ -11,12 +11,19 @@ public class RefDataMgr : BaseRefDataMgr<RefDataMgr>
     /// <summary>Tables finished so far by the running or last <see cref="Init"/>, for the loading bar.</summary>
     public int LoadedTables { get; private set; }
 
-    /// <summary>Nothing is needed before the loading window.</summary>
-    public void InitBasic() { }
+    /// <summary>
+    /// The language table, before the loading window: every window template met from here on knows which of its
+    /// labels are texts to translate (see <see cref="LangProxy"/>). It is read at once, not one a frame.
+    /// </summary>
+    public void InitBasic()
+    {
+        var load = Co_LoadGeneric(RefLanguage.cacheMap);
+        while (load.MoveNext()) { }
+    }
 
     /// <summary>
-    /// The load routine, run on <see cref="CoDelegator"/>. The language, sign-in and task tables are not
-    /// loaded: their lookups answer as for missing keys.
+    /// The load routine, run on <see cref="CoDelegator"/>. The sign-in and task tables are not loaded: their
+    /// lookups answer as for missing keys.
     /// </summary>
     public IEnumerator Init()
     {

@@ -147,6 +147,8 @@ public sealed class BalanceSimulator
         var fm = FactoryMgr.Instance;
         var boosts = BoostMgr.Instance;
         var clock = TimeMgr.Instance;
+        bool lazy = !m_options.FrameByFrame;
+        if (lazy) SimHorizon.Begin();
         // Frames count from a whole number so that long runs do not drift.
         while (!m_cleared)
         {
@@ -156,6 +158,7 @@ public sealed class BalanceSimulator
             if (!present && m_options.Profile == SimProfile.CasualClosed)
             {
                 // The game is closed until the next visit: no frames, only the wall clock moves.
+                SimHorizon.Flush(frames, dt);
                 frames = (long)Math.Ceiling(NextVisit(m_now).Subtract(m_start).TotalSeconds / dt);
                 if (frames * (double)dt >= end) { frames = (long)Math.Ceiling(end / dt); break; }
                 EconomyHeadless.Leave();
@@ -168,6 +171,7 @@ public sealed class BalanceSimulator
             {
                 if (present)
                 {
+                    SimHorizon.Flush(frames, dt);
                     m_player.Round(m_time);
                     m_meta?.Round(m_time);
                 }
@@ -184,6 +188,7 @@ public sealed class BalanceSimulator
 
             // Between the moments anything happens the frames are taken together: the same sums, far fewer calls.
             var shown = fm.GetCurrentFactory();
+            if (lazy && !SimHorizon.Planned) SimHorizon.Plan(frames, dt, shown);
             int k = m_options.FrameByFrame ? 0 : SimHorizon.Frames(dt, shown);
             if (k > 1)
             {
@@ -198,20 +203,23 @@ public sealed class BalanceSimulator
             {
                 frames += k;
                 m_now = m_start.AddTicks((long)(frames * (double)dt * TimeSpan.TicksPerSecond));
-                SimHorizon.Advance(k, dt, shown);
+                SimHorizon.Advance(frames - k, k, dt, shown);
                 m_result.SteppedFrames += k;
                 continue;
             }
             frames++;
             m_now = m_start.AddTicks((long)(frames * (double)dt * TimeSpan.TicksPerSecond));
             m_result.SteppedFrames++;
+            if (lazy) SimHorizon.BeforeFrame(frames, dt, shown);
             EngineLoop.Step(dt);
             clock.Update();
             fm.Update(dt);
             boosts.Update(dt);
             m_meta?.Update();
             if (shown != null) SimSkaters.Step(shown, dt);
+            if (lazy) SimHorizon.AfterFrame(frames, dt, shown);
         }
+        if (lazy) SimHorizon.End(frames, dt);
         m_time = frames * (double)dt;
         m_player.CloseWaits(m_time);
         Sample();

@@ -13,8 +13,13 @@ public static class SimHorizon
 {
     static SimHorizon() => StaticState.Register(typeof(SimHorizon), () =>
     {
-        s_reached = Array.Empty<int>();
-        s_next = Array.Empty<int>();
+        s_upTo = Array.Empty<long>();
+        s_due = Array.Empty<long>();
+        s_lazy = Array.Empty<bool>();
+        s_touched = Array.Empty<bool>();
+        s_planned = false;
+        s_frame = 0;
+        s_dt = s_speedMul = 0f;
         s_cycleOf = Array.Empty<float[]?>();
         s_cycleKey = Array.Empty<(float, float)>();
         s_cycleAt = Array.Empty<int>();
@@ -23,16 +28,24 @@ public static class SimHorizon
     /// <summary>The most frames one step may take: past this the gain is gone and the clock's tick is due anyway.</summary>
     public const int MAX_FRAMES = 60;
 
+    /// <summary>How far ahead a park off screen looks for its next moment; with none that far, it plays an ordinary frame there.</summary>
+    public const int LOOK_AHEAD = 4 * MAX_FRAMES;
+
     /// <summary>Frames from now that can be stepped as one (0 or 1: the next frame is a moment of its own).</summary>
     public static int Frames(float dt, FactoryInfo? shown)
     {
         int k = MAX_FRAMES;
         var fm = FactoryMgr.Instance;
         float speedMul = fm.BoostOpen ? fm.BoostMul : 1f;
-        var parks = fm.Parks;
+        var parks = ParksOf(fm);
         // Parks off screen play their own moments inside the step (see Advance); only their build timers, which
-        // read the wall clock, end a step.
-        for (int i = 0; i < parks.Count && k > 1; i++) k = parks[i] == shown ? Park(parks[i], speedMul, dt, k) : Builds(parks[i], dt, k);
+        // read the wall clock, end a step. A lazy park has none.
+        bool lazy = s_planned && s_lazy.Length >= parks.Length;
+        for (int i = 0; i < parks.Length && k > 1; i++)
+        {
+            if (parks[i] == shown) k = Park(parks[i], speedMul, dt, k);
+            else if (!lazy || !s_lazy[i]) k = Builds(parks[i], dt, k);
+        }
         if (k > 1 && shown != null) k = Skaters(shown, dt, k);
         if (k > 1) k = Manager(fm, dt, k);
         if (k > 1) k = Boosts(BoostMgr.Instance, dt, k);
@@ -41,37 +54,194 @@ public static class SimHorizon
         return k;
     }
 
+    // ---- parks off screen, played only at their own moments ----
+    //
+    // A park off screen with no build timer running is lazy: it keeps the frame its state is up to date with and
+    // the frame of its next moment (both counted from the start of the run), and is touched only then: the frames
+    // in between are added up in one go right before the moment, which is played as the real frame of the park.
+    // Everything that reads or changes the parks in bulk (a purchase round, leaving the game, the end of the run,
+    // the speed boost running out) first brings every park up to date with Flush; the next step plans again.
+
+    static long[] s_upTo = Array.Empty<long>();
+    static long[] s_due = Array.Empty<long>();
+    static bool[] s_lazy = Array.Empty<bool>();
+    static bool[] s_touched = Array.Empty<bool>();
+    static bool s_planned;
+    static long s_frame;
+    static float s_dt, s_speedMul;
+    [SharedStatic("a method group, the same for every run")]
+    static readonly Func<int, bool> s_parkDue = ParkDue;
+
+    /// <summary>Whether the parks off screen have their moments planned (false after a <see cref="Flush"/>).</summary>
+    public static bool Planned => s_planned;
+
+    /// <summary>Hands the park loop of the real frames over to the lazy parks: a park off screen plays only its moments.</summary>
+    public static void Begin()
+    {
+        var fm = FactoryMgr.Instance;
+        Allocate(ParksOf(fm).Length);
+        fm.ParkDue = s_parkDue;
+    }
+
+    static void Allocate(int parks)
+    {
+        s_upTo = new long[parks];
+        s_due = new long[parks];
+        s_lazy = new bool[parks];
+        s_touched = new bool[parks];
+        s_planned = false;
+    }
+
+    /// <summary>Brings every park up to date with frame <paramref name="frame"/> and stops the hand-over.</summary>
+    public static void End(long frame, float dt)
+    {
+        Flush(frame, dt);
+        if (FactoryMgr.HasInstance) FactoryMgr.Instance.ParkDue = null;
+    }
+
     /// <summary>
-    /// Adds up <paramref name="frames"/> frames of every timer that <see cref="Frames"/> found running, as that many
-    /// single frames of the economy, the clock, the tips and the skaters of the park on screen would.
+    /// Brings every lazy park up to date with frame <paramref name="frame"/> (its frames since added up; none of
+    /// them holds a moment), so that anything may read or change it; until the next <see cref="Plan"/> every park
+    /// plays every frame.
     /// </summary>
-    public static void Advance(int frames, float dt, FactoryInfo? shown)
+    public static void Flush(long frame, float dt)
+    {
+        if (!s_planned) return;
+        s_planned = false;
+        var fm = FactoryMgr.Instance;
+        float speedMul = fm.BoostOpen ? fm.BoostMul : 1f;
+        var parks = ParksOf(fm);
+        for (int i = 0; i < parks.Length && i < s_lazy.Length; i++)
+        {
+            if (!s_lazy[i]) continue;
+            Accumulate(i, parks[i], speedMul, dt, (int)(frame - s_upTo[i]));
+            s_upTo[i] = frame;
+            s_lazy[i] = false;
+        }
+    }
+
+    /// <summary>Makes every park off screen without a build timer lazy, up to date with frame <paramref name="frame"/>, and finds its next moment.</summary>
+    public static void Plan(long frame, float dt, FactoryInfo? shown)
     {
         var fm = FactoryMgr.Instance;
         float speedMul = fm.BoostOpen ? fm.BoostMul : 1f;
-        var parks = fm.Parks;
-        if (s_reached.Length < parks.Count) { s_reached = new int[parks.Count]; s_next = new int[parks.Count]; }
+        var parks = ParksOf(fm);
+        if (s_lazy.Length < parks.Length) return;
+        for (int i = 0; i < parks.Length; i++)
+        {
+            var park = parks[i];
+            s_upTo[i] = frame;
+            s_lazy[i] = park != shown && !Building(park);
+            if (s_lazy[i]) s_due[i] = frame + Park(park, speedMul, dt, LOOK_AHEAD) + 1;
+        }
+        s_planned = true;
+    }
+
+    /// <summary>
+    /// Before real frame <paramref name="frame"/> (counted from 1): the park loop will play a lazy park only at its
+    /// moment. When the speed boost runs out in this frame, every park's frame time changes after it, so every park
+    /// is brought up to date and plays this frame for real.
+    /// </summary>
+    public static void BeforeFrame(long frame, float dt, FactoryInfo? shown)
+    {
+        var fm = FactoryMgr.Instance;
+        // two frames to spare: a plan spoiled by the boost's end costs far more than a flush too many
+        if (fm.BoostOpen && fm.boostTime + 2 * dt >= fm.extraBoostTime + FactoryMgr.MAX_BOOST_TIME) Flush(frame - 1, dt);
+        s_frame = frame;
+        s_dt = dt;
+        s_speedMul = fm.BoostOpen ? fm.BoostMul : 1f;
+    }
+
+    /// <summary>After real frame <paramref name="frame"/>: the parks that played a moment plan their next; a park whose build is done turns lazy.</summary>
+    public static void AfterFrame(long frame, float dt, FactoryInfo? shown)
+    {
+        if (!s_planned) return;
+        var fm = FactoryMgr.Instance;
+        float speedMul = fm.BoostOpen ? fm.BoostMul : 1f;
+        var parks = ParksOf(fm);
+        for (int i = 0; i < parks.Length; i++)
+        {
+            var park = parks[i];
+            if (s_lazy[i])
+            {
+                if (!s_touched[i]) continue;
+                s_touched[i] = false;
+            }
+            else
+            {
+                if (park == shown || Building(park)) continue;
+                s_lazy[i] = true;
+            }
+            s_upTo[i] = frame;
+            s_due[i] = frame + Park(park, speedMul, dt, LOOK_AHEAD) + 1;
+        }
+    }
+
+    static bool ParkDue(int i)
+    {
+        if (!s_planned || i >= s_lazy.Length || !s_lazy[i]) return true;
+        if (s_due[i] > s_frame) return false;
+        Accumulate(i, ParksOf(FactoryMgr.Instance)[i], s_speedMul, s_dt, (int)(s_frame - 1 - s_upTo[i]));
+        s_upTo[i] = s_frame;
+        s_touched[i] = true;
+        return true;
+    }
+
+    // The lists are arrays underneath: read as arrays, the hot loops below index them directly.
+    static FactoryInfo[] ParksOf(FactoryMgr fm) => fm.Parks as FactoryInfo[] ?? fm.Parks.ToArray();
+    static FloorInfo[] FloorsOf(FactoryInfo park) => park.Floors as FloorInfo[] ?? park.Floors.ToArray();
+
+    static bool Building(FactoryInfo park)
+    {
+        var floors = FloorsOf(park);
+        for (int f = 0; f < floors.Length; f++)
+            if (floors[f].State == FloorState.WaitCutDown) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Adds up <paramref name="frames"/> frames after frame <paramref name="start"/> of every timer that
+    /// <see cref="Frames"/> found running, as that many single frames of the economy, the clock, the tips and the
+    /// skaters of the park on screen would.
+    /// </summary>
+    public static void Advance(long start, int frames, float dt, FactoryInfo? shown)
+    {
+        var fm = FactoryMgr.Instance;
+        float speedMul = fm.BoostOpen ? fm.BoostMul : 1f;
+        var parks = ParksOf(fm);
+        // without Begin every park plans within the step, as a frame loop that plays every park expects
+        if (s_lazy.Length < parks.Length) Allocate(parks.Length);
+        long end = start + frames;
         // A park off screen releases its skaters inside the step, on the frames it would: its moments are played in
         // the order of the frames and, within a frame, of the parks, as the frame loop plays them (the release gate
-        // draws from the shared random generator). In between, its timers only add up.
-        for (int i = 0; i < parks.Count; i++)
+        // draws from the shared random generator). In between, its timers only add up. A lazy park keeps its plan
+        // across steps; the others plan within this one.
+        for (int i = 0; i < parks.Length; i++)
         {
-            s_reached[i] = 0;
-            s_next[i] = parks[i] == shown ? int.MaxValue : NextMoment(parks[i], speedMul, dt, 0, frames);
+            if (s_planned && s_lazy[i]) continue;
+            s_upTo[i] = start;
+            s_due[i] = parks[i] == shown ? long.MaxValue : start + Park(parks[i], speedMul, dt, frames) + 1;
         }
         while (true)
         {
-            int at = int.MaxValue, who = -1;
-            for (int i = 0; i < parks.Count; i++)
-                if (s_next[i] < at) { at = s_next[i]; who = i; }
-            if (who < 0 || at > frames) break;
+            long at = long.MaxValue;
+            int who = -1;
+            for (int i = 0; i < parks.Length; i++)
+                if (s_due[i] < at) { at = s_due[i]; who = i; }
+            if (who < 0 || at > end) break;
             var park = parks[who];
-            Accumulate(who, park, speedMul, dt, at - 1 - s_reached[who]);
+            Accumulate(who, park, speedMul, dt, (int)(at - 1 - s_upTo[who]));
             park.Update(speedMul, dt);
-            s_reached[who] = at;
-            s_next[who] = NextMoment(park, speedMul, dt, at, frames);
+            s_upTo[who] = at;
+            bool lazy = s_planned && s_lazy[who];
+            s_due[who] = at + Park(park, speedMul, dt, lazy ? LOOK_AHEAD : (int)(end - at)) + 1;
         }
-        for (int i = 0; i < parks.Count; i++) Accumulate(i, parks[i], speedMul, dt, frames - s_reached[i]);
+        for (int i = 0; i < parks.Length; i++)
+        {
+            if (s_planned && s_lazy[i]) continue;
+            Accumulate(i, parks[i], speedMul, dt, (int)(end - s_upTo[i]));
+            s_upTo[i] = end;
+        }
         if (fm.BoostOpen) fm.boostTime = Sum(fm.boostTime, dt, frames);
         if (fm.AutoCollect) fm.collectTime = Sum(fm.collectTime, dt, frames);
 
@@ -103,8 +273,8 @@ public static class SimHorizon
 
         if (shown != null)
         {
-            var floors = shown.Floors;
-            for (int f = 0; f < floors.Count; f++)
+            var floors = FloorsOf(shown);
+            for (int f = 0; f < floors.Length; f++)
             {
                 var list = floors[f].productInfoList;
                 for (int i = 0; i < list.Count; i++) list[i].Progress = Sum(list[i].Progress, dt * list[i].GetSkateSpeed(), frames);
@@ -112,24 +282,14 @@ public static class SimHorizon
         }
     }
 
-    static int[] s_reached = Array.Empty<int>();
-    static int[] s_next = Array.Empty<int>();
-
-    /// <summary>The frame (1-based, from the step's start) of the park's next moment after frame <paramref name="from"/>; past <paramref name="frames"/> when none comes.</summary>
-    static int NextMoment(FactoryInfo park, float speedMul, float dt, int from, int frames)
-    {
-        int free = Park(park, speedMul, dt, frames - from);
-        return from + free + 1;
-    }
-
     /// <summary>Frames of a park in which nothing happens: its gate, its floors' production and build timers add up.</summary>
     static void Accumulate(int parkIndex, FactoryInfo park, float speedMul, float dt, int frames)
     {
         if (frames <= 0) return;
         float scaled = dt * speedMul;
-        if (!park.canCreate) park.productCreateNowTime = Sum(park.productCreateNowTime, scaled, frames);
-        var floors = park.Floors;
-        for (int f = 0; f < floors.Count; f++)
+        if (!park.canCreate) park.productCreateNowTime = GateSum(park.productCreateNowTime, scaled, frames);
+        var floors = FloorsOf(park);
+        for (int f = 0; f < floors.Length; f++)
         {
             var floor = floors[f];
             switch (floor.State)
@@ -204,7 +364,7 @@ public static class SimHorizon
             if (at >= 0 && at < cycle.Length && cycle[at] == cur) { }
             else if (at >= 0 && at + 1 < cycle.Length && cycle[at + 1] == cur) at++;
             else if (cur == 0f) at = 0;
-            else at = Array.BinarySearch(cycle, cur);
+            else at = IndexOf(cycle, cycle.Length, cur, perFrame);
         }
         // Off the cycle (just opened, its period changed, or a cycle too long to keep): frame by frame, up to the
         // next skater where there is a cycle to join.
@@ -232,16 +392,94 @@ public static class SimHorizon
         return made;
     }
 
+    // A release gate's clock starts from 0 at every opening and grows by the same frame time: its values are the
+    // sums of one ramp, so the frames until it opens and any number of frames of it are look-ups on the ramp.
+    // A clock off the ramp (its frame time changed while it ran) is added up frame by frame.
+    const int LONGEST_RAMP = 1 << 12;
+    // room on the ramp for where the clock stands now (a gate opens within a few seconds)
+    const int RAMP_SPARE = 512;
+    [SharedStatic("sums that depend on nothing but their key")]
+    static readonly Dictionary<float, float[]> s_ramps = new();
+    [SharedStatic("the last ramp asked for, one of the sums above")]
+    static (float PerFrame, float[] Sums) s_lastRamp = (float.NaN, Array.Empty<float>());
+
+    /// <summary>The ramp of <paramref name="perFrame"/> with at least <paramref name="length"/> sums, or null past the longest kept.</summary>
+    static float[]? Ramp(float perFrame, int length)
+    {
+        if (length > LONGEST_RAMP || !(perFrame > 0)) return null;
+        var sums = s_lastRamp.PerFrame == perFrame ? s_lastRamp.Sums : s_ramps.GetValueOrDefault(perFrame);
+        if (sums == null || sums.Length < length)
+        {
+            int n = Math.Max(length, Math.Max(256, (sums?.Length ?? 0) * 2));
+            var longer = new float[Math.Min(n, LONGEST_RAMP)];
+            float value = 0f;
+            for (int i = 1; i < longer.Length; i++)
+            {
+                float next = value + perFrame;
+                // a step too small to move the sum: no ramp, the frames add up one by one
+                if (next == value) return null;
+                longer[i] = value = next;
+            }
+            s_ramps[perFrame] = sums = longer;
+        }
+        s_lastRamp = (perFrame, sums);
+        return sums;
+    }
+
+    internal static int GateUntil(float value, float threshold, float perFrame, int cap)
+    {
+        var ramp = Ramp(perFrame, cap + RAMP_SPARE);
+        int at = ramp == null ? -1 : IndexOf(ramp, ramp.Length - cap - 1, value, perFrame);
+        if (at < 0) return Until(value, threshold, perFrame, cap);
+        // the first sum after this one at or above the threshold is the frame the gate opens
+        int reach = FirstAtOrAbove(ramp!, at + 1, at + cap + 1, threshold, perFrame);
+        return Math.Min(reach - at - 1, cap);
+    }
+
+    // A sum of n frames lies within a frame or two of n times the frame time: look there first.
+
+    /// <summary>Where <paramref name="value"/> stands among the first <paramref name="count"/> sums; negative when it is none of them.</summary>
+    static int IndexOf(float[] sums, int count, float value, float perFrame)
+    {
+        double guess = value / (double)perFrame;
+        if (guess >= 0 && guess < count + 2)
+        {
+            int g = (int)Math.Round(guess);
+            for (int i = Math.Max(0, g - 2), last = Math.Min(count - 1, g + 2); i <= last; i++)
+                if (sums[i] == value) return i;
+        }
+        return count > 0 ? Array.BinarySearch(sums, 0, count, value) : -1;
+    }
+
+    /// <summary>The first of the sums from <paramref name="from"/> up to (not with) <paramref name="to"/> at or above <paramref name="threshold"/>; <paramref name="to"/> when none is.</summary>
+    static int FirstAtOrAbove(float[] sums, int from, int to, float threshold, float perFrame)
+    {
+        // no sum reaches a threshold that is not a number, as no frame's sum does
+        if (float.IsNaN(threshold)) return to;
+        double guess = Math.Ceiling(threshold / (double)perFrame);
+        int i = guess <= from ? from : guess >= to ? to : (int)guess;
+        while (i > from && sums[i - 1] >= threshold) i--;
+        while (i < to && sums[i] < threshold) i++;
+        return i;
+    }
+
+    internal static float GateSum(float value, float perFrame, int frames)
+    {
+        var ramp = Ramp(perFrame, frames + RAMP_SPARE);
+        int at = ramp == null ? -1 : IndexOf(ramp, ramp.Length - frames, value, perFrame);
+        return at < 0 ? Sum(value, perFrame, frames) : ramp![at + frames];
+    }
+
     static int Builds(FactoryInfo park, float dt, int k)
     {
-        var floors = park.Floors;
-        for (int f = 0; f < floors.Count && k > 1; f++)
+        var floors = FloorsOf(park);
+        for (int f = 0; f < floors.Length && k > 1; f++)
             if (floors[f].State == FloorState.WaitCutDown) k = Until(floors[f].curTime, FloorInfo.REFRESH_TIME, dt, k);
         return k;
     }
 
     // The frames' sum in single precision, one frame at a time, as the frames themselves add it.
-    static float Sum(float value, float perFrame, int frames)
+    internal static float Sum(float value, float perFrame, int frames)
     {
         for (int i = 0; i < frames; i++) value += perFrame;
         return value;
@@ -256,7 +494,7 @@ public static class SimHorizon
     {
         if (perFrame <= 0) return cap;
         // far off: no need to add it up (two frames spare for the rounding of the estimate)
-        if (((double)threshold - value) / perFrame > cap + 2) return cap;
+        if ((double)threshold - value > (cap + 2) * (double)perFrame) return cap;
         for (int j = 0; j < cap; j++)
         {
             value += perFrame;
@@ -279,10 +517,10 @@ public static class SimHorizon
 
     static int Park(FactoryInfo park, float speedMul, float dt, int k)
     {
-        if (!park.canCreate) k = Until(park.productCreateNowTime, park.productCreateInteral, dt * speedMul, k);
-        var floors = park.Floors;
+        if (!park.canCreate) k = GateUntil(park.productCreateNowTime, park.productCreateInteral, dt * speedMul, k);
+        var floors = FloorsOf(park);
         // to the last free frame: inside a step a park's moment one frame on is still one to find
-        for (int f = 0; f < floors.Count && k > 0; f++)
+        for (int f = 0; f < floors.Length && k > 0; f++)
         {
             var floor = floors[f];
             switch (floor.State)
@@ -304,23 +542,24 @@ public static class SimHorizon
 
     static int Skaters(FactoryInfo park, float dt, int k)
     {
-        var floors = park.Floors;
-        for (int f = 0; f < floors.Count && k > 1; f++)
+        var floors = FloorsOf(park);
+        for (int f = 0; f < floors.Length && k > 1; f++)
         {
             var floor = floors[f];
             var list = floor.productInfoList;
             if (list.Count == 0) continue;
-            int index = floor.GetFloorIndex();
-            int step = floor.GetShowStep();
+            var times = new SimJourney.FloorTimes(floor.GetFloorIndex(), floor.GetShowStep());
             for (int i = 0; i < list.Count; i++)
             {
                 var skater = list[i];
                 // just released: its journey is drawn on the next frame
                 if (skater.Progress <= 0f) return 0;
                 float perFrame = dt * skater.GetSkateSpeed();
-                if (skater.canAddCoin) k = Until(skater.Progress, SimJourney.WalkIn[Math.Clamp(index, 0, 9)], perFrame, k);
-                float total = SimJourney.Total(index, step, skater.CycleSkateTimes, skater.SitTimes, skater.SitTime);
-                k = Until(skater.Progress, total, perFrame, k);
+                // Most skaters are far from paying or leaving: seen here, without the call (the same margin as Until's).
+                float progress = skater.Progress, reach = (k + 2) * perFrame;
+                if (skater.canAddCoin && times.ToFirstRide - progress <= reach) k = Until(progress, times.ToFirstRide, perFrame, k);
+                float total = times.Total(skater.CycleSkateTimes, skater.SitTimes, skater.SitTime);
+                if (total - progress <= reach) k = Until(progress, total, perFrame, k);
             }
         }
         return k;

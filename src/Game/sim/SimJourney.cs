@@ -46,10 +46,27 @@ public static class SimJourney
     public static float RideOf(int floorIndex, int step) => Ride[Clamp(floorIndex), Math.Clamp(step, 1, 5) - 1];
 
     /// <summary>The whole journey of a skater with its rides and seat visits drawn, the seat time being each visit's.</summary>
-    public static float Total(int floorIndex, int step, int rides, int sits, float sitTime)
+    public static float Total(int floorIndex, int step, int rides, int sits, float sitTime) => new FloorTimes(floorIndex, step).Total(rides, sits, sitTime);
+
+    /// <summary>One floor's figures at one show step, looked up once for all of its skaters.</summary>
+    public readonly struct FloorTimes
     {
-        int f = Clamp(floorIndex);
-        return WalkIn[f] + rides * RideOf(f, step) + Math.Max(0, rides - 1) * Return + sits * (sitTime + SeatExtra[f]) + WalkOut[f];
+        readonly float m_ride, m_seatExtra, m_walkOut;
+
+        public FloorTimes(int floorIndex, int step)
+        {
+            int f = Clamp(floorIndex);
+            ToFirstRide = WalkIn[f];
+            m_ride = RideOf(f, step);
+            m_seatExtra = SeatExtra[f];
+            m_walkOut = WalkOut[f];
+        }
+
+        /// <summary>Seconds from the entrance to the first ride (the moment the skater pays).</summary>
+        public float ToFirstRide { get; }
+
+        public float Total(int rides, int sits, float sitTime) =>
+            ToFirstRide + rides * m_ride + Math.Max(0, rides - 1) * Return + sits * (sitTime + m_seatExtra) + m_walkOut;
     }
 
     static int Clamp(int floorIndex) => Math.Clamp(floorIndex, 0, WalkIn.Length - 1);

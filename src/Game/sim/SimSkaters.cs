@@ -18,6 +18,8 @@ public static class SimSkaters
         for (int f = 0; f < floors.Count; f++)
         {
             var list = floors[f].productInfoList;
+            if (list.Count == 0) continue;
+            var times = new SimJourney.FloorTimes(floors[f].GetFloorIndex(), floors[f].GetShowStep());
             for (int i = list.Count - 1; i >= 0; i--)
             {
                 var skater = list[i];
@@ -28,10 +30,8 @@ public static class SimSkaters
                     skater.RandomSitTime();
                 }
                 skater.Progress += deltaTime * skater.GetSkateSpeed();
-                int index = floors[f].GetFloorIndex();
-                if (skater.canAddCoin && skater.Progress >= SimJourney.WalkIn[Math.Clamp(index, 0, 9)]) skater.AddCoin();
-                float total = SimJourney.Total(index, floors[f].GetShowStep(), skater.CycleSkateTimes, skater.SitTimes, skater.SitTime);
-                if (skater.Progress >= total)
+                if (skater.canAddCoin && skater.Progress >= times.ToFirstRide) skater.AddCoin();
+                if (skater.Progress >= times.Total(skater.CycleSkateTimes, skater.SitTimes, skater.SitTime))
                 {
                     skater.Progress = 0f;
                     skater.Complete();

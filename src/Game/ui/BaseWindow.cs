@@ -24,6 +24,9 @@ public class BaseWindow : Component
     public bool hasOpen;
     public Tweener? tweener;
     public CanvasGroup? canvasGroup;
+    /// <summary>The scale at which the window's panels fit the canvas (1 unless the window is too small for them).</summary>
+    public float fitScale = 1f;
+    Vec2 m_fittedCanvas;
     // What Listen and OnClick registered while the window is open; closing takes them all off again.
     readonly Registrations m_openListeners = new();
 
@@ -54,7 +57,32 @@ public class BaseWindow : Component
         canvasGroup = GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
         if (windowInfo.closeOnEmpty && emptyClose == null) CreateEmptyClose();
         InitCtrl();
+        // The HUD lays itself out along the window's edges; every other window is a dialog that must fit it.
+        if (windowInfo.windowType != WindowType.Normal && GetComponent<WindowFitter>() == null) AddComponent<WindowFitter>();
     }
+
+    /// <summary>
+    /// Works out the scale at which the window's panels stay inside the canvas (a short or narrow window shrinks
+    /// a tall dialog rather than cut it) and shows it at once unless an animation is running.
+    /// </summary>
+    public void Refit()
+    {
+        var canvas = Canvas.CanvasSize;
+        m_fittedCanvas = canvas;
+        if (windowInfo.windowType == WindowType.Normal || transform is not RectTransform rt) return;
+        // Measured at the template's own size: the growth that keeps a shrunk window covering the canvas is undone first.
+        rt.sizeDelta = Vec2.zero;
+        foreach (var child in rt.Children) child.gameObject.GetComponent<FitHeight>()?.Apply();
+        fitScale = DialogFit.ScaleFor(rt, canvas, FIT_MARGIN);
+        var keep = rt.localScale;
+        DialogFit.Apply(rt, fitScale, canvas);
+        if (tweener != null || !hasOpen) rt.localScale = keep;
+    }
+
+    /// <summary>Design pixels kept free between a dialog and the window's edge.</summary>
+    public const float FIT_MARGIN = 16f;
+
+    internal bool CanvasChangedSinceFit => m_fittedCanvas != Canvas.CanvasSize;
 
     /// <summary>A full-screen catcher behind the content: a tap on empty space closes the window.</summary>
     void CreateEmptyClose()
@@ -67,6 +95,9 @@ public class BaseWindow : Component
         go.transform.SetParent(transform, false);
         go.transform.SetAsFirstSibling();
         var button = go.GetComponent<Button>() ?? go.AddComponent<Button>();
+        // empty space: no lift, no pointing hand, no stop for the keyboard's focus
+        button.hoverScale = 1;
+        button.showsPointer = false;
         button.onClick.RemoveAllListeners();
         button.onClick.AddListener(CloseWindow);
         emptyClose = go;
@@ -136,6 +167,17 @@ public class BaseWindow : Component
     void RefusedWhileClosed(string what) =>
         Log.Error(WindowName + ": " + what + " while the window is not open; register in InitMsg");
 
+    BroadcastCallBack? m_onLangChange;
+
+    /// <summary>While the window is open, a language change calls <see cref="RefreshLanguage"/>; the manager calls it on opening.</summary>
+    internal void ListenForLanguage() => m_openListeners.Listen(SendType.LangChange, m_onLangChange ??= _ => RefreshLanguage());
+
+    /// <summary>
+    /// Shows the texts the window's code wrote again in the new language. Template labels follow by themselves
+    /// (see <see cref="LangProxy"/>); a window that writes words itself overrides this with its refresh.
+    /// </summary>
+    public virtual void RefreshLanguage() { }
+
     /// <summary>Takes off everything <see cref="Listen"/> and <see cref="OnClick"/> registered; the manager calls it on close.</summary>
     internal void RemoveOpenListeners() => m_openListeners.RemoveAll();
 
@@ -168,7 +210,7 @@ public class BaseWindow : Component
                 break;
             case OpenAnimType.Scale:
                 transform.localScale = Vec3.zero;
-                Track(Tween.Scale(transform, 1f, info.animTime).SetEase(Ease.OutBack), OpenDone);
+                Track(Tween.Scale(transform, fitScale, info.animTime).SetEase(Ease.OutBack), OpenDone);
                 break;
             case OpenAnimType.Alpha:
                 SetAlpha(0);
@@ -178,7 +220,7 @@ public class BaseWindow : Component
                 transform.localScale = Vec3.zero;
                 SetAlpha(0);
                 FadeTo(1, info.animTime)?.SetUpdate(true);
-                Track(Tween.Scale(transform, 1f, info.animTime).SetEase(Ease.OutBack), OpenDone);
+                Track(Tween.Scale(transform, fitScale, info.animTime).SetEase(Ease.OutBack), OpenDone);
                 break;
             case OpenAnimType.Custom:
                 Log.Error("未实现");

@@ -55,6 +55,14 @@ public class BottomPanelProxy
         btnAchievement = PanelBind.Get<Button>(go, "btnAchievement", OWNER);
         txtRestWorldLevel = PanelBind.Get<Text>(go, "btnCollect/imgResetWorld/Text", OWNER);
         imgResetWorldTR = PanelBind.Get<GameObject>(go, "btnCollect/imgResetWorld", OWNER)?.transform;
+        Tooltips.Set(btnShop, "Shop: boosts and time warps (S)");
+        Tooltips.Set(btnMission, "Missions");
+        Tooltips.Set(btnCollect, () => Tooltips.Format("Collect {0} (Space)", Tooltips.Cash(FactoryMgr.Instance.GetCurrentFactory()?.Coin ?? 0)));
+        Tooltips.Set(btnNext, "Next park (Right)");
+        Tooltips.Set(btnPre, "Previous park (Left)");
+        Tooltips.Set(btnPortal, "On to the next world (Right)");
+        Tooltips.Set(btnUpgrade, "Research (U)");
+        Tooltips.Set(btnAchievement, "Awards");
     }
 
     public void OnOpen()

@@ -34,13 +34,20 @@ public class TopPanelProxy
         btnNewFloor = PanelBind.Get<Button>(go, "btnNewFloor", OWNER);
         txtMultiple = PanelBind.Get<Text>(go, "btnMultiple/txtMultiple", OWNER);
         btnMultiple = PanelBind.Get<Button>(go, "btnMultiple", OWNER);
+        Tooltips.Set(btnSpin, "Lucky wheel");
+        Tooltips.Set(btnNewFloor, "Show the next floor to build");
+        Tooltips.Set(btnMultiple, "Income boost: more in the shop");
         ceoPanelRoot = PanelBind.Get<GameObject>(go, "LeftPanel/CEO", OWNER);
         if (ceoPanelRoot != null) ceoPanelProxy = new CEOPanelProxy(ceoPanelRoot);
         tipPanelRoot = PanelBind.Get<GameObject>(go, "LeftPanel/Tip", OWNER);
         if (tipPanelRoot != null) tipPanelProxy = new TipPanelProxy(tipPanelRoot);
         timePanelRoot = PanelBind.Get<GameObject>(go, "LeftPanel/TimeProgress", OWNER);
         if (timePanelRoot != null) timePanelProxy = new TimePanelProxy(timePanelRoot);
+        if (ceoPanelProxy != null) leftColumnFit = new LeftColumnFit(ceoPanelProxy, tipPanelRoot, timePanelRoot);
     }
+
+    /// <summary>Wraps the manager strip into more columns when the window is too short for it.</summary>
+    public LeftColumnFit? leftColumnFit;
 
     public void OnOpen()
     {
@@ -74,10 +81,11 @@ public class TopPanelProxy
         m_listeners.RemoveAll();
     }
 
-    /// <summary>Ticks the boost timers while the HUD is up.</summary>
+    /// <summary>Ticks the boost timers while the HUD is up, and keeps the left column on the screen.</summary>
     public void Update()
     {
         timePanelProxy?.Update(Time.deltaTime);
+        leftColumnFit?.Update();
     }
 
     /// <summary>The shortcut to the next floor shows when that floor can be bought and is out of sight.</summary>

@@ -1,13 +1,18 @@
 namespace Kickflip;
 
 /// <summary>
-/// The desktop keys of the window layer, on the UI root: Esc closes a showing advertisement early (no reward, like
-/// a phone's back button), else the window drawn on top when a tap outside would close it too, or, with nothing but
-/// the HUD up in the main state, opens the pause window. Over the bare HUD, Space collects, Left and Right switch parks (each only while its HUD
-/// button shows, so a key never does what the player could not click), and U, M and S open research, the
-/// managers and the shop; pressed again, the same key closes its window, and one of those three keys swaps its
-/// window for another. Over any other window, while loading and under the park-switch cover they do nothing:
-/// a key must never reach the park behind a window the player is reading.
+/// The desktop keys and the gamepad of the window layer, on the UI root: Esc (the gamepad's B) closes a showing
+/// advertisement early (no reward, like a phone's back button), else presses the close button of the window drawn
+/// on top (the wheel refuses while it turns), else closes it when a tap outside would, or, with nothing but the
+/// HUD up in the main state, opens the pause window (so does Start). Over the bare HUD, Space collects, Left and
+/// Right (the shoulder buttons) switch parks (each only while its HUD button shows, so a key never does what the
+/// player could not click), and U, M and S (X, Y and Select) open research, the managers and the shop; pressed
+/// again, the same key closes its window, and one of those three keys swaps its window for another. Over any other
+/// window, while loading and under the park-switch cover they do nothing: a key must never reach the park behind a
+/// window the player is reading.
+/// <para>In every window Tab and Shift+Tab, the arrows and the d-pad or left stick walk a focus ring through its
+/// buttons, and Enter, Space or A press the focused one; over the bare park the ring walks the HUD and the panels
+/// in the world (Up, Down and Tab start it; Left and Right stay the park keys), Esc first puts it away.</para>
 /// </summary>
 [TemplateName("WindowKeys")]
 public class WindowKeys : Component
@@ -32,13 +37,57 @@ public class WindowKeys : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape)) Escape();
-        if (Input.GetKeyDown(Key.Space)) GameKey(Key.Space);
-        if (Input.GetKeyDown(Key.Left)) GameKey(Key.Left);
-        if (Input.GetKeyDown(Key.Right)) GameKey(Key.Right);
-        if (Input.GetKeyDown(Key.U)) GameKey(Key.U);
-        if (Input.GetKeyDown(Key.M)) GameKey(Key.M);
-        if (Input.GetKeyDown(Key.S)) GameKey(Key.S);
+        var (root, overPark) = FocusRoot();
+        UiFocus.Validate(root, overPark);
+
+        if (Input.GetKeyDown(Key.Escape) || Input.GetPadDown(PadButton.B))
+        {
+            // over the bare park the first Esc puts the ring away; in a window Esc means the window
+            if (overPark && UiFocus.ringVisible) UiFocus.Clear();
+            else Escape();
+        }
+        if (Input.GetPadDown(PadButton.Start)) StartButton();
+
+        if (root != null)
+        {
+            if (Input.GetKeyDown(Key.Tab)) UiFocus.Step(root, overPark, Input.shiftHeld ? -1 : 1);
+            if (Input.GetKeyDown(Key.Up) || Input.GetPadDown(PadButton.Up)) UiFocus.Move(root, overPark, new Vec2(0, -1));
+            if (Input.GetKeyDown(Key.Down) || Input.GetPadDown(PadButton.Down)) UiFocus.Move(root, overPark, new Vec2(0, 1));
+            if ((!overPark && Input.GetKeyDown(Key.Left)) || Input.GetPadDown(PadButton.Left)) UiFocus.Move(root, overPark, new Vec2(-1, 0));
+            if ((!overPark && Input.GetKeyDown(Key.Right)) || Input.GetPadDown(PadButton.Right)) UiFocus.Move(root, overPark, new Vec2(1, 0));
+        }
+        bool submitted = false;
+        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetPadDown(PadButton.A)) submitted = UiFocus.Submit();
+
+        if (!submitted && (Input.GetKeyDown(Key.Space) || Input.GetPadDown(PadButton.A))) GameKey(Key.Space);
+        if (Input.GetKeyDown(Key.Left) || Input.GetPadDown(PadButton.LeftShoulder)) GameKey(Key.Left);
+        if (Input.GetKeyDown(Key.Right) || Input.GetPadDown(PadButton.RightShoulder)) GameKey(Key.Right);
+        if (Input.GetKeyDown(Key.U) || Input.GetPadDown(PadButton.X)) GameKey(Key.U);
+        if (Input.GetKeyDown(Key.M) || Input.GetPadDown(PadButton.Y)) GameKey(Key.M);
+        if (Input.GetKeyDown(Key.S) || Input.GetPadDown(PadButton.Select)) GameKey(Key.S);
+    }
+
+    /// <summary>
+    /// Where the focus walks now: the top window, or over the bare park the HUD with the panels in the world;
+    /// nothing while loading, under the park-switch cover or an advertisement.
+    /// </summary>
+    public static (GameObject? Root, bool OverPark) FocusRoot()
+    {
+        if (AdProvider.IsShowing || !WindowMgr.HasInstance) return (null, false);
+        if (!GameStateMgr.HasInstance || GameStateMgr.Instance.curState != GameState.Main) return (null, false);
+        var mgr = WindowMgr.Instance;
+        if (mgr.openList.Contains(nameof(WorldMaskWindow))) return (null, false);
+        if (TopWindow(mgr) is { } top) return (top.gameObject, false);
+        return MainWindow.Instance is { hasOpen: true } main ? (main.gameObject, true) : (null, false);
+    }
+
+    /// <summary>The gamepad's Start: the pause window over the bare park, and away again from it.</summary>
+    public static string? StartButton()
+    {
+        if (AdProvider.IsShowing || !WindowMgr.HasInstance) return null;
+        var top = TopWindow(WindowMgr.Instance);
+        if (top is PauseWindow) { top.CloseWindow(); return nameof(PauseWindow); }
+        return top == null ? Escape() : null;
     }
 
     /// <summary>What a game key does; answers what it acted on (a button or window name), or null when it did nothing.</summary>
@@ -95,8 +144,15 @@ public class WindowKeys : Component
         var top = TopWindow(mgr);
         if (top != null)
         {
-            // A window a tap outside would not close is waiting for an answer (the offline offer, the game
-            // clear): Esc leaves it to its buttons.
+            // Its own close button first, so the window's own rules hold (the wheel refuses while it turns, the
+            // offline offer pays its single reward as its cross does).
+            if (CloseButtonOf(top) is { } close)
+            {
+                close.Press();
+                return top.hasOpen ? null : top.WindowName;
+            }
+            // A window with neither a cross nor a tap outside is waiting for an answer (the game clear): Esc
+            // leaves it to its buttons.
             if (!top.windowInfo.closeOnEmpty) return null;
             top.CloseWindow();
             return top.WindowName;
@@ -109,13 +165,25 @@ public class WindowKeys : Component
         return null;
     }
 
+    /// <summary>The window's shown, pressable close button ("btnClose" anywhere in it), or null.</summary>
+    static Button? CloseButtonOf(BaseWindow window)
+    {
+        foreach (var b in window.gameObject.GetComponentsInChildren<Button>())
+            if (b.gameObject.name == "btnClose" && b.isActiveAndEnabled && b.IsInteractable()) return b;
+        return null;
+    }
+
+    // The self-closing notices float over whatever is open and take no keys: Esc and the focus mean the window
+    // the player is using.
+    static bool TakesNoKeys(string name) => name is nameof(MsgTipWindow) or nameof(QVMsgTipWindow);
+
     /// <summary>The open window drawn above the others: the highest layer, the latest opened on it.</summary>
     static BaseWindow? TopWindow(WindowMgr mgr)
     {
         BaseWindow? best = null;
         foreach (var name in mgr.openList)
         {
-            if (StaysOpen(name)) continue;
+            if (StaysOpen(name) || TakesNoKeys(name)) continue;
             if (!mgr.allList.TryGetValue(name, out var w) || w == null) continue;
             if (best == null || w.windowInfo.windowType >= best.windowInfo.windowType) best = w;
         }

@@ -74,13 +74,16 @@ public class WindowMgr : Singleton<WindowMgr>
 
         window.hasOpen = true;
         window.transform.localPosition = info.openPos;
-        window.transform.localScale = Vec3.one;
+        window.Refit();
+        window.transform.localScale = new Vec3(window.fitScale, window.fitScale, 1);
         window.SetAlpha(1);
 
         window.OnPreOpen();
         window.InitMsg();
+        window.ListenForLanguage();
         window.gameObject.SetActive(true);
         window.PlayOpenAnim();
+        GameSounds.OnWindowOpen(name);
 
         if (info.mask)
         {
@@ -108,6 +111,7 @@ public class WindowMgr : Singleton<WindowMgr>
         window.RemoveOpenListeners();
         window.OnPreClose();
         window.PlayCloseAnim();
+        GameSounds.OnWindowClose(winName);
     }
 
     /// <summary>Closes every open window of a group (0: every ungrouped window).</summary>

@@ -15,6 +15,9 @@ public class BaseCameraMsgDoubleFinger : BaseEventTriggerGet
     public const float CAMERA_ORTHSIZE_SPEED = 2.5f;
     public const float CAMERA_CHANGE_TIME = 0.25f;
     public const float LOOK_TIME = 1f;
+    /// <summary>A camera move under reduced motion: short enough to read as a cut, long enough to see where it went.</summary>
+    public const float REDUCED_LOOK_TIME = 0.2f;
+    public static float LookTime => SettingsMgr.MotionReduced ? REDUCED_LOOK_TIME : LOOK_TIME;
 
     public Camera? camera;
     public Transform? transCamera;
@@ -118,7 +121,7 @@ public class BaseCameraMsgDoubleFinger : BaseEventTriggerGet
         MoveView();
         var pos = transCamera.position;
         if (pos != TargerPos)
-            transCamera.position = Vec3.Lerp(pos, TargerPos, Math.Clamp(Time.deltaTime * CAMERA_MOVE_SPEED, 0f, 1f));
+            transCamera.position = Vec3.Lerp(pos, TargerPos, Math.Clamp(Time.deltaTime * CAMERA_MOVE_SPEED * (SettingsMgr.MotionReduced ? 4f : 1f), 0f, 1f));
     }
 
     /// <summary>One zoom step per frame of a pinch, or per notch of the mouse wheel.</summary>
@@ -230,7 +233,7 @@ public class BaseCameraMsgDoubleFinger : BaseEventTriggerGet
         Wait = true;
         TargerPos = target;
         Tween.Kill(transCamera);
-        Tween.Move(transCamera, target, LOOK_TIME).OnComplete(m_lookDone);
+        Tween.Move(transCamera, target, LookTime).OnComplete(m_lookDone);
     }
 
     /// <summary>Looks at a point for a second and goes back to where the camera was.</summary>
@@ -242,9 +245,10 @@ public class BaseCameraMsgDoubleFinger : BaseEventTriggerGet
         Wait = true;
         Tween.Kill(transCamera);
         var seq = Tween.Sequence();
-        seq.Append(Tween.Move(transCamera, target, LOOK_TIME).SetEase(Ease.Linear));
+        // the hold in between is a pause, not motion: it stays a second either way
+        seq.Append(Tween.Move(transCamera, target, LookTime).SetEase(Ease.Linear));
         seq.AppendInterval(LOOK_TIME);
-        seq.Append(Tween.Move(transCamera, back, LOOK_TIME).SetEase(Ease.Linear));
+        seq.Append(Tween.Move(transCamera, back, LookTime).SetEase(Ease.Linear));
         seq.SetTarget(transCamera);
         seq.OnComplete(m_lookDone);
     }

@@ -2,7 +2,8 @@ namespace Kickflip;
 
 /// <summary>
 /// The catcher the main window uses: besides posting the gesture messages it hands presses and releases on to
-/// whatever lies beneath it (floor stands, tips, panels), and a short press (half a second at most) as a click.
+/// whatever lies beneath it (floor stands, tips, panels), and a short press (half a second at most) that did not
+/// move into a drag as a click.
 /// </summary>
 public class BasePassEventTriggerSend : BaseEventTriggerSend
 {
@@ -31,7 +32,9 @@ public class BasePassEventTriggerSend : BaseEventTriggerSend
         Send.SendMsg(SendType.CtrlUp, data);
         PassOn(data, EventTriggerType.PointerUp);
         timer = Time.unscaledTime - m_pressedAt;
-        if (timer <= clickOffset) PassOn(data, EventTriggerType.PointerClick);
+        // A press that travelled past the drag threshold panned the park: it was no tap on what lies beneath.
+        bool dragged = data is PointerEventData { dragging: true };
+        if (timer <= clickOffset && !dragged) PassOn(data, EventTriggerType.PointerClick);
     }
 
     // A second catcher under this one would hand the event straight back: passing stops at the first.

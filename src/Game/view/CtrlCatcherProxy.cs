@@ -7,7 +7,7 @@ namespace Kickflip;
 /// EventTrigger; nothing else needs wiring.
 /// </summary>
 [TemplateName("CtrlCatcherProxy")]
-public class CtrlCatcherProxy : Component
+public class CtrlCatcherProxy : Component, IPointerPassThrough
 {
     public BasePassEventTriggerSend? sender;
 

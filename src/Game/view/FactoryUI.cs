@@ -54,10 +54,21 @@ public partial class FactoryUI
         btnSkip = Control<Button>("TimeLock/BuildingPermitPending/btnDiamond");
         btnBuilding = Control<Button>("TimeLock/BuildingPermit/btnUpgrade");
         aniUpgrade = Control<Animator>("Lock/btnUpgrade");
+        Tooltips.Set(btnUnlock, () => UnlockTip(Util.LangKey("Build this floor")));
+        Tooltips.Set(btnBuilding, () => UnlockTip(Util.LangKey("Start building")));
+        Tooltips.Set(btnSkip, () => Tooltips.Format("Finish now for {0}", Tooltips.Diamonds(FloorInfo?.GetSkipUnlockTimeCost() ?? 0)));
+        Tooltips.Set(btnAD, "Watch an ad to finish now");
+        Tooltips.Set(txtTime, "Time left to build");
         btnUnlock?.onClick.AddListener(OnUnlockClick);
         btnBuilding?.onClick.AddListener(OnBuildingUnlockClick);
         btnAD?.onClick.AddListener(OnADClick);
         btnSkip?.onClick.AddListener(OnSkipClick);
+    }
+
+    string UnlockTip(string what)
+    {
+        double cost = FloorInfo?.GetUnlockCost() ?? 0;
+        return cost <= 0 ? Tooltips.Format("{0}: free", RefLanguage.GetValue(what)) : Tooltips.Format("{0}: {1}", RefLanguage.GetValue(what), Tooltips.Cash(cost));
     }
 
     Transform? Child(string path) => ItemGO == null ? null : PanelBind.Get<GameObject>(ItemGO, path, nameof(FactoryUI))?.transform;
@@ -109,6 +120,7 @@ public partial class FactoryUI
             else
             {
                 if (aniUpgrade != null) aniUpgrade.enabled = floor.CanUnlock();
+                PriceLook.Show(btnUnlock, floor.CanUnlock());
                 SetActive(Lock, true);
                 SetActive(TimeLock, false);
             }
@@ -130,7 +142,11 @@ public partial class FactoryUI
         SetActive(BuildingPermit, !waiting);
         SetActive(BuildingPermitPending, waiting);
         if (waiting) RefreshWaitCutDown();
-        else SetCost(txtBuildingCost, floor.GetUnlockCost());
+        else
+        {
+            SetCost(txtBuildingCost, floor.GetUnlockCost());
+            PriceLook.Show(btnBuilding, CurrencyMgr.Instance.Gold >= floor.GetUnlockCost());
+        }
     }
 
     public void RefreshWaitCutDown()
@@ -145,6 +161,7 @@ public partial class FactoryUI
             txtTime.SetText(buf[..WriteRemaining(seconds, buf)]);
         }
         ToolMgr.Instance.SetACNum(txtSkipCost, floor.GetSkipUnlockTimeCost(), false, 3);
+        PriceLook.Show(btnSkip, floor.CanSkipUnlockTime());
     }
 
     /// <summary>Whole hours, then minutes and seconds: 90 minutes read 1:30:00, 59.5 seconds 0:00:59.</summary>
@@ -169,7 +186,7 @@ public partial class FactoryUI
     static void SetCost(Text? label, double cost)
     {
         if (label == null) return;
-        if (cost <= 0) label.text = "Free";
+        if (cost <= 0) label.text = RefLanguage.GetValue("Free");
         else ToolMgr.Instance.SetACNum(label, cost, false, 3);
     }
 

@@ -21,6 +21,8 @@ public class FactoryView
     public EventTrigger? etrHideUI;
     Tweener? m_moveTween;
     readonly List<FloorView> m_bound = new();
+    /// <summary>Keeps the park's panels apart and readable on the screen; run after the camera has moved.</summary>
+    public readonly WorldPanelLayout panelLayout = new();
 
     public FactoryView(GameObject go)
     {
@@ -171,6 +173,7 @@ public class FactoryView
         for (int i = 0; i < m_bound.Count; i++)
             if (m_bound[i].State == ItemState.InUse) m_bound[i].Update();
         m_bound.Clear();
+        if (State == ItemState.InUse) panelLayout.Layout(this);
     }
 
     public void RefreshFloor()

@@ -117,6 +117,8 @@ public class FactoryViewMgr : Singleton<FactoryViewMgr>
     {
         Listen(SendType.FloorUnlock, _ => currentFactoryView?.CreateFloorView());
         Listen(SendType.RefreshFloorView, _ => currentFactoryView?.RefreshUI());
+        // the floor panels' words (a price that reads "Free", "Max") in the new language
+        Listen(SendType.LangChange, _ => currentFactoryView?.RefreshUI());
         Listen(SendType.GoldChange, _ => currentFactoryView?.RefreshUI());
         Listen(SendType.DiamondChange, _ => currentFactoryView?.RefreshUI());
         Listen(SendType.FloorPrestigeUpgrade, _ => currentFactoryView?.RefreshFloor());

@@ -12,7 +12,8 @@ namespace Kickflip;
 public partial class FloorUI
 {
     public const string COLOR_UNLOCK = "#58C3FFFF";
-    public const string COLOR_LOCK = "#0080C8FF";
+    // Grey, not a deeper blue: a darker, more saturated button read as the lit one.
+    public const string COLOR_LOCK = "#A7B1BCFF";
     const string PANEL = "productLineUI";
     static readonly CultureInfo s_us = CultureInfo.GetCultureInfo("en-US");
 
@@ -22,9 +23,13 @@ public partial class FloorUI
     public Transform? rootTr;
     public Transform? transUpTip;
     public Transform? transResetTip;
+    /// <summary>The small badge of a floor at the top level whose reset is not on offer.</summary>
+    public Transform? transMaxTip;
     public Transform? transBg;
     public Vec3 rootInitScale = Vec3.one;
     public Image? imgBtn;
+    /// <summary>The up arrow on the level-up button: shown only while a tap would buy, so the cue is not colour alone.</summary>
+    public GameObject? imgUpIcon;
     public Image? fillBG;
     public Image? imgFill;
     public Image? imgMedal;
@@ -55,8 +60,10 @@ public partial class FloorUI
         rootTr = Child("productLineUI/BG");
         transUpTip = Child("productLineUI/UpTip");
         transResetTip = Child("productLineUI/ResetTip");
+        transMaxTip = Child("productLineUI/MaxTip");
         if (rootTr != null) rootInitScale = rootTr.localScale;
         imgBtn = Control<Image>("productLineUI/BG/btnUpgrade");
+        imgUpIcon = Child("productLineUI/BG/btnUpgrade/Icon")?.gameObject;
         fillBG = Control<Image>("productLineUI/BG/fillBg");
         imgFill = Control<Image>("productLineUI/BG/fillBg/fill");
         imgMedal = Control<Image>("productLineUI/BG/level/IconMedal");
@@ -75,6 +82,13 @@ public partial class FloorUI
         txtAmount = Control<Text>("productLineUI/BG/btnAmount/Text");
         btnUpShow = Control<Button>("productLineUI/UpTip");
         btnResetShow = Control<Button>("productLineUI/ResetTip");
+        Tooltips.Set(txtNumber, () => Tooltips.Format("Floor {0}", (FloorInfo?.GetFloorIndex() ?? 0) + 1));
+        Tooltips.Set(txtLevel, () => Tooltips.Format("Level {0} of {1}", FloorInfo?.Level ?? 0, FactoryInfo.MAX_FLOOR_LEVEL));
+        Tooltips.Set(txtIncome, () => Tooltips.Format("Earns {0} a second", Tooltips.Cash(FloorInfo?.GetPerSecondIncome() ?? 0)));
+        Tooltips.Set(btnUpgrade, () => FloorInfo == null || FloorInfo.IsMax() ? RefLanguage.GetValue("Top level reached") : Tooltips.Format("Next level: {0}", Tooltips.Cash(FloorInfo.GetUpgradeCost())));
+        Tooltips.Set(btnReset, "Reset the floor for four times the profit");
+        Tooltips.Set(btnUpShow, "A level up is affordable");
+        Tooltips.Set(btnResetShow, "This floor can be reset");
         btnReset?.onClick.AddListener(OnResetClick);
         btnUpgrade?.onClick.AddListener(OnUpgradeClick);
         btnAmount?.onClick.AddListener(OnAmountClick);
@@ -131,13 +145,14 @@ public partial class FloorUI
         var amount = Amount;
         if (txtCost != null)
         {
-            if (floor.IsMax()) txtCost.text = "Max";
+            if (floor.IsMax()) txtCost.text = RefLanguage.GetValue("Max");
             else if (amount == BuyAmount.One) ToolMgr.Instance.SetACNum(txtCost, floor.GetUpgradeCost(), false, 3);
             else txtCost.text = CostText(floor, amount);
         }
         if (txtAmount != null) txtAmount.text = AmountText(amount);
         bool lit = amount == BuyAmount.One ? floor.CanUpgrade() : FloorBuy.CanBuy(floor, amount);
         if (imgBtn != null) imgBtn.color = ToolMgr.Instance.HexToColor(lit ? COLOR_UNLOCK : COLOR_LOCK);
+        SetActive(imgUpIcon?.transform, lit);
         SetStar();
         if (imgFill != null) imgFill.fillAmount = floor.GetStepProgress();
 
@@ -157,7 +172,19 @@ public partial class FloorUI
         bool open = rootTr != null && rootTr.gameObject.activeSelf;
         bool tips = !open && floor.State == FloorState.Unlock;
         SetActive(transUpTip, tips && floor.CanUpgrade());
-        SetActive(transResetTip, tips && floor.CanReset());
+        bool reset = tips && floor.CanReset() && ResetOnOffer();
+        SetActive(transResetTip, reset);
+        // A floor at the top level says so quietly; an icon to press only where pressing it leads somewhere.
+        SetActive(transMaxTip, tips && floor.IsMax() && !reset);
+    }
+
+    /// <summary>Whether the advert that pays for a floor reset can play now (or adverts are removed).</summary>
+    static bool ResetOnOffer()
+    {
+        if (!NoAdsMgr.HasInstance || !MyAdManager.HasInstance) return true;
+        var noAds = NoAdsMgr.Instance;
+        if (noAds.IsMaxRewardPlusCount(AdType.Prestige)) return false;
+        return noAds.IsRemoveAllAD() || MyAdManager.Instance.IsRewardADReady();
     }
 
     static BuyAmount Amount => SettingsMgr.HasInstance ? SettingsMgr.Instance.BuyAmount : BuyAmount.One;

@@ -57,6 +57,7 @@ public class FloorView
             if (child.name.Contains("lv", StringComparison.Ordinal)) transModels.Add(child);
         animEarn = go.transform.Find("Stands");
         etrUI = Util.GetChildControl<EventTrigger>(go, "Stands/Event");
+        if (etrUI != null) etrUI.showsPointer = true;
         m_onStandsClick = _ => OnProductionUIClick();
         Util.AddListener(etrUI, EventTriggerType.PointerClick, m_onStandsClick);
         parUp = Util.GetChildControl<ParticleSystem>(go, "FX_up");

@@ -68,4 +68,30 @@ public class FramePumpTests
         pump.Frame(0.016f, () => { }, focused: true);
         Assert.Equal(new[] { "focus:True" }, saver.Calls);
     }
+
+    /// <summary>Counts the updates the game gets, so steps that build nothing are still seen to run.</summary>
+    sealed class Ticker : Component
+    {
+        public int Updates;
+        protected internal override void Update() => Updates++;
+    }
+
+    [Theory]
+    // behind other windows: five steps, only the drawn last one builds the picture
+    [InlineData(5, true, 1)]
+    // minimised: nothing is drawn, nothing is built
+    [InlineData(60, false, 0)]
+    [InlineData(1, true, 1)]
+    public void Catch_up_steps_run_the_game_but_build_only_the_picture_that_is_drawn(int steps, bool seen, int builds)
+    {
+        EngineLoop.ResetForTests();
+        var ticker = new GameObject("ticker").AddComponent<Ticker>();
+        var pump = new FramePump(null);
+        int drawn = 0;
+        int before = RenderList.Current.Frame;
+        pump.Frame(steps, 1 / 60f, () => drawn++, focused: false, seen);
+        Assert.Equal(steps, ticker.Updates);
+        Assert.Equal(1, drawn);
+        Assert.Equal(builds, RenderList.Current.Frame - before);
+    }
 }

@@ -26,6 +26,16 @@ public class TextLayoutTests
         Assert.All(r.Lines, l => Assert.True(Measure(l, 20) <= width));
     }
 
+    [Fact]
+    public void A_word_broken_to_fit_keeps_marks_and_closing_punctuation_with_the_letter_before()
+    {
+        // Thai: the tone mark (U+0E48) sits over the letter before it, so no line may start with it
+        var r = Fit("\u0E01\u0E01\u0E01\u0E48\u0E01", 20, 30, 1000);
+        Assert.Equal(new[] { "\u0E01\u0E01\u0E01\u0E48", "\u0E01" }, r.Lines);
+        // Chinese: a full stop stays at the end of its line
+        Assert.Equal(new[] { "一二三。", "四" }, Fit("一二三。四", 20, 30, 1000).Lines);
+    }
+
     [Theory]
     [InlineData("one two three", 100, true, false)]
     [InlineData("first\r\nsecond line here", 100, true, false)]

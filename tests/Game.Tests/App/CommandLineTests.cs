@@ -45,6 +45,7 @@ public class CommandLineTests
         var d = Good("--frames=10", "--stats-draw-list=/tmp/d.txt");
         Assert.Equal((true, "/tmp/d.txt"), (d.Stats, d.StatsDrawList));
         Assert.False(Good("--frames", "10").Stats);
+        Assert.Equal(Path.GetFullPath("calls.log"), Good("--audio-log", "calls.log").AudioLog);
     }
 
     [Theory]
@@ -55,6 +56,19 @@ public class CommandLineTests
     {
         Assert.Equal(expected, Good("--msaa", value).Multisample);
         Assert.Null(Good().Multisample);
+    }
+
+    [Theory]
+    [InlineData("low", GraphicsQuality.Low)]
+    [InlineData("medium", GraphicsQuality.Medium)]
+    [InlineData("high", GraphicsQuality.High)]
+    [InlineData("auto", GraphicsQuality.Auto)]
+    public void The_graphics_quality_can_be_asked_for_one_run(string value, GraphicsQuality expected)
+    {
+        Assert.Equal(expected, Good("--quality", value).Quality);
+        Assert.Equal(expected, Good("--quality=" + value).Quality);
+        // not asked: the saved setting rules
+        Assert.Null(Good().Quality);
     }
 
     [Theory]
@@ -135,6 +149,12 @@ public class CommandLineTests
     [InlineData("focused, unfocused or minimised", "--activity", "hidden")]
     [InlineData("without --fixed-dt", "--activity", "unfocused", "--fixed-dt", "0.016")]
     [InlineData("on, off or auto", "--msaa", "4")]
+    [InlineData("--stats is a switch and takes no value", "--stats=1", "--frames", "5")]
+    [InlineData("--stats is a switch and takes no value", "--frames", "5", "--stats=")]
+    [InlineData("low, medium, high or auto", "--quality", "ultra")]
+    [InlineData("needs a value", "--quality")]
+    [InlineData("not used by", "prefs", "--quality", "low")]
+    [InlineData("not used by", "prefs", "--audio-log", "/tmp/a.log")]
     public void Bad_command_lines_answer_a_clear_error(string fragment, params string[] args)
     {
         TestWorld.Reset();

@@ -62,7 +62,7 @@ public class OfflineTests
     [InlineData(300, 0f, 300, true)]
     [InlineData(1000, 1.5f, 390, true)]
     [InlineData(1000, -0.5f, 270, false)]
-    [InlineData(-50, 0f, -50, false)]
+    [InlineData(-50, 0f, 0, false)] // the clock went back: no time passed
     public void Counted_time_is_capped_by_the_manager_bonus_and_the_window_needs_five_minutes(int away, float bonusMinutes, long counted, bool window)
     {
         TestWorld.Reset();

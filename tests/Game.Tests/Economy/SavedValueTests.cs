@@ -8,7 +8,9 @@ public class SavedValueTests
 
     [Theory]
     [InlineData("-1e309", 0)]
-    [InlineData("1e309", 0)]
+    [InlineData("1e309", LocalSave.MAX_SAVED_DOUBLE)]
+    // the largest double as an older game wrote it: 15 digits and 294 zeros, past the range when parsed
+    [InlineData("179769313486232" + Zeros294, LocalSave.MAX_SAVED_DOUBLE)]
     [InlineData("-250", 0)]
     [InlineData("NaN", 0)]
     [InlineData("1234", 1234)]
@@ -23,7 +25,79 @@ public class SavedValueTests
         Assert.Equal(expected, Eco.Wallet.Gold);
         Assert.Equal(expected, Eco.Wallet.Diamond);
         Assert.Equal(expected, Eco.ParkOf(1).Coin);
-        if (expected == 0) Assert.True(TestWorld.Logged("Save key \"Gold\""));
+        if (expected != 1234) Assert.True(TestWorld.Logged("Save key \"Gold\""));
+    }
+
+    const string Zeros294 = "000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000";
+
+    [Theory]
+    [InlineData(double.MaxValue, LocalSave.MAX_SAVED_DOUBLE)]
+    [InlineData(double.PositiveInfinity, LocalSave.MAX_SAVED_DOUBLE)]
+    [InlineData(LocalSave.MAX_SAVED_DOUBLE, LocalSave.MAX_SAVED_DOUBLE)]
+    [InlineData(-double.MaxValue, -LocalSave.MAX_SAVED_DOUBLE)]
+    [InlineData(double.NaN, 0)]
+    [InlineData(123456789012345678, 123456789012346000)]
+    public void Every_double_written_reads_back_as_written_and_a_play_at_the_limit_keeps_the_money(double value, double expected)
+    {
+        TestWorld.Reset();
+        LocalSave.SetDouble("Gold", value);
+        string text = PlayerPrefs.GetString("Gold", "");
+        Assert.DoesNotContain("E", text);
+        Assert.Equal(expected, LocalSave.GetDouble("Gold"));
+        Assert.False(TestWorld.Logged("Save key"), "a written value was refused when read back");
+
+        // cash and a park's stock at the largest double, played twice: still at the limit, never reset to 0
+        if (value != double.MaxValue) return;
+        Eco.StandardTables();
+        Eco.Init();
+        Eco.Wallet.Gold = double.MaxValue;
+        Eco.ParkOf(1).AddCoin(double.MaxValue);
+        Send.SendMsg(SendType.SaveGame);
+        for (int run = 0; run < 2; run++)
+        {
+            Eco.Restart(() => Eco.StandardTables());
+            Assert.Equal(LocalSave.MAX_SAVED_DOUBLE, Eco.Wallet.Gold);
+            Assert.Equal(LocalSave.MAX_SAVED_DOUBLE, Eco.ParkOf(1).Coin);
+            Send.SendMsg(SendType.SaveGame);
+        }
+        Assert.False(TestWorld.Logged("Save key \"Gold\""));
+    }
+
+    [Theory]
+    [InlineData("Gold", "text", "-250")]
+    [InlineData("Diamond", "text", "1e309")]
+    [InlineData("FLOOR_LEVEL_2_1", "int", "99999")]
+    [InlineData("OfflineDate", "text", "99999999999")]
+    [InlineData("Gold", "int", "5")]
+    public void A_value_read_as_something_else_is_kept_in_a_copy_of_the_original_before_it_is_rewritten(string key, string kind, string value)
+    {
+        TestWorld.Reset();
+        string dir = Path.Combine(Path.GetTempPath(), "kickflip-repair-" + Guid.NewGuid().ToString("N"));
+        string db = Path.Combine(dir, SqlitePreferenceStore.DefaultFileName);
+        try
+        {
+            using (var seed = new SqlitePreferenceStore(db))
+            {
+                if (kind == "int") seed.SetInt(key, int.Parse(value));
+                else seed.SetString(key, value);
+            }
+            using (var store = new SqlitePreferenceStore(db))
+            {
+                PlayerPrefs.Store = store;
+                Eco.StandardTables();
+                Eco.Init();
+                Send.SendMsg(SendType.SaveGame);
+                store.Save();
+                Assert.NotNull(store.RepairCopyPath);
+                using var original = SqlitePreferenceStore.OpenReadOnly(store.RepairCopyPath!);
+                Assert.Equal(value, kind == "int" ? original.GetInt(key, 0).ToString() : original.GetString(key, ""));
+            }
+        }
+        finally
+        {
+            PlayerPrefs.Store = new MemoryPreferenceStore();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
     }
 
     [Fact]

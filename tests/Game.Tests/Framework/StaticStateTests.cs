@@ -148,8 +148,10 @@ public class StaticStateTests
 
     sealed class SilentDevice : IAudioDevice
     {
-        public void Play(AudioSource source, AudioClip clip, bool oneShot) { }
+        public void Play(AudioSource source, AudioClip clip, bool oneShot, float volume) { }
         public void Stop(AudioSource source) { }
+        public void Pause(AudioSource source, bool pause) { }
+        public void Seek(AudioSource source, float seconds) { }
         public void SetVolume(AudioSource source, float volume) { }
     }
 }

@@ -91,6 +91,79 @@ public sealed class AutoSaveTests : IDisposable
         back.Dispose();
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(30)]
+    [InlineData(200)]
+    public void A_kill_right_after_a_start_with_time_away_keeps_the_pay_and_never_pays_it_twice(int framesAfterStart)
+    {
+        TestWorld.Reset();
+        string db = Path.Combine(m_dir, SqlitePreferenceStore.DefaultFileName);
+        var store = new SqlitePreferenceStore(db);
+        store.SetInt("FLOOR_LEVEL_11_2", 10);
+        store.SetString("OfflineDate", (Stamp - 3600).ToString()); // left an hour ago
+        store.Save();
+        var pump = Boot(store);
+        Assert.True(TestWorld.Logged("OffTime :300"));
+        double paid = FactoryMgr.Instance.factoryDic[2].Coin;
+        Assert.True(paid > 0);
+        long started = Stamp;
+        for (int i = 0; i < framesAfterStart; i++) Frame(pump); // before the first autosave
+        string crashDb = Kill(db);
+        store.Dispose();
+
+        using (var after = new SqlitePreferenceStore(crashDb))
+        {
+            Assert.InRange(long.Parse(after.GetString("OfflineDate", "0")), started - 1, Stamp);
+            Assert.True(double.Parse(after.GetString("Factory_FACTORY_COIN_KEY2", "0")) >= paid, "the time away was lost");
+        }
+        // the next start pays only the seconds since, not the hour again
+        var back = new SqlitePreferenceStore(crashDb);
+        TestWorld.Reset(TestWorld.Now);
+        Boot(back);
+        Assert.False(TestWorld.Logged("OffTime :300"));
+        back.Dispose();
+    }
+
+    [Fact]
+    public void An_offline_offer_left_open_by_a_kill_is_made_again_and_pays_once()
+    {
+        TestWorld.Reset();
+        string db = Path.Combine(m_dir, SqlitePreferenceStore.DefaultFileName);
+        var store = new SqlitePreferenceStore(db);
+        store.SetInt("FLOOR_LEVEL_11_2", 10);
+        store.SetString("OfflineDate", (Stamp - 3600).ToString());
+        store.Save();
+        var pump = Boot(store);
+        Assert.True(OfflineWindow.Instance!.hasOpen);
+        double offered = OfflineWindow.Instance.reward;
+        Assert.True(offered > 0);
+        Frame(pump);
+        string crashDb = Kill(db); // the window still open
+        store.Dispose();
+
+        var back = new SqlitePreferenceStore(crashDb);
+        Assert.Equal("300", back.GetString(OfflineMgr.OFFLINE_OFFER_KEY, ""));
+        TestWorld.Reset(TestWorld.Now.AddSeconds(20));
+        pump = Boot(back);
+        Assert.True(OfflineWindow.Instance!.hasOpen);
+        Assert.Equal(offered, OfflineWindow.Instance.reward, 6);
+        double gold = CurrencyMgr.Instance.Gold;
+        OfflineWindow.Instance.OnCloseClick();
+        Assert.InRange(CurrencyMgr.Instance.Gold - gold, offered - 1, offered + 1); // the wallet keeps whole numbers
+        Frame(pump);
+        string afterTaking = Kill(crashDb);
+        back.Dispose();
+
+        // taken: the next start offers nothing more
+        var again = new SqlitePreferenceStore(afterTaking);
+        Assert.Equal("0", again.GetString(OfflineMgr.OFFLINE_OFFER_KEY, ""));
+        TestWorld.Reset(TestWorld.Now.AddSeconds(20));
+        Boot(again);
+        Assert.False(OfflineWindow.Instance!.hasOpen);
+        again.Dispose();
+    }
+
     [Fact]
     public void The_autosave_writes_in_the_frame_it_falls_due_and_not_before()
     {

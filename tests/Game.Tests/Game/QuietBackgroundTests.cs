@@ -42,7 +42,7 @@ public class QuietBackgroundTests
     [Theory]
     [InlineData(WindowActivity.Unfocused, 0.005)]
     [InlineData(WindowActivity.Minimised, 0.005)]
-    // a software renderer's dear picture: 1.4 s apart behind other windows, the minute not a whole number of them
+    // a software renderer's dear picture: 4.7 s apart behind other windows, the minute not a whole number of them
     [InlineData(WindowActivity.Unfocused, 0.07)]
     public void A_minute_behind_other_windows_or_minimised_earns_what_a_minute_in_front_does(WindowActivity activity, double drawCost)
     {

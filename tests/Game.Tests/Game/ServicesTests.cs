@@ -29,12 +29,14 @@ public class ServicesTests
     }
 
     [Fact]
-    public void A_stored_language_we_do_not_offer_has_no_name_but_does_no_harm()
+    public void A_stored_language_we_do_not_offer_reads_as_English()
     {
         TestWorld.Reset();
         LocalSave.SetInt(LanguageMgr.CUR_LANGUAGE_KEY, 99);
         LanguageMgr.Instance.Init();
-        Assert.Equal("", LanguageMgr.Instance.GetLangDes());
+        Assert.Equal("English", LanguageMgr.Instance.GetLangDes());
+        Assert.Equal(10, LocalSave.GetInt(LanguageMgr.CUR_LANGUAGE_KEY, 0));
+        Assert.Equal(10, RefLanguage.CurLang);
     }
 
     [Theory]
@@ -117,14 +119,6 @@ public class ServicesTests
         Assert.Equal("商店", panel.Find("withText")!.GetComponent<Text>()!.text);
     }
 
-    sealed class RecordingDevice : IAudioDevice
-    {
-        public readonly List<string> Played = new();
-        public void Play(AudioSource source, AudioClip clip, bool oneShot) => Played.Add(clip.name + (oneShot ? " once" : " loop"));
-        public void Stop(AudioSource source) { }
-        public void SetVolume(AudioSource source, float volume) { }
-    }
-
     static string SoundAssets()
     {
         var root = Path.Combine(Path.GetTempPath(), "kickflip-sound-tests");
@@ -143,7 +137,7 @@ public class ServicesTests
     {
         TestWorld.Reset();
         ResourceStore.Root = SoundAssets();
-        var device = new RecordingDevice();
+        var device = new RecordingAudioDevice();
         AudioSource.Device = device;
         try
         {
@@ -156,11 +150,11 @@ public class ServicesTests
             sound.PlaySound("coin");
             sound.PlaySound("missing");
 
-            Assert.Equal(new[] { "coin once", "coin once" }, device.Played);
+            Assert.Equal(new[] { "coin", "coin" }, device.Effects);
             Assert.True(TestWorld.Logged("Failed Load_Music from Sound/missing"));
 
             sound.PlayMusic("coin");
-            Assert.Equal("coin loop", device.Played.Last());
+            Assert.Equal(("play", "coin"), (device.Calls.Last().Kind, device.Calls.Last().Clip));
             Assert.Equal(1f, sound.GetMusicLength(), 2);
             sound.SetMusicVol(0.7f, close: true);
             Assert.Equal(0f, sound.bgSource!.volume);

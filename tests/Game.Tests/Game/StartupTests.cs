@@ -41,10 +41,11 @@ public class StartupTests
         Assert.Equal(new[]
         {
             "SwitchState Loading",
-            "LanguageMgr.Init", "SettingsMgr.Init", "ObjectPool.Init", "TimeMgr.Init", "ResetWorldMgr.Init",
+            "LanguageMgr.Init", "SettingsMgr.Init", "GameSounds.Init", "ObjectPool.Init", "TimeMgr.Init", "ResetWorldMgr.Init",
             "BattleMgr.Init", "GradeMgr.Init", "CurrencyMgr.Init", "MissionMgr.Init", "CEOMgr.Init", "UpgradeMgr.Init",
             "AchievementMgr.Init", "BoostMgr.Init", "SpinMgr.Init", "OfflineMgr.Init", "FactoryMgr.Init", "StatsMgr.Init", "RateMgr.Init", "TipMgr.Init",
             "NoAdsMgr.Init", "MyAdManager.Init", "MyIAPManager.InitData", "ShopMgr.Init", "SignMgr.Init", "InitView", "GameStateMgr.SwitchState", "SwitchState Main",
+            "GameSounds.StartMusic",
         }, boot.Names);
         Assert.Equal(GameState.Loading, GameStateMgr.Instance.preState);
         Assert.Equal(BattleState.Game, BattleMgr.Instance.state);

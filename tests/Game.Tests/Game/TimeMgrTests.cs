@@ -22,28 +22,31 @@ public class TimeMgrTests
     static string Midnight(DateTime day) => LocalSave.DateToText(day.Date);
 
     [Theory]
-    [InlineData(null)]
-    [InlineData("3/1/2026 12:00:00 AM")]
-    [InlineData("not a date")]
-    public void The_first_frame_makes_today_the_last_handled_day(string? saved)
+    [InlineData(null, 1)]
+    [InlineData("3/1/2026 12:00:00 AM", 13)]
+    [InlineData("3/14/2026 12:00:00 AM", 0)]
+    [InlineData("not a date", 1)]
+    public void The_stored_day_is_compared_at_Init_before_anything_overwrites_it(string? saved, int days)
     {
         TestWorld.Reset();
         if (saved != null) LocalSave.SetString(TimeMgr.LAST_DATE_TIME, saved);
         Listen();
 
+        // the ticks before Init (the tables still loading) count down and leave the stored day alone
         Frame(1f / 60f);
-
-        Assert.Equal(1, m_dailies);
-        Assert.Equal("00:00:00", m_ticks.Single());
-        Assert.Equal(Midnight(TestWorld.Now), LocalSave.GetString(TimeMgr.LAST_DATE_TIME, ""));
+        Assert.Equal("13:59:59", m_ticks.Single());
+        Assert.Equal(saved, PlayerPrefs.HasKey(TimeMgr.LAST_DATE_TIME) ? LocalSave.GetString(TimeMgr.LAST_DATE_TIME, "") : null);
 
         TimeMgr.Instance.Init();
-        Assert.Equal(0, TimeMgr.Instance.DayInterval);
+        Assert.Equal(days, TimeMgr.Instance.DayInterval);
+        Assert.Equal(Midnight(TestWorld.Now), LocalSave.GetString(TimeMgr.LAST_DATE_TIME, ""));
 
         for (int i = 0; i < 61; i++) Frame(1f / 60f);
-        // 10:00 plus about a second: the countdown to the next midnight.
+        // 10:00 plus about a second: the countdown to the next midnight; the start's day change is not posted
+        // again, it was handed to the managers through DayInterval
         Assert.Equal("13:59:58", m_ticks[1]);
-        Assert.Equal(1, m_dailies);
+        Assert.Equal(0, TimeMgr.Instance.DayInterval);
+        Assert.Equal(0, m_dailies);
     }
 
     [Fact]
@@ -57,7 +60,8 @@ public class TimeMgrTests
         // Absent means yesterday's midnight, so one day has passed.
         Assert.Equal(1, TimeMgr.Instance.DayInterval);
         Assert.True(TestWorld.Logged("unreadable LAST_DATE_TIME"));
-        Assert.Equal("00:00:00", TimeMgr.Instance.GetNexDayIntervalDes());
+        // handled at Init: the countdown runs to the next midnight
+        Assert.Equal("14:00:00", TimeMgr.Instance.GetNexDayIntervalDes());
     }
 
     [Fact]
@@ -139,6 +143,22 @@ public class TimeMgrTests
         Assert.Equal(new DateTime(1970, 1, 2), TimeMgr.Instance.TimeSpanToDateTime(86400));
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    [InlineData(int.MaxValue - 1, int.MaxValue)]
+    public void The_minute_counter_stops_at_its_largest_value_instead_of_wrapping(int saved, int expected)
+    {
+        TestWorld.Reset();
+        LocalSave.SetInt("CountMinute", saved);
+        TimeMgr.Instance.Init();
+        TimeMgr.TotalIncomeSource = () => 5;
+        for (int i = 0; i < 61; i++) Frame(1f);
+        Assert.Equal(expected, TimeMgr.Instance.CountMinute);
+        Assert.Equal(expected, LocalSave.GetInt("CountMinute", 0));
+        Assert.Equal(int.MaxValue, LocalSave.Saturated(int.MaxValue, 5));
+        Assert.Equal(int.MinValue, LocalSave.Saturated(int.MinValue, -1));
+    }
+
     [Fact]
     public void Counters_restore_from_the_save()
     {
@@ -150,7 +170,7 @@ public class TimeMgrTests
 
         Assert.Equal(41, TimeMgr.Instance.CountMinute);
         Assert.Equal(3, TimeMgr.Instance.DayInterval);
-        // Init neither posts nor writes: the stored day stays until a tick handles it.
-        Assert.Equal(Midnight(TestWorld.Now.AddDays(-3)), LocalSave.GetString(TimeMgr.LAST_DATE_TIME, ""));
+        // the day change is handled by Init itself: today is stored, nothing is posted
+        Assert.Equal(Midnight(TestWorld.Now), LocalSave.GetString(TimeMgr.LAST_DATE_TIME, ""));
     }
 }

@@ -116,6 +116,33 @@ public class AchievementTests
     }
 
     [Fact]
+    public void Moving_on_to_the_next_world_abandons_the_open_achievements_of_the_parks_behind()
+    {
+        TestWorld.Reset();
+        Eco.StandardTables(); // world 100 holds parks 1 and 2, world 101 park 3
+        Row(1, 100, 0, 1, 2f); // park 1, claimed before the move
+        Row(2, 100, 0, 5, 1f); // park 1, open
+        Row(3, 101, 0, 5, 1f); // park 2, open
+        Row(4, 102, 0, 5, 1f); // park 3, the new world's first park
+        Row(5, 103, 0, 5, 1f); // a park further on
+        Eco.Init();
+        AchievementMgr.Instance.Init();
+        Skaters(0, 1);
+        Assert.True(Data(1).Complete());
+
+        Eco.Mgr.EnterNextWorld();
+
+        Assert.Equal(101, Eco.Mgr.CurWorldID);
+        Assert.Equal(
+            new[] { AchievementState.Complete, AchievementState.Skip, AchievementState.Skip, AchievementState.Doing, AchievementState.Doing },
+            Enumerable.Range(1, 5).Select(i => Data(i).State));
+        Assert.Equal(2, PlayerPrefs.GetInt("AchievementState_2", 0));
+        // the new world's park counts on
+        Skaters(0, 5);
+        Assert.True(Data(4).CanComplete());
+    }
+
+    [Fact]
     public void A_garbage_saved_state_reads_as_open_with_a_warning()
     {
         TestWorld.Reset();

@@ -122,7 +122,7 @@ public class AdGateTests
     [Fact]
     public void Interstitials_wait_for_the_launch_cool_down_then_keep_their_interval()
     {
-        AdKit.Setup();
+        AdKit.Setup(interstitials: true);
         var ads = Quorvex.AdManager.Instance;
         // The first launch waits its full cool-down, and this launch is no longer the first.
         Assert.Equal(SDKBundle.firstOpenInterstitialIntervalTime, ads.cutdownOpenTime);
@@ -149,6 +149,46 @@ public class AdGateTests
         TestWorld.Frames(3, 1f);
         MyAdManager.Instance.ShowInterstitialAD(() => closed++);
         Assert.True(AdProvider.IsShowing);
+    }
+
+    [Fact]
+    public void As_shipped_no_interstitial_ever_opens_while_rewarded_breaks_still_pay()
+    {
+        AdKit.Setup();
+        Assert.False(SDKBundle.enableInterstitial);
+        var ads = Quorvex.AdManager.Instance;
+        int closed = 0, granted = 0;
+
+        // Long past the launch cool-down and many intervals: a due break still stays shut.
+        TestWorld.Frames((int)SDKBundle.firstOpenInterstitialIntervalTime + 3 * (int)SDKBundle.interstitialIntervalTime, 1f);
+        MyAdManager.Instance.ShowInterstitialAD(() => closed++);
+        TestWorld.Frames(10, 0.1f);
+        Assert.False(AdProvider.IsShowing);
+        Assert.Equal(0, ads.InterstitialAdCount);
+        Assert.Empty(AdKit.TotalEvents());
+
+        MyAdManager.Instance.ShowRewardAD(AdType.Spin, () => granted++);
+        Assert.True(AdProvider.IsShowing);
+        AdKit.WatchToEnd();
+        Assert.Equal(1, granted);
+    }
+
+    [Theory]
+    [InlineData("{ \"enableInterstitial\": true }", true)]
+    [InlineData("{ \"enableInterstitial\": false }", false)]
+    // a settings file from before the switch leaves breaks off: none opens that the player did not ask for
+    [InlineData("{ \"interstitialIntervalTime\": 90 }", false)]
+    [InlineData("not json", false)]
+    public void The_interstitial_switch_is_read_from_the_settings_file_and_is_off_without_it(string file, bool on)
+    {
+        TestWorld.Reset();
+        ResourceStore.RegisterText(SDKBundle.SETTINGS_PATH, file);
+        try
+        {
+            SDKBundle.LoadSettings();
+            Assert.Equal(on, SDKBundle.enableInterstitial);
+        }
+        finally { ResourceStore.UnregisterAll(); }
     }
 
     [Fact]
@@ -198,7 +238,7 @@ public class AdGateTests
     [Fact]
     public void A_due_interstitial_with_none_loaded_is_reported_once_per_five_seconds_and_shows_as_soon_as_one_loads()
     {
-        AdKit.Setup();
+        AdKit.Setup(interstitials: true);
         var ads = Quorvex.AdManager.Instance;
         ads.cutdownOpenTime = 0;
         ads.interIntervalTime = 1;

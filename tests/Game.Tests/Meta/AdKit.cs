@@ -6,7 +6,8 @@ public static class AdKit
     public static readonly List<(string Channel, string Name, string[] Values)> Events = new();
     public static readonly string DataDir = Path.Combine(Path.GetTempPath(), "kickflip-ad-tests-" + Environment.ProcessId);
 
-    public static MemoryPreferenceStore Setup(DateTime? now = null, Action<MemoryPreferenceStore>? save = null)
+    /// <param name="interstitials">turns the interstitial schedule on, which the shipped settings leave off</param>
+    public static MemoryPreferenceStore Setup(DateTime? now = null, Action<MemoryPreferenceStore>? save = null, bool interstitials = false)
     {
         var store = TestWorld.Reset(now);
         save?.Invoke(store);
@@ -26,6 +27,7 @@ public static class AdKit
         TimeMgr.Instance.IsDayInterval();
         NoAdsMgr.Instance.Init();
         MyAdManager.Instance.Init();
+        if (interstitials) SDKBundle.enableInterstitial = true;
         return store;
     }
 

@@ -27,6 +27,27 @@ public class HudMetaTests
         Assert.Contains("SignWindow", WindowMgr.Instance.openList);
     }
 
+    [Fact]
+    public void The_calendar_that_greets_a_returning_player_offers_minutes_of_the_parks_income_and_pays_what_it_says()
+    {
+        Start();
+        Ui.HudKit.BuildFirstFloor();
+        TestWorld.Frames(30);
+        TestWorld.Advance(TimeSpan.FromDays(1));
+        Restart();
+        Assert.Contains("SignWindow", WindowMgr.Instance.openList);
+        double income = FactoryMgr.Instance.FactorysPerSecondIncome;
+        Assert.True(income > 0);
+        var day1 = SignWindow.Instance!.signProxyList[0];
+        double offered = 10 * 60 * income;
+        Assert.True(offered > RefSign.cacheMap[1].RewardNum);
+        Assert.Equal(ToolMgr.Instance.ACNum(offered, false, 3), day1.txtReward!.text);
+
+        double cash = CurrencyMgr.Instance.Gold;
+        day1.btnCanGet!.onClick.Invoke();
+        Assert.Equal(Math.Round(cash + offered), CurrencyMgr.Instance.Gold);
+    }
+
     /// <summary>Quits (the quit path saves) and starts again on the same save and clock.</summary>
     static void Restart()
     {
@@ -59,6 +80,40 @@ public class HudMetaTests
     }
 
     [Fact]
+    public void Tip_buttons_keep_their_places_when_another_is_tapped_and_a_new_tip_fills_the_gap()
+    {
+        var main = Start();
+        main.topPanelProxy!.ShowBtn(true);
+        var tips = main.topPanelProxy.tipPanelProxy!;
+        var gift = TipMgr.Instance.tipGift.GetGiftTip(TipGiftType.Cash)!;
+        for (int i = 0; i < 4; i++) Send.SendMsg(SendType.ShowTip, gift);
+        TestWorld.Frames(2);
+        var shown = tips.viewList.Where(v => v.isShow).OrderBy(v => v.slot).ToList();
+        Assert.Equal(new[] { 0, 1, 2, 3 }, shown.Select(v => v.slot));
+        Rect Where(TipBtnView v) => ((RectTransform)v.go.transform).CanvasRect is var r ? new Rect(r.x, r.y) : default;
+        var before = shown.ToDictionary(v => v, Where);
+
+        shown[1].OnClick();
+        WindowMgr.Instance.CloseWindow("TipGiftWindow");
+        TestWorld.Frames(30);
+        foreach (var v in new[] { shown[0], shown[2], shown[3] }) Assert.Equal(before[v], Where(v));
+        Assert.Equal(4 * 176f, tips.rectTr!.sizeDelta.y); // still as tall as its lowest button
+
+        shown[3].OnClick();
+        WindowMgr.Instance.CloseWindow("TipGiftWindow");
+        TestWorld.Frames(30);
+        Assert.Equal(3 * 176f, tips.rectTr.sizeDelta.y);
+
+        Send.SendMsg(SendType.ShowTip, gift);
+        TestWorld.Frames(2);
+        var newcomer = tips.viewList.Single(v => v.isShow && v != shown[0] && v != shown[2]);
+        Assert.Equal(1, newcomer.slot);
+        Assert.Equal(before[shown[1]], Where(newcomer));
+    }
+
+    readonly record struct Rect(float X, float Y);
+
+    [Fact]
     public void The_flying_bonus_flies_only_while_the_parks_earn_and_a_tap_opens_its_offer()
     {
         var main = Start();
@@ -76,6 +131,38 @@ public class HudMetaTests
         fly.btnReward!.onClick.Invoke();
         Assert.False(fly.Shown);
         Assert.Contains("FlyRewardWindow", WindowMgr.Instance.openList);
+    }
+
+    [Fact]
+    public void The_flying_bonus_passes_over_the_bottom_buttons_and_takes_the_tap_there()
+    {
+        var main = Start();
+        Ui.HudKit.BuildFirstFloor();
+        // the loading splash fades out over the first second
+        TestWorld.Frames(90);
+        var fly = main.flyRewardProxy!;
+        FactoryMgr.Instance.FactorysPerSecondIncome = 50;
+        Send.SendMsg(SendType.ShowFlyReward);
+        fly.moveTW?.Kill();
+        var collect = main.bottomPanelProxy!.btnCollect!;
+        Assert.True(collect.isActiveAndEnabled);
+
+        // Put the bonus where its flight crosses the bottom row: the screen moves linearly with its local place.
+        var body = fly.btnReward!.transform;
+        Vec2 At() => UiDriver.ScreenPointOf(fly.btnReward.gameObject);
+        var p0 = At();
+        body.localPosition += new Vec3(100, 0, 0);
+        var px = At();
+        body.localPosition += new Vec3(-100, 100, 0);
+        var py = At();
+        var target = UiDriver.ScreenPointOf(collect.gameObject);
+        float kx = (px.x - p0.x) / 100f, ky = (py.y - p0.y) / 100f;
+        body.localPosition += new Vec3((target.x - p0.x) / kx, (target.y - p0.y) / ky - 100, 0);
+        TestWorld.Frames(1);
+
+        var hit = EventSystem.RaycastTop(target);
+        static bool Within(Transform? t, Transform root) => t != null && (t == root || Within(t.parent, root));
+        Assert.True(hit != null && Within(hit.transform, body), hit?.name);
     }
 
     [Fact]

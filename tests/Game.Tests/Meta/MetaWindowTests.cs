@@ -97,6 +97,56 @@ public class MetaWindowTests
         Assert.Equal(diamond.spinInfo.refSpin.Value, (int)flies.Single().Args[2]);
         float rest = ((w.spinParent!.localEulerAngles.z % 360f) + 360f) % 360f;
         Assert.Equal(((-diamond.angle % 360f) + 360f) % 360f, rest, 1);
+        Assert.Equal("You won " + diamond.spinInfo.refSpin.Value + " diamonds", w.txtResult!.text);
+    }
+
+    [Fact]
+    public void Every_slot_reads_upright_with_its_icon_over_its_amount_wherever_the_wheel_stops_or_turns()
+    {
+        Boot();
+        var w = SpinWindow.Instance!;
+        WindowMgr.Instance.OpenWindow("SpinWindow");
+        TestWorld.Frames(20);
+
+        void AllUpright(string when)
+        {
+            foreach (var v in w.viewList)
+            {
+                var text = ((RectTransform)v.txtCount!.transform).LocalToCanvas;
+                var icon = ((RectTransform)v.imgIcon!.transform).LocalToCanvas;
+                // no turn left in the amount's own axes: it reads as it would at the top of the wheel
+                Assert.True(text.a > 0.99f * text.ScaleFactor && Math.Abs(text.b) < 0.01f * text.ScaleFactor, when + ": " + v.ItemGO.name);
+                // and the icon stands above it on screen (canvas y grows upwards)
+                Assert.True(icon.ty > text.ty, when + ": " + v.ItemGO.name);
+            }
+        }
+        AllUpright("opened");
+        w.StartSpin(w.viewList[3].spinInfo!.refSpin.Index);
+        TestWorld.Frames(40);
+        Assert.True(w.Spinning);
+        AllUpright("turning");
+        TestWorld.Frames(200);
+        AllUpright("stopped");
+        Assert.StartsWith("You won ", w.txtResult!.text);
+
+        // A new visit starts with nothing said.
+        w.CloseWindow();
+        TestWorld.Frames(30);
+        WindowMgr.Instance.OpenWindow("SpinWindow");
+        Assert.Equal("", w.txtResult.text);
+    }
+
+    [Theory]
+    [InlineData(2, 3, "2/3")]
+    [InlineData(5, 3, "3/3")]
+    [InlineData(-1, 3, "0/3")]
+    [InlineData(2.7, 3, "2/3")]
+    [InlineData(double.NaN, 3, "0/3")]
+    [InlineData(1500, 20000, "1.50K/20.00K")]
+    public void A_mission_bar_says_how_far_it_has_come(double cur, double target, string expected)
+    {
+        Boot();
+        Assert.Equal(expected, MissionView.CountText(cur, target));
     }
 
     [Fact]
@@ -109,6 +159,7 @@ public class MetaWindowTests
         WindowMgr.Instance.OpenWindow("MissionWindow");
         TestWorld.Frames(20);
         var row = w.viewList.First(v => v.info!.CanComplete());
+        Assert.Equal(MissionView.CountText(row.info!.TargetValue, row.info.TargetValue), row.txtCount!.text);
         int reward = row.info!.Reward;
         row.OnCompleteClick();
         row.OnCompleteClick();
@@ -116,12 +167,15 @@ public class MetaWindowTests
         TestWorld.Frames(90);
         Assert.False(w.inAnim);
 
+        // The day shows what the claim pays: ten minutes of the income at 1 000 a second.
+        FactoryMgr.Instance.FactorysPerSecondIncome = 1000;
         var sign = SignWindow.Instance!;
         WindowMgr.Instance.OpenWindow("SignWindow");
         TestWorld.Frames(20);
+        Assert.Equal(ToolMgr.Instance.ACNum(600_000, false, 3), sign.signProxyList[0].txtReward!.text);
         Click(sign.signProxyList[0].btnCanGet);
         Click(sign.signProxyList[0].btnCanGet);
-        Assert.Equal(RefSign.cacheMap[1].RewardNum, CurrencyMgr.Instance.Gold);
+        Assert.Equal(600_000, CurrencyMgr.Instance.Gold);
         Assert.True(sign.signProxyList[0].imgGet!.activeSelf);
     }
 }

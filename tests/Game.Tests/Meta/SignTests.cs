@@ -45,6 +45,45 @@ public class SignTests
         Assert.Equal(2, PlayerPrefs.GetInt("SignInDay", 0));
     }
 
+    [Theory]
+    // a new player earns nothing yet: the table's welcome amount
+    [InlineData(0, 1, 500)]
+    // day 1 is ten minutes of income, once that beats the table
+    [InlineData(1, 1, 600)]
+    [InlineData(1000, 1, 600_000)]
+    // day 30 is 155 minutes; a small park still gets the table's month-end amount
+    [InlineData(1000, 30, 128_000_000)]
+    [InlineData(1e40, 30, 9.3e43)]
+    // an income at the edge of the number range pays the most a wallet holds, never infinity
+    [InlineData(1e306, 30, double.MaxValue)]
+    public void A_day_pays_its_minutes_of_the_current_income_and_never_less_than_the_table(double perSecond, int day, double expected)
+    {
+        TestWorld.Reset();
+        PlayerPrefs.SetInt("SignInDay", day - 1);
+        var mgr = Start();
+        FactoryMgr.Instance.FactorysPerSecondIncome = perSecond;
+
+        mgr.TrySign(day);
+
+        Assert.Equal(day, mgr.SignDay);
+        Assert.Equal(expected, CurrencyMgr.Instance.Gold, expected * 1e-12);
+        Assert.True(double.IsFinite(CurrencyMgr.Instance.Gold));
+    }
+
+    [Fact]
+    public void Every_day_of_the_month_is_worth_more_than_the_one_before_at_any_income()
+    {
+        TestWorld.Reset();
+        var mgr = Start();
+        foreach (double perSecond in new[] { 0, 10, 1e4, 1e9, 1e30 })
+        {
+            FactoryMgr.Instance.FactorysPerSecondIncome = perSecond;
+            var values = mgr.signInfoList.Select(d => d.GetRewardValue()).ToArray();
+            for (int i = 1; i < values.Length; i++)
+                Assert.True(values[i] > values[i - 1], $"income {perSecond}: day {i + 1} pays {values[i]}, day {i} {values[i - 1]}");
+        }
+    }
+
     [Fact]
     public void A_clock_moved_back_a_day_pays_no_day_twice()
     {

@@ -42,6 +42,10 @@ public class MetaPlayTests
         Assert.True(r.SteppedFrames < 6 * SimOptions.VISIT_SECONDS / 0.1 + 10, $"{r.SteppedFrames} frames: the closed game ran");
         // Its diamonds go to the managers who pay while it is away before any boost that would run out unseen.
         Assert.True(r.ManagersHired > 0, "no manager hired");
-        Assert.Equal(0, r.BoostsBought);
+        // A boost comes only once every hired manager who pays while it is away is at the top level.
+        var away = CEOMgr.Instance.infoList.Where(c => c.Lv > 0 &&
+            c.skillList.Any(k => k.CEOSkillType is CEOSkillType.AwayTime or CEOSkillType.AwayProfit)).ToList();
+        Assert.NotEmpty(away);
+        if (r.BoostsBought > 0) Assert.All(away, c => Assert.True(c.IsMax(), c.GetName() + " at level " + c.Lv));
     }
 }

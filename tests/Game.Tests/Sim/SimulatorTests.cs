@@ -38,12 +38,25 @@ public class SimulatorTests
         Assert.Equal(Math.Min(BalanceSimulator.ShortestProductionPeriod(), 0.8f) / 8f, BalanceSimulator.MaxStep(), 5);
     }
 
-    static SimResult Play(double minutes, int seed, bool frameByFrame = false, SimProfile profile = SimProfile.Steady)
+    static SimResult Play(double minutes, int seed, bool frameByFrame = false, SimProfile profile = SimProfile.Steady, Action? afterBoot = null)
     {
         TestWorld.Reset();
         var sim = new BalanceSimulator(new SimOptions { Hours = minutes / 60, Seed = seed, FrameByFrame = frameByFrame, Profile = profile });
         Assert.Null(sim.Boot());
+        afterBoot?.Invoke();
         return sim.Run();
+    }
+
+    static void AssertSameGame(SimResult single, SimResult grouped)
+    {
+        // (a closed game plays no frames while it is closed)
+        Assert.Equal(single.Steps, single.SteppedFrames);
+        Assert.True(grouped.Steps < grouped.SteppedFrames / 3, $"{grouped.Steps} steps for {grouped.SteppedFrames} frames");
+        Assert.True(single.Milestones.Count >= 4, $"{single.Milestones.Count} milestones");
+        Assert.Equal(single.Milestones, grouped.Milestones);
+        Assert.Equal(single.Samples, grouped.Samples);
+        Assert.Equal((single.FinalCash, single.Purchases, single.Gifts, single.Chests, single.MissionsClaimed, single.Spins),
+            (grouped.FinalCash, grouped.Purchases, grouped.Gifts, grouped.Chests, grouped.MissionsClaimed, grouped.Spins));
     }
 
     // Frames taken together between the moments anything happens must play the very same game as single frames:
@@ -51,17 +64,30 @@ public class SimulatorTests
     [Theory]
     [InlineData(45, SimProfile.Steady)]
     [InlineData(300, SimProfile.CasualOpen)]
+    [InlineData(1440, SimProfile.CasualClosed)]
     public void Frames_taken_together_play_the_same_game_as_single_frames(double minutes, SimProfile profile)
     {
         var single = Play(minutes, seed: 3, frameByFrame: true, profile: profile);
         var grouped = Play(minutes, seed: 3, profile: profile);
-        Assert.Equal(single.Steps, single.Frames);
-        Assert.True(grouped.Steps < grouped.Frames / 3, $"{grouped.Steps} steps for {grouped.Frames} frames");
-        Assert.True(single.Milestones.Count >= 4, $"{single.Milestones.Count} milestones");
-        Assert.Equal(single.Milestones, grouped.Milestones);
-        Assert.Equal(single.Samples, grouped.Samples);
-        Assert.Equal((single.FinalCash, single.Purchases, single.Gifts, single.Chests, single.MissionsClaimed, single.Spins),
-            (grouped.FinalCash, grouped.Purchases, grouped.Gifts, grouped.Chests, grouped.MissionsClaimed, grouped.Spins));
+        AssertSameGame(single, grouped);
+    }
+
+    // The speed boost running out changes every park's frame time at once: the parks off screen, which only wake
+    // at their own moments, must not add up the frames after it at the boosted time (nor those before at the
+    // plain one).
+    [Fact]
+    public void A_speed_boost_running_out_plays_the_same_with_frames_taken_together()
+    {
+        // every park built, so that the parks off screen release skaters all along
+        static void Boost()
+        {
+            FactoryMgr.Instance.UnlockAll();
+            Send.SendMsg(SendType.OpenBoost);
+        }
+        var single = Play(10, seed: 5, frameByFrame: true, afterBoot: Boost);
+        var grouped = Play(10, seed: 5, afterBoot: Boost);
+        Assert.False(FactoryMgr.Instance.BoostOpen);
+        AssertSameGame(single, grouped);
     }
 
     [Fact]

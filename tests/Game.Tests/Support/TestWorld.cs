@@ -12,6 +12,8 @@ public static class TestWorld
 {
     public static readonly DateTime DefaultNow = new(2026, 3, 14, 10, 0, 0, DateTimeKind.Local);
     public static DateTime Now = DefaultNow;
+    /// <summary>Seconds on the process's running clock (it moves only when a test says so).</summary>
+    public static double Running;
     public static readonly List<(LogLevel Level, string Text)> LogLines = new();
 
     public static MemoryPreferenceStore Reset(DateTime? now = null)
@@ -26,6 +28,9 @@ public static class TestWorld
         PlayerPrefs.Store = store;
         Now = now ?? DefaultNow;
         WallClock.Source = () => Now;
+        // the process's running clock stands still unless a test moves it: a slow machine adds no seconds
+        TimeMgr.RunningSeconds = () => Running;
+        Running = 0;
         Rng.Seed(1);
         return store;
     }

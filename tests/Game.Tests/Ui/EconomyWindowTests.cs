@@ -71,12 +71,18 @@ public class EconomyWindowTests
         var window = CEOWindow.Instance!;
         int hired = CEOMgr.Instance.infoList.Count(c => c.Lv > 0);
 
+        var litHire = window.btnHire!.GetComponent<Image>()!.color;
         wallet.Diamond = 0;
+        // Short of diamonds every price greys at once, and stays pressable to say why.
+        Assert.True(PriceLook.IsShort(window.btnHire));
+        Assert.All(window.viewList.Where(v => v.btnUpgrade!.gameObject.activeInHierarchy), v => Assert.True(PriceLook.IsShort(v.btnUpgrade)));
         window.btnHire!.Press();
         Assert.Equal("Not much diamonds", MidGame.Tip());
         Assert.Equal(hired, CEOMgr.Instance.infoList.Count(c => c.Lv > 0));
 
         wallet.Diamond = 1000;
+        Assert.Equal(litHire, window.btnHire.GetComponent<Image>()!.color);
+        Assert.All(window.viewList.Where(v => v.btnUpgrade!.gameObject.activeInHierarchy), v => Assert.False(PriceLook.IsShort(v.btnUpgrade)));
         window.btnHire.Press();
         Assert.Equal(hired + 1, CEOMgr.Instance.infoList.Count(c => c.Lv > 0));
         Assert.Equal(hired + 1, window.viewList.Count(v => !v.imgLock!.activeSelf));
@@ -89,6 +95,8 @@ public class EconomyWindowTests
 
         var top = window.viewList.First(v => v.ceoInfo!.Lv == CEOInfo.MAX_LV);
         Assert.False(top.btnUpgrade!.gameObject.activeSelf);
+        Assert.True(top.imgMax!.activeSelf);
+        Assert.False(card.imgMax!.activeSelf);
         WindowMgr.Instance.OpenWindow<CEOUpgradeWindow>();
         CEOUpgradeWindow.Instance!.SetData(top.ceoInfo!);
         Assert.Equal("Max", CEOUpgradeWindow.Instance.txtCost!.text);
@@ -103,6 +111,11 @@ public class EconomyWindowTests
     [InlineData(CEOSkillType.Profits, 0.25f, 2, "+50")]
     [InlineData(CEOSkillType.AwayTime, 1.5f, 2, "+3")]
     [InlineData(CEOSkillType.Profits, -0.25f, 1, "-25")]
+    // not hired yet: what the first level brings, never "+-0"
+    [InlineData(CEOSkillType.UpgradePrice1, -0.04f, 0, "-4")]
+    [InlineData(CEOSkillType.AwayTime, 20f, 0, "+20")]
+    [InlineData(CEOSkillType.Profits, 0f, 3, "+0")]
+    [InlineData(CEOSkillType.FloorTime, -0f, 2, "+0")]
     public void A_skill_line_shows_its_bonus_with_its_sign(CEOSkillType kind, float add, int lv, string expected)
     {
         TestWorld.Reset();

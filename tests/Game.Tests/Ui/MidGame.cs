@@ -18,6 +18,15 @@ public static class MidGame
         lock (TestWorld.LogLines) TestWorld.LogLines.Clear();
     }
 
+    /// <summary>The mid-game park with the HUD open over it, as a player sees it.</summary>
+    public static void BootWithHud()
+    {
+        Boot();
+        WindowMgr.Instance.OpenWindow<MainWindow>();
+        WindowMgr.Instance.OpenWindow<TopDataWindow>();
+        TestWorld.Frames(5);
+    }
+
     /// <summary>Lets an ad break run out and the reward arrive.</summary>
     public static void WatchAd() => TestWorld.Frames(40, 1f / 30f);
 

@@ -104,9 +104,83 @@ public class SmallWindowTests
         Assert.Equal(39, PlayerPrefs.GetInt("CurLanguage", 0));
         Assert.Equal("Tiếng Việt", win.txtLanguage.text);
 
+        // the switch now speaks the language chosen
         win.btnMusic.Press();
-        Assert.Equal("On", win.txtMusic.text);
+        Assert.Equal("Bật", win.txtMusic.text);
         Assert.True(SettingsMgr.Instance.OpenMusic);
+    }
+
+    [Fact]
+    public void The_ui_scale_steps_between_its_ends_resizes_every_canvas_and_is_saved()
+    {
+        HudKit.BootToMain();
+        Canvas.ScreenSize = new Vec2(1920, 1080);
+        Canvas.RefitRoots();
+        WindowMgr.Instance.OpenWindow<SettingWindow>();
+        var win = SettingWindow.Instance!;
+        Assert.Equal("100%", win.txtScale!.text);
+        var normal = UIRootTwoD.Instance!.normalCanvas!.transform as RectTransform;
+        float before = normal!.Size.y;
+
+        win.btnScaleUp!.Press();
+        Assert.Equal("110%", win.txtScale.text);
+        Assert.Equal(110, PlayerPrefs.GetInt(SettingsMgr.UI_SCALE_KEY, 0));
+        Assert.True(normal.Size.y < before, "a larger UI shows fewer design pixels");
+
+        for (int i = 0; i < 8; i++) win.btnScaleUp.Press();
+        Assert.Equal("150%", win.txtScale.text);
+        Assert.False(win.btnScaleUp.interactable);
+        for (int i = 0; i < 8; i++) win.btnScaleDown!.Press();
+        Assert.Equal("75%", win.txtScale.text);
+        Assert.False(win.btnScaleDown!.interactable);
+        Assert.Equal(0.75f, Canvas.UiScale);
+    }
+
+    [Fact]
+    public void The_settings_rows_scroll_in_a_short_window_and_a_tall_one_shows_more_of_them()
+    {
+        HudKit.BootToMain();
+        float View(int w, int h, out ScrollRect body, out Func<bool> keysInView)
+        {
+            Canvas.ScreenSize = new Vec2(w, h);
+            Canvas.RefitRoots();
+            WindowMgr.Instance.OpenWindow<SettingWindow>();
+            TestWorld.Frames(30);
+            var win = SettingWindow.Instance!.gameObject;
+            body = win.Find("Root/Body")!.GetComponent<ScrollRect>()!;
+            var keys = (RectTransform)win.Find("Root/Body/Rows/Keys")!.transform;
+            keysInView = () => RectMask.TryGetClipRect(keys.GetChild(0), out var clip) && keys.CanvasRect.y >= clip.y - 1;
+            return body.ViewBounds.height;
+        }
+
+        float small = View(480, 540, out var body, out var keysInView);
+        Assert.True(body.ContentBounds.height > body.ViewBounds.height + 100, "the rows outgrow the panel");
+        Assert.False(keysInView());
+        body.verticalNormalizedPosition = 0; // scrolled to the end
+        TestWorld.Frames(2);
+        Assert.True(keysInView());
+        WindowMgr.Instance.CloseWindow<SettingWindow>();
+        TestWorld.Frames(30);
+
+        float tall = View(1080, 1920, out _, out _);
+        Assert.True(tall > 1.4f * small, $"a tall window shows {tall} of the rows, a short one {small}");
+        Canvas.ScreenSize = new Vec2(540, 960);
+    }
+
+    [Theory]
+    [InlineData(0, 100)]        // absent key: the default
+    [InlineData(125, 125)]
+    [InlineData(80, 80)]        // between the offered steps, still a fair scale
+    [InlineData(40, 100)]       // out of range: the default, with a warning
+    [InlineData(100000, 100)]
+    public void A_saved_ui_scale_reads_back_or_falls_to_the_default(int saved, int expected)
+    {
+        var store = TestWorld.Reset();
+        if (saved != 0) store.SetInt(SettingsMgr.UI_SCALE_KEY, saved);
+        SettingsMgr.Instance.Init();
+        Assert.Equal(expected, SettingsMgr.Instance.UiScalePercent);
+        Assert.Equal(expected / 100f, Canvas.UiScale, 3);
+        Assert.Equal(saved is not 0 and (< 75 or > 150), TestWorld.Logged("UiScale " + saved));
     }
 
     [Fact]

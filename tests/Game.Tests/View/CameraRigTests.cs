@@ -240,6 +240,52 @@ public class CameraRigTests
         Assert.Same(floor.floorUI, park.curOpenProductionUI);
     }
 
+    [Theory]
+    [InlineData("quick tap", true, false)]
+    [InlineData("drag away", false, true)]
+    [InlineData("drag out and back", false, false)]
+    [InlineData("wobble inside the threshold", true, false)]
+    public void On_the_stands_a_tap_opens_the_panel_and_a_drag_pans_without_opening_it(string gesture, bool opens, bool pans)
+    {
+        TestWorld.Reset();
+        ParkFixture.Boot();
+        ParkFixture.Unlock(1);
+        TestWorld.Frames(2);
+        var park = ParkFixture.Park();
+        var floor = park.GetFloorViewWithID(1)!;
+        var screen = Camera.main!.WorldToScreenPoint(floor.animEarn!.position);
+        var at = new Vec2(screen.x, screen.y);
+        var rig = CameraViewMgr.Instance.baseCameraMsgDoubleFinger!;
+        var target = rig.TargerPos;
+
+        switch (gesture)
+        {
+            case "quick tap":
+                UiDriver.QuickTap(at);
+                break;
+            case "drag away":
+                UiDriver.Down(at);
+                UiDriver.MoveTo(at + new Vec2(40, 0));
+                UiDriver.MoveTo(at + new Vec2(60, 0));
+                UiDriver.Up(at + new Vec2(60, 0));
+                break;
+            case "drag out and back":
+                // past the drag threshold and back: the release lands on the stands again, quickly, yet it was a drag
+                UiDriver.Down(at);
+                UiDriver.MoveTo(at + new Vec2(60, 0));
+                UiDriver.MoveTo(at);
+                UiDriver.Up(at);
+                break;
+            default:
+                UiDriver.Down(at);
+                UiDriver.MoveTo(at + new Vec2(3, 2));
+                UiDriver.Up(at + new Vec2(3, 2));
+                break;
+        }
+        Assert.Equal(opens, park.curOpenProductionUI == floor.floorUI);
+        Assert.Equal(pans, MathF.Abs(rig.TargerPos.x - target.x) > 0.01f);
+    }
+
     [Fact]
     public void The_next_floor_to_build_is_tracked_in_and_out_of_view_and_a_finished_park_tracks_nothing()
     {

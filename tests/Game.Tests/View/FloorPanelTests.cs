@@ -75,6 +75,8 @@ public class FloorPanelTests
         Eco.Wallet.Gold = cash;
         var ui = FloorPanel(floor);
         Assert.Equal(Color.Hex(colour), ui.imgBtn!.color);
+        // the arrow says the same as the colour, for a player who cannot tell the colours apart
+        Assert.Equal(colour == FloorUI.COLOR_UNLOCK, ui.imgUpIcon!.activeSelf);
         Assert.Equal(max ? "Max" : ToolMgr.Instance.ACNum(floor.GetUpgradeCost(), false, 3), ui.txtCost!.text);
         Assert.Equal(resetMode, Shown(ui.btnReset));
         Assert.Equal(!resetMode, Shown(ui.btnUpgrade));
@@ -177,6 +179,28 @@ public class FloorPanelTests
         Assert.True(Shown(ui.btnResetShow));
     }
 
+    [Theory]
+    // (level, prestige at its cap, advert ready) -> reset icon, max badge
+    [InlineData(24, false, true, false, false)]
+    [InlineData(25, false, true, true, false)]   // the reset is on offer: the icon to press
+    [InlineData(25, false, false, false, true)]  // no advert can pay for it now: a quiet badge
+    [InlineData(25, true, true, false, true)]    // nothing left to reset: the badge
+    public void A_floor_at_the_top_level_wears_the_max_badge_unless_its_reset_is_on_offer(
+        int level, bool prestigeMax, bool adReady, bool resetIcon, bool maxBadge)
+    {
+        Start();
+        AdProvider.ResetForTests();
+        AdProvider.rewardedReady = adReady;
+        _ = MyAdManager.Instance;
+        _ = NoAdsMgr.Instance;
+        var floor = OpenFloor(1, level);
+        if (prestigeMax) floor.PrestigeLv = floor.GetFloorID();
+        var ui = FloorPanel(floor);
+        Assert.Equal(resetIcon, Shown(ui.btnResetShow));
+        Assert.Equal(maxBadge, On(ui.transMaxTip));
+        AdProvider.ResetForTests();
+    }
+
     [Fact]
     public void Panels_without_their_floor_or_park_log_and_stay_hidden()
     {
@@ -197,6 +221,7 @@ public class FloorPanelTests
         Assert.True(On(ui.Lock));
         Assert.False(On(ui.TimeLock));
         Assert.Equal("Free", ui.txtCost!.text);
+        Assert.False(PriceLook.IsShort(ui.btnUnlock));
         Assert.Equal(new Vec3(8, 1, 6), ui.Lock!.position);
         ui.btnUnlock!.onClick.Invoke();
         Assert.Equal(FloorState.Unlock, Eco.Floor(1).State);
@@ -206,6 +231,7 @@ public class FloorPanelTests
         Assert.Same(Eco.Floor(2), ui.FloorInfo);
         Assert.NotEqual("Free", ui.txtCost.text);
         Assert.False(ui.aniUpgrade!.enabled);
+        Assert.True(PriceLook.IsShort(ui.btnUnlock));
         ui.OnUnlockClick();
         Assert.Equal(new[] { "Not much cash" }, s_tips);
         Assert.Equal(FloorState.Lock, Eco.Floor(2).State);
@@ -222,8 +248,11 @@ public class FloorPanelTests
         Assert.True(On(ui.BuildingPermit));
         Assert.False(On(ui.BuildingPermitPending));
         Assert.Equal(ToolMgr.Instance.ACNum(floor.GetUnlockCost(), false, 3), ui.txtBuildingCost!.text);
+        Assert.True(PriceLook.IsShort(ui.btnBuilding));
 
         Eco.Wallet.Gold = floor.GetUnlockCost();
+        ui.RefreshUI();
+        Assert.False(PriceLook.IsShort(ui.btnBuilding));
         ui.btnBuilding!.onClick.Invoke();
         Assert.Equal(FloorState.WaitCutDown, floor.State);
         ui.RefreshUI();
@@ -233,6 +262,8 @@ public class FloorPanelTests
         Assert.Equal("15", ui.txtSkipCost!.text);
 
         Eco.Wallet.Diamond = 0;
+        ui.RefreshUI();
+        Assert.True(PriceLook.IsShort(ui.btnSkip));
         ui.OnSkipClick();
         Assert.Equal(new[] { "Not much diamonds" }, s_tips);
         Assert.Equal(FloorState.WaitCutDown, floor.State);

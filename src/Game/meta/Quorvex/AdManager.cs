@@ -145,6 +145,11 @@ public class AdManager : SingletonMonoBehavior<AdManager>
 
     public void ShowInterstitialAD()
     {
+        if (!SDKBundle.enableInterstitial)
+        {
+            Log.Info("【Skip Inter! Interstitials are off");
+            return;
+        }
         if (cutdownOpenTime > 0)
         {
             Log.Info("【Skip Inter! CutDown Open Time");
@@ -158,7 +163,7 @@ public class AdManager : SingletonMonoBehavior<AdManager>
         if (IsInterstitialADReady())
         {
             AdProvider.ShowInterstitial("Interstitial");
-            InterstitialAdCount = m_intertitialAdCount + 1;
+            InterstitialAdCount = LocalSave.Saturated(m_intertitialAdCount, 1);
             isReadyInterTime = false;
             curInterTime = 0;
             IsPlayingAD = true;
@@ -224,7 +229,7 @@ public class AdManager : SingletonMonoBehavior<AdManager>
             Log.Warning("AdManager: a reward was reported with no rewarded ad waiting; ignored");
             return;
         }
-        RewardAdCount = m_rewardAdCount + 1;
+        RewardAdCount = LocalSave.Saturated(m_rewardAdCount, 1);
         Track("ad_" + AdName + "_Reward_Done");
         AdName = "";
         var done = rewardDoneCallBack;

@@ -41,7 +41,7 @@ public class AchievementView : Component
     }
 
     public static string RewardText(float profit) =>
-        string.Format(CultureInfo.InvariantCulture, "Reward: {0} profit X{1}", "skatepark", profit);
+        RefLanguage.GetValueParam("Reward: skatepark profit X{0}", new object[] { profit });
 
     public void SetData(AchievementWindow owner, AchievementData achievement)
     {
@@ -53,7 +53,7 @@ public class AchievementView : Component
         {
             m_shownIndex = record.Index;
             if (txtReward != null) txtReward.text = RewardText(record.Profit);
-            if (txtDesc != null) txtDesc.text = string.Format(CultureInfo.InvariantCulture, record.Desc, achievement.GetCondition());
+            if (txtDesc != null) txtDesc.text = RefLanguage.GetValueParam(record.Desc, new object[] { achievement.GetCondition() });
         }
         Refresh();
         gameObject.SetActive(true);
@@ -74,6 +74,7 @@ public class AchievementView : Component
     void OnGetClick()
     {
         if (data == null || !data.Complete()) return;
+        GameSounds.Play("claim");
         window?.ShowComplete(FactoryType.Chicken, data.refAchievement.Profit);
     }
 }

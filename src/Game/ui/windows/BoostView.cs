@@ -20,7 +20,7 @@ public class BoostView : GroupItemView
     {
         base.Refresh();
         if (info == null) return;
-        if (txtTitle != null) txtTitle.text = info.refShop.Desc;
+        if (txtTitle != null) txtTitle.text = RefLanguage.GetValue(info.refShop.Desc);
         if (boostInfo == null) return;
         if (txtMul != null) txtMul.text = "x" + boostInfo.refBoost.Multiple.ToString(CultureInfo.InvariantCulture);
         if (imgIcon != null && boostInfo.refBoost.IconStr.Length > 0) Util.SetSprite(imgIcon, boostInfo.refBoost.IconStr, "UI", false);

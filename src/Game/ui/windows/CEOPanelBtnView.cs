@@ -13,6 +13,7 @@ public class CEOPanelBtnView
         ItemGO = go;
         btnClick = Util.GetChildControl<Button>(go, "BtnCeo");
         imgIcon = Util.GetChildControl<Image>(go, "BtnCeo/Image");
+        Tooltips.Set(btnClick, () => info == null ? "" : Tooltips.Format("Manager {0}, level {1}", RefLanguage.GetValue(info.GetName()), info.Lv));
         btnClick?.onClick.AddListener(OnClick);
     }
 

@@ -19,6 +19,7 @@ public class CEOPanelProxy
         ItemGO = itemGO;
         rectTr = itemGO.transform as RectTransform;
         btnCEO = Util.GetChildControl<Button>(itemGO, "Ceo00/BtnCeo");
+        Tooltips.Set(btnCEO, "Managers (M)");
         iconTemplate = itemGO.Find("Ceo00 (1)");
         if (iconTemplate == null) Log.Error("CEOPanelProxy: no icon Ceo00 (1)");
         iconTemplate?.SetActive(false);

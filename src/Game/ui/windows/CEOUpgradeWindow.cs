@@ -36,17 +36,20 @@ public class CEOUpgradeWindow : BaseWindowWrapper<CEOUpgradeWindow>
         Refresh();
     }
 
+    public override void RefreshLanguage() => Refresh();
+
     public void Refresh()
     {
         var info = ceoInfo;
         if (info == null) return;
         bool max = info.IsMax();
-        if (txtTitle != null) txtTitle.text = info.refCEO.Name;
+        if (txtTitle != null) txtTitle.text = RefLanguage.GetValue(info.refCEO.Name);
         Util.SetSprite(imgIcon, info.GetCEOIcon(), "UI", false);
-        if (txtDesc != null) txtDesc.text = info.refCEO.Desc;
+        if (txtDesc != null) txtDesc.text = RefLanguage.GetValue(info.refCEO.Desc);
         if (txtSkillDesc != null) txtSkillDesc.text = CEOView.SkillText(info);
-        if (txtCost != null) txtCost.text = max ? "Max" : ToolMgr.Instance.ACNum(info.GetCost(), false, 3);
+        if (txtCost != null) txtCost.text = max ? RefLanguage.GetValue("Max") : ToolMgr.Instance.ACNum(info.GetCost(), false, 3);
         btnHire?.gameObject.SetActive(!max);
+        PriceLook.Show(btnHire, info.CanUpgrade());
     }
 
     public void OnUpgradeClick()

@@ -17,6 +17,7 @@ public class CEOWindow : BaseWindowWrapper<CEOWindow>
         hire = BindObject("Root/BG/hire");
         txtHireCost = Bind<Text>("Root/BG/hire/btnHire/txtCount");
         btnHire = Bind<Button>("Root/BG/hire/btnHire");
+        Tooltips.Set(btnHire, () => CEOMgr.Instance.GetHireCost(0) is int cost && cost > 0 ? Tooltips.Format("Hire a manager for {0}", Tooltips.Diamonds(cost)) : RefLanguage.GetValue("Hire a manager for free"));
         ceoTemplate = BindObject("Root/BG/CEOBG/CEOS/CEO");
         ceoTemplate?.SetActive(false);
     }
@@ -28,7 +29,11 @@ public class CEOWindow : BaseWindowWrapper<CEOWindow>
         OnClick(btnClose, CloseWindow);
         OnClick(btnHire, OnHireClick);
         Listen(SendType.CEOUpgrade, _ => RefreshList());
+        // diamonds won elsewhere (a mission, the wheel) light the prices at once
+        Listen(SendType.DiamondChange, _ => RefreshList());
     }
+
+    public override void RefreshLanguage() => RefreshList();
 
     public void RefreshList()
     {
@@ -49,6 +54,7 @@ public class CEOWindow : BaseWindowWrapper<CEOWindow>
         hire?.SetActive(mgr.HasCEOLock());
         int cost = mgr.GetHireCost(0);
         if (txtHireCost != null) txtHireCost.text = cost <= 0 ? RefLanguage.GetValue("Free") : ToolMgr.Instance.ACNum(cost, false, 3);
+        PriceLook.Show(btnHire, mgr.CanHire(0));
     }
 
     public void OnHireClick()

@@ -51,13 +51,13 @@ public class FlyRewardWindow : BaseWindowWrapper<FlyRewardWindow>
         PanelBind.Show(btnBoost, _type == FlyRewardType.Boost);
         (string title, string desc, string icon, AdType ad) = _type switch
         {
-            FlyRewardType.AutoCollect => ("Auto Collect", "AUTO COLLECT IN ALL SKATEPARKS FOR 10 MIN!", "Bonus_5B", AdType.fly_collect),
-            FlyRewardType.Boost => ("Boost", "SPEED UP SKATEBOARDERS FOR 5 MIN!", "energy", AdType.fly_boost),
-            _ => ("Free Cash", "", "coin_34", AdType.fly_coin),
+            FlyRewardType.AutoCollect => (Util.LangKey("Auto Collect"), Util.LangKey("AUTO COLLECT IN ALL SKATEPARKS FOR 10 MIN!"), "Bonus_5B", AdType.fly_collect),
+            FlyRewardType.Boost => (Util.LangKey("Boost"), Util.LangKey("SPEED UP SKATEBOARDERS FOR 5 MIN!"), "energy", AdType.fly_boost),
+            _ => (Util.LangKey("Free Cash"), "", "coin_34", AdType.fly_coin),
         };
         adType = ad;
-        if (txtTitle != null) txtTitle.text = title;
-        if (txtDesc != null) txtDesc.text = desc;
+        Util.SetText(txtTitle, title);
+        Util.SetText(txtDesc, desc);
         Util.SetSprite(imgIcon, icon, "UI", false);
         if (txtReward != null) txtReward.text = ToolMgr.Instance.ACNum(reward, false, 3);
         WindowMgr.Instance.OpenWindow(WindowName);

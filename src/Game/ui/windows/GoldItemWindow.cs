@@ -42,7 +42,7 @@ public class GoldItemWindow : BaseWindowWrapper<GoldItemWindow>
         if (RefMap.cacheMap.TryGetValue(factoryID, out var map) && map.FactoryType is FactoryType.Chicken or FactoryType.Cow or FactoryType.Sheep)
         {
             Util.SetText(txtTitle, "TREASURE CHEST!");
-            if (txtDesc != null) txtDesc.text = "Great, we got a treasure chest. You can get a lot of money by selling it!";
+            Util.SetText(txtDesc, "Great, we got a treasure chest. You can get a lot of money by selling it!");
             if (tipGiftInfo != null) Util.SetSprite(imgIcon, tipGiftInfo.GetIconStr(false, factoryID), "UI", false);
         }
         if (txtCount != null) txtCount.text = ToolMgr.Instance.ACNum(reward, false, 3);

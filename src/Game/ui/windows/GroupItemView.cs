@@ -23,6 +23,7 @@ public class GroupItemView
         txtMul = Trans.Find("BG/bg/txtMul")?.gameObject.GetComponent<Text>();
         button = Trans.Find("BG/btnBuy")?.gameObject.GetComponent<Button>();
         txtCost = Trans.Find("BG/btnBuy/txtCount")?.gameObject.GetComponent<Text>();
+        Tooltips.Set(button, () => info == null ? "" : Tooltips.Format("Buy for {0}", Tooltips.Diamonds(info.refShop.Param)));
         button?.onClick.AddListener(OnClick);
     }
 

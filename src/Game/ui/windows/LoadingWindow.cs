@@ -15,9 +15,9 @@ public class LoadingWindow : BaseWindowWrapper<LoadingWindow>
     public Image? imgFill;
     public Text? txtLoading;
     float m_shown = START_PROGRESS;
-    // The four states of the animated label, built once instead of every frame.
-    [SharedStatic("the four label texts, never written")]
-    static readonly string[] s_loadingTexts = { "Loading", "Loading.", "Loading..", "Loading..." };
+    // The four states of the animated label, built once a language instead of every frame.
+    readonly string[] m_loadingTexts = new string[4];
+    string? m_loadingWord;
     float m_dotTime;
 
     protected override bool WantsUpdate => true;
@@ -77,7 +77,13 @@ public class LoadingWindow : BaseWindowWrapper<LoadingWindow>
         if (txtLoading != null)
         {
             int dots = (int)(m_dotTime * 3f) % 4;
-            txtLoading.text = s_loadingTexts[dots];
+            string word = RefLanguage.GetValue("Loading");
+            if (!ReferenceEquals(word, m_loadingWord))
+            {
+                m_loadingWord = word;
+                for (int i = 0; i < 4; i++) m_loadingTexts[i] = word + new string('.', i);
+            }
+            txtLoading.text = m_loadingTexts[dots];
         }
     }
 }

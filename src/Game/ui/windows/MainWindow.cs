@@ -54,6 +54,7 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
         if (flyRewardRoot != null) flyRewardProxy = new FlyRewardProxy(flyRewardRoot);
         if (BindObject("Root/Bottom") is { } bottom) bottomPanelProxy = new BottomPanelProxy(bottom);
         btnPause = Bind<Button>("Root/btnPause");
+        Tooltips.Set(btnPause, "Pause and settings (Esc)");
     }
 
     public override void OnPreOpen() => ShowBtn();

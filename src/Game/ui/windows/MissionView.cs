@@ -11,6 +11,8 @@ public class MissionView
     public RectTransform? bg;
     public Text? txtDesc;
     public Image? imgFill;
+    /// <summary>How far the mission has come, "2/3", on its bar.</summary>
+    public Text? txtCount;
     public Button? btnComplete;
     public Text? txtReward;
     public GameObject? imgBtnLock;
@@ -26,6 +28,7 @@ public class MissionView
         bg = go.transform.Find("BG") as RectTransform;
         txtDesc = go.transform.Find("BG/Text")?.gameObject.GetComponent<Text>();
         imgFill = go.transform.Find("BG/fillBg/fill")?.gameObject.GetComponent<Image>();
+        txtCount = go.transform.Find("BG/fillBg/Text")?.gameObject.GetComponent<Text>();
         btnComplete = go.transform.Find("BG/btnCollect")?.gameObject.GetComponent<Button>();
         txtReward = go.transform.Find("BG/btnCollect/txtCount")?.gameObject.GetComponent<Text>();
         imgBtnLock = go.transform.Find("BG/btnCollect/btnCollectUnactive")?.gameObject;
@@ -43,6 +46,7 @@ public class MissionView
         if (txtDesc != null) txtDesc.text = mission.GetDescText();
         if (txtReward != null) txtReward.text = mission.Reward.ToString(CultureInfo.InvariantCulture);
         if (imgFill != null) imgFill.fillAmount = mission.TargetValue > 0 ? (float)Math.Min(1.0, mission.CurValue / mission.TargetValue) : 0f;
+        if (txtCount != null) txtCount.text = CountText(mission.CurValue, mission.TargetValue);
         PanelBind.Show(imgBtnLock, !mission.CanComplete());
         if (btnComplete != null) btnComplete.interactable = mission.CanComplete();
         if (bg == null) return;
@@ -53,6 +57,14 @@ public class MissionView
             Slide(-offsetBgX, 0, null);
         }
         else if (!Sliding) bg.anchoredPosition = new Vec2(0, bg.anchoredPosition.y);
+    }
+
+    /// <summary>"2/3", in the money format for the cash missions' large numbers; never past the target.</summary>
+    public static string CountText(double cur, double target)
+    {
+        var tool = ToolMgr.Instance;
+        double done = Math.Clamp(double.IsFinite(cur) ? cur : 0, 0, Math.Max(0, target));
+        return tool.ACNum(Math.Floor(done), false, 3) + "/" + tool.ACNum(target, false, 3);
     }
 
     public void Clear()
@@ -78,6 +90,7 @@ public class MissionView
         var pos = btnComplete != null ? btnComplete.transform.position : ItemGO.transform.position;
         Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Diamond, pos, info.Reward);
         info.CompleteMission();
+        GameSounds.Play("claim");
     }
 
     public void CheckComplete(int index)

@@ -30,6 +30,8 @@ public class MissionWindow : BaseWindowWrapper<MissionWindow>
         if (!inAnim) RefreshList();
     }
 
+    public override void RefreshLanguage() => RefreshList();
+
     public void RefreshList()
     {
         if (missionPrefab == null || inAnim) return;

@@ -43,15 +43,8 @@ public class NewFloorWindow : BaseWindowWrapper<NewFloorWindow>
         floorInfo = floor;
         FloorID = floor.RefFloor.FloorID;
         int index = floor.GetFloorIndex();
-        if (txtName != null)
-        {
-            // written into the label in place: a build that finishes mid-play opens this window
-            Span<char> buf = stackalloc char[48];
-            "Floor ".CopyTo(buf);
-            (index + 1).TryFormat(buf[6..], out int n, default, System.Globalization.CultureInfo.InvariantCulture);
-            " is open!".CopyTo(buf[(6 + n)..]);
-            txtName.SetText(buf[..(6 + n + 9)]);
-        }
+        // written into the label in place: a build that finishes mid-play opens this window
+        Util.SetTextNumber(txtName, "Floor {0} is open!", index + 1);
         ShowModel(floor, index);
         anim?.SetBool("IsIdle", true);
     }

@@ -57,8 +57,8 @@ public class NewWorldWindow : BaseWindowWrapper<NewWorldWindow>
             if (done) complete++;
         }
         for (int i = Math.Max(0, n); i < pointList.Count; i++) pointList[i].Clear();
-        var next = RefWorld.cacheMap.TryGetValue(mgr.CurWorldID + 1, out var w) ? w.WorldName : "THE NEXT WORLD";
-        if (txtDesc != null) txtDesc.text = string.Format(System.Globalization.CultureInfo.GetCultureInfo("en-US"), "COMPLETE {0} FACTORIES\nTO ENTER\n{1}!", n, next);
+        var next = RefWorld.cacheMap.TryGetValue(mgr.CurWorldID + 1, out var w) ? RefLanguage.GetValue(w.WorldName) : RefLanguage.GetValue("THE NEXT WORLD");
+        if (txtDesc != null) txtDesc.text = RefLanguage.GetValueParam("COMPLETE {0} FACTORIES\nTO ENTER\n{1}!", new object[] { n, next });
         imgUnActive?.SetActive(complete < n);
     }
 

@@ -95,9 +95,9 @@ public class OfflineWindow : BaseWindowWrapper<OfflineWindow>
         var tool = ToolMgr.Instance;
         long away = OfflineMgr.HasInstance ? OfflineMgr.Instance.lastAwaySeconds : 0;
         if (away < offlineTime) away = offlineTime;
-        if (txtAway != null) txtAway.text = "You were away " + tool.GetLongTimeDesc(away);
+        if (txtAway != null) txtAway.text = RefLanguage.GetValueParam("You were away {0}", new object[] { tool.GetLongTimeDesc(away) });
         if (txtPaid != null)
-            txtPaid.text = away > offlineTime ? "Paid for the first " + tool.GetLongTimeDesc(offlineTime) : "";
+            txtPaid.text = away > offlineTime ? RefLanguage.GetValueParam("Paid for the first {0}", new object[] { tool.GetLongTimeDesc(offlineTime) }) : "";
     }
 
     /// <summary>Each park's income for the time away, the largest first; the rest are summed in one line.</summary>
@@ -124,7 +124,7 @@ public class OfflineWindow : BaseWindowWrapper<OfflineWindow>
         double rest = 0;
         for (int i = PARK_ROWS; i < earners.Count; i++) rest += earners[i].Share;
         if (txtMore != null)
-            txtMore.text = more <= 0 ? "" : "+" + more + (more == 1 ? " more park: " : " more parks: ") + tool.ACNum(rest, false, 3);
+            txtMore.text = more <= 0 ? "" : RefLanguage.GetValueParam(more == 1 ? Util.LangKey("+{0} more park: {1}") : Util.LangKey("+{0} more parks: {1}"), new object[] { more, tool.ACNum(rest, false, 3) });
         Fit(Math.Min(earners.Count, PARK_ROWS), more > 0);
     }
 
@@ -143,8 +143,8 @@ public class OfflineWindow : BaseWindowWrapper<OfflineWindow>
     {
         foreach (var world in RefWorld.cacheMap.Values)
             if (factoryId >= world.StartFactory && factoryId <= world.EndFactory && world.WorldName.Length > 0)
-                return world.WorldName + " " + (factoryId - world.StartFactory + 1);
-        return "Park " + factoryId;
+                return RefLanguage.GetValue(world.WorldName) + " " + (factoryId - world.StartFactory + 1);
+        return RefLanguage.GetValue("Park") + " " + factoryId;
     }
 
     /// <summary>Close button: the reward once.</summary>
@@ -194,6 +194,7 @@ public class OfflineWindow : BaseWindowWrapper<OfflineWindow>
         // The offer pays once, whichever button answers it.
         if (!hasOpen) return;
         CurrencyMgr.Instance.AddCoin(reward * mul);
+        if (OfflineMgr.HasInstance) OfflineMgr.Instance.OfferTaken();
         Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Cash, transform.position, 20);
         reward = 0;
     }

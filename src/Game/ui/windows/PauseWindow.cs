@@ -1,7 +1,8 @@
 namespace Kickflip;
 
 /// <summary>
-/// The pause window Esc brings up: a breather with the way back to the park and to the settings. It stops
+/// The pause window Esc brings up: a breather with the way back to the park, to the settings and out of the game
+/// (saved on the way, as closing the window does). It stops
 /// nothing: the park is an idle one and keeps earning behind it.
 /// </summary>
 [TemplateName("PauseWindow")]
@@ -9,12 +10,14 @@ namespace Kickflip;
 [BindsChild("Root/btnSetting", typeof(Button))]
 [BindsChild("Root/btnStats", typeof(Button))]
 [BindsChild("Root/btnClose", typeof(Button))]
+[BindsChild("Root/btnQuit", typeof(Button))]
 public class PauseWindow : BaseWindowWrapper<PauseWindow>
 {
     public Button? btnResume;
     public Button? btnSetting;
     public Button? btnStats;
     public Button? btnClose;
+    public Button? btnQuit;
 
     public override void InitCtrl()
     {
@@ -22,6 +25,7 @@ public class PauseWindow : BaseWindowWrapper<PauseWindow>
         btnSetting = Bind<Button>("Root/btnSetting");
         btnStats = Bind<Button>("Root/btnStats");
         btnClose = Bind<Button>("Root/btnClose");
+        btnQuit = Bind<Button>("Root/btnQuit");
     }
 
     public override void InitMsg()
@@ -30,8 +34,12 @@ public class PauseWindow : BaseWindowWrapper<PauseWindow>
         OnClick(btnClose, CloseWindow);
         OnClick(btnSetting, OnSettingClick);
         OnClick(btnStats, OnStatsClick);
+        OnClick(btnQuit, OnQuitClick);
     }
 
     void OnSettingClick() => WindowMgr.Instance.OpenWindow<SettingWindow>();
     void OnStatsClick() => WindowMgr.Instance.OpenWindow<StatsWindow>();
+
+    // The same way out as closing the window: the loop ends and the quit hooks save.
+    void OnQuitClick() => EngineLoop.RequestQuit();
 }

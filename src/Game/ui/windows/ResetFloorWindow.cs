@@ -34,12 +34,14 @@ public class ResetFloorWindow : BaseWindowWrapper<ResetFloorWindow>
         Refresh();
     }
 
+    public override void RefreshLanguage() => Refresh();
+
     public void Refresh()
     {
         if (floorInfo == null) return;
         int p = floorInfo.PrestigeLv;
         Util.SetSprite(imgIcon, "ranking" + (p + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), "UI", false);
-        Util.SetTextFormat(txtCurStage, "Stage {0} - {1}", new object[] { p, "MAX" });
+        Util.SetTextFormat(txtCurStage, "Stage {0} - {1}", new object[] { p, RefLanguage.GetValue("MAX") });
         Util.SetTextFormat(txtNextStage, "Stage {0}", new object[] { p + 1 });
         Util.SetText(txtProfit, "Profit x 4");
     }

@@ -1,26 +1,48 @@
 namespace Kickflip;
 
 /// <summary>
-/// The settings: the music and vibration switches, the display language and how big numbers are written, each
-/// saved the moment it changes; the list of the game's keys; and the way to the statistics.
+/// The settings: the music and vibration switches, the display language, how big numbers are written and how
+/// large the interface is drawn, each saved the moment it changes; the list of the game's keys; and the way to
+/// the statistics. The rows live under "Root/Body/Rows", a body that scrolls when the window is too short for them.
 /// </summary>
 [TemplateName("SettingWindow")]
-[BindsChild("Root/Music/btnSwitch", typeof(Button))]
-[BindsChild("Root/Music/btnSwitch/Text", typeof(Text))]
-[BindsChild("Root/Music/imgBG/imgIcon", typeof(Image))]
-[BindsChild("Root/Vibrate/btnSwitch", typeof(Button))]
-[BindsChild("Root/Vibrate/btnSwitch/Text", typeof(Text))]
-[BindsChild("Root/Vibrate/imgBG/imgIcon", typeof(Image))]
-[BindsChild("Root/Language/btnPre", typeof(Button))]
-[BindsChild("Root/Language/btnNext", typeof(Button))]
-[BindsChild("Root/Language/txtLanguage", typeof(Text))]
-[BindsChild("Root/Numbers/btnSwitch", typeof(Button))]
-[BindsChild("Root/Numbers/btnSwitch/Text", typeof(Text))]
-[BindsChild("Root/Numbers/txtExample", typeof(Text))]
-[BindsChild("Root/Background/btnSwitch", typeof(Button))]
-[BindsChild("Root/Background/btnSwitch/Text", typeof(Text))]
-[BindsChild("Root/Background/imgBG/imgIcon", typeof(Image))]
-[BindsChild("Root/Keys", typeof(GameObject))]
+[BindsChild("Root/Body/Rows/Music/btnSwitch", typeof(Button))]
+[BindsChild("Root/Body/Rows/Music/btnSwitch/Text", typeof(Text))]
+[BindsChild("Root/Body/Rows/Music/imgBG/imgIcon", typeof(Image))]
+[BindsChild("Root/Body/Rows/Vibrate/btnSwitch", typeof(Button))]
+[BindsChild("Root/Body/Rows/Vibrate/btnSwitch/Text", typeof(Text))]
+[BindsChild("Root/Body/Rows/Vibrate/imgBG/imgIcon", typeof(Image))]
+[BindsChild("Root/Body/Rows/Language/btnPre", typeof(Button))]
+[BindsChild("Root/Body/Rows/Language/btnNext", typeof(Button))]
+[BindsChild("Root/Body/Rows/Language/txtLanguage", typeof(Text))]
+[BindsChild("Root/Body/Rows/Numbers/btnSwitch", typeof(Button))]
+[BindsChild("Root/Body/Rows/Numbers/btnSwitch/Text", typeof(Text))]
+[BindsChild("Root/Body/Rows/Numbers/txtExample", typeof(Text))]
+[BindsChild("Root/Body/Rows/UiScale/btnPre", typeof(Button))]
+[BindsChild("Root/Body/Rows/UiScale/btnNext", typeof(Button))]
+[BindsChild("Root/Body/Rows/UiScale/txtScale", typeof(Text))]
+[BindsChild("Root/Body/Rows/Background/btnSwitch", typeof(Button))]
+[BindsChild("Root/Body/Rows/Background/btnSwitch/Text", typeof(Text))]
+[BindsChild("Root/Body/Rows/Background/imgBG/imgIcon", typeof(Image))]
+[BindsChild("Root/Body/Rows/Sound/btnSwitch", typeof(Button))]
+[BindsChild("Root/Body/Rows/Sound/btnSwitch/Text", typeof(Text))]
+[BindsChild("Root/Body/Rows/MusicVolume/btnDown", typeof(Button))]
+[BindsChild("Root/Body/Rows/MusicVolume/btnUp", typeof(Button))]
+[BindsChild("Root/Body/Rows/MusicVolume/imgTrack/imgFill", typeof(GameObject))]
+[BindsChild("Root/Body/Rows/MusicVolume/imgTrack/txtValue", typeof(Text))]
+[BindsChild("Root/Body/Rows/SoundVolume/btnDown", typeof(Button))]
+[BindsChild("Root/Body/Rows/SoundVolume/btnUp", typeof(Button))]
+[BindsChild("Root/Body/Rows/SoundVolume/imgTrack/imgFill", typeof(GameObject))]
+[BindsChild("Root/Body/Rows/SoundVolume/imgTrack/txtValue", typeof(Text))]
+[BindsChild("Root/Body/Rows/Quiet/btnSwitch", typeof(Button))]
+[BindsChild("Root/Body/Rows/Quiet/btnSwitch/Text", typeof(Text))]
+[BindsChild("Root/Body/Rows/Motion/btnSwitch", typeof(Button))]
+[BindsChild("Root/Body/Rows/Motion/btnSwitch/Text", typeof(Text))]
+[BindsChild("Root/Body/Rows/Quality/btnSwitch", typeof(Button))]
+[BindsChild("Root/Body/Rows/Quality/btnSwitch/Text", typeof(Text))]
+[BindsChild("Root/Body/Rows/FrameRate/btnSwitch", typeof(Button))]
+[BindsChild("Root/Body/Rows/FrameRate/btnSwitch/Text", typeof(Text))]
+[BindsChild("Root/Body/Rows/Keys", typeof(GameObject))]
 [BindsChild("Root/btnStats", typeof(Button))]
 [BindsChild("Root/btnClose", typeof(Button))]
 [BindsChild("Root/btnOK", typeof(Button))]
@@ -42,8 +64,24 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
     public Button? btnNotation;
     public Text? txtNotation;
     public Text? txtNotationExample;
+    public Button? btnScaleDown;
+    public Button? btnScaleUp;
+    public Text? txtScale;
     public Button? btnFullSpeed;
     public Text? txtFullSpeed;
+    public Button? btnQuality;
+    public Text? txtQuality;
+    public Button? btnFrameRate;
+    public Text? txtFrameRate;
+    public Button? btnSound;
+    public Text? txtSound;
+    public Button? btnQuiet;
+    public Text? txtQuiet;
+    public Button? btnMusicDown, btnMusicUp, btnSoundDown, btnSoundUp;
+    public RectTransform? musicFill, soundFill;
+    public Text? txtMusicVolume, txtSoundVolume;
+    public Button? btnReducedMotion;
+    public Text? txtReducedMotion;
     public Button? btnStats;
     public Button? btnClose;
     public Button? btnOK;
@@ -53,22 +91,43 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
 
     public override void InitCtrl()
     {
-        btnMusic = Bind<Button>("Root/Music/btnSwitch");
-        txtMusic = Bind<Text>("Root/Music/btnSwitch/Text");
-        imgMusic = Bind<Image>("Root/Music/imgBG/imgIcon");
-        btnVibrate = Bind<Button>("Root/Vibrate/btnSwitch");
-        txtVibrate = Bind<Text>("Root/Vibrate/btnSwitch/Text");
-        imgVibrate = Bind<Image>("Root/Vibrate/imgBG/imgIcon");
-        btnLangPre = Bind<Button>("Root/Language/btnPre");
-        btnLangNext = Bind<Button>("Root/Language/btnNext");
-        txtLanguage = Bind<Text>("Root/Language/txtLanguage");
-        btnNotation = Bind<Button>("Root/Numbers/btnSwitch");
-        txtNotation = Bind<Text>("Root/Numbers/btnSwitch/Text");
-        txtNotationExample = Bind<Text>("Root/Numbers/txtExample");
-        btnFullSpeed = Bind<Button>("Root/Background/btnSwitch");
-        txtFullSpeed = Bind<Text>("Root/Background/btnSwitch/Text");
-        Bind<Image>("Root/Background/imgBG/imgIcon");
-        BindObject("Root/Keys");
+        btnMusic = Bind<Button>("Root/Body/Rows/Music/btnSwitch");
+        txtMusic = Bind<Text>("Root/Body/Rows/Music/btnSwitch/Text");
+        imgMusic = Bind<Image>("Root/Body/Rows/Music/imgBG/imgIcon");
+        btnVibrate = Bind<Button>("Root/Body/Rows/Vibrate/btnSwitch");
+        txtVibrate = Bind<Text>("Root/Body/Rows/Vibrate/btnSwitch/Text");
+        imgVibrate = Bind<Image>("Root/Body/Rows/Vibrate/imgBG/imgIcon");
+        btnLangPre = Bind<Button>("Root/Body/Rows/Language/btnPre");
+        btnLangNext = Bind<Button>("Root/Body/Rows/Language/btnNext");
+        txtLanguage = Bind<Text>("Root/Body/Rows/Language/txtLanguage");
+        btnNotation = Bind<Button>("Root/Body/Rows/Numbers/btnSwitch");
+        txtNotation = Bind<Text>("Root/Body/Rows/Numbers/btnSwitch/Text");
+        txtNotationExample = Bind<Text>("Root/Body/Rows/Numbers/txtExample");
+        btnScaleDown = Bind<Button>("Root/Body/Rows/UiScale/btnPre");
+        btnScaleUp = Bind<Button>("Root/Body/Rows/UiScale/btnNext");
+        txtScale = Bind<Text>("Root/Body/Rows/UiScale/txtScale");
+        btnFullSpeed = Bind<Button>("Root/Body/Rows/Background/btnSwitch");
+        txtFullSpeed = Bind<Text>("Root/Body/Rows/Background/btnSwitch/Text");
+        Bind<Image>("Root/Body/Rows/Background/imgBG/imgIcon");
+        btnSound = Bind<Button>("Root/Body/Rows/Sound/btnSwitch");
+        txtSound = Bind<Text>("Root/Body/Rows/Sound/btnSwitch/Text");
+        btnMusicDown = Bind<Button>("Root/Body/Rows/MusicVolume/btnDown");
+        btnMusicUp = Bind<Button>("Root/Body/Rows/MusicVolume/btnUp");
+        musicFill = BindObject("Root/Body/Rows/MusicVolume/imgTrack/imgFill")?.transform as RectTransform;
+        txtMusicVolume = Bind<Text>("Root/Body/Rows/MusicVolume/imgTrack/txtValue");
+        btnSoundDown = Bind<Button>("Root/Body/Rows/SoundVolume/btnDown");
+        btnSoundUp = Bind<Button>("Root/Body/Rows/SoundVolume/btnUp");
+        soundFill = BindObject("Root/Body/Rows/SoundVolume/imgTrack/imgFill")?.transform as RectTransform;
+        txtSoundVolume = Bind<Text>("Root/Body/Rows/SoundVolume/imgTrack/txtValue");
+        btnQuiet = Bind<Button>("Root/Body/Rows/Quiet/btnSwitch");
+        txtQuiet = Bind<Text>("Root/Body/Rows/Quiet/btnSwitch/Text");
+        btnReducedMotion = Bind<Button>("Root/Body/Rows/Motion/btnSwitch");
+        txtReducedMotion = Bind<Text>("Root/Body/Rows/Motion/btnSwitch/Text");
+        btnQuality = Bind<Button>("Root/Body/Rows/Quality/btnSwitch");
+        txtQuality = Bind<Text>("Root/Body/Rows/Quality/btnSwitch/Text");
+        btnFrameRate = Bind<Button>("Root/Body/Rows/FrameRate/btnSwitch");
+        txtFrameRate = Bind<Text>("Root/Body/Rows/FrameRate/btnSwitch/Text");
+        BindObject("Root/Body/Rows/Keys");
         btnStats = Bind<Button>("Root/btnStats");
         btnClose = Bind<Button>("Root/btnClose");
         btnOK = Bind<Button>("Root/btnOK");
@@ -85,7 +144,18 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
         OnClick(btnLangPre, OnLangPreClick);
         OnClick(btnLangNext, OnLangNextClick);
         OnClick(btnNotation, OnNotationClick);
+        OnClick(btnScaleDown, () => StepUiScale(-1));
+        OnClick(btnScaleUp, () => StepUiScale(1));
         OnClick(btnFullSpeed, OnFullSpeedClick);
+        OnClick(btnQuality, OnQualityClick);
+        OnClick(btnFrameRate, OnFrameRateClick);
+        OnClick(btnSound, OnSoundClick);
+        OnClick(btnMusicDown, () => StepVolume(music: true, -1));
+        OnClick(btnMusicUp, () => StepVolume(music: true, 1));
+        OnClick(btnSoundDown, () => StepVolume(music: false, -1));
+        OnClick(btnSoundUp, () => StepVolume(music: false, 1));
+        OnClick(btnQuiet, OnQuietClick);
+        OnClick(btnReducedMotion, OnReducedMotionClick);
         OnClick(btnStats, OnStatsClick);
         OnClick(btnClose, CloseWindow);
         OnClick(btnOK, CloseWindow);
@@ -101,16 +171,41 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
         if (txtLanguage != null) txtLanguage.text = LanguageMgr.HasInstance ? LanguageMgr.Instance.GetLangDes() : "";
         bool fullSpeed = SettingsMgr.HasInstance && SettingsMgr.Instance.FullSpeedBackground;
         ShowSwitch(btnFullSpeed, txtFullSpeed, null, fullSpeed, "background");
+        if (txtQuality != null) txtQuality.text = RefLanguage.GetValue(QualityName(SettingsMgr.HasInstance ? SettingsMgr.Instance.GraphicsQuality : GraphicsQuality.Auto));
+        if (txtFrameRate != null)
+        {
+            // a number of frames reads the same in every language; only "Max" is a word
+            int rate = SettingsMgr.HasInstance ? SettingsMgr.Instance.FrameRate : GraphicsSettings.DEFAULT_FRAME_RATE;
+            txtFrameRate.text = rate > 0 ? FrameRateName(rate) : RefLanguage.GetValue(FrameRateName(rate));
+        }
+        bool sound = !SettingsMgr.HasInstance || SettingsMgr.Instance.OpenSound;
+        ShowSwitch(btnSound, txtSound, null, sound, "volume");
+        bool quiet = !SettingsMgr.HasInstance || SettingsMgr.Instance.SilentBackground;
+        ShowSwitch(btnQuiet, txtQuiet, null, quiet, "volume_off");
+        ShowVolume(musicFill, txtMusicVolume, SettingsMgr.HasInstance ? SettingsMgr.Instance.MusicVolume : SettingsMgr.DEFAULT_MUSIC_VOLUME);
+        ShowVolume(soundFill, txtSoundVolume, SettingsMgr.HasInstance ? SettingsMgr.Instance.SoundVolume : SettingsMgr.DEFAULT_SOUND_VOLUME);
+        ShowSwitch(btnReducedMotion, txtReducedMotion, null, SettingsMgr.MotionReduced, "speed");
         var notation = SettingsMgr.HasInstance ? SettingsMgr.Instance.Notation : NumberNotation.Suffix;
-        if (txtNotation != null) txtNotation.text = NotationName(notation);
+        if (txtNotation != null) txtNotation.text = RefLanguage.GetValue(NotationName(notation));
         if (txtNotationExample != null) txtNotationExample.text = ToolMgr.Instance.ACNum(NOTATION_EXAMPLE, false, 3);
+        int scale = SettingsMgr.HasInstance ? SettingsMgr.Instance.UiScalePercent : SettingsMgr.UI_SCALE_DEFAULT;
+        if (txtScale != null) txtScale.text = scale + "%";
+        if (btnScaleDown != null) btnScaleDown.interactable = scale > SettingsMgr.UI_SCALE_STEPS[0];
+        if (btnScaleUp != null) btnScaleUp.interactable = scale < SettingsMgr.UI_SCALE_STEPS[^1];
+    }
+
+    /// <summary>One step smaller or larger; the whole interface, this window included, redraws at the new size.</summary>
+    public void StepUiScale(int direction)
+    {
+        SettingsMgr.Instance.StepUiScale(direction);
+        Refresh();
     }
 
     public static string NotationName(NumberNotation notation) => notation switch
     {
-        NumberNotation.Scientific => "Scientific",
-        NumberNotation.Engineering => "Engineering",
-        _ => "Suffixes",
+        NumberNotation.Scientific => Util.LangKey("Scientific"),
+        NumberNotation.Engineering => Util.LangKey("Engineering"),
+        _ => Util.LangKey("Suffixes"),
     };
 
     /// <summary>Suffixes, scientific, engineering, and round again; every money label shown is redrawn at once.</summary>
@@ -131,11 +226,46 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
         Refresh();
     }
 
+    public static string QualityName(GraphicsQuality quality) => quality switch
+    {
+        GraphicsQuality.Low => Util.LangKey("Low"),
+        GraphicsQuality.Medium => Util.LangKey("Medium"),
+        GraphicsQuality.High => Util.LangKey("High"),
+        _ => Util.LangKey("Auto"),
+    };
+
+    /// <summary>0 is the display's own pace: the most it shows.</summary>
+    public static string FrameRateName(int rate) => rate > 0 ? rate.ToString(System.Globalization.CultureInfo.InvariantCulture) : Util.LangKey("Max");
+
+    /// <summary>Auto, Low, Medium, High, and round again; the window draws the next frame at the new quality.</summary>
+    public void OnQualityClick()
+    {
+        var settings = SettingsMgr.Instance;
+        settings.GraphicsQuality = (GraphicsQuality)(((int)settings.GraphicsQuality + 1) % 4);
+        Refresh();
+    }
+
+    /// <summary>30, 60, the display's pace, and round again.</summary>
+    public void OnFrameRateClick()
+    {
+        var settings = SettingsMgr.Instance;
+        var rates = GraphicsSettings.FRAME_RATES;
+        settings.FrameRate = rates[(Array.IndexOf(rates, settings.FrameRate) + 1) % rates.Length];
+        Refresh();
+    }
+
+    void OnReducedMotionClick()
+    {
+        var settings = SettingsMgr.Instance;
+        settings.ReducedMotion = !settings.ReducedMotion;
+        Refresh();
+    }
+
     void OnStatsClick() => WindowMgr.Instance.OpenWindow<StatsWindow>();
 
     static void ShowSwitch(Button? button, Text? label, Image? icon, bool on, string sprite)
     {
-        if (label != null) label.text = on ? "On" : "Off";
+        if (label != null) label.text = RefLanguage.GetValue(on ? "On" : "Off");
         if (button?.GetComponent<Image>() is { } bg)
         {
             bg.color = on ? s_onColor : s_offColor;
@@ -147,9 +277,53 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
     void OnMusicClick()
     {
         var settings = SettingsMgr.Instance;
+        // the switch reaches the music itself, at the player's volume
         settings.OpenMusic = !settings.OpenMusic;
-        if (SoundMgr.HasInstance) SoundMgr.Instance.SetMusicVol(1f, !settings.OpenMusic);
         Refresh();
+    }
+
+    void OnSoundClick()
+    {
+        var settings = SettingsMgr.Instance;
+        settings.OpenSound = !settings.OpenSound;
+        Refresh();
+    }
+
+    void OnQuietClick()
+    {
+        var settings = SettingsMgr.Instance;
+        settings.SilentBackground = !settings.SilentBackground;
+        Refresh();
+    }
+
+    /// <summary>Volume steps of a tenth, from silent to full; a sound step answers with a click at the new level.</summary>
+    public void StepVolume(bool music, int step)
+    {
+        var settings = SettingsMgr.Instance;
+        float now = music ? settings.MusicVolume : settings.SoundVolume;
+        // to the next tenth in that direction: 35% steps to 40% or 30%
+        float tenths = now * 10f;
+        float to = step > 0 ? MathF.Floor(tenths + 1e-3f) + 1 : MathF.Ceiling(tenths - 1e-3f) - 1;
+        float next = Math.Clamp(to / 10f, 0f, 1f);
+        if (music) settings.MusicVolume = next;
+        else settings.SoundVolume = next;
+        Refresh();
+    }
+
+    static void ShowVolume(RectTransform? bar, Text? label, float volume)
+    {
+        if (bar != null) bar.anchorMax = new Vec2(volume, bar.anchorMax.y);
+        if (label != null) label.text = FormatPercent(volume);
+    }
+
+    [SharedStatic("the eleven slider labels, never written")]
+    static readonly string[] s_percents = Enumerable.Range(0, 11).Select(i => (i * 10).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%").ToArray();
+
+    /// <summary>"35%": the level as the slider shows it (tenths from a string table, others written out).</summary>
+    public static string FormatPercent(float volume)
+    {
+        int pct = (int)MathF.Round(volume * 100f);
+        return pct % 10 == 0 && pct is >= 0 and <= 100 ? s_percents[pct / 10] : pct.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
     }
 
     void OnVibrateClick()

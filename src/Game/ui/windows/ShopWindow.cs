@@ -53,12 +53,16 @@ public class ShopWindow : BaseWindowWrapper<ShopWindow>
         Send.SendMsg(SendType.ShowTopClose, WindowName);
     }
 
+    public override void OnPreClose() => TopDataWindow.Instance?.HideTopClose(WindowName);
+
     public override void OnClose()
     {
         timeWarpGroup?.ClearData();
         boostGroup?.ClearData();
         base.OnClose();
     }
+
+    public override void RefreshLanguage() => RefreshList();
 
     public void RefreshList()
     {

@@ -38,8 +38,8 @@ public class SignItemView
         PanelBind.Show(btnCanGet, signInfo.signState == SignState.CanSign);
         PanelBind.Show(btnLock, signInfo.signState == SignState.SignLock);
         PanelBind.Show(imgGet, signInfo.signState == SignState.Signed);
-        if (txtReward != null) txtReward.text = ToolMgr.Instance.ACNum(signInfo.refSign.RewardNum, false, 3);
-        if (txtDay != null) txtDay.text = "Day " + signInfo.refSign.Day.ToString(CultureInfo.InvariantCulture);
+        if (txtReward != null) txtReward.text = ToolMgr.Instance.ACNum(signInfo.GetRewardValue(), false, 3);
+        Util.SetTextFormat(txtDay, "Day {0}", new object[] { signInfo.refSign.Day });
     }
 
     public void ClearData() => signGo.SetActive(false);
@@ -50,7 +50,11 @@ public class SignItemView
         var pos = signGo.transform.position;
         bool open = signInfo.signState == SignState.CanSign;
         SignMgr.Instance.TrySign(signInfo.refSign.Day);
-        if (open && signInfo.signState == SignState.Signed) Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Cash, pos, 10);
+        if (open && signInfo.signState == SignState.Signed)
+        {
+            Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Cash, pos, 10);
+            GameSounds.Play("sign_in");
+        }
         Refresh();
     }
 

@@ -2,7 +2,11 @@ using System.Globalization;
 
 namespace Kickflip;
 
-/// <summary>One slot on the wheel: its prize icon and amount, turned to its place around the hub.</summary>
+/// <summary>
+/// One slot on the wheel: its prize icon and amount, turned to its place around the hub. The chip turns with the
+/// wheel, but its icon and amount stay upright on screen wherever the slot stands, so the bottom half of the wheel
+/// does not read upside down.
+/// </summary>
 public class SpinView
 {
     public GameObject ItemGO { get; }
@@ -10,12 +14,35 @@ public class SpinView
     public Text? txtCount;
     public SpinInfo? spinInfo;
     public float angle;
+    // the chip's centre in the slot and where the icon and amount sit from it when the slot stands at the top
+    readonly Vec2 m_chip, m_iconOffset, m_countOffset;
 
     public SpinView(GameObject go)
     {
         ItemGO = go;
         imgIcon = go.transform.Find("Image")?.gameObject.GetComponent<Image>();
         txtCount = go.transform.Find("Text")?.gameObject.GetComponent<Text>();
+        m_chip = Anchored(go.transform.Find("Wedge")) ?? Vec2.zero;
+        m_iconOffset = (Anchored(imgIcon?.transform) ?? m_chip) - m_chip;
+        m_countOffset = (Anchored(txtCount?.transform) ?? m_chip) - m_chip;
+    }
+
+    static Vec2? Anchored(Transform? t) => (t as RectTransform)?.anchoredPosition;
+
+    /// <summary>Turns the icon and amount back by the slot's angle on screen (its own and the wheel's).</summary>
+    public void KeepUpright(float wheelAngle)
+    {
+        float screenAngle = angle + wheelAngle;
+        Upright(imgIcon?.transform, m_iconOffset, screenAngle);
+        Upright(txtCount?.transform, m_countOffset, screenAngle);
+    }
+
+    void Upright(Transform? t, Vec2 offset, float screenAngle)
+    {
+        if (t is not RectTransform rt) return;
+        float r = -screenAngle * MathF.PI / 180f, cs = MathF.Cos(r), sn = MathF.Sin(r);
+        rt.anchoredPosition = m_chip + new Vec2(cs * offset.x - sn * offset.y, sn * offset.x + cs * offset.y);
+        rt.localEulerAngles = new Vec3(0, 0, -screenAngle);
     }
 
     public void SetData(SpinInfo info, float slotAngle)

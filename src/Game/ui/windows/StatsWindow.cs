@@ -51,6 +51,8 @@ public class StatsWindow : BaseWindowWrapper<StatsWindow>
         Listen(SendType.RefreshSecondTime, OnRefreshSecondTime);
     }
 
+    public override void RefreshLanguage() => Refresh();
+
     public void Refresh()
     {
         if (!StatsMgr.HasInstance) return;
@@ -62,7 +64,7 @@ public class StatsWindow : BaseWindowWrapper<StatsWindow>
         SetText(txtSkaters, Count(stats.Skaters));
         SetText(txtFloors, Count(stats.FloorsBuilt));
         SetText(txtResets, Count(stats.Resets));
-        SetText(txtBestIncome, tool.ACNum(stats.BestIncome, false, 3) + "/s");
+        SetText(txtBestIncome, tool.ACNum(stats.BestIncome, false, 3) + RefLanguage.GetValue("/s"));
     }
 
     static void SetText(Text? label, string text)

@@ -9,7 +9,7 @@ public class TimeWarpView : GroupItemView
     {
         base.Refresh();
         if (info == null) return;
-        if (txtMul != null) txtMul.text = info.refShop.Desc;
+        if (txtMul != null) txtMul.text = RefLanguage.GetValue(info.refShop.Desc);
         if (txtTitle != null) txtTitle.text = ToolMgr.Instance.ACNum(info.GetTimeWarpCash(), false, 3);
     }
 

@@ -6,6 +6,8 @@ public class TipBtnView
     public GameObject go;
     public TipInfo? tipInfo;
     public bool isShow;
+    /// <summary>The button's place in the column while it is shown (-1 while hidden); it never moves meanwhile.</summary>
+    public int slot = -1;
     public Button? btnTip;
     public Image? imgIcon;
     public int factoryID;
@@ -17,6 +19,7 @@ public class TipBtnView
         tipPanel = panel;
         btnTip = obj.transform.Find("BtnInformation")?.gameObject.GetComponent<Button>();
         imgIcon = obj.transform.Find("BtnInformation/Image")?.gameObject.GetComponent<Image>();
+        Tooltips.Set(btnTip, "A gift or a hint: open it");
         btnTip?.onClick.AddListener(OnClick);
     }
 

@@ -34,7 +34,7 @@ public class TipGuideWindow : TipInfoWindow<TipGuideWindow>
         Util.SetText(txtDesc, record.Desc);
         Util.SetSprite(imgIcon, record.IconStr, "UI", false);
         bool go = record.TipGuideType is TipGuideType.Research or TipGuideType.Shop or TipGuideType.Spin;
-        Util.SetText(txtBtn, go ? "GO" : "OK");
+        Util.SetText(txtBtn, go ? Util.LangKey("GO") : Util.LangKey("OK"));
         if (imgIcon != null) imgIcon.color = record.TipGuideType is TipGuideType.Upgrade or TipGuideType.Spin ? Color.white : colorInit;
     }
 

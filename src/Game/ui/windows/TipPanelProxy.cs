@@ -1,8 +1,10 @@
 namespace Kickflip;
 
 /// <summary>
-/// The column of tip buttons on the top panel. It grows by one button per tip announced and shrinks as they
-/// are tapped; the button look comes from its own part when the panel's template carries none.
+/// The column of tip buttons on the top panel. A tip announced takes the highest free place in the column and
+/// keeps it until it is tapped: the others never move under the pointer, so a quick second click hits what the
+/// player aimed at. The column is as tall as its lowest button; the button look comes from its own part when the
+/// panel's template carries none.
 /// </summary>
 public class TipPanelProxy
 {
@@ -19,6 +21,8 @@ public class TipPanelProxy
         ItemGO = go;
         rectTr = go.transform as RectTransform;
         gridLayout = go.GetComponent<GridLayout>();
+        // A grid would pack the buttons in sibling order again; its cells still give the step.
+        if (gridLayout != null) gridLayout.enabled = false;
         tipPrefab = go.transform.Find("tip")?.gameObject;
         if (tipPrefab == null)
         {
@@ -58,6 +62,7 @@ public class TipPanelProxy
         if (objs.Length == 0 || objs[0] is not TipInfo tip) return;
         var view = GetTipView();
         if (view == null) return;
+        view.slot = FreeSlot();
         view.Show(tip);
         RefreshHeight();
     }
@@ -79,24 +84,31 @@ public class TipPanelProxy
         return view;
     }
 
+    /// <summary>The first place of the column no shown button holds.</summary>
+    int FreeSlot()
+    {
+        for (int slot = 0; ; slot++)
+        {
+            bool taken = false;
+            foreach (var v in viewList) if (v.isShow && v.slot == slot) { taken = true; break; }
+            if (!taken) return slot;
+        }
+    }
+
     public void RefreshHeight()
     {
-        int n = 0;
-        foreach (var v in viewList) if (v.isShow) n++;
-        if (n == activeCount) return;
-        activeCount = n;
-        if (rectTr != null) rectTr.sizeDelta = new Vec2(rectTr.sizeDelta.x, CellStep * n);
-        if (gridLayout != null) gridLayout.Layout();
-        else
+        // rows: one past the lowest shown button, so a gap left by a tapped tip keeps its place
+        int rows = 0;
+        foreach (var v in viewList)
         {
-            // Without a grid the buttons stack top-down in sibling order.
-            int row = 0;
-            foreach (var child in ItemGO.transform.Children)
-            {
-                if (!child.gameObject.activeSelf || child is not RectTransform rect) continue;
-                rect.anchoredPosition = new Vec2(0, -row * CellStep);
-                row++;
-            }
+            if (!v.isShow) { v.slot = -1; continue; }
+            if (v.slot < 0) v.slot = FreeSlot();
+            rows = Math.Max(rows, v.slot + 1);
         }
+        foreach (var v in viewList)
+            if (v.isShow && v.go.transform is RectTransform rect) rect.anchoredPosition = new Vec2(0, -v.slot * CellStep);
+        if (rows == activeCount) return;
+        activeCount = rows;
+        if (rectTr != null) rectTr.sizeDelta = new Vec2(rectTr.sizeDelta.x, CellStep * rows);
     }
 }

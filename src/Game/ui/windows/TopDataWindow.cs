@@ -34,6 +34,10 @@ public class TopDataWindow : BaseWindowWrapper<TopDataWindow>
         imgDiamond = Bind<Image>("Root/up/BG/Diamond/imgIcon");
         btnAddMoney = Bind<Button>("Root/up/BG/Coin/BtnAdd");
         btnAddDiamond = Bind<Button>("Root/up/BG/Diamond/BtnAdd");
+        Tooltips.Set(btnAddMoney, "Get more cash");
+        Tooltips.Set(btnAddDiamond, "Get more diamonds");
+        Tooltips.Set(txtCurrency, () => Tooltips.Format("{0} in hand", Tooltips.Cash(CurrencyMgr.Instance.Gold)));
+        Tooltips.Set(txtDiamond, () => Tooltips.Format("{0} in hand", Tooltips.Diamonds(CurrencyMgr.Instance.Diamond)));
         btnClose = Bind<Button>("Root/up/btnClose");
         PanelBind.Show(btnClose, false);
     }
@@ -79,6 +83,16 @@ public class TopDataWindow : BaseWindowWrapper<TopDataWindow>
     {
         if (closeWindowName.Length == 0) return;
         WindowMgr.Instance.CloseWindow(closeWindowName);
+        HideTopClose(closeWindowName);
+    }
+
+    /// <summary>
+    /// The window that borrowed the close button closed, by whatever way (its own cross, a key, the bar's button):
+    /// the button goes with it, or it would stay in the bar with nothing to close.
+    /// </summary>
+    public void HideTopClose(string name)
+    {
+        if (closeWindowName != name) return;
         closeWindowName = "";
         PanelBind.Show(btnClose, false);
     }
@@ -103,6 +117,8 @@ public class TopDataWindow : BaseWindowWrapper<TopDataWindow>
     /// </summary>
     public void ShowFlyCoin(CurrencyType type, Vec3 start, int count)
     {
+        // only the show: under reduced motion the counter simply changes
+        if (SettingsMgr.MotionReduced) return;
         bool cash = type == CurrencyType.Cash;
         string sprite = cash ? "coin_02" : "diamond_11";
         var layer = UIRootTwoD.Instance?.systemCanvas?.transform;

@@ -51,6 +51,8 @@ public class UpgradeView : Component
         btnFree = Util.GetChildControl<Button>(gameObject, "BG/Btns/btnAds");
         txtFreeCount = Util.GetChildControl<Text>(gameObject, "BG/Btns/btnAds/Text");
         btnFree?.gameObject.SetActive(false);
+        Tooltips.Set(btnUpgrade, CostTip);
+        Tooltips.Set(btnFree, "Watch an ad for free levels");
         btnUpgrade?.onClick.AddListener(OnUpgradeClick);
         btnFree?.onClick.AddListener(OnFreeClick);
     }
@@ -95,6 +97,13 @@ public class UpgradeView : Component
             if (n > 0) Util.SetTextFormat(txtFreeCount, "level+{0}", new object[] { n });
         }
         else Active(btnFree?.gameObject, false);
+    }
+
+    string CostTip()
+    {
+        if (upgradeInfo is not { } info) return "";
+        double cost = info.GetCost();
+        return Tooltips.Format("Next level: {0}", info.refUpgrade.UpgradeType == UpgradeType.Common ? Tooltips.Cash(cost) : Tooltips.Diamonds(cost));
     }
 
     static void Active(GameObject? go, bool on)
