@@ -21,6 +21,8 @@ import os
 import re
 import sys
 
+from ui_kit import write_generated
+
 HERE = os.path.dirname(os.path.abspath(__file__))
 ROOT = os.path.normpath(os.path.join(HERE, "..", ".."))
 OUT = os.path.join(ROOT, "src", "Game", "game", "design", "lang", "keys.txt")
@@ -163,16 +165,10 @@ def main():
     text = "".join(k + "\n" for k in keys)
     for d in direct:
         print("shown without the text lookup: " + d, file=sys.stderr)
+    if not write_generated(OUT, text):
+        return 1
     if "--check" in sys.argv:
-        with open(OUT, encoding="utf-8") as fh:
-            if fh.read() != text:
-                print(f"{os.path.relpath(OUT, ROOT)} is out of date: run {os.path.relpath(__file__, ROOT)}",
-                      file=sys.stderr)
-                return 1
         return 0
-    os.makedirs(os.path.dirname(OUT), exist_ok=True)
-    with open(OUT, "w", encoding="utf-8", newline="\n") as fh:
-        fh.write(text)
     print(f"{len(keys)} keys -> {os.path.relpath(OUT, ROOT)}")
     return 0
 

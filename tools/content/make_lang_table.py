@@ -20,6 +20,8 @@ import os
 import re
 import sys
 
+from ui_kit import write_generated
+
 HERE = os.path.dirname(os.path.abspath(__file__))
 ROOT = os.path.normpath(os.path.join(HERE, "..", ".."))
 LANG = os.path.join(ROOT, "src", "Game", "game", "design", "lang")
@@ -107,15 +109,10 @@ def main():
             print(f"{code}: {len(missing)} keys not translated yet (shown in English)", file=sys.stderr)
         if unknown:
             print(f"{code}: {len(unknown)} lines for keys the game no longer shows", file=sys.stderr)
+    if not write_generated(OUT, text):
+        return 1
     if "--check" in sys.argv:
-        with open(OUT, encoding="utf-8") as fh:
-            if fh.read() != text:
-                print(f"{os.path.relpath(OUT, ROOT)} is out of date: run {os.path.relpath(__file__, ROOT)}",
-                      file=sys.stderr)
-                return 1
         return 0
-    with open(OUT, "w", encoding="utf-8", newline="\n") as fh:
-        fh.write(text)
     print(f"{text.count(chr(10)) - 2} rows -> {os.path.relpath(OUT, ROOT)}")
     return 1 if problems else 0
 

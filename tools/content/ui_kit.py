@@ -41,6 +41,21 @@ def marked(tree):
     return {"generated": generator(), **{k: v for k, v in tree.items() if k != "generated"}}
 
 
+def write_generated(path, text):
+    """Writes a generated text file. With --check on the command line it writes nothing and answers False when the
+    committed file differs from the text (naming the script to run); otherwise it writes and answers True."""
+    if "--check" in sys.argv:
+        with open(path, encoding="utf-8") as fh:
+            if fh.read() == text:
+                return True
+        print(f"{os.path.relpath(path, REPO)} is out of date: run {generator()}", file=sys.stderr)
+        return False
+    os.makedirs(os.path.dirname(path), exist_ok=True)
+    with open(path, "w", encoding="utf-8", newline="\n") as fh:
+        fh.write(text)
+    return True
+
+
 def write(path, tree):
     """A window template: one-space indent, text kept as it is, a closing newline."""
     os.makedirs(os.path.dirname(path), exist_ok=True)
