@@ -26,8 +26,10 @@ public class LastCrashNotice : Component
     {
         if (m_strip == null)
         {
+            // nothing to say: the executable names the report before the scene is built
+            if (ReportPath == null) { enabled = false; return; }
             // after the loading window: the player should see it over the park
-            if (ReportPath == null || !GameStateMgr.HasInstance || GameStateMgr.Instance.curState != GameState.Main) return;
+            if (!GameStateMgr.HasInstance || GameStateMgr.Instance.curState != GameState.Main) return;
             Show(Path.GetFileName(ReportPath));
             ReportPath = null;
             return;
