@@ -12,7 +12,7 @@ public class ParkShowcase : Component
     /// <summary>Seconds of game time a park runs before its picture: skaters walk in and are riding by then.</summary>
     public const float SETTLE_SECONDS = 14f;
     /// <summary>Levels of floors 1..10: a park well on its way, its first floors maxed and its last just built.</summary>
-    static readonly int[] s_levels = { 25, 25, 21, 18, 15, 12, 10, 7, 4, 1 };
+    static ReadOnlySpan<int> Levels => [25, 25, 21, 18, 15, 12, 10, 7, 4, 1];
 
     /// <summary>The window sizes to take each world at, in order; empty keeps the window as it is.</summary>
     public readonly List<(int Width, int Height)> sizes = new();
@@ -100,11 +100,12 @@ public class ParkShowcase : Component
         if (park == null) return null;
         fm.CurWorldID = worldId;
         fm.RefWorld = world;
-        for (int i = 0; i < park.Floors.Count && i < s_levels.Length; i++)
+        var levels = Levels;
+        for (int i = 0; i < park.Floors.Count && i < levels.Length; i++)
         {
             // built outright: the unlock's own path would ask for the money and open its "New floor" window
             var floor = park.Floors[i];
-            floor.Level = s_levels[i];
+            floor.Level = levels[i];
             floor.State = FloorState.Unlock;
         }
         park.RefreshFloorData();
