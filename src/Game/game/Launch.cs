@@ -87,6 +87,7 @@ public class Launch : SingletonMonoBehavior<Launch>
         Step("SettingsMgr.Init"); SettingsMgr.Instance.Init();             // 2
         Step("GameSounds.Init"); GameSounds.Init();                        // 2a: silent until the main state
         Step("ObjectPool.Init"); ObjectPool.Instance.Init();               // 3
+        EconomyServices.ReleaseUnusedAssets = () => LocalAssetMgr.Instance.ReleaseUnusedAssets();
         Step("TimeMgr.Init"); TimeMgr.Instance.Init();                     // 4
         Step("ResetWorldMgr.Init"); ResetWorldMgr.Instance.Init();         // 5
         Step("BattleMgr.Init"); BattleMgr.Instance.Init();                 // 6
@@ -110,9 +111,11 @@ public class Launch : SingletonMonoBehavior<Launch>
         Step("TipMgr.Init"); TipMgr.Instance.Init();                       // 18
         Step("NoAdsMgr.Init"); NoAdsMgr.Instance.Init();                   // 19
         Step("MyAdManager.Init"); MyAdManager.Instance.Init();             // 20
+        // the bundle's two event doors come up with the ad gate; ADMgr takes the floors' analytics from here on
+        Step("ADMgr.Init"); ADMgr.Instance.Init();                         // 20a
+        Step("MyEventManager.Init"); MyEventManager.Instance.Init();       // 20b
         EconomyServices.ShowRewardAD = MyAdManager.Instance.ShowRewardAD;
         EconomyServices.ShowTip = text => MsgTipWindow.Show(text);
-        EconomyServices.TrackEvent = SDKBundle.TrackCustomEvent;
         StoreRating.ShowNotice = text => MsgTipWindow.Show(text);
         Step("MyIAPManager.InitData"); MyIAPManager.Instance.InitData();   // 21
         Step("ShopMgr.Init"); ShopMgr.Instance.Init();                     // 22
