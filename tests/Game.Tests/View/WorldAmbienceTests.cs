@@ -27,7 +27,8 @@ public class WorldAmbienceTests
     {
         var air = Show(park);
         Assert.Equal(kind, air.kind);
-        TestWorld.Frames(120);
+        // long enough for every tube to have stuttered once, so the measure below meets no first-time code
+        TestWorld.Frames(600);
         var ps = air.Particles!;
         Assert.True(ps.particleCount > 5, $"{kind}: only {ps.particleCount} particles in the air");
         // steady state: spawning, ageing and flickering reuse what is there (the bare frame loop's own bytes aside)
