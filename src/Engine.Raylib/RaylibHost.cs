@@ -342,6 +342,7 @@ public sealed class RaylibHost : IDisposable
         RenderStats.BeginFrame();
         Draw2D.Break();
         Raylib.ClearBackground(Draw2D.ToRaylib(list.Background));
+        m_ui!.BeginPicture();
         m_scene!.Draw(list);
         if (m_scene.LastCamera is { } cam3d)
         {

@@ -22,7 +22,7 @@ public class BoostInfo
         set
         {
             m_boostBackpack.Value = value;
-            Send.SendMsg(SendType.BoostBackpackChange);
+            Messages.PostBoostBackpackChange();
         }
     }
 

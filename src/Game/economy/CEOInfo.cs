@@ -42,7 +42,7 @@ public class CEOInfo
         if (!free && !CanUpgrade()) return;
         if (!free) CurrencyMgr.Instance.AddDiamond(-GetCost());
         Lv = m_lv.Value + 1;
-        Send.SendMsg(SendType.CEOUpgrade);
+        Messages.PostCEOUpgrade();
     }
 
     public float GetSkillAddition(RefCEOSkill skill) => skill.Add * m_lv.Value;

@@ -18,7 +18,7 @@ public class CurrencyMgr : Singleton<CurrencyMgr>
         {
             double old = m_gold.Value;
             m_gold.Value = Round(value);
-            Send.SendMsg(SendType.GoldChange, value - old, m_gold.Value);
+            Messages.PostGoldChange(value - old, m_gold.Value);
         }
     }
 
@@ -28,7 +28,7 @@ public class CurrencyMgr : Singleton<CurrencyMgr>
         set
         {
             m_diamond.Value = Round(value);
-            Send.SendMsg(SendType.DiamondChange);
+            Messages.PostDiamondChange();
         }
     }
 
@@ -39,10 +39,10 @@ public class CurrencyMgr : Singleton<CurrencyMgr>
         m_gold.Load(EconomyMath.Finite);
         m_diamond.Load(EconomyMath.Finite);
         // Every change is written at once; the save point writes both again so a save always holds the wallet.
-        Send.RegisterMsg(SendType.SaveGame, OnSaveGame);
+        if (!m_listeners.Any) Messages.OnSaveGame(m_listeners, SaveData);
     }
 
-    void OnSaveGame(object[] objs) => SaveData();
+    readonly Registrations m_listeners = new();
 
     /// <summary>Writes both balances as they stand.</summary>
     public void SaveData()
@@ -58,13 +58,13 @@ public class CurrencyMgr : Singleton<CurrencyMgr>
     public void AddCoin(double value)
     {
         Gold = m_gold.Value + value;
-        Send.SendMsg(SendType.MissionValueAdd, MissionType.Earn, value, 0);
+        Messages.PostMissionValueAdd(MissionType.Earn, value, 0);
     }
 
     public void MinusCoin(double value)
     {
         Gold = m_gold.Value - value;
-        Send.SendMsg(SendType.MissionValueAdd, MissionType.Spend, Math.Abs(value), 0);
+        Messages.PostMissionValueAdd(MissionType.Spend, Math.Abs(value), 0);
     }
 
     public void AddDiamond(double value) => Diamond = m_diamond.Value + value;

@@ -33,6 +33,6 @@ public static class EconomyHeadless
     public static void Leave()
     {
         OfflineMgr.Instance.OnPause(true);
-        Send.SendMsg(SendType.SaveGame);
+        Messages.PostSaveGame();
     }
 }

@@ -154,7 +154,7 @@ public class Launch : SingletonMonoBehavior<Launch>
     /// </summary>
     protected override void OnApplicationFocus(bool focus)
     {
-        if (focus) { Send.SendMsg(SendType.FocusOn); return; }
+        if (focus) { Messages.PostFocusOn(); return; }
         OfflineMgr.Instance.OnPause(true);
         SaveData();
     }
@@ -166,7 +166,7 @@ public class Launch : SingletonMonoBehavior<Launch>
     }
 
     /// <summary>Asks every manager that keeps state in memory to write it.</summary>
-    public void SaveData() => Send.SendMsg(SendType.SaveGame);
+    public void SaveData() => Messages.PostSaveGame();
 
     static void Step(string name) => Trace?.Invoke(name);
 

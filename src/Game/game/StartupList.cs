@@ -31,7 +31,11 @@ public static class StartupList
         new("SettingsMgr.Init", Full, () => SettingsMgr.Instance.Init()),
         // the sound follows the saved switches; silent until the main state
         new("GameSounds.Init", Full, GameSounds.Init, "SettingsMgr.Init"),
-        new("ObjectPool.Init", Full, () => ObjectPool.Instance.Init()),
+        new("ObjectPool.Init", Full, () =>
+        {
+            ObjectPool.Instance.Init();
+            EconomyServices.ReleaseUnusedAssets = () => LocalAssetMgr.Instance.ReleaseUnusedAssets();
+        }),
         new("TimeMgr.Init", Full, () => TimeMgr.Instance.Init()),
         new("ResetWorldMgr.Init", Both, () => ResetWorldMgr.Instance.Init()),
         new("BattleMgr.Init", Full, () => BattleMgr.Instance.Init()),
@@ -65,11 +69,13 @@ public static class StartupList
         // the daily allowances reset on a day change the clock found
         new("NoAdsMgr.Init", Full, () => NoAdsMgr.Instance.Init(), "TimeMgr.Init"),
         new("MyAdManager.Init", Full, () => MyAdManager.Instance.Init()),
+        // the bundle's two event doors come up with the ad gate; ADMgr takes the floors' analytics from here on
+        new("ADMgr.Init", Full, () => ADMgr.Instance.Init(), "MyAdManager.Init"),
+        new("MyEventManager.Init", Full, () => MyEventManager.Instance.Init(), "MyAdManager.Init"),
         new("EconomyServices.Connect", Full, () =>
         {
             EconomyServices.ShowRewardAD = MyAdManager.Instance.ShowRewardAD;
             EconomyServices.ShowTip = text => MsgTipWindow.Show(text);
-            EconomyServices.TrackEvent = SDKBundle.TrackCustomEvent;
             StoreRating.ShowNotice = text => MsgTipWindow.Show(text);
         }, "MyAdManager.Init"),
         new("MyIAPManager.InitData", Full, () => MyIAPManager.Instance.InitData()),
