@@ -186,12 +186,14 @@ public class TemplateTests
         { false, "Root/Fill", typeof(Text), "Owner: child Root/Fill has no Text" },
         { false, "", typeof(Button), "Owner: child (root) has no Button" },
         { true, "Root/txtGone", typeof(Text), "" },
-        { true, "Root/Fill", typeof(Text), "Owner: child Root/Fill has no Text" },
+        { true, "Root/Fill", typeof(Text), "" },
+        { true, "", typeof(Button), "" },
+        { true, "Root/Fill", typeof(Image), "" },
     };
 
     [Theory]
     [MemberData(nameof(ChildBinds))]
-    public void A_bound_child_that_is_missing_or_lacks_its_control_is_an_error_naming_owner_path_and_type(
+    public void A_bound_child_that_is_missing_or_lacks_its_control_is_an_error_naming_owner_path_and_type_unless_optional(
         bool optional, string path, Type control, string error)
     {
         Ui.Reset();
@@ -206,12 +208,13 @@ public class TemplateTests
         try
         {
             var bind = typeof(ChildBind).GetMethod(optional ? nameof(ChildBind.Optional) : nameof(ChildBind.Get))!.MakeGenericMethod(control);
-            found = bind.Invoke(null, [root, path, "Owner"]);
+            found = bind.Invoke(null, optional ? [root, path] : [root, path, "Owner"]);
         }
         finally { Log.Written -= Capture; }
 
         Assert.Equal(error.Length == 0 ? [] : new[] { error }, lines);
-        bool present = error.Length == 0 && !(optional && path.EndsWith("Gone", StringComparison.Ordinal));
+        // Found exactly where the tree has the control: Fill's Image, the root and Root themselves.
+        bool present = (path, control.Name) is ("Root/Fill", "Image") or ("", "GameObject") or ("Root", "RectTransform");
         Assert.Equal(present, found != null);
         if (found != null) Assert.IsAssignableFrom(control, found);
     }

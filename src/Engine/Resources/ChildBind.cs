@@ -23,13 +23,16 @@ public static class ChildBind
     }
 
     /// <summary>
-    /// For a child some templates leave out on purpose: absent is null without a line. A child that is there but
-    /// lacks the control is still a fault, logged like <see cref="Get{T}"/>.
+    /// For a child or a control some templates leave out on purpose (a grid that only some columns carry, a
+    /// countdown only some buttons show): absent is null without a line. Saying so at the bind keeps every other
+    /// miss loud.
     /// </summary>
-    public static T? Optional<T>(GameObject? root, string path, string owner) where T : class
+    public static T? Optional<T>(GameObject? root, string path) where T : class
     {
         var go = root == null ? null : path.Length == 0 ? root : root.Find(path);
-        return go == null ? null : Control<T>(go, path, owner);
+        if (go == null) return null;
+        if (typeof(T) == typeof(GameObject)) return go as T;
+        return go.transform as T ?? go.GetComponent<T>();
     }
 
     static T? Control<T>(GameObject go, string path, string owner) where T : class

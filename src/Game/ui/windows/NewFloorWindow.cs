@@ -62,7 +62,8 @@ public class NewFloorWindow : BaseWindowWrapper<NewFloorWindow>
         }
         // The floor's first deck material goes on here once the board views choose decks.  (view)
         go.transform.SetParent(animalModelParent, false);
-        var spot = animalModelParent.Find("Model_" + floor.RefFloor.TipModel.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var spot = ChildBind.Get<Transform>(animalModelParent.gameObject,
+            "Model_" + floor.RefFloor.TipModel.ToString(System.Globalization.CultureInfo.InvariantCulture), WindowName);
         go.transform.localPosition = spot?.localPosition ?? Vec3.zero;
         go.transform.localEulerAngles = spot?.localEulerAngles ?? Vec3.zero;
         go.transform.localScale = Vec3.one;
