@@ -16,7 +16,7 @@ namespace Kickflip;
 /// <see cref="InitBtn"/> and <see cref="DestroyUI"/> are hooks the framework never calls; buttons belong in
 /// InitMsg, so a closed window answers no click and no message.
 /// </summary>
-public class BaseWindow : Component
+public class BaseWindow : Component, IListenerOwner
 {
     public GameObject? emptyClose;
     public MaskItemView? mask;
@@ -144,6 +144,9 @@ public class BaseWindow : Component
         if (!hasOpen) { RefusedWhileClosed("Listen " + type); return; }
         m_openListeners.Listen(type, callback);
     }
+
+    // The typed helpers of Messages listen through the window with the same rule: only while it is open.
+    void IListenerOwner.Listen(SendType type, BroadcastCallBack callback) => Listen(type, callback);
 
     /// <summary>Runs the action on a click while the window is open; call it from <see cref="InitMsg"/>. Closing removes it.</summary>
     protected void OnClick(Button? button, Action action)

@@ -61,14 +61,14 @@ public class TopPanelProxy
         m_listeners.OnClick(btnSpin, OnSpinClick);
         m_listeners.OnClick(btnMultiple, OnMultipleClick);
         m_listeners.OnClick(btnNewFloor, OnNewFloorClick);
-        m_listeners.Listen(SendType.GoldChange, OnRefreshNewFloorTip);
-        m_listeners.Listen(SendType.FloorUnlock, OnRefreshNewFloorTip);
-        m_listeners.Listen(SendType.FactoryChange, OnRefreshNewFloorTip);
-        m_listeners.Listen(SendType.ShowTopPanel, OnShowTopPanel);
-        m_listeners.Listen(SendType.HideTopPanel, OnHideTopPanel);
-        m_listeners.Listen(SendType.UnlockAllView, OnShowTopPanel);
-        m_listeners.Listen(SendType.CameraClosetChange, OnRefreshNewFloorTip);
-        m_listeners.Listen(SendType.TotalBoostMulChange, OnTotalBoostMulChange);
+        Messages.OnGoldChange(m_listeners, (_, _) => OnRefreshNewFloorTip());
+        Messages.OnFloorUnlock(m_listeners, OnRefreshNewFloorTip);
+        Messages.OnFactoryChange(m_listeners, OnRefreshNewFloorTip);
+        Messages.OnShowTopPanel(m_listeners, OnShowTopPanel);
+        Messages.OnHideTopPanel(m_listeners, OnHideTopPanel);
+        Messages.OnUnlockAllView(m_listeners, OnShowTopPanel);
+        Messages.OnCameraClosetChange(m_listeners, OnRefreshNewFloorTip);
+        Messages.OnTotalBoostMulChange(m_listeners, OnTotalBoostMulChange);
     }
 
     public void OnClose()
@@ -107,12 +107,12 @@ public class TopPanelProxy
 
     public void ShowBtn(bool isShow) => PanelBind.Show(ItemGO, isShow);
 
-    void OnRefreshNewFloorTip(object[] _objs) => RefreshNewFloorTip();
-    void OnTotalBoostMulChange(object[] _objs) => RefreshBoost();
-    void OnShowTopPanel(object[] _objs) => PanelBind.Show(ItemGO, true);
-    void OnHideTopPanel(object[] _objs) => PanelBind.Show(ItemGO, false);
+    void OnRefreshNewFloorTip() => RefreshNewFloorTip();
+    void OnTotalBoostMulChange() => RefreshBoost();
+    void OnShowTopPanel() => PanelBind.Show(ItemGO, true);
+    void OnHideTopPanel() => PanelBind.Show(ItemGO, false);
 
     void OnSpinClick() => WindowMgr.Instance.OpenWindow("SpinWindow");
     void OnMultipleClick() => WindowMgr.Instance.OpenWindow("ShopWindow");
-    void OnNewFloorClick() => Send.SendMsg(SendType.CameraToLastLockFloor);
+    void OnNewFloorClick() => Messages.PostCameraToLastLockFloor();
 }
