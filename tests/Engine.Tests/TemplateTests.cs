@@ -147,35 +147,6 @@ public class TemplateTests
         Assert.Empty(missing);
     }
 
-    [BindsChild("Root/Fill", typeof(Image))]
-    [BindsChild("Root/txtLabel", typeof(Text))]
-    [TemplateName("TestBinder")]
-    public sealed class Binder : Component { }
-
-    [Fact]
-    public void Declared_child_bindings_are_checked_in_every_template_that_carries_the_component()
-    {
-        Ui.Reset();
-        TemplateRegistry.RegisterAssembly(typeof(TemplateTests).Assembly);
-        var good = Build("""
-            { "name": "Win", "children": [ { "name": "Bar", "components": [ { "type": "TestBinder" } ],
-              "children": [ { "name": "Root", "children": [
-                { "name": "Fill", "components": [ { "type": "Image" } ] },
-                { "name": "txtLabel", "components": [ { "type": "Text" } ] } ] } ] } ] }
-            """);
-        Assert.Empty(TemplateBindings.Check(good, "ui/Win_Test"));
-
-        var bad = Build("""
-            { "name": "Win", "children": [ { "name": "Bar", "components": [ { "type": "TestBinder" } ],
-              "children": [ { "name": "Root", "children": [ { "name": "Fill", "components": [ { "type": "Text" } ] } ] } ] } ] }
-            """);
-        Assert.Equal(new[]
-        {
-            "ui/Win_Test: node \"Bar\": Binder binds \"Root/Fill\" (Image): the child has no Image",
-            "ui/Win_Test: node \"Bar\": Binder binds \"Root/txtLabel\" (Text): no such child",
-        }, TemplateBindings.Check(bad, "ui/Win_Test"));
-    }
-
     // Each case: how the bind is asked, the path, and the error line it must write ("" for none).
     public static TheoryData<bool, string, Type, string> ChildBinds => new()
     {

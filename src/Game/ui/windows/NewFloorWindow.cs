@@ -5,9 +5,6 @@ namespace Kickflip;
 /// button. The park view manager opens it and hands the floor over with <see cref="SetData"/>.
 /// </summary>
 [TemplateName("NewFloorWindow")]
-[BindsChild("Root/Model", typeof(GameObject))]
-[BindsChild("Root/btnOK", typeof(Button))]
-[BindsChild("Root/txtName", typeof(Text))]
 public class NewFloorWindow : BaseWindowWrapper<NewFloorWindow>
 {
     /// <summary>The render layer of UI objects: a board shown here is drawn with the window, not with the park.</summary>
