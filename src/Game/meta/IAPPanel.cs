@@ -12,9 +12,8 @@ public class IAPPanel
     public IAPPanel(GameObject itemGO, string rowPath)
     {
         ItemGO = itemGO;
-        txtTitle = Util.GetChildControl<Text>(itemGO, "txtTitle");
-        itemTemplate = itemGO.Find(rowPath);
-        if (itemTemplate == null) Log.Error("IAPPanel: no row " + rowPath);
+        txtTitle = ChildBind.Get<Text>(itemGO, "txtTitle", nameof(IAPPanel));
+        itemTemplate = ChildBind.Get<GameObject>(itemGO, rowPath, nameof(IAPPanel));
         itemTemplate?.SetActive(false);
         ItemGO.SetActive(false);
     }

@@ -16,11 +16,11 @@ public class IAPView
     {
         ItemGO = go;
         Trans = go.transform;
-        txtTitle = Util.GetChildControl<Text>(go, "BG/txtCount");
-        imgIcon = Util.GetChildControl<Image>(go, "BG/bg/icon (1)");
-        txtMul = Util.GetChildControl<Text>(go, "BG/bg/txtMul");
-        button = Util.GetChildControl<Button>(go, "BG/btnBuy");
-        txtCost = Util.GetChildControl<Text>(go, "BG/btnBuy/txtCount");
+        txtTitle = ChildBind.Get<Text>(go, "BG/txtCount", nameof(IAPView));
+        imgIcon = ChildBind.Get<Image>(go, "BG/bg/icon (1)", nameof(IAPView));
+        txtMul = ChildBind.Get<Text>(go, "BG/bg/txtMul", nameof(IAPView));
+        button = ChildBind.Get<Button>(go, "BG/btnBuy", nameof(IAPView));
+        txtCost = ChildBind.Get<Text>(go, "BG/btnBuy/txtCount", nameof(IAPView));
         button?.onClick.AddListener(OnClick);
     }
 
