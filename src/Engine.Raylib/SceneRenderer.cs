@@ -322,6 +322,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         m_lit = new Lit(VertexShader, FragmentShader, instanced: false);
         m_instanced = new Lit(InstancedVertexShader, FragmentShader, instanced: true);
         m_white = m_lit.Material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        ResourceStore.RegisterCache(m_textures);
         var kinds = Enum.GetValues<PrimitiveMesh>();
         m_meshes = new RMesh[kinds.Length * Details];
         foreach (var kind in kinds)
@@ -495,6 +496,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Draw(RenderList list)
     {
+        m_textures.BeginPicture();
         LastCamera = null;
         if (!list.HasCamera) return;
         Vector3 pos = list.CameraPosition, forward = list.CameraForward;
@@ -861,6 +863,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var m in m_meshes) if (unloaded.Add(m.VaoId)) Raylib.UnloadMesh(m);
         foreach (var baked in m_baked.Values) Unload(baked);
         m_baked.Clear();
+        ResourceStore.UnregisterCache(m_textures);
         m_textures.Dispose();
         m_submit.Dispose();
         Raylib.UnloadShader(m_lit.Shader);

@@ -30,18 +30,18 @@ public class TopPanelProxy
     {
         ItemGO = go;
         Trans = go.transform;
-        btnSpin = PanelBind.Get<Button>(go, "btnSpin", OWNER);
-        btnNewFloor = PanelBind.Get<Button>(go, "btnNewFloor", OWNER);
-        txtMultiple = PanelBind.Get<Text>(go, "btnMultiple/txtMultiple", OWNER);
-        btnMultiple = PanelBind.Get<Button>(go, "btnMultiple", OWNER);
+        btnSpin = ChildBind.Get<Button>(go, "btnSpin", OWNER);
+        btnNewFloor = ChildBind.Get<Button>(go, "btnNewFloor", OWNER);
+        txtMultiple = ChildBind.Get<Text>(go, "btnMultiple/txtMultiple", OWNER);
+        btnMultiple = ChildBind.Get<Button>(go, "btnMultiple", OWNER);
         Tooltips.Set(btnSpin, "Lucky wheel");
         Tooltips.Set(btnNewFloor, "Show the next floor to build");
         Tooltips.Set(btnMultiple, "Income boost: more in the shop");
-        ceoPanelRoot = PanelBind.Get<GameObject>(go, "LeftPanel/CEO", OWNER);
+        ceoPanelRoot = ChildBind.Get<GameObject>(go, "LeftPanel/CEO", OWNER);
         if (ceoPanelRoot != null) ceoPanelProxy = new CEOPanelProxy(ceoPanelRoot);
-        tipPanelRoot = PanelBind.Get<GameObject>(go, "LeftPanel/Tip", OWNER);
+        tipPanelRoot = ChildBind.Get<GameObject>(go, "LeftPanel/Tip", OWNER);
         if (tipPanelRoot != null) tipPanelProxy = new TipPanelProxy(tipPanelRoot);
-        timePanelRoot = PanelBind.Get<GameObject>(go, "LeftPanel/TimeProgress", OWNER);
+        timePanelRoot = ChildBind.Get<GameObject>(go, "LeftPanel/TimeProgress", OWNER);
         if (timePanelRoot != null) timePanelProxy = new TimePanelProxy(timePanelRoot);
         if (ceoPanelProxy != null) leftColumnFit = new LeftColumnFit(ceoPanelProxy, tipPanelRoot, timePanelRoot);
     }
