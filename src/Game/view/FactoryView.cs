@@ -192,6 +192,21 @@ public class FactoryView
         foreach (var view in floorViewDic.Values) view.RefreshUI();
     }
 
+    /// <summary>What <see cref="RefreshFloor"/> and <see cref="RefreshUI"/> do together, each panel written once.</summary>
+    public void RefreshFloorAndUI()
+    {
+        FactoryUI.RefreshUI();
+        var park = FactoryInfo;
+        if (park != null)
+            foreach (var floor in park.Floors)
+                if (floor.State == FloorState.Unlock) GetFloorViewFromInfo(floor);
+        foreach (var view in floorViewDic.Values)
+        {
+            if (view.State == ItemState.InUse && view.FloorInfo?.State == FloorState.Unlock) view.Refresh();
+            else view.RefreshUI();
+        }
+    }
+
     public void RefreshAllFloorIncome()
     {
         var park = FactoryInfo;
