@@ -4,9 +4,9 @@ using Raylib_cs;
 namespace Kickflip.Engine.RaylibBackend;
 
 /// <summary>
-/// The real window: feeds input into the engine, steps a frame, draws the 3D scene and then the UI, ends the
-/// frame and commits the save store. Focus changes and closing the window reach the game through the engine's
-/// focus and quit hooks, so quitting always saves.
+/// The real window: feeds input into the engine and hands the engine's <see cref="FramePump"/> its draw (the 3D
+/// scene, then the UI) and its focus; the pump keeps the frame's order and commits the save store. Closing the
+/// window reaches the game through the engine's quit hook, so quitting always saves.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {

@@ -176,6 +176,46 @@ public class TemplateTests
         }, TemplateBindings.Check(bad, "ui/Win_Test"));
     }
 
+    // Each case: how the bind is asked, the path, and the error line it must write ("" for none).
+    public static TheoryData<bool, string, Type, string> ChildBinds => new()
+    {
+        { false, "Root/Fill", typeof(Image), "" },
+        { false, "", typeof(GameObject), "" },
+        { false, "Root", typeof(RectTransform), "" },
+        { false, "Root/txtGone", typeof(Text), "Owner: no child Root/txtGone (Text)" },
+        { false, "Root/Fill", typeof(Text), "Owner: child Root/Fill has no Text" },
+        { false, "", typeof(Button), "Owner: child (root) has no Button" },
+        { true, "Root/txtGone", typeof(Text), "" },
+        { true, "Root/Fill", typeof(Text), "Owner: child Root/Fill has no Text" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChildBinds))]
+    public void A_bound_child_that_is_missing_or_lacks_its_control_is_an_error_naming_owner_path_and_type(
+        bool optional, string path, Type control, string error)
+    {
+        Ui.Reset();
+        var root = Build("""
+            { "name": "Win", "rect": {}, "children": [ { "name": "Root", "rect": {}, "children": [
+              { "name": "Fill", "rect": {}, "components": [ { "type": "Image" } ] } ] } ] }
+            """);
+        var lines = new List<string>();
+        void Capture(LogLevel l, string t) { if (l == LogLevel.Error) lines.Add(t); }
+        Log.Written += Capture;
+        object? found;
+        try
+        {
+            var bind = typeof(ChildBind).GetMethod(optional ? nameof(ChildBind.Optional) : nameof(ChildBind.Get))!.MakeGenericMethod(control);
+            found = bind.Invoke(null, [root, path, "Owner"]);
+        }
+        finally { Log.Written -= Capture; }
+
+        Assert.Equal(error.Length == 0 ? [] : new[] { error }, lines);
+        bool present = error.Length == 0 && !(optional && path.EndsWith("Gone", StringComparison.Ordinal));
+        Assert.Equal(present, found != null);
+        if (found != null) Assert.IsAssignableFrom(control, found);
+    }
+
     [Fact]
     public void Loading_a_broken_template_file_logs_the_error_and_answers_null()
     {

@@ -22,7 +22,7 @@ public class BoostInfo
         {
             m_boostBackpack = value;
             LocalSave.SetInt(BOOST_BACKPACK_KEY + index, value);
-            Send.SendMsg(SendType.BoostBackpackChange);
+            Messages.PostBoostBackpackChange();
         }
     }
 

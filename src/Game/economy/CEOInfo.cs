@@ -45,7 +45,7 @@ public class CEOInfo
         if (!free && !CanUpgrade()) return;
         if (!free) CurrencyMgr.Instance.AddDiamond(-GetCost());
         Lv = m_lv + 1;
-        Send.SendMsg(SendType.CEOUpgrade);
+        Messages.PostCEOUpgrade();
     }
 
     public float GetSkillAddition(RefCEOSkill skill) => skill.Add * m_lv;

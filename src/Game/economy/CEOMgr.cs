@@ -33,18 +33,19 @@ public class CEOMgr : Singleton<CEOMgr>
     {
         if (m_msgRegistered) return;
         m_msgRegistered = true;
-        Send.RegisterMsg(SendType.CEOUpgrade, CEOUpgrade);
+        Messages.OnCEOUpgrade(m_listeners, RefreshAddition);
     }
+
+    readonly Registrations m_listeners = new();
 
     public void ClearMsg()
     {
         m_msgRegistered = false;
-        Send.UnregisterMsg(SendType.CEOUpgrade, CEOUpgrade);
+        m_listeners.RemoveAll();
     }
 
     public void Clear() => ClearMsg();
 
-    void CEOUpgrade(object[] objs) => RefreshAddition();
 
     public float GetTypeAddition(CEOSkillType kind) => additionDic.TryGetValue(kind, out float v) ? v : 0f;
 

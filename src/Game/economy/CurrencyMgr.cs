@@ -19,7 +19,7 @@ public class CurrencyMgr : Singleton<CurrencyMgr>
             double old = m_gold;
             m_gold = Round(value);
             LocalSave.SetDouble(GOLD, m_gold);
-            Send.SendMsg(SendType.GoldChange, value - old, m_gold);
+            Messages.PostGoldChange(value - old, m_gold);
         }
     }
 
@@ -30,7 +30,7 @@ public class CurrencyMgr : Singleton<CurrencyMgr>
         {
             m_diamond = Round(value);
             LocalSave.SetDouble(DIAMOND_KEY, m_diamond);
-            Send.SendMsg(SendType.DiamondChange);
+            Messages.PostDiamondChange();
         }
     }
 
@@ -41,10 +41,10 @@ public class CurrencyMgr : Singleton<CurrencyMgr>
         m_gold = EconomyMath.Finite(LocalSave.GetAmount(GOLD, "0"));
         m_diamond = EconomyMath.Finite(LocalSave.GetAmount(DIAMOND_KEY, "0"));
         // Every change is written at once; the save point writes both again so a save always holds the wallet.
-        Send.RegisterMsg(SendType.SaveGame, OnSaveGame);
+        if (!m_listeners.Any) Messages.OnSaveGame(m_listeners, SaveData);
     }
 
-    void OnSaveGame(object[] objs) => SaveData();
+    readonly Registrations m_listeners = new();
 
     /// <summary>Writes both balances as they stand.</summary>
     public void SaveData()
@@ -60,13 +60,13 @@ public class CurrencyMgr : Singleton<CurrencyMgr>
     public void AddCoin(double value)
     {
         Gold = m_gold + value;
-        Send.SendMsg(SendType.MissionValueAdd, MissionType.Earn, value, 0);
+        Messages.PostMissionValueAdd(MissionType.Earn, value, 0);
     }
 
     public void MinusCoin(double value)
     {
         Gold = m_gold - value;
-        Send.SendMsg(SendType.MissionValueAdd, MissionType.Spend, Math.Abs(value), 0);
+        Messages.PostMissionValueAdd(MissionType.Spend, Math.Abs(value), 0);
     }
 
     public void AddDiamond(double value) => Diamond = m_diamond + value;

@@ -19,7 +19,7 @@ public class ResetWorldMgr : Singleton<ResetWorldMgr>
         {
             m_resetWorldLevel = value;
             LocalSave.SetInt(RESET_WORLD_LEVEL, value);
-            Send.SendMsg(SendType.ResetWorldLevelChange);
+            Messages.PostResetWorldLevelChange();
         }
     }
 
@@ -44,13 +44,15 @@ public class ResetWorldMgr : Singleton<ResetWorldMgr>
     {
         if (m_msgRegistered) return;
         m_msgRegistered = true;
-        Send.RegisterMsg(SendType.TryResetWorld, OnTryResetWorld);
+        Messages.OnTryResetWorld(m_listeners, Reset);
     }
+
+    readonly Registrations m_listeners = new();
 
     public void ClearMsg()
     {
         m_msgRegistered = false;
-        Send.UnregisterMsg(SendType.TryResetWorld, OnTryResetWorld);
+        m_listeners.RemoveAll();
     }
 
     public void Clear() => ClearMsg();
@@ -60,8 +62,6 @@ public class ResetWorldMgr : Singleton<ResetWorldMgr>
         if (IsReset) Reset();
         else FactoryMgr.Instance.CheckAllComplete();
     }
-
-    void OnTryResetWorld(object[] objs) => Reset();
 
     /// <summary>The park reset comes last, so the floors recompute from the already cleared bonuses.</summary>
     public void Reset()

@@ -84,7 +84,7 @@ public class UpgradeInfo
             else if (refUpgrade.UpgradeType == UpgradeType.Common) CurrencyMgr.Instance.MinusCoin(GetCost());
         }
         Lv = m_Lv + 1;
-        Send.SendMsg(SendType.ResearchRefresh);
+        Messages.PostResearchRefresh();
     }
 
     public int CanFreeUpgradeCount() => IsUnLock() && m_Lv < refUpgrade.Max && !CanUpgrade() ? 1 : 0;

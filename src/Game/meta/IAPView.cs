@@ -37,6 +37,6 @@ public class IAPView : GroupItemView
     /// <summary>Confirmed: twenty diamonds fly from the row to the wallet.</summary>
     public void Callback(bool ok)
     {
-        if (ok) Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Diamond, Trans.position, 20);
+        if (ok) Messages.PostShowFlyCoin(CurrencyType.Diamond, Trans.position, 20);
     }
 }

@@ -83,14 +83,14 @@ public class MyIAPManager : Singleton<MyIAPManager>
         }
     }
 
-    public void OnPurchaseSuccessEvent(string productID) => Send.SendMsg(SendType.PurchaseSuccess, productID);
-    public void OnPurchaseFailedEvent(string text) => Send.SendMsg(SendType.PurchaseFail, text);
-    public void OnPurchasePendingEvent(string text) => Send.SendMsg(SendType.PurchasePending);
-    public void OnPurchaseRestoreResultEvent(bool ok) => Send.SendMsg(SendType.PurchaseRestoreResult, ok);
+    public void OnPurchaseSuccessEvent(string productID) => Messages.PostPurchaseSuccess(productID);
+    public void OnPurchaseFailedEvent(string text) => Messages.PostPurchaseFail(text);
+    public void OnPurchasePendingEvent(string text) => Messages.PostPurchasePending();
+    public void OnPurchaseRestoreResultEvent(bool ok) => Messages.PostPurchaseRestoreResult(ok);
     public void OnPurchaseInitSuccess()
     {
         IsStoreConnected = true;
-        Send.SendMsg(SendType.RefreshPurchView);
+        Messages.PostRefreshPurchView();
     }
 
     public void CheckInit() { }

@@ -24,18 +24,18 @@ public class NoAdsPanel
 
     public void SetData()
     {
-        Send.UnregisterMsg(SendType.RefreshSecondTime, OnSecond);
-        Send.RegisterMsg(SendType.RefreshSecondTime, OnSecond);
+        m_listeners.RemoveAll();
+        Messages.OnRefreshSecondTime(m_listeners, _ => RefreshTime());
         ItemGO.SetActive(true);
     }
 
     public void ClearData()
     {
-        Send.UnregisterMsg(SendType.RefreshSecondTime, OnSecond);
+        m_listeners.RemoveAll();
         ItemGO.SetActive(false);
     }
 
-    void OnSecond(object[] objs) => RefreshTime();
+    readonly Registrations m_listeners = new();
 
     public void Refresh()
     {

@@ -35,24 +35,18 @@ public class RewardPlusBtnProxy : Component
     protected override void OnEnable()
     {
         Refresh(TimeMgr.Instance.GetNexDayIntervalDes());
-        Send.RegisterMsg(SendType.RefreshSecondTime, OnRefreshSecondTime);
-        Send.RegisterMsg(SendType.RewadPlusCountChange, OnCountChange);
+        // the clock's tick carries the time to the next day already: no second copy of it each second
+        Messages.OnRefreshSecondTime(m_listeners, dayLeft => Refresh(dayLeft.Span));
+        Messages.OnRewadPlusCountChange(m_listeners, () => Refresh(""));
     }
+
+    readonly Registrations m_listeners = new();
 
     protected override void OnDisable()
     {
         firstSkip = false;
-        Send.UnregisterMsg(SendType.RefreshSecondTime, OnRefreshSecondTime);
-        Send.UnregisterMsg(SendType.RewadPlusCountChange, OnCountChange);
+        m_listeners.RemoveAll();
     }
-
-    // the clock's tick carries the time to the next day already: no second copy of it each second
-    void OnRefreshSecondTime(object[] objs)
-    {
-        if (objs.Length > 0 && objs[0] is CharText chars) Refresh(chars.Span);
-        else Refresh(objs.Length > 0 && objs[0] is string text ? text : TimeMgr.Instance.GetNexDayIntervalDes());
-    }
-    void OnCountChange(object[] objs) => Refresh("");
 
     public void SetSkip(bool skip) => firstSkip = skip;
 

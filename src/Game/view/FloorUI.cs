@@ -100,9 +100,9 @@ public partial class FloorUI
     string Rest(string path) =>
         path.StartsWith(PANEL + "/", StringComparison.Ordinal) && ItemGO!.name == PANEL ? path[(PANEL.Length + 1)..] : path;
 
-    Transform? Child(string path) => ItemGO == null ? null : PanelBind.Get<GameObject>(ItemGO, Rest(path), nameof(FloorUI))?.transform;
+    Transform? Child(string path) => ItemGO == null ? null : ChildBind.Get<GameObject>(ItemGO, Rest(path), nameof(FloorUI))?.transform;
 
-    T? Control<T>(string path) where T : class => ItemGO == null ? null : PanelBind.Get<T>(ItemGO, Rest(path), nameof(FloorUI));
+    T? Control<T>(string path) where T : class => ItemGO == null ? null : ChildBind.Get<T>(ItemGO, Rest(path), nameof(FloorUI));
 
     /// <summary>Binds the panel to a floor; without one it logs and stays inactive.</summary>
     public void SetData(FloorInfo? floor, Action<FloorUI>? showRequest)

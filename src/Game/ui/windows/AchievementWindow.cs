@@ -31,7 +31,7 @@ public class AchievementWindow : BaseWindowWrapper<AchievementWindow>
     {
         OnClick(btnClose, CloseWindow);
         OnClick(btnOK, OnOKClick);
-        Listen(SendType.AchievementCanComplete, _ => loopList?.Refresh());
+        Messages.OnAchievementCanComplete(this, () => loopList?.Refresh());
     }
 
     public override void OnOpen()

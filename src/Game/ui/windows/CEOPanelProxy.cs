@@ -31,21 +31,21 @@ public class CEOPanelProxy
         RefreshList();
         btnCEO?.onClick.RemoveListener(OpenCEOWindow);
         btnCEO?.onClick.AddListener(OpenCEOWindow);
-        Send.UnregisterMsg(SendType.CEOUpgrade, OnCEOUpgrade);
-        Send.RegisterMsg(SendType.CEOUpgrade, OnCEOUpgrade);
+        m_listeners.RemoveAll();
+        Messages.OnCEOUpgrade(m_listeners, RefreshList);
         ItemGO.SetActive(true);
     }
 
     public void ClearData()
     {
         btnCEO?.onClick.RemoveListener(OpenCEOWindow);
-        Send.UnregisterMsg(SendType.CEOUpgrade, OnCEOUpgrade);
+        m_listeners.RemoveAll();
         ItemGO.SetActive(false);
     }
 
-    static void OpenCEOWindow() => WindowMgr.Instance.OpenWindow<CEOWindow>();
+    readonly Registrations m_listeners = new();
 
-    void OnCEOUpgrade(object[] objs) => RefreshList();
+    static void OpenCEOWindow() => WindowMgr.Instance.OpenWindow<CEOWindow>();
 
     public void RefreshList()
     {

@@ -72,8 +72,10 @@ public class FlyRewardProxy
         m_open = true;
         m_body.SetActive(false);
         btnReward?.onClick.AddListener(OnRewardClick);
-        Send.RegisterMsg(SendType.ShowFlyReward, OnShowFlyReward);
+        Messages.OnShowFlyReward(m_listeners, OnShowFlyReward);
     }
+
+    readonly Registrations m_listeners = new();
 
     public void OnClose()
     {
@@ -82,10 +84,10 @@ public class FlyRewardProxy
         StopAnim();
         m_body.SetActive(false);
         btnReward?.onClick.RemoveListener(OnRewardClick);
-        Send.UnregisterMsg(SendType.ShowFlyReward, OnShowFlyReward);
+        m_listeners.RemoveAll();
     }
 
-    void OnShowFlyReward(object[] objs)
+    void OnShowFlyReward()
     {
         isRecycle = false;
         Show();
@@ -207,7 +209,7 @@ public class FlyRewardProxy
 
     public void Hide()
     {
-        Send.SendMsg(SendType.HideFlyReward);
+        Messages.PostHideFlyReward();
         StopAnim();
         m_body.SetActive(false);
     }

@@ -17,7 +17,7 @@ public class GameClearWindow : BaseWindowWrapper<GameClearWindow>
         if (!hasOpen) return;
         base.CloseWindow();
         FactoryMgr.Instance.EnterResetWorld();
-        Send.SendMsg(SendType.NewWorld);
+        Messages.PostNewWorld();
     }
 
     /// <summary>However the window is closed, the player lands in the first world as the button would take them.</summary>

@@ -54,10 +54,10 @@ public class LoadingWindow : BaseWindowWrapper<LoadingWindow>
         RenderList.Current.SceneCovered = false;
     }
 
-    public override void InitMsg() => Listen(SendType.LoadingProgress, OnLoadingProgress);
+    public override void InitMsg() => Messages.OnLoadingProgress(this, _ => OnLoadingProgress());
 
     // The bar reads the loader itself; the message is only heard.
-    void OnLoadingProgress(object[] _objs) { }
+    void OnLoadingProgress() { }
 
     /// <summary>The share of the tables loaded so far, 0 to 1.</summary>
     public static float TargetProgress()

@@ -85,7 +85,7 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
 
     public override void InitMsg()
     {
-        Listen(SendType.FloorUnlock, OnFloorUnlock);
+        Messages.OnFloorUnlock(this, OnFloorUnlock);
         OnClick(btnPause, OnPauseClick);
     }
 
@@ -96,7 +96,7 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
         topPanelProxy?.Update();
     }
 
-    void OnFloorUnlock(object[] _objs) => ShowBtn();
+    void OnFloorUnlock() => ShowBtn();
 
     void OnPauseClick() => WindowMgr.Instance.OpenWindow<PauseWindow>();
 }

@@ -88,7 +88,7 @@ public class MissionView
     {
         if (info == null || Sliding || !info.CanComplete()) return;
         var pos = btnComplete != null ? btnComplete.transform.position : ItemGO.transform.position;
-        Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Diamond, pos, info.Reward);
+        Messages.PostShowFlyCoin(CurrencyType.Diamond, pos, info.Reward);
         info.CompleteMission();
         GameSounds.Play("claim");
     }

@@ -195,7 +195,7 @@ public class OfflineWindow : BaseWindowWrapper<OfflineWindow>
         if (!hasOpen) return;
         CurrencyMgr.Instance.AddCoin(reward * mul);
         if (OfflineMgr.HasInstance) OfflineMgr.Instance.OfferTaken();
-        Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Cash, transform.position, 20);
+        Messages.PostShowFlyCoin(CurrencyType.Cash, transform.position, 20);
         reward = 0;
     }
 }

@@ -159,7 +159,7 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
         OnClick(btnStats, OnStatsClick);
         OnClick(btnClose, CloseWindow);
         OnClick(btnOK, CloseWindow);
-        Listen(SendType.LangChange, OnLangChange);
+        Messages.OnLangChange(this, OnLangChange);
     }
 
     public void Refresh()
@@ -351,5 +351,5 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
         Refresh();
     }
 
-    void OnLangChange(object[] _objs) => Refresh();
+    void OnLangChange() => Refresh();
 }

@@ -39,11 +39,11 @@ public class ShopWindow : BaseWindowWrapper<ShopWindow>
     public override void InitMsg()
     {
         OnClick(btnClose, CloseWindow);
-        Listen(SendType.RemoveAd, _ => RefreshList());
-        Listen(SendType.UseItemChange, _ => RefreshList());
-        Listen(SendType.UnLockItemSuccess, _ => RefreshList());
-        Listen(SendType.RefreshPurchView, _ => RefreshList());
-        Listen(SendType.DiamondChange, _ => RefreshList());
+        Messages.OnRemoveAd(this, () => RefreshList());
+        Messages.OnUseItemChange(this, _ => RefreshList());
+        Messages.OnUnLockItemSuccess(this, _ => RefreshList());
+        Messages.OnRefreshPurchView(this, () => RefreshList());
+        Messages.OnDiamondChange(this, () => RefreshList());
     }
 
     public override void OnPreOpen()
@@ -57,7 +57,7 @@ public class ShopWindow : BaseWindowWrapper<ShopWindow>
     {
         timeWarpGroup?.SetData();
         boostGroup?.SetData();
-        Send.SendMsg(SendType.ShowTopClose, WindowName);
+        Messages.PostShowTopClose(WindowName);
     }
 
     public override void OnPreClose() => TopDataWindow.Instance?.HideTopClose(WindowName);

@@ -52,7 +52,7 @@ public class SignItemView
         SignMgr.Instance.TrySign(signInfo.refSign.Day);
         if (open && signInfo.signState == SignState.Signed)
         {
-            Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Cash, pos, 10);
+            Messages.PostShowFlyCoin(CurrencyType.Cash, pos, 10);
             GameSounds.Play("sign_in");
         }
         Refresh();

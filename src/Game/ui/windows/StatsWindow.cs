@@ -48,7 +48,7 @@ public class StatsWindow : BaseWindowWrapper<StatsWindow>
         OnClick(btnClose, CloseWindow);
         OnClick(btnOK, CloseWindow);
         // Play time moves while the window is up.
-        Listen(SendType.RefreshSecondTime, OnRefreshSecondTime);
+        Messages.OnRefreshSecondTime(this, _ => OnRefreshSecondTime());
     }
 
     public override void RefreshLanguage() => Refresh();
@@ -75,5 +75,5 @@ public class StatsWindow : BaseWindowWrapper<StatsWindow>
     // Counts grow past what a label shows; they abbreviate like money.
     static string Count(long n) => n < 100000 ? n.ToString(CultureInfo.InvariantCulture) : ToolMgr.Instance.ACNum(n, false, 3);
 
-    void OnRefreshSecondTime(object[] _objs) => Refresh();
+    void OnRefreshSecondTime() => Refresh();
 }

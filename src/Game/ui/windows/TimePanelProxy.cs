@@ -36,26 +36,19 @@ public class TimePanelProxy
     public void SetData()
     {
         RefreshHeight();
-        ClearMsg();
-        Send.RegisterMsg(SendType.AutoCollectOpen, OnAutoCollectOpen);
-        Send.RegisterMsg(SendType.SpeedBoostOpen, OnSpeedBoostOpen);
+        m_listeners.RemoveAll();
+        Messages.OnAutoCollectOpen(m_listeners, on => ShowKind(FlyRewardType.AutoCollect, on));
+        Messages.OnSpeedBoostOpen(m_listeners, on => ShowKind(FlyRewardType.Boost, on));
         ItemGO.SetActive(true);
     }
 
     public void ClearData()
     {
-        ClearMsg();
+        m_listeners.RemoveAll();
         ItemGO.SetActive(false);
     }
 
-    void ClearMsg()
-    {
-        Send.UnregisterMsg(SendType.AutoCollectOpen, OnAutoCollectOpen);
-        Send.UnregisterMsg(SendType.SpeedBoostOpen, OnSpeedBoostOpen);
-    }
-
-    void OnAutoCollectOpen(object[] objs) => ShowKind(FlyRewardType.AutoCollect, (bool)objs[0]);
-    void OnSpeedBoostOpen(object[] objs) => ShowKind(FlyRewardType.Boost, (bool)objs[0]);
+    readonly Registrations m_listeners = new();
 
     void ShowKind(FlyRewardType kind, bool on)
     {

@@ -48,18 +48,20 @@ public class TipPanelProxy
         RefreshHeight();
         if (m_listening) return;
         m_listening = true;
-        Send.RegisterMsg(SendType.ShowTip, OnShowTip);
+        Messages.OnShowTip(m_listeners, OnShowTip);
     }
 
     public void ClearData()
     {
         m_listening = false;
-        Send.UnregisterMsg(SendType.ShowTip, OnShowTip);
+        m_listeners.RemoveAll();
     }
 
-    void OnShowTip(object[] objs)
+    readonly Registrations m_listeners = new();
+
+    void OnShowTip(TipInfo? tip)
     {
-        if (objs.Length == 0 || objs[0] is not TipInfo tip) return;
+        if (tip == null) return;
         var view = GetTipView();
         if (view == null) return;
         view.slot = FreeSlot();
