@@ -8,6 +8,9 @@ public class NoAdsPanel
     public NoAdsView? noAdsView;
     public NoAdsView? noAdsPlusView;
 
+    /// <summary>Height of the section in the shop's scroll: its title and its two rows.</summary>
+    public const float HEIGHT = ShopGroupView.HEADER + 2 * 264f;
+
     public NoAdsPanel(GameObject itemGO)
     {
         ItemGO = itemGO;

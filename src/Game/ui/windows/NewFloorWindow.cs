@@ -80,7 +80,7 @@ public class NewFloorWindow : BaseWindowWrapper<NewFloorWindow>
     {
         if (FloorID > 1 && floorInfo is { IsAdUnlock: false })
         {
-            MyAdManager.Instance.ShowInterstitialAD(null);
+            MyAdManager.Instance.ShowInterstitialAD(NoAdsMgr.Instance.ShowPush);
         }
         floorInfo = null;
         CloseWindow();

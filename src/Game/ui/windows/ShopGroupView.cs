@@ -24,7 +24,7 @@ public class ShopGroupView
     public virtual void Refresh() { }
 
     /// <summary>The section's height for its row count, so the sections stack without overlap.</summary>
-    public float Height => HEADER + viewList.Count(v => v.info != null) * ROW_STEP;
+    public float Height => HEADER + viewList.Count(v => v.ItemGO.activeSelf) * ROW_STEP;
 
     protected void RefreshRows(List<ShopItemInfo> items, Func<GameObject, GroupItemView> make)
     {
