@@ -137,6 +137,7 @@ public class FactoryViewMgr : Singleton<FactoryViewMgr>
         Listen(SendType.UnlockFloorSuccess, _ => { });
         Listen(SendType.CheckUnlockTimeChange, _ => currentFactoryView?.FactoryUI.RefreshUnlock());
         Listen(SendType.RefreshAllFloorGain, _ => currentFactoryView?.RefreshAllFloorIncome());
+        Listen(SendType.FactoryCoinCollect, _ => currentFactoryView?.Crowd.OnCollect());
     }
 
     public void ClearMsg()
