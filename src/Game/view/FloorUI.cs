@@ -128,10 +128,14 @@ public partial class FloorUI
 
     partial void ClearViews();
 
+    /// <summary>How often the panel was written; a refresh costs a frame's worth of text, so it is counted.</summary>
+    internal int RefreshCount { get; private set; }
+
     public void Refresh()
     {
         var floor = FloorInfo;
         if (floor == null) return;
+        RefreshCount++;
         // every coin change refreshes the panels: the numbers are written into their labels in place
         txtNumber?.SetText(floor.GetFloorIndex() + 1, default, s_us);
         RefreshIncome();
@@ -156,7 +160,8 @@ public partial class FloorUI
         SetStar();
         if (imgFill != null) imgFill.fillAmount = floor.GetStepProgress();
 
-        bool resetMode = floor.IsMax() && !floor.IsPrestigeMax();
+        // the economy's own rule, so the button and the floor's marks never disagree with what a reset does
+        bool resetMode = floor.CanReset();
         SetActive(startsTR, !resetMode);
         SetActive(fillBG?.transform, !resetMode);
         SetActive(btnUpgrade?.transform, !resetMode);
@@ -172,11 +177,14 @@ public partial class FloorUI
         bool open = rootTr != null && rootTr.gameObject.activeSelf;
         bool tips = !open && floor.State == FloorState.Unlock;
         SetActive(transUpTip, tips && floor.CanUpgrade());
-        bool reset = tips && floor.CanReset() && ResetOnOffer();
+        bool reset = tips && ResetAvailable(floor);
         SetActive(transResetTip, reset);
         // A floor at the top level says so quietly; an icon to press only where pressing it leads somewhere.
         SetActive(transMaxTip, tips && floor.IsMax() && !reset);
     }
+
+    /// <summary>Whether a reset of the floor can really be had now: the economy allows it and its advert can play.</summary>
+    public static bool ResetAvailable(FloorInfo floor) => floor.State == FloorState.Unlock && floor.CanReset() && ResetOnOffer();
 
     /// <summary>Whether the advert that pays for a floor reset can play now (or adverts are removed).</summary>
     static bool ResetOnOffer()
@@ -277,8 +285,12 @@ public partial class FloorUI
     }
 
     /// <summary>Buys a level (or ten, or as many as the wallet pays) when the player can pay it all; without the
-    /// cash nothing happens at all.</summary>
-    public void OnUpgradeClick()
+    /// cash nothing happens at all. The park's panels show the result once, however many levels it bought.</summary>
+    public void OnUpgradeClick() => FactoryViewMgr.Instance.Batched(m_buy ??= Buy);
+
+    Action? m_buy;
+
+    void Buy()
     {
         var floor = FloorInfo;
         if (floor == null) return;
