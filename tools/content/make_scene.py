@@ -174,7 +174,7 @@ THEMES = [
     },
     {   # Skyline Rooftops: a city roof at night under neon
         "name": "rooftop", "ground": "#23253A", "slab": "#2B2D42", "edge": "#FF4FD8", "walk": "#4A4E69",
-        "pad": "#8A90B0", "trim": "#3DF5FF", "lamp": "#2B2D42", "bulb": "#3DF5FF", "wall": "#2B2D42", "wallCap": "#FF4FD8",
+        "pad": "#A3A9CC", "trim": "#3DF5FF", "lamp": "#2B2D42", "bulb": "#3DF5FF", "wall": "#2B2D42", "wallCap": "#FF4FD8",
         "stripes": ["#FF4FD8", "#3DF5FF", "#FFE14D"], "gate": "#3DF5FF", "gateTop": "#FF4FD8", "bench": "#5A5F7D",
         # night: a weak blue moon, a violet sky glow; the lamps light pools on the walkway and the signs flicker
         "night": True, "pool": "#3D9DB8",
@@ -753,6 +753,21 @@ def world_props_boardwalk(theme):
         kids.append(crate("Crate_%d" % (k + 1), x, 0.37, z, s, "#C68B52" if k % 2 else "#9C6B3F", "#6B4426"))
         if k % 3 == 0:
             kids.append(crate("CrateTop_%d" % (k + 1), x, 0.37 + s, z, s * 0.75, "#C68B52", "#6B4426"))
+    for k, (x, z) in enumerate(side_spots(rng, range(2, 50, 12), [28.0], 0.5)):
+        kids.append(group("Barrels_%d" % (k + 1), (x, 0.37, z), [
+            thing("BarrelA", "Cylinder", (0, 0.45, 0), (0.7, 0.9, 0.7), "#2A9D8F"),
+            thing("BarrelB", "Cylinder", (0.75, 0.45, 0.2), (0.7, 0.9, 0.7), "#E63946"),
+            thing("BarrelC", "Cylinder", (0.35, 0.45, -0.65), (0.7, 0.9, 0.7), "#2A9D8F")]))
+    for z in range(-4, 48, 8):
+        for sgn, x in ((1, 22.7), (-1, -23.7)):
+            kids.append(thing("Bollard_%d_%s" % (z + 4, "L" if sgn > 0 else "R"), "Cylinder", (x, 0.57, z), (0.35, 0.4, 0.35), "#2B2D42"))
+    kids.append(group("Lighthouse", (38, 0, 60), [
+        thing("Base", "Cylinder", (0, 0.6, 0), (5, 1.2, 5), "#A7B1BC"),
+        thing("TowerA", "Cylinder", (0, 3.2, 0), (2.6, 4.0, 2.6), "#FFFFFF"),
+        thing("TowerB", "Cylinder", (0, 6.4, 0), (2.3, 2.4, 2.3), "#E63946"),
+        thing("TowerC", "Cylinder", (0, 8.6, 0), (2.0, 2.0, 2.0), "#FFFFFF"),
+        thing("Lamp", "Cylinder", (0, 10.1, 0), (1.5, 1.0, 1.5), "#FFD166", glow=0.8),
+        thing("Cap", "Cone", (0, 11.2, 0), (2.0, 1.2, 2.0), "#E63946")]))
     hulls = ["#FFFFFF", "#E63946", "#457B9D"]
     for k, (x, z, rot, ln) in enumerate([(34, 4, 10, 7), (-35, 18, -15, 8), (33, 38, -5, 6), (-34, 44, 20, 7),
                                          (42, 24, 90, 9), (-44, 2, 80, 8)]):
@@ -864,6 +879,13 @@ def world_props_rooftop(theme):
                 thing("Box", "Box", (0, 0.6, 0), (1.6, 1.2, 1.6), "#4A4E69"),
                 thing("Fan", "Cylinder", (0, 1.25, 0), (1.2, 0.1, 1.2), "#2B2D42")]))
     kids.append(thing("StripBack", "Box", (0, 2.62, 52.1), (34, 0.1, 0.08), NEON[2], glow=1))
+    for k, z in enumerate(range(4, 52, 12)):
+        for sgn in (1, -1):
+            x = sgn * 24.5
+            kids.append(group("RoofLamp_%d_%s" % (k + 1, "L" if sgn > 0 else "R"), (x, 0, z), [
+                thing("Post", "Cylinder", (0, 1.4, 0), (0.16, 2.8, 0.16), "#4A4E69"),
+                thing("Light", "Sphere", (0, 2.9, 0), (0.45, 0.45, 0.45), "#FFE9A8", glow=1),
+                thing("Pool", "Cylinder", (0, 0.045, 0), (3.6, 0.01, 3.6), "#6B6488", glow=0.6)]))
     for k, (x, z, rot, w, c) in enumerate([(21.5, 10, -90, 4.5, 0), (-21.5, 22, 90, 5.0, 1), (21.5, 40, -90, 4.0, 2),
                                            (-21.5, 46, 90, 4.5, 3), (-9, 56, 0, 6, 0), (10, 57, 0, 5, 1)]):
         kids.append(neon_sign("Sign_%d" % (k + 1), x, z, rot, w, NEON[c], "#1B1D30"))
