@@ -6,7 +6,6 @@ public class IAPPanel : ShopGroupView
     /// <summary>The section starts hidden: the shop shows it only while a store is connected.</summary>
     public IAPPanel(GameObject itemGO) : base(itemGO)
     {
-        if (itemPrefab == null) Log.Error("IAPPanel: no row plane/item");
         ItemGO.SetActive(false);
     }
 

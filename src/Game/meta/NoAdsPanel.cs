@@ -14,11 +14,11 @@ public class NoAdsPanel
     public NoAdsPanel(GameObject itemGO)
     {
         ItemGO = itemGO;
-        var week = itemGO.Find("plane/limitnotads");
-        var plus = itemGO.Find("plane/noadsplus");
+        var week = ChildBind.Get<GameObject>(itemGO, "plane/limitnotads", nameof(NoAdsPanel));
+        var plus = ChildBind.Get<GameObject>(itemGO, "plane/noadsplus", nameof(NoAdsPanel));
         if (week != null) noAdsView = new NoAdsView(week);
         if (plus != null) noAdsPlusView = new NoAdsView(plus);
-        txtLimitTime = Util.GetChildControl<Text>(itemGO, "plane/limitnotads/BG/txtTime");
+        txtLimitTime = ChildBind.Get<Text>(itemGO, "plane/limitnotads/BG/txtTime", nameof(NoAdsPanel));
         ItemGO.SetActive(false);
     }
 

@@ -208,8 +208,11 @@ public partial class FactoryUI
             EconomyServices.Tip("Not much cash");
             return;
         }
-        Upgrade(false);
+        // the cost, the level and the opening each refresh the panels: once is enough
+        FactoryViewMgr.Instance.Batched(m_unlock ??= () => Upgrade(false));
     }
+
+    Action? m_unlock;
 
     public bool Upgrade(bool adSelectCard) => FloorInfo != null && FloorInfo.TryUnlock(false, adSelectCard);
 

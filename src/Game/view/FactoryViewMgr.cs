@@ -117,14 +117,14 @@ public class FactoryViewMgr : Singleton<FactoryViewMgr>
     {
         var on = m_listeners;
         Messages.OnFloorUnlock(on, () => currentFactoryView?.CreateFloorView());
-        Messages.OnRefreshFloorView(on, () => currentFactoryView?.RefreshUI());
+        Messages.OnRefreshFloorView(on, () => RefreshPanels(false));
         // the floor panels' words (a price that reads "Free", "Max") in the new language
-        Messages.OnLangChange(on, () => currentFactoryView?.RefreshUI());
-        Messages.OnGoldChange(on, (_, _) => currentFactoryView?.RefreshUI());
-        Messages.OnDiamondChange(on, () => currentFactoryView?.RefreshUI());
-        Messages.OnFloorPrestigeUpgrade(on, () => currentFactoryView?.RefreshFloor());
+        Messages.OnLangChange(on, () => RefreshPanels(false));
+        Messages.OnGoldChange(on, (_, _) => RefreshPanels(false));
+        Messages.OnDiamondChange(on, () => RefreshPanels(false));
+        Messages.OnFloorPrestigeUpgrade(on, () => RefreshPanels(true));
         Messages.OnUnlockAllView(on, OnUnlockAllView);
-        Messages.OnFloorUpgrade(on, (_, _) => currentFactoryView?.RefreshFloor());
+        Messages.OnFloorUpgrade(on, (_, _) => RefreshPanels(true));
         Messages.OnFloorUpTrue(on, (_, floorId) => currentFactoryView?.GetFloorViewWithID(floorId)?.LvUp());
         Messages.OnProductMoveComplete(on, (floorId, skaterId, skater) => MoveComplete(floorId, skaterId, skater));
         Messages.OnProductInfoChange(on, floorId => currentFactoryView?.GetFloorViewWithID(floorId)?.RefreshProductView());
@@ -140,6 +140,41 @@ public class FactoryViewMgr : Singleton<FactoryViewMgr>
     }
 
     public void ClearMsg() => m_listeners.RemoveAll();
+
+    // A level bought posts the cash it cost and then the level, and ten levels post both ten times: each post
+    // would refresh every panel of the park. Inside a batch the posts only mark the panels, and the batch's end
+    // refreshes each one once.
+    int m_batchDepth;
+    bool m_panelsPending, m_floorsPending;
+
+    /// <summary>Runs a player's action whose messages refresh the park's panels once, at its end.</summary>
+    public void Batched(Action action)
+    {
+        m_batchDepth++;
+        try { action(); }
+        finally
+        {
+            if (--m_batchDepth == 0 && m_panelsPending)
+            {
+                bool floors = m_floorsPending;
+                m_panelsPending = m_floorsPending = false;
+                if (floors) currentFactoryView?.RefreshFloorAndUI();
+                else currentFactoryView?.RefreshUI();
+            }
+        }
+    }
+
+    /// <summary>The panels' numbers (and with <paramref name="floors"/> the open floors' models) shown again.</summary>
+    void RefreshPanels(bool floors)
+    {
+        if (m_batchDepth > 0)
+        {
+            m_panelsPending = true;
+            m_floorsPending |= floors;
+        }
+        else if (floors) currentFactoryView?.RefreshFloor();
+        else currentFactoryView?.RefreshUI();
+    }
 
     void SwitchCovered(bool isNext)
     {

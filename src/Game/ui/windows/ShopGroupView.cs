@@ -14,8 +14,8 @@ public class ShopGroupView
     public ShopGroupView(GameObject go)
     {
         ItemGO = go;
-        txtTitle = go.transform.Find("title/Text")?.gameObject.GetComponent<Text>();
-        itemPrefab = go.transform.Find("plane/item")?.gameObject;
+        txtTitle = ChildBind.Get<Text>(go, "title/Text", nameof(ShopGroupView));
+        itemPrefab = ChildBind.Get<GameObject>(go, "plane/item", nameof(ShopGroupView));
         itemPrefab?.SetActive(false);
     }
 
