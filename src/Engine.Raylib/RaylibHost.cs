@@ -33,6 +33,9 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>Writes a PNG of the frame being drawn now (or of the next one, between frames).</summary>
     public void RequestScreenshot(string path) => m_requestedShot = path;
+    /// <summary>Resizes the window before the next frame (a scripted run taking pictures at several sizes).</summary>
+    public void RequestSize(int width, int height) => m_requestedSize = (Math.Max(MIN_WIDTH, width), Math.Max(MIN_HEIGHT, height));
+    (int Width, int Height)? m_requestedSize;
     public int FramesRun { get; private set; }
 
     IPreferenceStore? m_store;
@@ -261,6 +264,11 @@ public sealed class RaylibHost : IDisposable
 
         FollowFrameRate();
         FeedInput();
+        if (m_requestedSize is var (rw, rh))
+        {
+            m_requestedSize = null;
+            Raylib.SetWindowSize(rw, rh);
+        }
         TrackResize();
         m_scene!.Quality = Quality();
 

@@ -11,9 +11,12 @@ public struct MeshDraw
     /// <summary>Local to world, row-vector convention (v * M).</summary>
     public Matrix4x4 world;
     public Color color;
+    /// <summary>Self-lit share, 0..1 (<see cref="MeshRenderer.glow"/>).</summary>
+    public float glow;
     public Sprite? texture;
     public int layer;
     /// <summary>Squared distance from the camera.</summary>
     public float distanceSq;
+    /// <summary>The mesh renderer it comes from (left unset for a sprite, which has none).</summary>
     public MeshRenderer renderer;
 }

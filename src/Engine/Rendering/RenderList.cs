@@ -54,6 +54,10 @@ public sealed class RenderList
     public float NearClip { get; private set; } = 0.3f;
     public float FarClip { get; private set; } = 1000f;
     public Color Background { get; private set; } = Color.Hex("#8FD3FF");
+    /// <summary>The light of the place shown (<see cref="SceneLight"/>): the sun's colour and the ambient's sky and ground.</summary>
+    public Color SunColor { get; private set; } = SceneLight.DefaultSun;
+    public Color SkyColor { get; private set; } = SceneLight.DefaultSky;
+    public Color GroundColor { get; private set; } = SceneLight.DefaultGround;
     /// <summary>
     /// Set while an opaque full-screen window hides the world (the loading window): the frame then draws no 3D
     /// part at all, only the background and the UI.
@@ -101,6 +105,11 @@ public sealed class RenderList
         CameraPosition = camPos; CameraForward = fwd; CameraUp = up;
         FieldOfView = cam.fieldOfView; NearClip = cam.nearClipPlane; FarClip = MathF.Max(cam.farClipPlane, 1f);
         Background = cam.backgroundColor;
+        var light = SceneLight.Active;
+        SunColor = light?.sun ?? SceneLight.DefaultSun;
+        SkyColor = light?.sky ?? SceneLight.DefaultSky;
+        GroundColor = light?.ground ?? SceneLight.DefaultGround;
+        if (light != null && light.background.a > 0) Background = light.background;
         int mask = cam.cullingMask;
         var view = Matrix4x4.CreateLookAt(camPos, camPos + fwd, up);
         float tanY = MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
@@ -155,6 +164,7 @@ public sealed class RenderList
                 detail = DetailFor(px),
                 world = world,
                 color = r.color,
+                glow = r.glow,
                 texture = r.textureSprite,
                 layer = go.layer,
                 distanceSq = Vector3.DistanceSquared(centre, camPos),
@@ -173,6 +183,7 @@ public sealed class RenderList
                 m_opaque[m_opaqueCount++] = draw;
             }
         }
+        AddSprites(mask, camPos, fwd, up, view, tanX, tanY);
         // equal meshes side by side (one call each run), see-through ones far to near
         Array.Sort(m_opaqueKeys, m_opaque, 0, m_opaqueCount);
         Array.Sort(m_transparentKeys, m_transparent, 0, m_transparentCount);
@@ -188,15 +199,80 @@ public sealed class RenderList
         }
     }
 
+    /// <summary>
+    /// The pictures in the scene, as flat quads (the plane mesh) with their picture, among the see-through draws:
+    /// a billboard turned square to the camera, others in their object's x-y plane.
+    /// </summary>
+    void AddSprites(int mask, Vector3 camPos, Vector3 fwd, Vector3 up, in Matrix4x4 view, float tanX, float tanY)
+    {
+        var sprites = Scene.Current.spriteRenderers.Items;
+        if (sprites.Count == 0) return;
+        var right = Vector3.Normalize(Vector3.Cross(fwd, up));
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            var s = sprites[i];
+            var go = s.gameObject;
+            if (s.sprite == null || (mask & (1 << (go.layer & 31))) == 0) continue;
+            var color = s.sprite.isIcon ? s.color * s.sprite.iconColor : s.color;
+            if (color.a <= 0.001f) continue;
+            var world = SpriteWorld(s, right, up, fwd);
+            var centre = world.Translation;
+            float radius = 0.71f * MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M31, world.M32, world.M33).Length());
+            if (!InView(Vector3.Transform(centre, view), radius, tanX, tanY)) continue;
+            var draw = new MeshDraw
+            {
+                mesh = PrimitiveMesh.Plane,
+                world = world,
+                color = color,
+                texture = s.sprite,
+                layer = go.layer,
+                distanceSq = Vector3.DistanceSquared(centre, camPos),
+            };
+            if (m_transparentCount == m_transparent.Length) { Array.Resize(ref m_transparent, m_transparentCount * 2); Array.Resize(ref m_transparentKeys, m_transparent.Length); }
+            m_transparentKeys[m_transparentCount] = -draw.distanceSq;
+            m_transparent[m_transparentCount++] = draw;
+        }
+    }
+
+    /// <summary>
+    /// Where a sprite's quad goes. The plane mesh lies in x-z with its picture's top at +z: a billboard maps x to
+    /// the screen's right, z to its up and the face towards the camera; otherwise z turns to the object's +y.
+    /// </summary>
+    internal static Matrix4x4 SpriteWorld(SpriteRenderer s, Vector3 right, Vector3 up, Vector3 fwd)
+    {
+        var t = s.transform;
+        var objectWorld = t.localToWorldMatrix;
+        float sx = new Vector3(objectWorld.M11, objectWorld.M12, objectWorld.M13).Length();
+        float sy = new Vector3(objectWorld.M21, objectWorld.M22, objectWorld.M23).Length();
+        float w = s.size.x * sx, h = s.size.y * sy;
+        if (s.billboard)
+        {
+            var p = objectWorld.Translation;
+            return new Matrix4x4(
+                right.X * w, right.Y * w, right.Z * w, 0,
+                -fwd.X, -fwd.Y, -fwd.Z, 0,
+                up.X * h, up.Y * h, up.Z * h, 0,
+                p.X, p.Y, p.Z, 1);
+        }
+        // x stays, the plane's z (the picture's top) becomes y, its face looks along -z
+        var toXY = new Matrix4x4(
+            s.size.x, 0, 0, 0,
+            0, 0, -1, 0,
+            0, s.size.y, 0, 0,
+            0, 0, 0, 1);
+        return toXY * objectWorld;
+    }
+
     StaticBatch BatchFor(MeshRenderer r, int layer, Vector3 centre, float cell)
     {
         var c = r.color;
         uint rgba = Byte(c.r) << 24 | Byte(c.g) << 16 | Byte(c.b) << 8 | Byte(c.a);
+        byte glow = (byte)Byte(r.glow);
         var key = new StaticBatchKey(rgba, r.textureSprite, layer,
-            (int)MathF.Floor(centre.X / cell + 0.5f), (int)MathF.Floor(centre.Y / cell + 0.5f), (int)MathF.Floor(centre.Z / cell + 0.5f));
+            (int)MathF.Floor(centre.X / cell + 0.5f), (int)MathF.Floor(centre.Y / cell + 0.5f), (int)MathF.Floor(centre.Z / cell + 0.5f), glow);
         if (!m_batchByKey.TryGetValue(key, out var batch))
         {
-            batch = new StaticBatch(key, c, r.textureSprite, layer);
+            batch = new StaticBatch(key, c, r.textureSprite, layer, glow / 255f);
             m_batchByKey.Add(key, batch);
             if (m_batchCount == m_batches.Length) Array.Resize(ref m_batches, m_batchCount * 2);
             m_batches[m_batchCount++] = batch;

@@ -3,8 +3,9 @@ namespace Kickflip.Engine;
 /// <summary>
 /// The one way code finds a control in a built template: by slash path from a root ("" is the root itself).
 /// A window, a sub-view, a list row or a world panel binds through here, so a renamed child is never silent:
-/// the miss is an error line naming the owner, the path and the control, and the answer is null so the rest
-/// of the owner still works. The all-windows and template tests fail on that line.
+/// the miss is an error line naming the owner, the path, the control and where the root sits (so a list row
+/// says its window, a panel its park), and the answer is null so the rest of the owner still works. The
+/// all-windows and template tests fail on that line.
 /// </summary>
 public static class ChildBind
 {
@@ -16,23 +17,26 @@ public static class ChildBind
         var go = path.Length == 0 ? root : root.Find(path);
         if (go == null)
         {
-            Log.Error(owner + ": no child " + path + " (" + typeof(T).Name + ")");
+            Log.Error(owner + ": no child " + path + " (" + typeof(T).Name + ") under " + Where(root));
             return null;
         }
-        return Control<T>(go, path, owner);
+        return Control<T>(root, go, path, owner);
     }
 
     /// <summary>
-    /// For a child some templates leave out on purpose: absent is null without a line. A child that is there but
-    /// lacks the control is still a fault, logged like <see cref="Get{T}"/>.
+    /// For a child or a control some templates leave out on purpose (a grid that only some columns carry, a
+    /// countdown only some buttons show): absent is null without a line. Saying so at the bind keeps every other
+    /// miss loud.
     /// </summary>
-    public static T? Optional<T>(GameObject? root, string path, string owner) where T : class
+    public static T? Optional<T>(GameObject? root, string path) where T : class
     {
         var go = root == null ? null : path.Length == 0 ? root : root.Find(path);
-        return go == null ? null : Control<T>(go, path, owner);
+        if (go == null) return null;
+        if (typeof(T) == typeof(GameObject)) return go as T;
+        return go.transform as T ?? go.GetComponent<T>();
     }
 
-    static T? Control<T>(GameObject go, string path, string owner) where T : class
+    static T? Control<T>(GameObject root, GameObject go, string path, string owner) where T : class
     {
         if (typeof(T) == typeof(GameObject)) return go as T;
         if (typeof(T) == typeof(Transform) || typeof(T) == typeof(RectTransform))
@@ -40,7 +44,16 @@ public static class ChildBind
             if (go.transform is T t) return t;
         }
         else if (go.GetComponent<T>() is { } control) return control;
-        Log.Error(owner + ": child " + (path.Length == 0 ? "(root)" : path) + " has no " + typeof(T).Name);
+        Log.Error(owner + ": child " + (path.Length == 0 ? "(root)" : path) + " has no " + typeof(T).Name + " under " + Where(root));
         return null;
+    }
+
+    // Where the bound object sits, from the top of its tree: a row or a panel is told apart by its window or park.
+    static string Where(GameObject go)
+    {
+        var names = new List<string>();
+        for (var t = go.transform; t != null; t = t.parent) names.Add(t.gameObject.name);
+        names.Reverse();
+        return string.Join('/', names);
     }
 }

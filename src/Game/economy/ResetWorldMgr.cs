@@ -7,25 +7,24 @@ namespace Kickflip;
 public class ResetWorldMgr : Singleton<ResetWorldMgr>
 {
     public const string RESET_WORLD_LEVEL = "RESET_WORLD_LEVEL";
-    int m_resetWorldLevel;
+    readonly SavedInt m_resetWorldLevel = new(RESET_WORLD_LEVEL);
     public const string CUR_WORLD_ID_KEY = "CUR_WORLD_ID_KEY";
     public bool IsReset;
     bool m_msgRegistered;
 
     public int ResetWorldLevel
     {
-        get => m_resetWorldLevel;
+        get => m_resetWorldLevel.Value;
         set
         {
-            m_resetWorldLevel = value;
-            LocalSave.SetInt(RESET_WORLD_LEVEL, value);
+            m_resetWorldLevel.Value = value;
             Messages.PostResetWorldLevelChange();
         }
     }
 
     public void Init()
     {
-        m_resetWorldLevel = LocalSave.GetInt(RESET_WORLD_LEVEL, 0);
+        m_resetWorldLevel.Load();
         InitOlderReset();
         InitMsg();
     }
@@ -69,7 +68,7 @@ public class ResetWorldMgr : Singleton<ResetWorldMgr>
         if (EconomyServices.OpenGameClearWindow != null) EconomyServices.OpenGameClearWindow();
         else WindowMgr.Instance.OpenWindow<GameClearWindow>();
         IsReset = false;
-        ResetWorldLevel = m_resetWorldLevel + 1;
+        ResetWorldLevel = m_resetWorldLevel.Value + 1;
         CurrencyMgr.Instance.Gold = 0;
         CEOMgr.Instance.Reset();
         UpgradeMgr.Instance.Reset();

@@ -2,13 +2,6 @@ namespace Kickflip;
 
 public static partial class Util
 {
-    /// <summary>The <typeparamref name="T"/> on the descendant of <paramref name="_obj"/> at the slash path; null when either is missing.</summary>
-    public static T? GetChildControl<T>(GameObject? _obj, string _target) where T : class
-    {
-        if (_obj == null || _target == null) return null;
-        return _obj.transform.Find(_target)?.gameObject.GetComponent<T>();
-    }
-
     /// <summary>The object's <typeparamref name="T"/>, added when it has none.</summary>
     public static T? AddMissingComponent<T>(GameObject? go) where T : Component, new()
     {
@@ -59,6 +52,19 @@ public static partial class Util
         image.sprite = sprite;
         image.spritePath = sprite == null ? "" : "Atlas/" + atlasName + "/" + spriteName;
         if (setNative) image.SetNativeSize();
+    }
+
+    /// <summary>
+    /// The same for a picture in the scene: loads "Atlas/{atlas}/{name}", says so when it is missing, and sets the
+    /// result in any case (a missing sprite clears the renderer). A sprite renderer keeps its size.
+    /// </summary>
+    public static void SetSprite(SpriteRenderer? sr, string spriteName, string atlasName)
+    {
+        if (sr == null) return;
+        var sprite = LocalAssetMgr.Instance.Load_UISprite(atlasName, spriteName);
+        if (sprite == null) Log.Error("Sprite is null " + atlasName + "/" + spriteName);
+        sr.sprite = sprite;
+        sr.spritePath = sprite == null ? "" : "Atlas/" + atlasName + "/" + spriteName;
     }
 
     /// <summary>A date as year-month-day without leading zeros ("2024-3-7").</summary>

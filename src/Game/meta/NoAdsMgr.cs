@@ -173,7 +173,10 @@ public class NoAdsMgr : Singleton<NoAdsMgr>
         Messages.PostRewadPlusCountChange();
     }
 
-    /// <summary>Offers the no-ads products, unless the player owns one already.</summary>
+    /// <summary>
+    /// Offers the no-ads products, unless the player owns one already. The windows that end in an ad break pass it
+    /// as the break's close callback: right after an ad is the moment to offer being rid of them.
+    /// </summary>
     public void ShowPush()
     {
         if (m_isRemoveADPlus || m_isRemoveADLimitDay) return;

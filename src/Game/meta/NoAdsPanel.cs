@@ -8,14 +8,17 @@ public class NoAdsPanel
     public NoAdsView? noAdsView;
     public NoAdsView? noAdsPlusView;
 
+    /// <summary>Height of the section in the shop's scroll: its title and its two rows.</summary>
+    public const float HEIGHT = ShopGroupView.HEADER + 2 * 264f;
+
     public NoAdsPanel(GameObject itemGO)
     {
         ItemGO = itemGO;
-        var week = itemGO.Find("plane/limitnotads");
-        var plus = itemGO.Find("plane/noadsplus");
+        var week = ChildBind.Get<GameObject>(itemGO, "plane/limitnotads", nameof(NoAdsPanel));
+        var plus = ChildBind.Get<GameObject>(itemGO, "plane/noadsplus", nameof(NoAdsPanel));
         if (week != null) noAdsView = new NoAdsView(week);
         if (plus != null) noAdsPlusView = new NoAdsView(plus);
-        txtLimitTime = Util.GetChildControl<Text>(itemGO, "plane/limitnotads/BG/txtTime");
+        txtLimitTime = ChildBind.Get<Text>(itemGO, "plane/limitnotads/BG/txtTime", nameof(NoAdsPanel));
         ItemGO.SetActive(false);
     }
 

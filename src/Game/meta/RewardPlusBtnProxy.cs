@@ -24,12 +24,13 @@ public class RewardPlusBtnProxy : Component
 
     protected override void Awake()
     {
-        txtTime = gameObject.Find("txtTime")?.GetComponent<Text>();
-        imgAD = (gameObject.Find("Image") ?? gameObject.Find("Text/Image"))?.GetComponent<Image>();
-        txtDes = gameObject.Find("Text")?.GetComponent<Text>();
-        if (m_txtPlusPath != null) txtPlus = gameObject.Find(m_txtPlusPath)?.GetComponent<Text>();
+        const string OWNER = nameof(RewardPlusBtnProxy);
+        // Only some ad buttons count down to the next free use; the ad mark sits beside the label or inside it.
+        txtTime = ChildBind.Optional<Text>(gameObject, "txtTime");
+        imgAD = ChildBind.Optional<Image>(gameObject, "Image") ?? ChildBind.Get<Image>(gameObject, "Text/Image", OWNER);
+        txtDes = ChildBind.Get<Text>(gameObject, "Text", OWNER);
+        if (m_txtPlusPath != null) txtPlus = ChildBind.Get<Text>(gameObject, m_txtPlusPath, OWNER);
         if (txtDes != null) originPos = txtDes.rectTransform.anchoredPosition;
-        if (imgAD == null || txtDes == null) Log.Error("RewardPlusBtnProxy  is null : " + AdType);
     }
 
     protected override void OnEnable()

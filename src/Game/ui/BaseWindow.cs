@@ -136,7 +136,7 @@ public class BaseWindow : Component, IListenerOwner
     protected GameObject? BindObject(string path) => Bind<GameObject>(path);
 
     /// <summary>A child some of the window's templates leave out on purpose: absent is null without a line.</summary>
-    protected T? BindOptional<T>(string path) where T : class => ChildBind.Optional<T>(gameObject, path, WindowName);
+    protected T? BindOptional<T>(string path) where T : class => ChildBind.Optional<T>(gameObject, path);
 
     /// <summary>Listens on the bus while the window is open; call it from <see cref="InitMsg"/>. Closing removes it.</summary>
     protected void Listen(SendType type, BroadcastCallBack callback)

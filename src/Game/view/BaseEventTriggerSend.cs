@@ -14,7 +14,7 @@ public class BaseEventTriggerSend
     public BaseEventTriggerSend(EventTrigger? imgCtrl)
     {
         this.imgCtrl = imgCtrl;
-        img = imgCtrl?.GetComponent<Image>();
+        img = ChildBind.Get<Image>(imgCtrl?.gameObject, "", nameof(BaseEventTriggerSend));
         m_onDrag = OnDrag;
         m_onUp = OnPointUp;
         m_onDown = OnPointDown;

@@ -23,22 +23,21 @@ public class FactoryView
     readonly List<FloorView> m_bound = new();
     /// <summary>Keeps the park's panels apart and readable on the screen; run after the camera has moved.</summary>
     public readonly WorldPanelLayout panelLayout = new();
+    /// <summary>The spectators and passers-by: looks only, they never change what the skaters do.</summary>
+    public readonly CrowdView Crowd = new();
 
     public FactoryView(GameObject go)
     {
         ItemGO = go;
         Trans = go.transform;
-        var art = go.transform.Find("art");
-        if (art == null) Log.Error("FactoryView: " + go.name + " has no art");
-        FloorParent = art ?? go.transform;
-        var panel = go.transform.Find("FactoryUI")?.gameObject;
-        if (panel == null) Log.Error("FactoryView: " + go.name + " has no FactoryUI");
-        FactoryUI = new FactoryUI(panel);
-        pointerMgr = Util.GetChildControl<PointerMgr>(go, "Points");
-        if (pointerMgr == null) Log.Error("FactoryView: " + go.name + " has no Points");
-        var start = go.transform.Find("PeopleStartPos");
+        // named by the park's template, so a fault says which of the five parks it is in
+        string owner = nameof(FactoryView) + " " + go.name;
+        FloorParent = ChildBind.Get<Transform>(go, "art", owner) ?? go.transform;
+        FactoryUI = new FactoryUI(ChildBind.Get<GameObject>(go, "FactoryUI", owner));
+        pointerMgr = ChildBind.Get<PointerMgr>(go, "Points", owner);
+        var start = ChildBind.Get<Transform>(go, "PeopleStartPos", owner);
         PeopleStartPos = start != null ? start.position : Vec3.zero;
-        etrHideUI = Util.GetChildControl<EventTrigger>(go, "Event");
+        etrHideUI = ChildBind.Get<EventTrigger>(go, "Event", owner);
         pointerMgr?.InitPart();
         Util.AddListener(etrHideUI, EventTriggerType.PointerClick, _ => HideCurProductionUI(true));
     }
@@ -56,6 +55,8 @@ public class FactoryView
     {
         FactoryInfo = info;
         State = ItemState.InUse;
+        // the crowd takes its bodies first, so the pools are topped up for the skaters after it
+        Crowd.SetData(this);
         FillPools();
         info.PrewarmProductInfos(FloorInfo.MAX_FLOOR_COUNT * FloorView.VIEWS_PER_FLOOR);
         CreateFloorView();
@@ -104,6 +105,7 @@ public class FactoryView
         if (m_moveTween != null) { m_moveTween.Kill(); m_moveTween = null; }
         State = ItemState.None;
         FactoryUI.ClearData();
+        Crowd.ClearData();
         pointerMgr?.RecyclePart();
         foreach (var view in floorViewDic.Values)
             if (!floorViewList.Contains(view)) floorViewList.Add(view);
@@ -173,7 +175,9 @@ public class FactoryView
         for (int i = 0; i < m_bound.Count; i++)
             if (m_bound[i].State == ItemState.InUse) m_bound[i].Update();
         m_bound.Clear();
-        if (State == ItemState.InUse) panelLayout.Layout(this);
+        if (State != ItemState.InUse) return;
+        Crowd.Update(Time.deltaTime);
+        panelLayout.Layout(this);
     }
 
     public void RefreshFloor()

@@ -17,22 +17,6 @@ public class UtilTests
         return root;
     }
 
-    [Theory]
-    [InlineData("Panel/txtTitle", true)]
-    [InlineData("Panel/imgIcon", false)]   // the object exists but carries no label
-    [InlineData("Panel/txtMissing", false)]
-    [InlineData("Missing/txtTitle", false)]
-    public void GetChildControl_finds_components_by_path(string path, bool found)
-    {
-        TestWorld.Reset();
-        var root = BuildPanel();
-
-        var text = Util.GetChildControl<Text>(root, path);
-
-        Assert.Equal(found, text != null);
-        Assert.Null(Util.GetChildControl<Text>(null, path));
-    }
-
     [Fact]
     public void AddMissingComponent_keeps_an_existing_component()
     {
@@ -115,6 +99,16 @@ public class UtilTests
             Assert.True(TestWorld.Logged("Load_UISprite: sprite = Atlas/Main/gone, failed!"));
 
             Util.SetSprite(null, "btn", "Main", true); // nothing to do, nothing fails
+
+            // a picture in the scene the same way, keeping its size
+            var sr = new GameObject("decal").AddComponent<SpriteRenderer>();
+            sr.size = new Vec2(3, 1);
+            Util.SetSprite(sr, "btn", "Main");
+            Assert.Equal(("btn", "Atlas/Main/btn", new Vec2(3, 1)), (sr.sprite?.name, sr.spritePath, sr.size));
+            Util.SetSprite(sr, "gone", "Main");
+            Assert.Equal((null, ""), (sr.sprite?.name, sr.spritePath));
+            Assert.Equal(2, TestWorld.LoggedCount("Sprite is null Main/gone"));
+            Util.SetSprite((SpriteRenderer?)null, "btn", "Main");
         }
         finally
         {

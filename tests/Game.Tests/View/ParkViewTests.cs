@@ -199,8 +199,8 @@ public class ParkViewTests
         ParkFixture.Unlock(2);
         TestWorld.Frames(600);
 
-        Assert.True(TestWorld.Logged("has no Points"));
-        Assert.True(TestWorld.Logged("has no FactoryUI"));
+        Assert.True(TestWorld.Logged("FactoryView Park_1(Clone): no child Points (PointerMgr)"));
+        Assert.True(TestWorld.Logged("FactoryView Park_1(Clone): no child FactoryUI (GameObject)"));
         var park = ParkFixture.Park();
         Assert.Equal(3, park.floorViewDic.Count);
         Assert.Equal(GameState.Main, GameStateMgr.Instance.curState);

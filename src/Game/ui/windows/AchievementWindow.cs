@@ -60,6 +60,6 @@ public class AchievementWindow : BaseWindowWrapper<AchievementWindow>
     void OnOKClick()
     {
         completeGO?.SetActive(false);
-        if (MyAdManager.HasInstance) MyAdManager.Instance.ShowInterstitialAD(null);
+        if (MyAdManager.HasInstance) MyAdManager.Instance.ShowInterstitialAD(NoAdsMgr.Instance.ShowPush);
     }
 }

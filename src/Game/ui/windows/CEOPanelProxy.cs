@@ -18,12 +18,11 @@ public class CEOPanelProxy
     {
         ItemGO = itemGO;
         rectTr = itemGO.transform as RectTransform;
-        btnCEO = Util.GetChildControl<Button>(itemGO, "Ceo00/BtnCeo");
+        btnCEO = ChildBind.Get<Button>(itemGO, "Ceo00/BtnCeo", nameof(CEOPanelProxy));
         Tooltips.Set(btnCEO, "Managers (M)");
-        iconTemplate = itemGO.Find("Ceo00 (1)");
-        if (iconTemplate == null) Log.Error("CEOPanelProxy: no icon Ceo00 (1)");
+        iconTemplate = ChildBind.Get<GameObject>(itemGO, "Ceo00 (1)", nameof(CEOPanelProxy));
         iconTemplate?.SetActive(false);
-        gridLayout = itemGO.GetComponent<GridLayout>();
+        gridLayout = ChildBind.Get<GridLayout>(itemGO, "", nameof(CEOPanelProxy));
     }
 
     public void SetData()

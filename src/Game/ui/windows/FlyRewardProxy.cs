@@ -42,7 +42,8 @@ public class FlyRewardProxy
             holder.anchorMin = holder.anchorMax = new Vec2(0.5f, 0.5f);
             holder.anchoredPosition = Vec2.zero;
         }
-        var button = Trans.Find("Button")?.gameObject;
+        // The holder may carry its own button; without one it gets the shared part.
+        var button = ChildBind.Optional<GameObject>(go, "Button");
         if (button == null)
         {
             var part = LocalAssetMgr.Instance.Load_UIPrefab("FlyRewardBtn");
@@ -53,8 +54,8 @@ public class FlyRewardProxy
             }
         }
         m_body = button ?? go;
-        btnReward = button?.GetComponent<Button>();
-        var fly = Trans.Find("Button/fly");
+        btnReward = ChildBind.Get<Button>(button, "", nameof(FlyRewardProxy));
+        var fly = ChildBind.Get<Transform>(button, "fly", nameof(FlyRewardProxy));
         if (fly != null) rewardModelList.AddRange(fly.Children);
         spawnPos += offsetPos;
         repePos += offsetPos;

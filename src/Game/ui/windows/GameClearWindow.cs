@@ -2,7 +2,6 @@ namespace Kickflip;
 
 /// <summary>Shown when the final world is cleared; its one button takes the player back to the first world.</summary>
 [TemplateName("GameClearWindow")]
-[BindsChild("Root/BG/btnYes", typeof(Button))]
 public class GameClearWindow : BaseWindowWrapper<GameClearWindow>
 {
     public Button? btnYes;

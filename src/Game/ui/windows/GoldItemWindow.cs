@@ -54,7 +54,7 @@ public class GoldItemWindow : BaseWindowWrapper<GoldItemWindow>
         Messages.PostShowFlyCoin(CurrencyType.Cash, transform.position, 10);
         CurrencyMgr.Instance.AddCoin(reward);
         CloseWindow();
-        if (MyAdManager.HasInstance) MyAdManager.Instance.ShowInterstitialAD(null);
+        if (MyAdManager.HasInstance) MyAdManager.Instance.ShowInterstitialAD(NoAdsMgr.Instance.ShowPush);
     }
 
     public override void OnPreClose()

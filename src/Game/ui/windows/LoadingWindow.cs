@@ -5,8 +5,6 @@ namespace Kickflip;
 /// loaded so far.
 /// </summary>
 [TemplateName("LoadingWindow")]
-[BindsChild("Root/Progress/Fill", typeof(Image))]
-[BindsChild("Root/txtLoading", typeof(Text))]
 public class LoadingWindow : BaseWindowWrapper<LoadingWindow>
 {
     /// <summary>Where the bar starts, so it never looks empty on the first frame.</summary>

@@ -7,15 +7,6 @@ namespace Kickflip;
 /// built, world resets and the best income a second. Money follows the chosen notation.
 /// </summary>
 [TemplateName("StatsWindow")]
-[BindsChild("Root/List/Cash/txtValue", typeof(Text))]
-[BindsChild("Root/List/PlayTime/txtValue", typeof(Text))]
-[BindsChild("Root/List/AwayTime/txtValue", typeof(Text))]
-[BindsChild("Root/List/Skaters/txtValue", typeof(Text))]
-[BindsChild("Root/List/Floors/txtValue", typeof(Text))]
-[BindsChild("Root/List/Resets/txtValue", typeof(Text))]
-[BindsChild("Root/List/BestIncome/txtValue", typeof(Text))]
-[BindsChild("Root/btnClose", typeof(Button))]
-[BindsChild("Root/btnOK", typeof(Button))]
 public class StatsWindow : BaseWindowWrapper<StatsWindow>
 {
     public Text? txtCash;

@@ -20,7 +20,7 @@ public class TimePanelProxy
         ItemGO = itemGO;
         Trans = itemGO.transform;
         rectTr = Trans as RectTransform;
-        gridLayout = itemGO.GetComponent<GridLayout>();
+        gridLayout = ChildBind.Get<GridLayout>(itemGO, "", nameof(TimePanelProxy));
         Add("AutoCollect", FlyRewardType.AutoCollect);
         Add("Boost", FlyRewardType.Boost);
         itemGO.SetActive(false);
@@ -28,8 +28,8 @@ public class TimePanelProxy
 
     void Add(string child, FlyRewardType kind)
     {
-        var go = ItemGO.Find(child);
-        if (go == null) { Log.Error("TimePanelProxy: no child " + child); return; }
+        var go = ChildBind.Get<GameObject>(ItemGO, child, nameof(TimePanelProxy));
+        if (go == null) return;
         viewList.Add(new TimeProgressView(go, kind));
     }
 

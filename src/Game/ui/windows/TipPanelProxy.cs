@@ -20,10 +20,11 @@ public class TipPanelProxy
     {
         ItemGO = go;
         rectTr = go.transform as RectTransform;
-        gridLayout = go.GetComponent<GridLayout>();
+        // the column may carry a grid for its step; without one the buttons keep the default step
+        gridLayout = ChildBind.Optional<GridLayout>(go, "");
         // A grid would pack the buttons in sibling order again; its cells still give the step.
         if (gridLayout != null) gridLayout.enabled = false;
-        tipPrefab = go.transform.Find("tip")?.gameObject;
+        tipPrefab = ChildBind.Optional<GameObject>(go, "tip");
         if (tipPrefab == null)
         {
             var part = LocalAssetMgr.Instance.Load_UIPrefab("TipBtn");

@@ -5,13 +5,6 @@ namespace Kickflip;
 /// a close button other windows can borrow, and the place flying coins land on.
 /// </summary>
 [TemplateName("TopDataWindow")]
-[BindsChild("Root/up/BG/Coin/Text", typeof(Text))]
-[BindsChild("Root/up/BG/Diamond/Text", typeof(Text))]
-[BindsChild("Root/up/BG/Coin/imgIcon", typeof(Image))]
-[BindsChild("Root/up/BG/Diamond/imgIcon", typeof(Image))]
-[BindsChild("Root/up/BG/Coin/BtnAdd", typeof(Button))]
-[BindsChild("Root/up/BG/Diamond/BtnAdd", typeof(Button))]
-[BindsChild("Root/up/btnClose", typeof(Button))]
 public class TopDataWindow : BaseWindowWrapper<TopDataWindow>
 {
     /// <summary>How far the coins fan out from where they burst, in fly units, before they head for the counter.</summary>
