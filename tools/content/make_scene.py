@@ -276,8 +276,8 @@ def course_elements(index, pts, feats, step):
         for start in range(len(pts) - len(own) + 1):
             if pts[start:start + len(own)] == own:
                 k0, k1 = TRICK_KEY[name]
-                spans.append((start, {"kind": name, "from": start, "to": start + len(own) - 1,
-                                      "key": [start + k0, start + k1]}))
+                # [kind, first point, last point, the trick's first point, its last]: short, as a park holds 150
+                spans.append((start, [name, start, start + len(own) - 1, start + k0, start + k1]))
                 break
     return {"type": "CourseElements", "spans": [span for (_start, span) in sorted(spans, key=lambda s: s[0])]}
 

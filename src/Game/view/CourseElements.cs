@@ -40,20 +40,25 @@ public class CourseElements : Component
         }
     }
 
+    /// <summary>Each span is a list: the kind, its first and last course point, and the first and last of its trick.</summary>
     public override void ReadTemplate(JsonElement j)
     {
         var read = new List<Span>();
-        TemplateRegistry.Each(j, "spans", s =>
+        int index = 0;
+        Span<int> n = stackalloc int[4];
+        foreach (var s in TemplateRegistry.Arr(j, "spans"))
         {
-            var kind = TemplateRegistry.Enum(s, "kind", CourseElement.Flat);
-            int from = TemplateRegistry.Int(s, "from"), to = TemplateRegistry.Int(s, "to");
-            var key = new List<int>(2);
-            foreach (var k in TemplateRegistry.Arr(s, "key"))
-                key.Add(k.ValueKind == JsonValueKind.Number && k.TryGetInt32(out int v) ? v : throw new TemplateException("key \"key\": expected whole numbers"));
-            if (key.Count != 2 || from > key[0] || key[0] > key[1] || key[1] > to || from < 0)
-                throw new TemplateException($"key \"key\": expected two points from {from} to {to} in order");
-            read.Add(new Span(kind, from, to, key[0], key[1]));
-        });
+            string at = $"key \"spans[{index++}]\"";
+            if (s.ValueKind != JsonValueKind.Array || s.GetArrayLength() != 5)
+                throw new TemplateException($"{at}: expected [kind, from, to, key from, key to]");
+            var kind = s[0].ValueKind == JsonValueKind.String && Enum.TryParse<CourseElement>(s[0].GetString(), true, out var k)
+                && Enum.IsDefined(k) ? k : throw new TemplateException($"{at}: bad element {s[0]}");
+            for (int i = 0; i < 4; i++)
+                n[i] = s[i + 1].ValueKind == JsonValueKind.Number && s[i + 1].TryGetInt32(out int v) ? v : throw new TemplateException($"{at}: expected whole numbers");
+            if (n[0] < 0 || n[0] > n[2] || n[2] > n[3] || n[3] > n[1])
+                throw new TemplateException($"{at}: expected points from {n[0]} to {n[1]} with the trick's in order inside");
+            read.Add(new Span(kind, n[0], n[1], n[2], n[3]));
+        }
         spans = read.ToArray();
         m_stretches = null;
     }

@@ -98,7 +98,7 @@ static class ParkFixture
 
     const string ELEMENTS = """
         , { "type": "CourseElements", "spans": [
-            { "kind": "kicker", "from": 0, "to": 2, "key": [1, 2] }, { "kind": "rail", "from": 2, "to": 4, "key": [2, 3] } ] }
+            ["kicker", 0, 2, 1, 2], ["rail", 2, 4, 2, 3] ] }
         """;
 
     static string Node(string name, float x, float z, params string[] links) =>

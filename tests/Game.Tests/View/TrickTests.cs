@@ -203,6 +203,21 @@ public class TrickTests
         }
     }
 
+    [Theory]
+    [InlineData("""[["rail", 2, 4, 1, 3]]""")]     // the trick starts before its element
+    [InlineData("""[["rail", 2, 4, 3, 5]]""")]     // and ends after it
+    [InlineData("""[["rail", 2, 4, 3]]""")]        // a number short
+    [InlineData("""[["pool", 0, 2, 0, 1]]""")]     // no such element
+    [InlineData("""[["rail", 0, 2, "1", 2]]""")]   // text for a point
+    public void A_course_element_that_does_not_fit_its_course_fails_the_template(string spans)
+    {
+        TestWorld.Reset();
+        TemplateRegistry.RegisterAssembly(typeof(GameEntry).Assembly);
+        using var doc = System.Text.Json.JsonDocument.Parse($$"""{ "name": "c", "components": [ { "type": "CourseElements", "spans": {{spans}} } ] }""");
+        var e = Assert.Throws<TemplateException>(() => TemplateRegistry.Build(doc.RootElement, "course"));
+        Assert.Contains("spans[0]", e.Message);
+    }
+
     static CourseStretch[] AllElements() =>
         Enum.GetValues<CourseElement>().Select((e, i) => new CourseStretch(e, i * 5, i * 5 + 1, i * 5 + 3, i * 5 + 4)).ToArray();
 
