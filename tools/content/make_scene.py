@@ -680,11 +680,11 @@ def trick_fx():
     return node("TrickFx", (0, 0, 0), children=[
         node("Sparks", (0, 0, 0), comps=[
             {"type": "Particles", "playOnAwake": False, "loop": False, "rate": 0, "lifetime": 0.35, "speed": 2.2,
-             "size": 0.07, "endSize": 0.02, "spread": 70, "gravity": -9, "max": 400, "color": "#FFF3B0",
+             "size": 0.09, "endSize": 0.03, "spread": 70, "gravity": -9, "max": 400, "color": "#FFF3B0",
              "endColor": "#FF8A1C00"}]),
         node("Trail", (0, 0, 0), comps=[
-            {"type": "Particles", "playOnAwake": False, "loop": False, "rate": 0, "lifetime": 0.3, "speed": 0.15,
-             "size": 0.16, "endSize": 0.03, "spread": 30, "gravity": 0, "max": 600, "color": "#FFFFFFCC",
+            {"type": "Particles", "playOnAwake": False, "loop": False, "rate": 0, "lifetime": 0.35, "speed": 0.15,
+             "size": 0.22, "endSize": 0.04, "spread": 30, "gravity": 0, "max": 600, "color": "#FFFFFFCC",
              "endColor": "#7FDBFF00"}]),
     ])
 

@@ -93,7 +93,7 @@ public sealed class TrickRider
                 Landed(rider, t);
                 continue;
             }
-            if (active < 0 && distance >= t.start - (TrickPlanner.IsAirborne(t.kind) ? WIND_UP : 0)) active = i;
+            if (active < 0 && distance >= t.start - (Pops(t.kind) ? WIND_UP : 0)) active = i;
         }
         if (m_landTime > 0) m_landTime = MathF.Max(0, m_landTime - dt);
 
@@ -110,6 +110,9 @@ public sealed class TrickRider
         if (active >= 0) Effects(rider, m_plan[active], distance, dt);
     }
 
+    // airborne tricks and grinds (an ollie onto the rail) crouch before they pop
+    static bool Pops(TrickKind kind) => TrickPlanner.IsAirborne(kind) || TrickPlanner.IsGrind(kind);
+
     void Landed(PeopleMono rider, in PlannedTrick t)
     {
         bool big = TrickPlanner.IsBig(t.kind);
@@ -122,7 +125,13 @@ public sealed class TrickRider
     {
         float span = t.land - t.start;
         float u = span > 0 ? Math.Clamp((distance - t.start) / span, 0, 1) : 1;
-        if (distance < t.start) return TrickPose.WindUp(1 - (t.start - distance) / WIND_UP);
+        if (distance < t.start)
+        {
+            var wind = TrickPose.WindUp(1 - (t.start - distance) / WIND_UP);
+            // the course climbs steeply onto a rail or ledge: the rider pops up onto it standing, not lying back
+            if (TrickPlanner.IsGrind(t.kind)) wind.upright = 1 - (t.start - distance) / WIND_UP;
+            return wind;
+        }
         float s = t.mirror ? -1 : 1;
         float arc = MathF.Sin(MathF.PI * u);
         float e = u * u * (3 - 2 * u);
@@ -192,13 +201,14 @@ public sealed class TrickRider
         if (turn < -MathF.PI) turn += 2 * MathF.PI;
         // degrees of heading per unit ridden; a turn to the rider's left (heading growing) leans it left (roll < 0)
         float perUnit = turn / (2 * half) * 180f / MathF.PI;
-        return -Math.Clamp(perUnit * 0.5f, -32, 32);
+        return -Math.Clamp(perUnit * 0.4f, -22, 22);
     }
 
     void Apply(PeopleMono rider, Transform body, in TrickPose p)
     {
         var root = rider.transform;
         var rootEuler = root.localEulerAngles;
+        rootEuler.x *= 1 - Math.Clamp(p.upright, 0, 1);
         var basePos = root.position + ProductView.SkiNormalPosOffset + new Vec3(0, p.lift, 0);
         body.position = basePos;
         body.localEulerAngles = rootEuler + new Vec3(p.bodyPitch, p.bodyYaw, p.bodyRoll);

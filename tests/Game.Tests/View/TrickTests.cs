@@ -67,6 +67,44 @@ public class TrickTests
     }
 
     [Fact]
+    public void A_flip_turns_the_board_over_about_its_length_and_a_boardslide_turns_it_across_the_rail()
+    {
+        TestWorld.Reset();
+        ParkFixture.Boot(elements: true);
+        ParkFixture.Unlock(2);
+        var lowestUp = new Dictionary<TrickKind, float>();
+        var alongCourse = new Dictionary<TrickKind, float>();
+        for (int f = 0; f < 60 * 60; f++)
+        {
+            TestWorld.Frames(1);
+            foreach (var view in ParkFixture.Park().floorViewDic.Values.SelectMany(v => v.productUseList))
+            {
+                if (!view.IsSkating || view.peopleMono.SkimanMono?.tranSki is not { } board) continue;
+                float d = view.peopleMono.RideDistance;
+                foreach (var t in view.Tricks.Plan)
+                {
+                    float u = (d - t.start) / (t.land - t.start);
+                    if (u is < 0.4f or > 0.6f) continue;
+                    // the fixture's courses run along +x
+                    lowestUp[t.kind] = MathF.Min(lowestUp.GetValueOrDefault(t.kind, 1), Vec3.Dot(board.up, Vec3.up));
+                    alongCourse[t.kind] = MathF.Max(alongCourse.GetValueOrDefault(t.kind, 0), MathF.Abs(Vec3.Dot(board.forward, Vec3.right)));
+                }
+            }
+        }
+        var flips = new[] { TrickKind.Kickflip, TrickKind.Heelflip }.Where(lowestUp.ContainsKey).ToList();
+        Assert.NotEmpty(flips);
+        foreach (var flip in flips)
+        {
+            // half way through, the deck faces down while the nose still points along the course
+            Assert.True(lowestUp[flip] < -0.5f, $"{flip}: deck up at least {lowestUp[flip]:0.00}");
+            Assert.True(alongCourse[flip] > 0.9f, $"{flip}: nose along the course {alongCourse[flip]:0.00}");
+        }
+        Assert.True(alongCourse.ContainsKey(TrickKind.Boardslide), "no boardslide ridden");
+        Assert.True(alongCourse[TrickKind.Boardslide] < 0.2f, $"boardslide: board along the rail {alongCourse[TrickKind.Boardslide]:0.00}");
+        Assert.True(lowestUp[TrickKind.Boardslide] > 0.9f);
+    }
+
+    [Fact]
     public void Riders_on_one_floor_ride_their_own_tricks_and_a_seed_always_rides_the_same()
     {
         TestWorld.Reset();
