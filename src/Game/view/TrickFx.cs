@@ -44,7 +44,7 @@ public static class TrickFx
 
     static ParticleSystem? Find(GameObject root, string child)
     {
-        var system = Util.GetChildControl<ParticleSystem>(root, child);
+        var system = ChildBind.Get<ParticleSystem>(root, child, nameof(TrickFx));
         system?.Reserve();
         return system;
     }
