@@ -41,6 +41,25 @@ public class TrickTests
     }
 
     [Fact]
+    public void Riding_with_tricks_allocates_no_more_than_riding_without()
+    {
+        static long Allocated(bool elements)
+        {
+            TestWorld.Reset();
+            ParkFixture.Boot(elements: elements);
+            ParkFixture.Unlock(2);
+            // the first rides make what a park makes once (the effects' room, the courses' measures)
+            TestWorld.Frames(60 * 30);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            TestWorld.Frames(60 * 30);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        long plain = Allocated(elements: false);
+        long tricked = Allocated(elements: true);
+        Assert.True(tricked <= plain, $"{tricked} B with tricks, {plain} B without, over 30 s of riding");
+    }
+
+    [Fact]
     public void A_trick_lifts_and_turns_the_body_and_board_and_the_ride_ends_in_the_riders_own_shape()
     {
         TestWorld.Reset();
