@@ -962,8 +962,8 @@ def world_ambience(theme):
 AMBIENCE = {
     "leaves": {"rate": 9, "life": 7, "size": 0.32, "endSize": 0.26, "gravity": -0.15, "max": 70, "y": 6, "w": 70, "h": 4,
                "color": "#7BC96FEE", "endColor": "#F4A26100"},
-    "dust": {"rate": 26, "life": 4, "size": 0.5, "endSize": 1.1, "gravity": 0.05, "max": 110, "y": 1.6, "w": 80, "h": 3,
-             "color": "#F6D2A8AA", "endColor": "#E8A87C00"},
+    "dust": {"rate": 30, "life": 4, "size": 0.22, "endSize": 0.55, "gravity": 0.05, "max": 130, "y": 1.6, "w": 80, "h": 3,
+             "color": "#FBE3C477", "endColor": "#E8A87C00"},
     "shimmer": {"rate": 40, "life": 1.2, "size": 0.28, "endSize": 0.05, "gravity": 0, "max": 60, "y": 0.12, "w": 90, "h": 0,
                 "color": "#FFFFFFEE", "endColor": "#BFE9FF00"},
     "snow": {"rate": 30, "life": 8, "size": 0.22, "endSize": 0.2, "gravity": -0.05, "max": 250, "y": 11, "w": 70, "h": 4,
