@@ -51,9 +51,8 @@ public class FloorView
         Index = index;
         if (productsTR == null || productsTR.gameObject.IsDestroyed) productsTR = new GameObject("ProductTR").transform;
         LoadBoardMaterials();
-        var panel = go.transform.Find("productLineUI")?.gameObject;
-        if (panel == null) Log.Error("FloorView: " + go.name + " has no productLineUI");
-        floorUI = new FloorUI(panel);
+        string owner = nameof(FloorView) + " " + go.name;
+        floorUI = new FloorUI(ChildBind.Get<GameObject>(go, "productLineUI", owner));
         floorUI.Show(false, false, null);
         skateboardProxy = go.GetComponentInChildren<SkateboardProxy>(true);
         if (skateboardProxy != null)
@@ -64,12 +63,12 @@ public class FloorView
             }
         foreach (var child in go.transform.Children)
             if (child.name.Contains("lv", StringComparison.Ordinal)) transModels.Add(child);
-        animEarn = go.transform.Find("Stands");
-        etrUI = Util.GetChildControl<EventTrigger>(go, "Stands/Event");
+        animEarn = ChildBind.Get<Transform>(go, "Stands", owner);
+        etrUI = ChildBind.Get<EventTrigger>(go, "Stands/Event", owner);
         if (etrUI != null) etrUI.showsPointer = true;
         m_onStandsClick = _ => OnProductionUIClick();
         Util.AddListener(etrUI, EventTriggerType.PointerClick, m_onStandsClick);
-        parUp = Util.GetChildControl<ParticleSystem>(go, "FX_up");
+        parUp = ChildBind.Get<ParticleSystem>(go, "FX_up", owner);
         BindStateModels();
         go.SetActive(false);
     }
@@ -77,9 +76,9 @@ public class FloorView
     // The state models are optional: a floor template without them simply shows no trophy or scaffold.
     void BindStateModels()
     {
-        transTrophy = Trans.Find("Trophy");
-        transScaffold = Trans.Find("Scaffold");
-        var segments = Trans.Find("Scaffold/Ring/Segments");
+        transTrophy = ChildBind.Optional<Transform>(ItemGO, "Trophy");
+        transScaffold = ChildBind.Optional<Transform>(ItemGO, "Scaffold");
+        var segments = ChildBind.Optional<Transform>(ItemGO, "Scaffold/Ring/Segments");
         if (segments != null)
             foreach (var seg in segments.Children)
                 if (seg.gameObject.GetComponent<MeshRenderer>() is { } mesh) ringSegments.Add(mesh);

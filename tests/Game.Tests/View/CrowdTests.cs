@@ -85,7 +85,7 @@ public class CrowdTests
         Assert.All(second, m => Assert.Equal("Clap", m.Pose));
 
         TestWorld.Frames(200);
-        Send.SendMsg(SendType.FactoryCoinCollect);
+        Messages.PostFactoryCoinCollect();
         TestWorld.Frames(30);
         Assert.All(crowd.Spectators.Where(m => m.Shown), m => Assert.Equal("Cheer", m.Pose));
     }
@@ -132,7 +132,7 @@ public class CrowdTests
             floor.TryUnlock(true, false);
             floor.Level = 20 + i;
         }
-        Send.SendMsg(SendType.FloorUpgrade);
+        Messages.PostFloorUpgrade(park.FactoryID, park.Floors[3].RefFloor.FloorID);
         WindowMgr.Instance.CloseWindow<NewFloorWindow>();
         var view = FactoryViewMgr.Instance.currentFactoryView!;
         Assert.Equal(crowd, view.Crowd.Spectators.Count > 0);
@@ -140,7 +140,7 @@ public class CrowdTests
         for (int frame = 0; frame < 2400; frame++)
         {
             TestWorld.Frames(1, 1f / 30f);
-            if (frame % 200 == 150) Send.SendMsg(SendType.FactoryCoinCollect);
+            if (frame % 200 == 150) Messages.PostFactoryCoinCollect();
             if (frame % 10 != 0) continue;
             var seats = string.Concat(view.pointerMgr!.PartNodeList.Values.SelectMany(l => l).Select(n => n.IsUse ? '1' : '0'));
             log.Add($"{frame} {park.Coin:R} {CurrencyMgr.Instance.Gold:R} {string.Join(",", park.Floors.Take(4).Select(f => f.ProductInfoList.Count))} {seats}");

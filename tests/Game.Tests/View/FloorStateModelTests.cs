@@ -26,7 +26,7 @@ public class FloorStateModelTests
     static void SetLevel(FloorInfo floor, int level)
     {
         floor.Level = level;
-        Send.SendMsg(SendType.FloorUpgrade);
+        Messages.PostFloorUpgrade(floor.RefFloor.Factory, floor.RefFloor.FloorID);
         TestWorld.Frames(2);
     }
 
