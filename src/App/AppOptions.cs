@@ -18,6 +18,8 @@ public sealed record AppOptions
     public float? FixedDt { get; init; }
     /// <summary>A window name, or "all", for the window gallery; null plays the game.</summary>
     public string? Gallery { get; init; }
+    /// <summary>The folder of the pictures of a busy park of every world (--showcase); null plays the game.</summary>
+    public string? Showcase { get; init; }
     /// <summary>A language code (--lang, e.g. "de") to start in; null keeps the saved or the desktop's one.</summary>
     public int? Language { get; init; }
     /// <summary>With the gallery of all windows: the folder of the pictures.</summary>

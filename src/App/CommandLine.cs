@@ -25,6 +25,8 @@ public static class CommandLine
         "  --gallery NAME     open one window alone over a prepared mid-game park (no save is changed)\n" +
         "  --gallery all --screenshot-dir DIR\n" +
         "                     write a PNG of every window into DIR, then quit\n" +
+        "  --showcase DIR     write a PNG of a busy park of every world into DIR, at 540x960\n" +
+        "                     and 1280x800 (or at --size alone), then quit (no save is changed)\n" +
         "  --lang CODE        start in a language (en, zh-Hans, zh-Hant, de, es, fr, id, it,\n" +
         "                     ja, ko, pt, ru, th, tr, vi); in play it is kept as the choice\n" +
         "  --stats            with --frames: print frame times, allocations, collections,\n" +
@@ -71,7 +73,7 @@ public static class CommandLine
             start = 1;
         }
 
-        string? dataDir = null, screenshot = null, gallery = null, screenshotDir = null, export = null, import = null;
+        string? dataDir = null, screenshot = null, gallery = null, screenshotDir = null, showcase = null, export = null, import = null;
         int width = DefaultWidth, height = DefaultHeight;
         bool sizeGiven = false;
         int? frames = null;
@@ -95,7 +97,7 @@ public static class CommandLine
 
             // a flag: it takes no value
             if (name == "--stats" && value == null && command == AppCommand.Play) { stats = true; continue; }
-            bool playOnly = name is "--size" or "--frames" or "--screenshot" or "--fixed-dt" or "--gallery" or "--screenshot-dir"
+            bool playOnly = name is "--size" or "--frames" or "--screenshot" or "--fixed-dt" or "--gallery" or "--screenshot-dir" or "--showcase"
                 or "--stats" or "--stats-draw-list" or "--msaa" or "--activity" or "--quality" or "--audio-log" or "--lang";
             bool prefsOnly = name is "--export" or "--import";
             if (name != "--data-dir" && !playOnly && !prefsOnly) return Fail($"unknown option \"{arg}\"");
@@ -132,6 +134,10 @@ public static class CommandLine
                 case "--gallery":
                     if (value.Trim().Length == 0) return Fail("--gallery needs a window name or \"all\"");
                     gallery = value.Trim();
+                    break;
+                case "--showcase":
+                    if (value.Trim().Length == 0) return Fail("--showcase needs a folder for the pictures");
+                    showcase = Path.GetFullPath(value);
                     break;
                 case "--screenshot-dir":
                     if (value.Trim().Length == 0) return Fail("--screenshot-dir needs a folder");
@@ -185,6 +191,8 @@ public static class CommandLine
         if (screenshot != null && frames == null) return Fail("--screenshot needs --frames N (the shot is taken of the last frame)");
         if (gallery == "all" && screenshotDir == null) return Fail("--gallery all needs --screenshot-dir DIR (one picture per window)");
         if (screenshotDir != null && gallery != "all") return Fail("--screenshot-dir goes with --gallery all");
+        if (showcase != null && gallery != null) return Fail("--showcase and --gallery are two runs; pick one");
+        if (showcase != null && screenshot != null) return Fail("--showcase writes its own pictures; it takes no --screenshot");
         if (drawList != null) stats = true;
         if (stats && frames == null) return Fail("--stats needs --frames N (the figures are taken over a scripted run)");
         if (activity != null && fixedDt != null) return Fail("--activity goes without --fixed-dt (the background follows the clock on the wall)");
@@ -200,6 +208,7 @@ public static class CommandLine
             Screenshot = screenshot,
             FixedDt = fixedDt,
             Gallery = gallery,
+            Showcase = showcase,
             ScreenshotDir = screenshotDir,
             PrefsExport = export,
             PrefsImport = import,

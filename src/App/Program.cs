@@ -119,6 +119,67 @@ public static class Program
         return code;
     }
 
+    /// <summary>
+    /// Pictures of a busy park of every world, like the gallery on an in-memory save: at 540x960 and 1280x800, or
+    /// at the one --size given. Game time steps at a fixed pace (0.05 s a frame unless --fixed-dt says), so two
+    /// runs take the same pictures.
+    /// </summary>
+    static int Showcase(AppOptions options)
+    {
+        string dir = options.Showcase!;
+        try { Directory.CreateDirectory(dir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"kickflip: cannot use picture folder {dir}: {e.Message}");
+            Log.CloseFile();
+            return 1;
+        }
+        (int, int)[] sizes = options.SizeGiven ? [(options.Width, options.Height)] : [(540, 960), (1280, 800)];
+        var store = new MemoryPreferenceStore();
+        PlayerPrefs.Store = store;
+        int code = 0;
+        var host = new RaylibHost(new HostOptions
+        {
+            Width = sizes[0].Item1,
+            Height = sizes[0].Item2,
+            Frames = options.Frames,
+            FixedDt = options.FixedDt ?? 0.05f,
+            FontDir = Path.Combine(ResourceStore.Root, "fonts"),
+            Multisample = options.Multisample,
+            Quality = options.Quality,
+            Audio = false,
+            RestingPointer = false,
+        }, store);
+        try
+        {
+            host.Open();
+            GameEntry.CreateScene();
+            var showcase = new GameObject("ParkShowcase").AddComponent<ParkShowcase>();
+            showcase.sizes.AddRange(sizes);
+            showcase.RequestSize = host.RequestSize;
+            showcase.RequestShot = name => host.RequestScreenshot(Path.Combine(dir, name + ".png"));
+            host.Run();
+            if (host.ScreenshotCount < showcase.Expected)
+            {
+                Console.Error.WriteLine($"kickflip: {host.ScreenshotCount} of {showcase.Expected} park pictures written");
+                code = 1;
+            }
+        }
+        catch (WindowUnavailableException e)
+        {
+            Log.Error($"kickflip: {e.Message}");
+            code = 1;
+        }
+        finally
+        {
+            host.Dispose();
+            PlayerPrefs.Store = new MemoryPreferenceStore();
+        }
+        Log.Info("Kickflip showcase closed");
+        Log.CloseFile();
+        return code;
+    }
+
     static int Play(AppOptions options)
     {
         // the desktop's language picks the first language; formatting is en-US from here on
@@ -135,7 +196,7 @@ public static class Program
         // The lock comes before the log: a copy refused here writes nothing into the running copy's log. The
         // gallery plays on a save of its own in memory, so it may run beside a game on the same folder.
         SaveLock? folderLock = null;
-        if (options.Gallery == null)
+        if (options.Gallery == null && options.Showcase == null)
         {
             folderLock = SaveLock.TryAcquire(options.DataDir, out string? lockError);
             if (folderLock == null)
@@ -199,6 +260,7 @@ public static class Program
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         ResourceStore.Root = Directory.Exists(assets) ? assets : ResourceStore.Root;
 
+        if (options.Showcase != null) return Showcase(options);
         if (options.Gallery != null || folderLock == null) return Gallery(options);
 
         string dbPath = Path.Combine(options.DataDir, SqlitePreferenceStore.DefaultFileName);

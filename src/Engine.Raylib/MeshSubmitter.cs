@@ -17,7 +17,8 @@ public sealed unsafe class MeshSubmitter : IDisposable
     const int GL_FLOAT = 0x1406;
     const int MatrixBytes = 64;
 
-    int m_modelLoc = -1, m_colourLoc = -1;
+    int m_modelLoc = -1, m_colourLoc = -1, m_glowLoc = -1;
+    float m_glow;
     uint m_vao, m_texture;
     Vector4 m_colour;
     bool m_hasColour, m_inPass;
@@ -28,7 +29,7 @@ public sealed unsafe class MeshSubmitter : IDisposable
     /// Starts a pass of one shader: <paramref name="viewProj"/> (in the window library's order) goes to
     /// <paramref name="viewProjLoc"/> once; draws then set <paramref name="modelLoc"/> and <paramref name="colourLoc"/>.
     /// </summary>
-    public void Begin(uint shader, int viewProjLoc, Matrix4x4 viewProj, int modelLoc, int colourLoc)
+    public void Begin(uint shader, int viewProjLoc, Matrix4x4 viewProj, int modelLoc, int colourLoc, int glowLoc = -1)
     {
         // what the window library still holds in its own batch is drawn first, under its own state
         Rlgl.DrawRenderBatchActive();
@@ -37,6 +38,15 @@ public sealed unsafe class MeshSubmitter : IDisposable
         RenderStats.StateChanges += 2;
         m_modelLoc = modelLoc;
         m_colourLoc = colourLoc;
+        m_glowLoc = glowLoc;
+        // a pass starts unlit by itself: a shader keeps its uniforms between passes
+        if (glowLoc >= 0)
+        {
+            float none = 0;
+            Rlgl.SetUniform(glowLoc, &none, (int)ShaderUniformDataType.Float, 1);
+            RenderStats.StateChanges++;
+        }
+        m_glow = 0;
         m_vao = 0;
         m_texture = 0;
         m_hasColour = false;
@@ -44,8 +54,14 @@ public sealed unsafe class MeshSubmitter : IDisposable
     }
 
     /// <summary>The colour and picture of the next draws; the driver hears of them only when they change.</summary>
-    public void Look(Vector4 colour, uint texture)
+    public void Look(Vector4 colour, uint texture, float glow = 0)
     {
+        if (m_glowLoc >= 0 && glow != m_glow)
+        {
+            m_glow = glow;
+            Rlgl.SetUniform(m_glowLoc, &glow, (int)ShaderUniformDataType.Float, 1);
+            RenderStats.StateChanges++;
+        }
         if (m_colourLoc >= 0 && (!m_hasColour || colour != m_colour))
         {
             m_colour = colour;

@@ -4,9 +4,9 @@ using Raylib_cs;
 namespace Kickflip.Engine.RaylibBackend;
 
 /// <summary>
-/// The real window: feeds input into the engine, steps a frame, draws the 3D scene and then the UI, ends the
-/// frame and commits the save store. Focus changes and closing the window reach the game through the engine's
-/// focus and quit hooks, so quitting always saves.
+/// The real window: feeds input into the engine and hands the engine's <see cref="FramePump"/> its draw (the 3D
+/// scene, then the UI) and its focus; the pump keeps the frame's order and commits the save store. Closing the
+/// window reaches the game through the engine's quit hook, so quitting always saves.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
@@ -33,6 +33,9 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>Writes a PNG of the frame being drawn now (or of the next one, between frames).</summary>
     public void RequestScreenshot(string path) => m_requestedShot = path;
+    /// <summary>Resizes the window before the next frame (a scripted run taking pictures at several sizes).</summary>
+    public void RequestSize(int width, int height) => m_requestedSize = (Math.Max(MIN_WIDTH, width), Math.Max(MIN_HEIGHT, height));
+    (int Width, int Height)? m_requestedSize;
     public int FramesRun { get; private set; }
 
     IPreferenceStore? m_store;
@@ -261,6 +264,11 @@ public sealed class RaylibHost : IDisposable
 
         FollowFrameRate();
         FeedInput();
+        if (m_requestedSize is var (rw, rh))
+        {
+            m_requestedSize = null;
+            Raylib.SetWindowSize(rw, rh);
+        }
         TrackResize();
         m_scene!.Quality = Quality();
 
@@ -342,6 +350,7 @@ public sealed class RaylibHost : IDisposable
         RenderStats.BeginFrame();
         Draw2D.Break();
         Raylib.ClearBackground(Draw2D.ToRaylib(list.Background));
+        m_ui!.BeginPicture();
         m_scene!.Draw(list);
         if (m_scene.LastCamera is { } cam3d)
         {

@@ -101,6 +101,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         uniform int shadowsOn;
         uniform int movingOn;
         uniform vec3 fogColor;
+        uniform vec3 sunColor;
+        uniform float glow;
         out vec4 finalColor;
         float lit_by_sun()
         {
@@ -117,10 +119,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         void main()
         {
             vec4 base = colDiffuse * texture(texture0, fragTexCoord);
-            vec3 lit = base.rgb * (fragAmbient + vec3(1.0, 0.96, 0.88) * (fragSun.x * lit_by_sun()));
+            vec3 lit = base.rgb * (fragAmbient + sunColor * (fragSun.x * lit_by_sun()));
             // a little extra colour: the look is bright toy-like plastic, not grey daylight
             float luma = dot(lit, vec3(0.299, 0.587, 0.114));
             lit = max(mix(vec3(luma), lit, 1.18), 0.0) + vec3(fragSun.y);
+            // lamps, neon and lit windows shine in their own colour whatever the light
+            lit = mix(lit, base.rgb, glow);
             finalColor = vec4(mix(lit, fogColor, fragSun.z), base.a);
         }
         """;
@@ -264,7 +268,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         public Shader Shader;
         public Material Material;
         public int ViewPos, LightDir, Sky, Ground, Fog, FogStart, FogEnd, LightVP, ShadowMap, ShadeMap, MovingMap, ShadowsOn, MovingOn;
-        public int ViewProj, Model, Colour, Instance = -1;
+        public int ViewProj, Model, Colour, Glow, SunColor, Instance = -1;
         // what each uniform was last given: a frame uploads only what changed
         readonly Dictionary<int, Vector4> m_sent = new();
 
@@ -275,6 +279,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             ViewProj = Raylib.GetShaderLocation(Shader, "viewProj");
             Model = instanced ? -1 : Raylib.GetShaderLocation(Shader, "matModel");
             Colour = Raylib.GetShaderLocation(Shader, "colDiffuse");
+            Glow = Raylib.GetShaderLocation(Shader, "glow");
+            SunColor = Raylib.GetShaderLocation(Shader, "sunColor");
             Material = Raylib.LoadMaterialDefault();
             Material.Shader = Shader;
             ViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
@@ -322,6 +328,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         m_lit = new Lit(VertexShader, FragmentShader, instanced: false);
         m_instanced = new Lit(InstancedVertexShader, FragmentShader, instanced: true);
         m_white = m_lit.Material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        ResourceStore.RegisterCache(m_textures);
         var kinds = Enum.GetValues<PrimitiveMesh>();
         m_meshes = new RMesh[kinds.Length * Details];
         foreach (var kind in kinds)
@@ -513,6 +520,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Draw(RenderList list)
     {
+        m_textures.BeginPicture();
         LastCamera = null;
         if (!list.HasCamera) return;
         Vector3 pos = list.CameraPosition, forward = list.CameraForward;
@@ -534,8 +542,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             lit.Vec3(lit.ViewPos, pos);
             lit.Vec3(lit.LightDir, LightDirection);
-            lit.Vec3(lit.Sky, new Vector3(0.9f, 0.95f, 1.0f));
-            lit.Vec3(lit.Ground, new Vector3(0.55f, 0.5f, 0.45f));
+            lit.Vec3(lit.Sky, Rgb(list.SkyColor));
+            lit.Vec3(lit.Ground, Rgb(list.GroundColor));
+            lit.Vec3(lit.SunColor, Rgb(list.SunColor));
             lit.Vec3(lit.Fog, new Vector3(bg.r, bg.g, bg.b));
             lit.Float(lit.FogStart, MathF.Min(60f, far * 0.5f));
             lit.Float(lit.FogEnd, MathF.Min(220f, far));
@@ -694,7 +703,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         DepthCompare.Set(m_shadowMap.Depth.Id, true);
     }
 
-    void BeginLit(Lit lit) => m_submit.Begin(lit.Shader.Id, lit.ViewProj, m_viewProj, lit.Model, lit.Colour);
+    void BeginLit(Lit lit) => m_submit.Begin(lit.Shader.Id, lit.ViewProj, m_viewProj, lit.Model, lit.Colour, lit.Glow);
+
+    static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
 
     /// <summary>
     /// Runs of equal meshes in one instanced call each, their matrices uploaded together first; then the meshes
@@ -723,7 +734,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 int end = RunEnd(draws, i);
                 if (end - i > 1)
                 {
-                    SetLook(draws[i].color, draws[i].texture);
+                    SetLook(draws[i].color, draws[i].texture, draws[i].glow);
                     m_submit.DrawInstanced(MeshOf(draws[i].mesh, draws[i].detail), first, end - i, m_instanced.Instance);
                     first += end - i;
                 }
@@ -772,7 +783,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Bake(b, baked);
                 m_submit.Forget();
             }
-            SetLook(b.color, b.texture);
+            SetLook(b.color, b.texture, b.glow);
             for (int k = 0; k < baked.Count; k++) m_submit.Draw(baked.Meshes[k], Matrix4x4.Identity);
         }
         m_submit.End();
@@ -826,21 +837,21 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     static bool SameRun(in MeshDraw a, in MeshDraw b) =>
-        a.mesh == b.mesh && a.detail == b.detail && a.texture == b.texture && a.color.Equals(b.color);
+        a.mesh == b.mesh && a.detail == b.detail && a.texture == b.texture && a.color.Equals(b.color) && a.glow == b.glow;
 
     /// <summary>The colour (as the bytes it always was drawn at) and picture of the next draws.</summary>
-    void SetLook(Color c, Sprite? texture)
+    void SetLook(Color c, Sprite? texture, float glow = 0)
     {
         int loads = m_textures.Loads;
         var tex = texture != null ? m_textures.Get(texture) : null;
         if (m_textures.Loads != loads) m_submit.Forget();
         var colour = new Vector4(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a)) / 255f;
-        m_submit.Look(colour, (tex ?? m_white).Id);
+        m_submit.Look(colour, (tex ?? m_white).Id, glow);
     }
 
     void DrawOne(in MeshDraw d)
     {
-        SetLook(d.color, d.texture);
+        SetLook(d.color, d.texture, d.glow);
         m_submit.Draw(MeshOf(d.mesh, d.detail), d.world);
     }
 
@@ -883,6 +894,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var m in m_meshes) if (unloaded.Add(m.VaoId)) Raylib.UnloadMesh(m);
         foreach (var baked in m_baked.Values) Unload(baked);
         m_baked.Clear();
+        ResourceStore.UnregisterCache(m_textures);
         m_textures.Dispose();
         m_submit.Dispose();
         Raylib.UnloadShader(m_lit.Shader);

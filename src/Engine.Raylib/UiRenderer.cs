@@ -33,7 +33,11 @@ public sealed class UiRenderer : IDisposable
     {
         m_fonts = new FontCache(fontDir);
         Text.RendererCacheFactory = static () => new LayoutHolder();
+        ResourceStore.RegisterCache(m_textures);
     }
+
+    /// <summary>Called once a picture, before its panels in the world and on the screen are drawn.</summary>
+    public void BeginPicture() => m_textures.BeginPicture();
 
     /// <summary>Root canvases in draw order: the same order the pointer's hit testing uses.</summary>
     public static List<Canvas> RootCanvases()
@@ -561,6 +565,7 @@ public sealed class UiRenderer : IDisposable
     public void Dispose()
     {
         m_fonts.Dispose();
+        ResourceStore.UnregisterCache(m_textures);
         m_textures.Dispose();
     }
 }

@@ -1,8 +1,9 @@
 namespace Kickflip.Engine;
 
 /// <summary>
-/// One frame of the engine, in order: time, UI pointer events, input systems, Start/Update, deferred routines, after-update systems
-/// (tweens), LateUpdate. The backend draws after <see cref="Frame"/> and then calls <see cref="EndFrame"/>.
+/// The engine's part of a frame, in order: time, UI pointer events, input systems, Start/Update, deferred routines,
+/// after-update systems (tweens), LateUpdate, the render list. <see cref="FramePump"/> runs a whole frame around it
+/// (the backend's draw, the end of the frame, the save commit); headless runs step it with <see cref="Step(float)"/>.
 /// </summary>
 public static class EngineLoop
 {

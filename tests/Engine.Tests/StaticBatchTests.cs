@@ -86,6 +86,40 @@ public class StaticBatchTests
     }
 
     [Fact]
+    public void A_glowing_mesh_bakes_apart_from_its_colour_and_the_light_of_the_place_shown_reaches_the_list()
+    {
+        var park = new Park();
+        park.Bench.glow = 1f;
+        var list = Build();
+        // the lamp shares the bench's colour but not its glow: two batches of orange, each with its own
+        var oranges = list.Batches.ToArray().Where(b => b.color.Equals(Orange)).ToList();
+        Assert.Equal(2, oranges.Count);
+        Assert.Equal(1f, Assert.Single(oranges, b => b.glow > 0).glow, 2);
+        var skater = Assert.Single(list.Opaque.ToArray());
+        Assert.Equal(0f, skater.glow);
+
+        Assert.Equal(SceneLight.DefaultSun, list.SunColor);
+        var camera = Camera.main!;
+        var night = new GameObject("night").AddComponent<SceneLight>();
+        night.sun = Color.Hex("#7C8CC8");
+        night.background = Color.Hex("#171A33");
+        var noon = new GameObject("noon").AddComponent<SceneLight>();
+        noon.sun = Color.white;
+        Build();
+        // the last one shown rules; a light without a sky of its own keeps the camera's
+        Assert.Equal(Color.white, list.SunColor);
+        Assert.Equal(camera.backgroundColor, list.Background);
+        noon.gameObject.SetActive(false);
+        Build();
+        Assert.Equal(night.sun, list.SunColor);
+        Assert.Equal(night.background, list.Background);
+        night.gameObject.SetActive(false);
+        Build();
+        Assert.Equal(SceneLight.DefaultSun, list.SunColor);
+        Assert.Equal(camera.backgroundColor, list.Background);
+    }
+
+    [Fact]
     public void A_merge_keeps_the_picture_in_one_mesh_per_colour_and_leaves_moving_things_alone()
     {
         var park = new Park();

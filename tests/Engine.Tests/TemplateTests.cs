@@ -147,33 +147,47 @@ public class TemplateTests
         Assert.Empty(missing);
     }
 
-    [BindsChild("Root/Fill", typeof(Image))]
-    [BindsChild("Root/txtLabel", typeof(Text))]
-    [TemplateName("TestBinder")]
-    public sealed class Binder : Component { }
+    // Each case: how the bind is asked, the path, and the error line it must write ("" for none).
+    public static TheoryData<bool, string, Type, string> ChildBinds => new()
+    {
+        { false, "Root/Fill", typeof(Image), "" },
+        { false, "", typeof(GameObject), "" },
+        { false, "Root", typeof(RectTransform), "" },
+        { false, "Root/txtGone", typeof(Text), "Owner: no child Root/txtGone (Text) under Win" },
+        { false, "Root/Fill", typeof(Text), "Owner: child Root/Fill has no Text under Win" },
+        { false, "", typeof(Button), "Owner: child (root) has no Button under Win" },
+        { true, "Root/txtGone", typeof(Text), "" },
+        { true, "Root/Fill", typeof(Text), "" },
+        { true, "", typeof(Button), "" },
+        { true, "Root/Fill", typeof(Image), "" },
+    };
 
-    [Fact]
-    public void Declared_child_bindings_are_checked_in_every_template_that_carries_the_component()
+    [Theory]
+    [MemberData(nameof(ChildBinds))]
+    public void A_bound_child_that_is_missing_or_lacks_its_control_is_an_error_naming_owner_path_and_type_unless_optional(
+        bool optional, string path, Type control, string error)
     {
         Ui.Reset();
-        TemplateRegistry.RegisterAssembly(typeof(TemplateTests).Assembly);
-        var good = Build("""
-            { "name": "Win", "children": [ { "name": "Bar", "components": [ { "type": "TestBinder" } ],
-              "children": [ { "name": "Root", "children": [
-                { "name": "Fill", "components": [ { "type": "Image" } ] },
-                { "name": "txtLabel", "components": [ { "type": "Text" } ] } ] } ] } ] }
+        var root = Build("""
+            { "name": "Win", "rect": {}, "children": [ { "name": "Root", "rect": {}, "children": [
+              { "name": "Fill", "rect": {}, "components": [ { "type": "Image" } ] } ] } ] }
             """);
-        Assert.Empty(TemplateBindings.Check(good, "ui/Win_Test"));
-
-        var bad = Build("""
-            { "name": "Win", "children": [ { "name": "Bar", "components": [ { "type": "TestBinder" } ],
-              "children": [ { "name": "Root", "children": [ { "name": "Fill", "components": [ { "type": "Text" } ] } ] } ] } ] }
-            """);
-        Assert.Equal(new[]
+        var lines = new List<string>();
+        void Capture(LogLevel l, string t) { if (l == LogLevel.Error) lines.Add(t); }
+        Log.Written += Capture;
+        object? found;
+        try
         {
-            "ui/Win_Test: node \"Bar\": Binder binds \"Root/Fill\" (Image): the child has no Image",
-            "ui/Win_Test: node \"Bar\": Binder binds \"Root/txtLabel\" (Text): no such child",
-        }, TemplateBindings.Check(bad, "ui/Win_Test"));
+            var bind = typeof(ChildBind).GetMethod(optional ? nameof(ChildBind.Optional) : nameof(ChildBind.Get))!.MakeGenericMethod(control);
+            found = bind.Invoke(null, optional ? [root, path] : [root, path, "Owner"]);
+        }
+        finally { Log.Written -= Capture; }
+
+        Assert.Equal(error.Length == 0 ? [] : new[] { error }, lines);
+        // Found exactly where the tree has the control: Fill's Image, the root and Root themselves.
+        bool present = (path, control.Name) is ("Root/Fill", "Image") or ("", "GameObject") or ("Root", "RectTransform");
+        Assert.Equal(present, found != null);
+        if (found != null) Assert.IsAssignableFrom(control, found);
     }
 
     [Fact]

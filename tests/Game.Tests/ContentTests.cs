@@ -2,7 +2,8 @@ namespace Kickflip.Game.Tests;
 
 /// <summary>
 /// Broken content never ships: every template under assets/ must build strictly (no unknown component, key or
-/// wrong-typed value, no missing sprite, template or child) and carry every child its components bind.
+/// wrong-typed value, no missing sprite, template or child). The children the code binds are checked where the
+/// code builds over the template (the all-windows, gallery and view bind tests).
 /// </summary>
 public class ContentTests
 {
@@ -20,7 +21,7 @@ public class ContentTests
 
     [Theory]
     [MemberData(nameof(Templates))]
-    public void Template_builds_strictly_and_has_the_children_its_components_bind(string path)
+    public void Template_builds_strictly_without_an_error(string path)
     {
         TestWorld.Reset();
         ViewComponentStandIns.Register();
@@ -28,7 +29,5 @@ public class ContentTests
         var errors = TestWorld.LogLines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
         Assert.True(template != null, $"{path} did not build: {string.Join("; ", errors)}");
         Assert.Empty(errors);
-        // Every child a component declares it binds is there, with its control.
-        Assert.Empty(TemplateBindings.Check(template, path));
     }
 }

@@ -144,12 +144,67 @@ def shop_section(name, title, sprite, color):
     ])
 
 
+def iap_section():
+    """The diamond packs: the row template of the other sections, with the pack's amount and its price in money."""
+    item = node("item", at((0.5, 1), (0, 0), (860, 180), (0.5, 1)), [], [
+        node("BG", fill(0), [image(WHITE, None, 28, 6)], [
+            # purple under the pale diamond, as on the diamond price buttons
+            node("bg", at((0, 0.5), (20, 0), (200, 140)), [image(PURPLE, PURPLE_END, 28)], [
+                icon("icon (1)", "diamond_13", at((0.5, 0.5), (0, 0), (110, 110))),
+                text_node("txtMul", span((0, 0), (1, 0), (0, 6), (-12, 52), (0.5, 0)), "", 38, outline=3,
+                          min_size=20),
+            ]),
+            text_node("txtCount", span((0, 0), (1, 1), (-30, 0), (-560, -20)), "1.20K", 56, INK, min_size=24),
+            button("btnBuy", at((1, 0.5), (-20, 0), (240, 120)), GREEN, GREEN_END, 32, [
+                text_node("txtCount", fill(12), "$9.99", 48, outline=3, min_size=24)]),
+        ]),
+    ], active=False)
+    return node("IAP", span((0, 1), (1, 1), (0, 0), (0, 400), (0.5, 1)), [], [
+        node("title", span((0, 1), (1, 1), (0, 0), (0, 90), (0.5, 1)), [], [
+            text_node("Text", fill(0), "Diamonds", 56, INK, align="MiddleLeft", min_size=28)]),
+        node("plane", span((0, 1), (1, 1), (0, -110), (0, 0), (0.5, 1)), [], [item]),
+    ], active=False)
+
+
+def noads_shop_row(name, y, title, desc, price, with_time):
+    """A no-ads row: what it gives on the left, its price on the right; the week's row also tells its time left."""
+    kids = [
+        node("bg", at((0, 0.5), (20, 0), (200, 200)), [image(ORANGE, ORANGE_END, 28)], [
+            icon("icon", "noads", at((0.5, 0.5), (0, 0), (130, 130)))]),
+        text_node("txtTitle", span((0, 1), (1, 1), (-30, -16), (-560, 64), (0.5, 1)), title, 46, INK,
+                  align="MiddleLeft", min_size=24),
+        node("Bg", span((0, 0), (1, 1), (-30, -32), (-560, -112)), [], [
+            text_node("txtDesc", fill(0), desc, 32, INK, bold=False, align="UpperLeft", min_size=18, wrap=True)]),
+        button("btnBuy", at((1, 0.5), (-20, 0), (240, 120)), GREEN, GREEN_END, 32, [
+            text_node("txtCount", fill(12), price, 48, outline=3, min_size=24)]),
+    ]
+    if with_time:
+        kids.append(text_node("txtTime", span((0, 0), (1, 0), (-30, 12), (-560, 84), (0.5, 0)), "", 30, GREEN_END,
+                              align="MiddleLeft", min_size=16, wrap=True))
+    return node(name, at((0.5, 1), (0, y), (860, 240), (0.5, 1)), [], [
+        node("BG", fill(0), [image(WHITE, None, 28, 6)], kids)])
+
+
+def noads_section():
+    """No ads for a week or for good, bought with money as in the no-ads offer window, with the same texts."""
+    return node("NoAds", span((0, 1), (1, 1), (0, 0), (0, 400), (0.5, 1)), [], [
+        node("title", span((0, 1), (1, 1), (0, 0), (0, 90), (0.5, 1)), [], [
+            text_node("Text", fill(0), "No Ads", 56, INK, align="MiddleLeft", min_size=28)]),
+        node("plane", span((0, 1), (1, 1), (0, -110), (0, 0), (0.5, 1)), [], [
+            noads_shop_row("limitnotads", 0, "No Ads for 7 days", "Every reward at once, no ad breaks for a week.",
+                           "$4.99", True),
+            noads_shop_row("noadsplus", -264, "No Ads forever", "Every reward at once, no ad breaks, for good.",
+                           "$9.99", False),
+        ]),
+    ], active=False)
+
+
 def shop_window():
     groups = node("groups", span((0, 1), (1, 1), (0, 0), (-60, 2000), (0.5, 1)), [], [
         shop_section("TimeWarp", "Time warps", "timer", BLUE),
         shop_section("Boost", "Boosts", "boost", PURPLE),
-        node("IAP", span((0, 1), (1, 1), (0, 0), (0, 10), (0.5, 1)), active=False),
-        node("NoAds", span((0, 1), (1, 1), (0, 0), (0, 10), (0.5, 1)), active=False),
+        iap_section(),
+        noads_section(),
     ])
     scroll = node("Scroll", span((0.5, 0.5), (0.5, 0.5), (0, -78), (960, 1220)),
                   [image("#00000000", raycast=True), {"type": "RectMask"}, {"type": "ScrollRect", "content": "groups"}],

@@ -139,35 +139,46 @@ def write_json(path, obj):
 
 # --- the five world looks ---------------------------------------------------------------------------------------
 THEMES = [
-    {   # Sunny Side Streets: a town plaza on the green
+    {   # Sunny Side Streets: a park on the green between two high streets
         "name": "plaza", "ground": "#86D06E", "slab": "#C9D3DB", "edge": "#7CC16A", "walk": "#F2B880",
-        "pad": "#EDE6DA", "trim": "#5DBB63", "lamp": "#2F8F5B", "bulb": "#FFE9A8", "wall": "#E07A5F", "wallCap": "#F4F0E6", "stripes": ["#FFE066", "#4DD0C4", "#5C9DFF"],
-        "prop": "tree", "propA": "#5DBB63", "propB": "#8D5A32", "gate": "#FF8A65", "gateTop": "#FFD166",
-        "bench": "#8D6E63",
+        "pad": "#EDE6DA", "trim": "#5DBB63", "lamp": "#2F8F5B", "bulb": "#FFE9A8", "wall": "#E07A5F", "wallCap": "#F4F0E6",
+        "stripes": ["#FFE066", "#4DD0C4", "#5C9DFF"], "gate": "#FF8A65", "gateTop": "#FFD166", "bench": "#8D6E63",
+        # a clear spring day; leaves blow across
+        "light": {"sun": "#FFF4E0", "sky": "#E6F2FF", "ground": "#8C8073", "background": "#8FD3FF"},
+        "ambience": "leaves",
     },
-    {   # Concrete Canyon: a desert canyon of red rock
-        "name": "canyon", "ground": "#E8B96A", "slab": "#D98B52", "edge": "#C8693A", "walk": "#F3C98B",
-        "pad": "#F6D7A7", "trim": "#B5562F", "lamp": "#7A4A2A", "bulb": "#FF9F43", "wall": "#C8693A", "wallCap": "#E08A4F", "stripes": ["#FFD166", "#7BD389", "#F76E6E"],
-        "prop": "cactus", "propA": "#4CAF50", "propB": "#B5651D", "gate": "#D9723F", "gateTop": "#FFE0A3",
-        "bench": "#A1623B",
+    {   # Concrete Canyon: drainage bowls in a red-rock canyon; light pads read against the warm sand
+        "name": "canyon", "ground": "#D27C45", "slab": "#E3D5C1", "edge": "#B5562F", "walk": "#F6E4C6",
+        "pad": "#FBF2E4", "trim": "#A8432A", "lamp": "#6B3A22", "bulb": "#FFB347", "wall": "#B84E2E", "wallCap": "#E6DDD0",
+        "stripes": ["#FFD166", "#2A9D8F", "#F76E6E"], "gate": "#C25A34", "gateTop": "#FFE0A3", "bench": "#8E4A2A",
+        # a low, hot afternoon sun and dust on the wind
+        "light": {"sun": "#FFDDB0", "sky": "#FFE6CC", "ground": "#9A5A3A", "background": "#F7C99A"},
+        "ambience": "dust",
     },
-    {   # Neon Docks: a beach boardwalk by the water
-        "name": "boardwalk", "ground": "#F7E3A3", "slab": "#3BB3E0", "edge": "#2A8FC0", "walk": "#A86F3D",
-        "pad": "#E9C48F", "trim": "#8A5A32", "lamp": "#FFFFFF", "bulb": "#FF4FD8", "wall": "#3BB3E0", "wallCap": "#FFFFFF", "stripes": ["#FF4FD8", "#3DF5FF", "#FFE14D"],
-        "prop": "palm", "propA": "#2EB872", "propB": "#A0703C", "gate": "#FF4FD8", "gateTop": "#3DF5FF",
-        "bench": "#7A4E2D", "water": "#3BB3E0",
+    {   # Neon Docks: the park on a pier over the harbour water
+        "name": "boardwalk", "ground": "#2F98D4", "slab": "#C99560", "edge": "#8A5A32", "walk": "#A86F3D",
+        "pad": "#F1DDB8", "trim": "#8A5A32", "lamp": "#FFFFFF", "bulb": "#FF4FD8", "wall": "#F4F0E6", "wallCap": "#3BB3E0",
+        "stripes": ["#FF4FD8", "#3DF5FF", "#FFE14D"], "gate": "#FF4FD8", "gateTop": "#3DF5FF", "bench": "#7A4E2D",
+        # sea light: a touch of blue from the water below; the water shimmers
+        "light": {"sun": "#FFF6E8", "sky": "#DDF1FF", "ground": "#5C86A8", "background": "#9EDBFF"},
+        "ambience": "shimmer",
     },
     {   # Snowcap Bowls: a snowy mountain resort
-        "name": "resort", "ground": "#F4F8FC", "slab": "#A9CFEA", "edge": "#8BBBE0", "walk": "#DDEAF4",
-        "pad": "#FBFDFF", "trim": "#FFFFFF", "lamp": "#8B5E3C", "bulb": "#FFD43B", "wall": "#9CC7E8", "wallCap": "#FFFFFF", "stripes": ["#FF6B6B", "#4DABF7", "#FFD43B"],
-        "prop": "pine", "propA": "#2F7D4F", "propB": "#FFFFFF", "gate": "#E8505B", "gateTop": "#FFFFFF",
-        "bench": "#8B5E3C",
+        "name": "resort", "ground": "#EEF4FA", "slab": "#A9CFEA", "edge": "#8BBBE0", "walk": "#DDEAF4",
+        "pad": "#FBFDFF", "trim": "#FFFFFF", "lamp": "#8B5E3C", "bulb": "#FFD43B", "wall": "#9CC7E8", "wallCap": "#FFFFFF",
+        "stripes": ["#FF6B6B", "#4DABF7", "#FFD43B"], "gate": "#E8505B", "gateTop": "#FFFFFF", "bench": "#8B5E3C",
+        # cold and bright: a white sun, blue shade thrown back by the snow; snow drifts down
+        "light": {"sun": "#F2F6FF", "sky": "#DCEBFF", "ground": "#B8C8DE", "background": "#CFE6F7"},
+        "ambience": "snow",
     },
-    {   # Skyline Rooftops: a city roof at night
-        "name": "rooftop", "ground": "#3D405B", "slab": "#2B2D42", "edge": "#FF4FD8", "walk": "#4A4E69",
-        "pad": "#8A90B0", "trim": "#3DF5FF", "lamp": "#2B2D42", "bulb": "#3DF5FF", "wall": "#2B2D42", "wallCap": "#FF4FD8", "stripes": ["#FF4FD8", "#3DF5FF", "#FFE14D"],
-        "prop": "tower", "propA": "#5C6B8A", "propB": "#FFE14D", "gate": "#3DF5FF", "gateTop": "#FF4FD8",
-        "bench": "#5A5F7D",
+    {   # Skyline Rooftops: a city roof at night under neon
+        "name": "rooftop", "ground": "#23253A", "slab": "#2B2D42", "edge": "#FF4FD8", "walk": "#4A4E69",
+        "pad": "#8A90B0", "trim": "#3DF5FF", "lamp": "#2B2D42", "bulb": "#3DF5FF", "wall": "#2B2D42", "wallCap": "#FF4FD8",
+        "stripes": ["#FF4FD8", "#3DF5FF", "#FFE14D"], "gate": "#3DF5FF", "gateTop": "#FF4FD8", "bench": "#5A5F7D",
+        # night: a weak blue moon, a violet sky glow; the lamps light pools on the walkway and the signs flicker
+        "night": True, "pool": "#3D9DB8",
+        "light": {"sun": "#7C8CC8", "sky": "#6A5E9E", "ground": "#2E2A48", "background": "#171A33"},
+        "ambience": "neon",
     },
 ]
 
@@ -370,38 +381,10 @@ def floor_template(index, look):
 
 
 # --- park templates ---------------------------------------------------------------------------------------------
-def prop(theme, name, x, z, s=1.0):
-    a, b = theme["propA"], theme["propB"]
-    kind = theme["prop"]
-    if kind == "tree":
-        return node(name, (x, 0, z), children=[
-            mesh("Trunk", "Cylinder", (0, 0.8 * s, 0), (0.45 * s, 1.6 * s, 0.45 * s), b),
-            mesh("Leaves", "Sphere", (0, 2.6 * s, 0), (2.8 * s, 2.5 * s, 2.8 * s), a)])
-    if kind == "cactus":
-        return node(name, (x, 0, z), children=[
-            mesh("Stem", "Capsule", (0, 1.3 * s, 0), (0.9 * s, 2.6 * s, 0.9 * s), a),
-            mesh("Arm", "Capsule", (0.55 * s, 1.5 * s, 0), (0.45 * s, 1.1 * s, 0.45 * s), a, (0, 0, -35)),
-            mesh("Rock", "Sphere", (-0.9 * s, 0.3 * s, 0.4 * s), (1.3 * s, 0.7 * s, 1.0 * s), b)])
-    if kind == "palm":
-        return node(name, (x, 0, z), children=[
-            mesh("Trunk", "Cylinder", (0, 1.6 * s, 0), (0.35 * s, 3.2 * s, 0.35 * s), b, (0, 0, 6)),
-            mesh("Leaves", "Cone", (0.15 * s, 3.4 * s, 0), (3.2 * s, 0.9 * s, 3.2 * s), a)])
-    if kind == "pine":
-        return node(name, (x, 0, z), children=[
-            mesh("Leaves", "Cone", (0, 1.8 * s, 0), (2.2 * s, 3.6 * s, 2.2 * s), a),
-            mesh("Snow", "Cone", (0, 3.2 * s, 0), (1.0 * s, 1.0 * s, 1.0 * s), b)])
-    # rooftop: a water tower or a block with a lit window band
-    return node(name, (x, 0, z), children=[
-        mesh("Block", "Box", (0, 1.5 * s, 0), (2.4 * s, 3.0 * s, 2.4 * s), a),
-        mesh("Windows", "Box", (0, 2.0 * s, 0), (2.45 * s, 0.35 * s, 2.45 * s), b)])
-
-
-def park_static(theme, tid):
+def park_static(theme):
     kids = []
     # The ground runs far beyond the park so the camera never sees its edge.
     kids.append(mesh("Ground", "Plane", (-8, -0.01, 20), (160, 1, 140), theme["ground"]))
-    if "water" in theme:
-        kids.append(mesh("Water", "Plane", (-8, 0.0, 74), (160, 1, 30), theme["water"]))
     kids.append(mesh("Slab", "Box", (0, -0.1, 24), (33, 0.3, 56), theme["slab"]))
     kids.append(mesh("Walkway", "Box", (0, 0.06, 22), (WALK_HALF * 2, 0.04, 52), theme["walk"]))
     kids.append(mesh("Plaza", "Box", (0, 0.06, ENTRANCE_Z + 1), (8, 0.04, 4), theme["walk"]))
@@ -426,7 +409,7 @@ def park_static(theme, tid):
         for side in (1, -1):
             lamps.append(node("Lamp_%d_%s" % (row + 1, "L" if side > 0 else "R"), (side * 1.3, 0, z + 4.75), children=[
                 mesh("Post", "Cylinder", (0, 1.0, 0), (0.14, 2.0, 0.14), theme["lamp"]),
-                mesh("Light", "Sphere", (0, 2.1, 0), (0.42, 0.42, 0.42), theme["bulb"])]))
+                thing("Light", "Sphere", (0, 2.1, 0), (0.42, 0.42, 0.42), theme["bulb"], glow=1 if theme.get("night") else 0)]))
     kids.append(node("Lamps", children=lamps))
     # Low walls round three sides, with the world's stripes.
     s = theme["stripes"]
@@ -442,7 +425,7 @@ def park_static(theme, tid):
     kids.append(node("Entrance", (0, 0, ENTRANCE_Z), children=[
         mesh("PostL", "Box", (2.6, 1.1, 0), (0.4, 2.2, 0.4), theme["gate"]),
         mesh("PostR", "Box", (-2.6, 1.1, 0), (0.4, 2.2, 0.4), theme["gate"]),
-        mesh("Arch", "Box", (0, 2.35, 0), (5.8, 0.4, 0.4), theme["gateTop"]),
+        thing("Arch", "Box", (0, 2.35, 0), (5.8, 0.4, 0.4), theme["gateTop"], glow=1 if theme.get("night") else 0),
     ]))
     # Benches under the sit-down seats, facing the floors they watch.
     benches = []
@@ -451,13 +434,459 @@ def park_static(theme, tid):
         benches.append(mesh("Bench_%d" % (i + 1), "Box", (sgn * 1.05, 0.2, zc + z0 + 0.6), (0.45, 0.4, 2.0),
                             theme["bench"]))
     kids.append(node("Benches", children=benches))
-    props = []
-    spots = [(20, -2), (20.5, 10), (19.5, 22), (20, 34), (21, 46), (-20, 0), (-21, 12), (-20, 24), (-20.5, 36),
-             (-21, 48), (-9, 57), (6, 57.5), (-7, -7), (7.5, -7.5)]
-    for n, (x, z) in enumerate(spots):
-        props.append(prop(theme, "Prop_%d" % (n + 1), x, z, 1.0 + 0.12 * ((n * 7 + tid) % 4)))
-    kids.append(node("Props", children=props))
+    kids.extend(world_props(theme))
     return node("Static", children=kids)
+
+
+# --- the world's own place round the park --------------------------------------------------------------------------
+# Everything here stands outside the walled park (|x| > 17, or beyond the back wall, or before the gate away from
+# the path in), so it never covers a floor, the walkway or a course: the camera looks from the gate's side and
+# above, so what stands further out is also further back on screen. Landscape windows show far to the sides, so
+# both sides get a street, a quay or a cliff of their own. Colours are few per world: the still park is merged
+# into one draw per colour, so a prop in a colour already used costs almost nothing.
+PARK_EDGE_X, PARK_BACK_Z, PARK_FRONT_Z = 17.0, 53.2, -5.0
+
+
+def thing(name, kind, pos, scale, color, rot=None, glow=0):
+    n = mesh(name, kind, pos, scale, color, rot)
+    if glow:
+        n["components"][0]["glow"] = r(glow)
+    return n
+
+
+def group(name, pos, kids, rot=None):
+    return node(name, pos, rot, children=kids)
+
+
+def side_spots(rng, zs, xs, jitter=1.0):
+    """A spot on each side (x > 0 and x < 0) for every z and x given, nudged a little so rows do not look ruled."""
+    out = []
+    for z in zs:
+        for x in xs:
+            for sgn in (1, -1):
+                out.append((sgn * (x + rng.uniform(0, jitter)), z + rng.uniform(-jitter, jitter)))
+    return out
+
+
+def tree(name, x, z, s, leaves, trunk):
+    return group(name, (x, 0, z), [
+        thing("Trunk", "Cylinder", (0, 0.8 * s, 0), (0.4 * s, 1.6 * s, 0.4 * s), trunk),
+        thing("Leaves", "Sphere", (0, 2.4 * s, 0), (2.4 * s, 2.2 * s, 2.4 * s), leaves),
+        thing("Top", "Sphere", (0.3 * s, 3.3 * s, 0.2 * s), (1.4 * s, 1.3 * s, 1.4 * s), leaves)])
+
+
+def bench(name, x, z, rot_y, wood, iron):
+    return group(name, (x, 0, z), [
+        thing("Seat", "Box", (0, 0.45, 0), (1.8, 0.12, 0.55), wood),
+        thing("Back", "Box", (0, 0.8, -0.25), (1.8, 0.5, 0.1), wood),
+        thing("LegL", "Box", (0.75, 0.22, 0), (0.1, 0.45, 0.5), iron),
+        thing("LegR", "Box", (-0.75, 0.22, 0), (0.1, 0.45, 0.5), iron)], (0, rot_y, 0))
+
+
+def cone(name, x, z):
+    return group(name, (x, 0, z), [
+        thing("Base", "Box", (0, 0.04, 0), (0.55, 0.08, 0.55), "#E8590C"),
+        thing("Cone", "Cone", (0, 0.42, 0), (0.42, 0.75, 0.42), "#FF7A1A"),
+        thing("Band", "Cylinder", (0, 0.45, 0), (0.3, 0.12, 0.3), "#FFFFFF")])
+
+
+def shop_front(name, x, z, w, h, facing, body, awning, sign, glass, door):
+    """A shop of the high street: its body, a striped awning over the window, a sign and a door toward the road."""
+    f = 1 if facing > 0 else -1
+    d = 6.0
+    kids = [
+        thing("Body", "Box", (0, h / 2, 0), (d, h, w), body),
+        thing("Roof", "Box", (0, h + 0.15, 0), (d + 0.3, 0.3, w + 0.3), "#F4F0E6"),
+        thing("Window", "Box", (f * (d / 2 + 0.02), 1.5, -w * 0.15), (0.06, 1.6, w * 0.5), glass),
+        thing("Door", "Box", (f * (d / 2 + 0.02), 1.05, w * 0.32), (0.06, 2.1, 1.0), door),
+        thing("Awning", "Ramp", (f * (d / 2 + 0.6), 2.75, -w * 0.15), (w * 0.6, 0.45, 1.2), awning, (0, -90 * f, 0)),
+        thing("Sign", "Box", (f * (d / 2 + 0.08), h - 0.7, 0), (0.12, 0.8, w * 0.7), sign),
+    ]
+    if h > 5:
+        kids.append(thing("Upper", "Box", (f * (d / 2 + 0.02), h - 2.2, -w * 0.15), (0.06, 1.0, w * 0.5), glass))
+    return group(name, (x, 0, z), kids)
+
+
+def world_props_plaza(theme):
+    """Sunny streets: a road along each side with the high street's shop fronts, trees, benches and cones."""
+    rng = random.Random(100)
+    kids = []
+    road, line, curb = "#5B6270", "#F4F0E6", "#D5D9DE"
+    for sgn in (1, -1):
+        s = "L" if sgn > 0 else "R"
+        kids.append(thing("Sidewalk" + s, "Box", (sgn * 19.0, 0.06, 26), (4.0, 0.12, 98), curb))
+        kids.append(thing("Road" + s, "Box", (sgn * 25.0, 0.02, 26), (8.0, 0.04, 98), road))
+        for k in range(12):
+            kids.append(thing("Lane%s_%d" % (s, k), "Box", (sgn * 25.0, 0.05, -18 + k * 8), (0.25, 0.02, 3.0), line))
+    kids.append(thing("RoadBack", "Box", (0, 0.03, 59), (58, 0.04, 7), road))
+    kids.append(thing("SidewalkBack", "Box", (0, 0.06, 54.8), (42, 0.12, 2.6), curb))
+    for k in range(6):
+        kids.append(thing("LaneBack_%d" % k, "Box", (-22 + k * 9, 0.06, 59), (3.0, 0.02, 0.25), line))
+    bodies = ["#FFB4A2", "#A8DADC", "#FFE8A3", "#B8E0B0", "#F6BD60", "#CDB4DB"]
+    awnings = ["#E63946", "#2A9D8F", "#F4A261", "#457B9D"]
+    n = 0
+    for sgn in (1, -1):
+        z = -8.0
+        while z < 66:
+            w = rng.choice([6.0, 7.0, 8.0])
+            h = rng.choice([4.0, 5.5, 7.0])
+            n += 1
+            kids.append(shop_front("Shop_%d" % n, sgn * 32.5, z + w / 2, w, h, -sgn, bodies[n % len(bodies)],
+                                   awnings[n % len(awnings)], "#FFFFFF" if n % 3 else "#FFD166", "#6FB7E8", "#8D5A32"))
+            z += w + 0.4
+    x = -24.0
+    while x < 24:
+        w = rng.choice([6.0, 7.0, 8.0])
+        n += 1
+        h = rng.choice([5.5, 7.0, 8.5])
+        shop = shop_front("Shop_%d" % n, 0, 0, w, h, 1, bodies[n % len(bodies)], awnings[n % len(awnings)],
+                          "#FFFFFF", "#6FB7E8", "#8D5A32")
+        kids.append(group("Back_%d" % n, (x + w / 2, 0, 66), [shop], (0, 90, 0)))
+        x += w + 0.4
+    # trees along the sidewalks and between the shops and the road
+    for k, (x, z) in enumerate(side_spots(rng, range(-6, 62, 9), [19.3], 0.3)):
+        kids.append(tree("Tree_%d" % (k + 1), x, z, 0.8 + rng.uniform(0, 0.3), "#5DBB63" if k % 3 else "#7BC96F", "#8D5A32"))
+    for k, x in enumerate([-18.0, -9.0, 9.0, 18.0]):
+        kids.append(tree("TreeBack_%d" % (k + 1), x, 55.2, 0.9, "#5DBB63", "#8D5A32"))
+    for k, (x, z) in enumerate(side_spots(rng, [3, 21, 39], [20.4], 0.0)):
+        kids.append(bench("StreetBench_%d" % (k + 1), x, z + 4.5, -90 if x > 0 else 90, "#B07A4F", "#4A4E69"))
+    # road works: a few cones along the lanes and by the gate
+    cones = [(22.2, 8), (22.4, 9.6), (22.3, 11.2), (-22.2, 30), (-22.4, 31.6), (6.0, -6.2), (-6.0, -6.4), (8.5, -7.5)]
+    for k, (x, z) in enumerate(cones):
+        kids.append(cone("Cone_%d" % (k + 1), x, z))
+    # parked cars at the curb
+    cars = ["#E63946", "#457B9D", "#FFD166", "#2A9D8F"]
+    for k, (x, z) in enumerate([(27.8, 2), (-27.8, 14), (27.8, 36), (-27.8, 48), (22.2, 52), (-22.2, -4)]):
+        c = cars[k % len(cars)]
+        kids.append(group("Car_%d" % (k + 1), (x, 0, z), [
+            thing("Body", "Box", (0, 0.55, 0), (1.8, 0.7, 3.8), c),
+            thing("Cabin", "Box", (0, 1.15, -0.2), (1.6, 0.6, 2.0), "#CFE8F6"),
+            thing("WheelF", "Cylinder", (0, 0.3, 1.2), (0.6, 1.9, 0.6), "#2B2D42", (0, 0, 90)),
+            thing("WheelB", "Cylinder", (0, 0.3, -1.2), (0.6, 1.9, 0.6), "#2B2D42", (0, 0, 90))]))
+    return kids
+
+
+def rock(name, x, z, s, rng, colour):
+    return thing(name, "Sphere", (x, 0.3 * s, z), (1.6 * s, 0.9 * s, 1.2 * s), colour, (0, rng.uniform(0, 180), rng.uniform(-8, 8)))
+
+
+def cactus(name, x, z, s, green):
+    return group(name, (x, 0, z), [
+        thing("Stem", "Capsule", (0, 1.2 * s, 0), (0.7 * s, 2.4 * s, 0.7 * s), green),
+        thing("ArmL", "Capsule", (0.5 * s, 1.5 * s, 0), (0.36 * s, 1.0 * s, 0.36 * s), green, (0, 0, -35)),
+        thing("ArmR", "Capsule", (-0.45 * s, 1.1 * s, 0), (0.32 * s, 0.8 * s, 0.32 * s), green, (0, 0, 40))])
+
+
+def mesa(name, x, z, w, d, h, strata):
+    """A flat-topped rock of stacked layers, each a shade of the canyon's stone, narrowing as it rises."""
+    kids = []
+    y = 0.0
+    for k, colour in enumerate(strata):
+        lh = h / len(strata)
+        shrink = 1.0 - 0.08 * k
+        kids.append(thing("Layer%d" % (k + 1), "Box", (0, y + lh / 2, 0), (w * shrink, lh, d * shrink), colour))
+        y += lh
+    return group(name, (x, 0, z), kids)
+
+
+def drain_bowl(name, x, z, size, concrete, rim):
+    """A concrete drainage bowl sunk in the sand: the riders' kind of ground out here."""
+    return group(name, (x, 0, z), [
+        thing("Apron", "Cylinder", (0, 0.05, 0), (size * 1.25, 0.1, size * 1.25), rim),
+        thing("Bowl", "Bowl", (0, 0.3 * size / 4, 0), (size, 0.6 * size / 4, size), concrete),
+        thing("Grate", "Cylinder", (0, 0.12, 0), (size * 0.18, 0.04, size * 0.18), "#6B5B4F")])
+
+
+def world_props_canyon(theme):
+    """A canyon: concrete drainage bowls and a channel in red sand, rocks, cacti and layered cliffs beyond."""
+    rng = random.Random(101)
+    kids = []
+    concrete, rim = "#E6DDD0", "#C9BBA7"
+    strata = ["#A8432A", "#C25A34", "#D9774A", "#B84E2E"]
+    # the drainage channel running along the left and a second one behind the back wall
+    kids.append(thing("Channel", "Box", (23, 0.04, 26), (3.2, 0.08, 100), concrete))
+    kids.append(thing("ChannelEdgeA", "Box", (21.2, 0.25, 26), (0.4, 0.5, 100), rim))
+    kids.append(thing("ChannelEdgeB", "Box", (24.8, 0.25, 26), (0.4, 0.5, 100), rim))
+    kids.append(thing("ChannelBack", "Box", (0, 0.04, 57), (60, 0.08, 3.0), concrete))
+    for k, (x, z, s) in enumerate([(30, 6, 6), (-24, 4, 7), (30, 30, 5), (-26, 27, 6), (-24, 48, 5), (31, 50, 6),
+                                   (-14, 63, 6), (14, 64, 5)]):
+        kids.append(drain_bowl("DrainBowl_%d" % (k + 1), x, z, s, concrete, rim))
+    # cliffs: near ones at the sides, tall ones across the back
+    for k, (x, z, w, d, h) in enumerate([(44, 0, 10, 14, 6), (46, 22, 12, 12, 9), (44, 44, 10, 14, 7), (-42, 12, 10, 12, 8),
+                                         (-45, 36, 12, 14, 6), (-43, 58, 10, 12, 10), (-22, 78, 20, 10, 14), (6, 82, 22, 10, 18),
+                                         (30, 76, 16, 10, 12)]):
+        kids.append(mesa("Mesa_%d" % (k + 1), x, z, w, d, h, strata if k % 2 else strata[1:] + strata[:1]))
+    rocks = ["#B5562F", "#8E3B22", "#D08A5A"]
+    for k, (x, z) in enumerate(side_spots(rng, range(-4, 66, 8), [19.0, 35.0], 2.0)):
+        if 21 < abs(x) < 25 and x > 0:
+            continue
+        kids.append(rock("Rock_%d" % (k + 1), x, z, 0.7 + rng.uniform(0, 0.9), rng, rocks[k % len(rocks)]))
+    for k, (x, z) in enumerate(side_spots(rng, range(0, 62, 11), [27.0], 3.0)):
+        kids.append(cactus("Cactus_%d" % (k + 1), x, z, 0.9 + rng.uniform(0, 0.5), "#3E9E4A" if k % 2 else "#55B85D"))
+    for k, x in enumerate([-30, -6, 22, 38]):
+        kids.append(cactus("CactusBack_%d" % (k + 1), x, 61 + k % 2 * 3, 1.3, "#3E9E4A"))
+    for k, x in enumerate([-10, 9]):
+        kids.append(rock("RockGate_%d" % (k + 1), x, -6.5 - k, 1.1, rng, rocks[k]))
+    return kids
+
+
+def crate(name, x, y, z, s, colour, band):
+    return group(name, (x, y, z), [
+        thing("Box", "Box", (0, s / 2, 0), (s, s, s), colour),
+        thing("Band", "Box", (0, s / 2, 0), (s + 0.04, s * 0.18, s + 0.04), band)])
+
+
+def boat(name, x, z, rot_y, length, hull, cabin):
+    w = length * 0.38
+    return group(name, (x, 0, z), [
+        thing("Hull", "Box", (0, 0.35, -length * 0.1), (w, 0.9, length * 0.8), hull),
+        thing("Bow", "Ramp", (0, 0.35, length * 0.4), (w, 0.9, length * 0.2), hull, (180, 0, 0)),
+        thing("Deck", "Box", (0, 0.82, -length * 0.1), (w * 0.9, 0.06, length * 0.78), "#E9C48F"),
+        thing("Cabin", "Box", (0, 1.4, -length * 0.2), (w * 0.7, 1.1, length * 0.3), cabin),
+        thing("Roof", "Box", (0, 2.0, -length * 0.2), (w * 0.78, 0.12, length * 0.36), hull)], (0, rot_y, 0))
+
+
+def crane(name, x, z, rot_y, colour):
+    """A dock crane: four legs, a cab and a boom reaching out over the water."""
+    return group(name, (x, 0, z), [
+        thing("LegA", "Box", (1.5, 3.5, 1.5), (0.4, 7, 0.4), colour),
+        thing("LegB", "Box", (-1.5, 3.5, 1.5), (0.4, 7, 0.4), colour),
+        thing("LegC", "Box", (1.5, 3.5, -1.5), (0.4, 7, 0.4), colour),
+        thing("LegD", "Box", (-1.5, 3.5, -1.5), (0.4, 7, 0.4), colour),
+        thing("Cab", "Box", (0, 7.6, 0), (3.6, 1.4, 3.6), colour),
+        thing("Window", "Box", (0, 7.7, -1.82), (2.4, 0.7, 0.05), "#CFE8F6"),
+        thing("Boom", "Box", (0, 8.6, -5.5), (0.7, 0.6, 14), colour),
+        thing("Back", "Box", (0, 8.4, 3.2), (2.0, 1.2, 2.0), "#4A4E69"),
+        thing("Cable", "Box", (0, 6.0, -11.5), (0.06, 5.0, 0.06), "#2B2D42"),
+        thing("Hook", "Box", (0, 3.4, -11.5), (0.5, 0.4, 0.5), "#2B2D42")], (0, rot_y, 0))
+
+
+def world_props_boardwalk(theme):
+    """Docks: the park on a pier over the water, piers alongside with crates and cranes, boats and buoys."""
+    rng = random.Random(102)
+    kids = []
+    wood, dark, post = "#B9834E", "#8A5A32", "#6B4426"
+    # posts under the park's pier edge and the side piers
+    for z in range(-4, 54, 6):
+        for sgn in (1, -1):
+            kids.append(thing("Post_%d_%s" % (z + 4, "L" if sgn > 0 else "R"), "Cylinder", (sgn * 17.2, 0.2, z),
+                              (0.5, 1.0, 0.5), post))
+    for sgn, x in ((1, 26.0), (-1, -27.0)):
+        s = "L" if sgn > 0 else "R"
+        kids.append(thing("Pier" + s, "Box", (x, 0.22, 20), (7.0, 0.3, 56), wood))
+        kids.append(thing("PierWalk" + s, "Box", (sgn * 18.8, 0.22, 10 if sgn > 0 else 34), (3.6, 0.3, 3.0), dark))
+        for z in range(-6, 50, 7):
+            for dx in (-3.3, 3.3):
+                kids.append(thing("PierPost%s_%d_%d" % (s, z + 6, int(dx > 0)), "Cylinder", (x + dx, 0.1, z), (0.45, 0.9, 0.45), post))
+    kids.append(thing("Quay", "Box", (0, 0.3, 62), (80, 0.6, 16), "#A7B1BC"))
+    kids.append(thing("QuayEdge", "Box", (0, 0.62, 54.4), (80, 0.1, 0.6), "#FFD166"))
+    containers = ["#E63946", "#2A9D8F", "#F4A261", "#457B9D", "#FFD166"]
+    n = 0
+    for k, x in enumerate(range(-34, 36, 5)):
+        for level in range(1 + (k * 7 % 3)):
+            n += 1
+            kids.append(thing("Container_%d" % n, "Box", (x, 0.6 + 1.3 * level + 0.65, 64 + (k % 2) * 2.8),
+                              (4.6, 1.3, 2.4), containers[(k + level * 2) % len(containers)]))
+    kids.append(crane("Crane_1", -20, 58, 0, "#FFB703"))
+    kids.append(crane("Crane_2", 18, 58, 0, "#E63946"))
+    for k, (x, z) in enumerate(side_spots(rng, range(-2, 48, 9), [24.5], 0.4)):
+        s = 0.7 + rng.uniform(0, 0.5)
+        kids.append(crate("Crate_%d" % (k + 1), x, 0.37, z, s, "#C68B52" if k % 2 else "#9C6B3F", "#6B4426"))
+        if k % 3 == 0:
+            kids.append(crate("CrateTop_%d" % (k + 1), x, 0.37 + s, z, s * 0.75, "#C68B52", "#6B4426"))
+    hulls = ["#FFFFFF", "#E63946", "#457B9D"]
+    for k, (x, z, rot, ln) in enumerate([(34, 4, 10, 7), (-35, 18, -15, 8), (33, 38, -5, 6), (-34, 44, 20, 7),
+                                         (42, 24, 90, 9), (-44, 2, 80, 8)]):
+        kids.append(boat("Boat_%d" % (k + 1), x, z, rot, ln, hulls[k % 3], "#F4F0E6"))
+    for k, (x, z) in enumerate([(21, -8), (-21, -9), (38, 14), (-38, 30), (40, 50), (-40, 52)]):
+        kids.append(group("Buoy_%d" % (k + 1), (x, 0, z), [
+            thing("Float", "Sphere", (0, 0.3, 0), (0.8, 0.8, 0.8), "#E63946"),
+            thing("Stripe", "Cylinder", (0, 0.45, 0), (0.7, 0.15, 0.7), "#FFFFFF")]))
+    return kids
+
+
+def pine(name, x, z, s, green, snow):
+    return group(name, (x, 0, z), [
+        thing("Trunk", "Cylinder", (0, 0.35 * s, 0), (0.35 * s, 0.7 * s, 0.35 * s), "#7A4E2D"),
+        thing("Low", "Cone", (0, 1.5 * s, 0), (2.4 * s, 2.2 * s, 2.4 * s), green),
+        thing("High", "Cone", (0, 2.7 * s, 0), (1.7 * s, 1.9 * s, 1.7 * s), green),
+        thing("Snow", "Cone", (0, 3.5 * s, 0), (0.9 * s, 0.9 * s, 0.9 * s), snow)])
+
+
+def lodge(name, x, z, log, roof, snow, glass):
+    """The mountain lodge behind the park: log walls, a snowy gable roof, a chimney and warm windows."""
+    return group(name, (x, 0, z), [
+        thing("Walls", "Box", (0, 2.0, 0), (16, 4.0, 8), log),
+        thing("Base", "Box", (0, 0.3, 0), (16.4, 0.6, 8.4), "#8E9AAF"),
+        thing("RoofFront", "Ramp", (0, 5.0, -2.2), (17, 2.0, 4.6), roof, (0, 180, 0)),
+        thing("RoofBack", "Ramp", (0, 5.0, 2.2), (17, 2.0, 4.6), roof),
+        thing("SnowFront", "Ramp", (0, 5.25, -2.1), (17.2, 1.7, 4.2), snow, (0, 180, 0)),
+        thing("SnowBack", "Ramp", (0, 5.25, 2.1), (17.2, 1.7, 4.2), snow),
+        thing("Chimney", "Box", (5, 6.4, 1.0), (1.1, 2.8, 1.1), "#8E9AAF"),
+        thing("WindowA", "Box", (-5, 2.2, -4.03), (2.2, 1.4, 0.06), glass, glow=0.85),
+        thing("WindowB", "Box", (5, 2.2, -4.03), (2.2, 1.4, 0.06), glass, glow=0.85),
+        thing("Door", "Box", (0, 1.3, -4.03), (1.6, 2.6, 0.06), "#5C3A21"),
+        thing("Sign", "Box", (0, 3.5, -4.1), (4.0, 0.7, 0.1), "#E8505B")])
+
+
+def world_props_resort(theme):
+    """Snow bowls among pines, banks of snow along the walls, the lodge and the mountains behind."""
+    rng = random.Random(103)
+    kids = []
+    snow, shade, ice = "#FFFFFF", "#E3EEF8", "#CFE3F3"
+    for k, (x, z) in enumerate(side_spots(rng, range(-4, 56, 6), [17.8], 0.4)):
+        kids.append(thing("Bank_%d" % (k + 1), "Sphere", (x, 0.1, z), (2.6, 1.3, 5.5), shade if k % 2 else snow))
+    for k, (x, z, s) in enumerate([(28, 8, 7), (-28, 14, 8), (30, 36, 6), (-29, 42, 7)]):
+        kids.append(group("SnowBowl_%d" % (k + 1), (x, 0, z), [
+            thing("Rim", "Cylinder", (0, 0.25, 0), (s * 1.3, 0.5, s * 1.3), snow),
+            thing("Bowl", "Bowl", (0, 0.55, 0), (s, 0.9, s), ice)]))
+    greens = ["#2F7D4F", "#3D8F5C", "#26694A"]
+    spots = side_spots(rng, range(-8, 66, 7), [21.5, 36.0, 44.0], 2.5)
+    for k, (x, z) in enumerate(spots):
+        if any((x - bx) ** 2 + (z - bz) ** 2 < 42 for bx, bz, _ in [(28, 8, 0), (-28, 14, 0), (30, 36, 0), (-29, 42, 0)]):
+            continue
+        kids.append(pine("Pine_%d" % (k + 1), x, z, 0.9 + rng.uniform(0, 0.8), greens[k % 3], snow))
+    kids.append(lodge("Lodge", 0, 62, "#A0673D", "#7A4E2D", snow, "#FFD58A"))
+    for k, (x, z) in enumerate([(-14, 58), (14, 58), (-22, 64), (22, 65)]):
+        kids.append(pine("PineBack_%d" % (k + 1), x, z, 1.4, greens[k % 3], snow))
+    for k, (x, z, h) in enumerate([(-40, 95, 30), (-8, 100, 40), (28, 96, 34), (55, 90, 26), (-62, 88, 24)]):
+        kids.append(group("Mountain_%d" % (k + 1), (x, 0, z), [
+            thing("Rock", "Cone", (0, h / 2, 0), (h * 1.3, h, h * 1.3), "#9FB3C8"),
+            thing("Cap", "Cone", (0, h * 0.78, 0), (h * 0.58, h * 0.45, h * 0.58), snow)]))
+    # a lift's pylons climbing away at the right
+    for k in range(4):
+        kids.append(group("Pylon_%d" % (k + 1), (-40, 0, 20 + k * 14), [
+            thing("Mast", "Cylinder", (0, 3.5 + k, 0), (0.35, 7 + 2 * k, 0.35), "#8E9AAF"),
+            thing("Arm", "Box", (0, 7 + 2 * k, 0), (3.0, 0.3, 0.3), "#8E9AAF")]))
+    for k, (x, z) in enumerate([(7, -6.5), (-7.5, -7), (11, -8)]):
+        kids.append(thing("BankGate_%d" % (k + 1), "Sphere", (x, 0.1, z), (2.4, 1.1, 1.8), snow))
+    return kids
+
+
+NEON = ["#FF4FD8", "#3DF5FF", "#FFE14D", "#7CFF6B"]
+
+
+def tower(name, x, z, w, d, h, body, windows, band_every=2.2):
+    """A city block with lit window bands, for the skyline seen past the roof's edge."""
+    kids = [thing("Body", "Box", (0, h / 2, 0), (w, h, d), body)]
+    k = 0
+    y = 2.0
+    while y < h - 1.0:
+        k += 1
+        kids.append(thing("Lights%d" % k, "Box", (0, y, 0), (w + 0.06, 0.5, d + 0.06), windows, glow=0.9))
+        y += band_every
+    kids.append(thing("Roof", "Box", (0, h + 0.2, 0), (w * 0.5, 0.4, d * 0.5), "#1F2135"))
+    return group(name, (x, 0, z), kids)
+
+
+def neon_sign(name, x, z, rot_y, w, colour, frame):
+    return group(name, (x, 0, z), [
+        thing("PostL", "Box", (w * 0.4, 1.6, 0), (0.2, 3.2, 0.2), frame),
+        thing("PostR", "Box", (-w * 0.4, 1.6, 0), (0.2, 3.2, 0.2), frame),
+        thing("Board", "Box", (0, 3.6, 0), (w, 1.6, 0.25), frame),
+        thing("Glow", "Box", (0, 3.6, -0.14), (w * 0.86, 1.1, 0.05), colour, glow=1),
+        thing("Under", "Box", (0, 2.72, -0.14), (w * 0.9, 0.1, 0.05), colour, glow=1)], (0, rot_y, 0))
+
+
+def world_props_rooftop(theme):
+    """A roof at night: light strips along the parapets, neon signs, and the city's towers all round."""
+    rng = random.Random(104)
+    kids = []
+    body, dark, roof = "#262840", "#1B1D30", "#34375A"
+    # the roof goes on beyond the park's walls, with a parapet and a strip of light at its edge
+    for sgn in (1, -1):
+        s = "L" if sgn > 0 else "R"
+        kids.append(thing("StripWall" + s, "Box", (sgn * 16.82, 0.95, 24), (0.08, 0.1, 57), NEON[0 if sgn > 0 else 1], glow=1))
+        kids.append(thing("RoofDeck" + s, "Box", (sgn * 22, 0.02, 26), (10, 0.04, 64), roof))
+        kids.append(thing("Parapet" + s, "Box", (sgn * 27.2, 0.5, 26), (0.5, 1.0, 64), dark))
+        kids.append(thing("StripParapet" + s, "Box", (sgn * 26.9, 0.9, 26), (0.08, 0.1, 64), NEON[1 if sgn > 0 else 0], glow=1))
+        for k in range(4):
+            kids.append(group("Vent%s_%d" % (s, k + 1), (sgn * 21.5, 0, 2 + k * 14), [
+                thing("Box", "Box", (0, 0.6, 0), (1.6, 1.2, 1.6), "#4A4E69"),
+                thing("Fan", "Cylinder", (0, 1.25, 0), (1.2, 0.1, 1.2), "#2B2D42")]))
+    kids.append(thing("StripBack", "Box", (0, 2.62, 52.1), (34, 0.1, 0.08), NEON[2], glow=1))
+    for k, (x, z, rot, w, c) in enumerate([(21.5, 10, -90, 4.5, 0), (-21.5, 22, 90, 5.0, 1), (21.5, 40, -90, 4.0, 2),
+                                           (-21.5, 46, 90, 4.5, 3), (-9, 56, 0, 6, 0), (10, 57, 0, 5, 1)]):
+        kids.append(neon_sign("Sign_%d" % (k + 1), x, z, rot, w, NEON[c], "#1B1D30"))
+    # the skyline: a ring of towers below and around the roof, tallest at the back
+    n = 0
+    for k, x in enumerate(range(-56, 60, 9)):
+        n += 1
+        h = 12 + rng.uniform(0, 22) + (8 if abs(x) < 30 else 0)
+        kids.append(tower("Tower_%d" % n, x, 72 + rng.uniform(-3, 6), 7, 7, h, body, NEON[k % 3] if k % 2 else "#FFE9A8"))
+    for sgn in (1, -1):
+        for k, z in enumerate(range(-8, 66, 10)):
+            n += 1
+            h = 6 + rng.uniform(0, 14)
+            kids.append(tower("Tower_%d" % n, sgn * (36 + rng.uniform(0, 6)), z, 7, 8, h, body if k % 2 else "#2E3150",
+                              "#FFE9A8" if (k + sgn) % 3 else NEON[1]))
+    # an aerial on the roof with a blinking top
+    kids.append(group("Aerial", (-24, 0, 58), [
+        thing("Mast", "Cylinder", (0, 5, 0), (0.25, 10, 0.25), "#8A90B0"),
+        thing("Tip", "Sphere", (0, 10.2, 0), (0.6, 0.6, 0.6), "#FF4F4F", glow=1)]))
+    return kids
+
+
+def lamp_pools(theme):
+    """The pools of light the walkway's lamps throw on the ground at night: flat discs brighter than what they lie on."""
+    if not theme.get("night"):
+        return []
+    pools = []
+    for row, z in enumerate(ROW_Z):
+        for side in (1, -1):
+            pools.append(thing("Pool_%d_%s" % (row + 1, "L" if side > 0 else "R"), "Cylinder", (side * 1.3, 0.092, z + 4.75),
+                               (2.6, 0.01, 2.6), theme["pool"], glow=0.6))
+    return [node("LampPools", children=pools)]
+
+
+def world_mood(theme):
+    """The world's light: the sun's colour, the sky's and the ground's bounce, and the sky behind the park."""
+    return node("Mood", comps=[dict({"type": "Light"}, **theme["light"])])
+
+
+def world_ambience(theme):
+    """The world's moving air (snow, leaves, dust, glints on the water) and, at night, the signs that flicker.
+
+    Drawn as one pooled particle system; the flickering tubes stand outside "Static" since their colour changes."""
+    kind = theme["ambience"]
+    kids = []
+    if kind == "neon":
+        for k, (x, z, rot, w, c) in enumerate([(21.45, 16, -90, 3.6, 1), (-21.45, 34, 90, 3.6, 0), (0, 55.8, 0, 5.0, 2)]):
+            kids.append(group("Flicker_%d" % (k + 1), (x, 0, z), [
+                thing("Tube", "Box", (0, 1.9, 0), (w, 0.22, 0.12), NEON[c], glow=1)], (0, rot, 0)))
+            kids[-1]["children"][0]["components"][0]["castShadows"] = False
+            kids[-1]["children"].append(thing("Frame", "Box", (0, 1.0, 0.1), (0.2, 2.0, 0.2), "#1B1D30"))
+    look = AMBIENCE[kind]
+    comps = [{"type": "WorldAmbience", "kind": kind, "rate": look["rate"], "centre": [0, look["y"], 26],
+              "size": [look["w"], look["h"], 72]},
+             {"type": "Particles", "playOnAwake": False, "loop": False, "rate": 0, "lifetime": look["life"],
+              "size": look["size"], "endSize": look["endSize"], "gravity": look["gravity"], "max": look["max"],
+              "color": look["color"], "endColor": look["endColor"]}]
+    return node("Ambience", comps=comps, children=kids)
+
+
+# How each world's air moves: particles a second over the park, how long each lives, its size and colours.
+AMBIENCE = {
+    "leaves": {"rate": 9, "life": 7, "size": 0.32, "endSize": 0.26, "gravity": -0.15, "max": 70, "y": 6, "w": 70, "h": 4,
+               "color": "#7BC96FEE", "endColor": "#F4A26100"},
+    "dust": {"rate": 26, "life": 4, "size": 0.5, "endSize": 1.1, "gravity": 0.05, "max": 110, "y": 1.6, "w": 80, "h": 3,
+             "color": "#F6D2A8AA", "endColor": "#E8A87C00"},
+    "shimmer": {"rate": 40, "life": 1.2, "size": 0.28, "endSize": 0.05, "gravity": 0, "max": 60, "y": 0.12, "w": 90, "h": 0,
+                "color": "#FFFFFFEE", "endColor": "#BFE9FF00"},
+    "snow": {"rate": 30, "life": 8, "size": 0.22, "endSize": 0.2, "gravity": -0.05, "max": 250, "y": 11, "w": 70, "h": 4,
+             "color": "#FFFFFFF2", "endColor": "#FFFFFF40"},
+    "neon": {"rate": 5, "life": 3.5, "size": 0.18, "endSize": 0.02, "gravity": 0.1, "max": 24, "y": 1.0, "w": 30, "h": 1,
+             "color": "#FF4FD8CC", "endColor": "#3DF5FF00"},
+}
+
+
+WORLD_PROPS = {"plaza": world_props_plaza, "canyon": world_props_canyon, "boardwalk": world_props_boardwalk,
+               "resort": world_props_resort, "rooftop": world_props_rooftop}
+
+
+def world_props(theme):
+    """The world's own surroundings under "Static/World" (props) and its light on the ground."""
+    return [node("World", children=WORLD_PROPS[theme["name"]](theme))] + lamp_pools(theme)
 
 
 # The sit-down seats (group 0): which floor index their bench faces and the z offset of the pair inside the row.
@@ -547,7 +976,7 @@ def park_template(name, pid, feats_by_index):
     tid = world_of_park(pid)
     theme = THEMES[tid]
     return node(name, (0, 0, 0), children=[
-        park_static(theme, pid),
+        park_static(theme),
         node("art", (0, 0, 0)),
         points(feats_by_index),
         node("PeopleStartPos", (-0.6, 0, ENTRANCE_Z - 1.5)),
@@ -556,6 +985,8 @@ def park_template(name, pid, feats_by_index):
         factory_panel(),
         # Where the camera frames the park from at the start (the rig's start position and its look).
         node("CameraInit", (0, 25, -16), (42, 0, 0)),
+        world_mood(theme),
+        world_ambience(theme),
     ])
 
 

@@ -109,6 +109,17 @@ public class ParticleSystem : Component
             });
     }
 
+    /// <summary>
+    /// One particle where and as fast as the caller says (an emitter spread over an area, like weather); false
+    /// when the system is full. Needs no play: a stopped system still ages and moves what it holds.
+    /// </summary>
+    public bool EmitAt(Vec3 position, Vec3 velocity, float life)
+    {
+        if (m_particles.Count >= maxParticles) return false;
+        m_particles.Add(new Particle { position = position, velocity = velocity, lifetime = life, size = startSize });
+        return true;
+    }
+
     Vec3 RandomDirection(Vec3 axis)
     {
         // A direction inside the cone: tilt the axis by a random angle toward a random side.

@@ -11,6 +11,8 @@ public struct MeshDraw
     /// <summary>Local to world, row-vector convention (v * M).</summary>
     public Matrix4x4 world;
     public Color color;
+    /// <summary>Self-lit share, 0..1 (<see cref="MeshRenderer.glow"/>).</summary>
+    public float glow;
     public Sprite? texture;
     public int layer;
     /// <summary>Squared distance from the camera.</summary>

@@ -54,6 +54,10 @@ public sealed class RenderList
     public float NearClip { get; private set; } = 0.3f;
     public float FarClip { get; private set; } = 1000f;
     public Color Background { get; private set; } = Color.Hex("#8FD3FF");
+    /// <summary>The light of the place shown (<see cref="SceneLight"/>): the sun's colour and the ambient's sky and ground.</summary>
+    public Color SunColor { get; private set; } = SceneLight.DefaultSun;
+    public Color SkyColor { get; private set; } = SceneLight.DefaultSky;
+    public Color GroundColor { get; private set; } = SceneLight.DefaultGround;
     /// <summary>
     /// Set while an opaque full-screen window hides the world (the loading window): the frame then draws no 3D
     /// part at all, only the background and the UI.
@@ -101,6 +105,11 @@ public sealed class RenderList
         CameraPosition = camPos; CameraForward = fwd; CameraUp = up;
         FieldOfView = cam.fieldOfView; NearClip = cam.nearClipPlane; FarClip = MathF.Max(cam.farClipPlane, 1f);
         Background = cam.backgroundColor;
+        var light = SceneLight.Active;
+        SunColor = light?.sun ?? SceneLight.DefaultSun;
+        SkyColor = light?.sky ?? SceneLight.DefaultSky;
+        GroundColor = light?.ground ?? SceneLight.DefaultGround;
+        if (light != null && light.background.a > 0) Background = light.background;
         int mask = cam.cullingMask;
         var view = Matrix4x4.CreateLookAt(camPos, camPos + fwd, up);
         float tanY = MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
@@ -155,6 +164,7 @@ public sealed class RenderList
                 detail = DetailFor(px),
                 world = world,
                 color = r.color,
+                glow = r.glow,
                 texture = r.textureSprite,
                 layer = go.layer,
                 distanceSq = Vector3.DistanceSquared(centre, camPos),
@@ -192,11 +202,12 @@ public sealed class RenderList
     {
         var c = r.color;
         uint rgba = Byte(c.r) << 24 | Byte(c.g) << 16 | Byte(c.b) << 8 | Byte(c.a);
+        byte glow = (byte)Byte(r.glow);
         var key = new StaticBatchKey(rgba, r.textureSprite, layer,
-            (int)MathF.Floor(centre.X / cell + 0.5f), (int)MathF.Floor(centre.Y / cell + 0.5f), (int)MathF.Floor(centre.Z / cell + 0.5f));
+            (int)MathF.Floor(centre.X / cell + 0.5f), (int)MathF.Floor(centre.Y / cell + 0.5f), (int)MathF.Floor(centre.Z / cell + 0.5f), glow);
         if (!m_batchByKey.TryGetValue(key, out var batch))
         {
-            batch = new StaticBatch(key, c, r.textureSprite, layer);
+            batch = new StaticBatch(key, c, r.textureSprite, layer, glow / 255f);
             m_batchByKey.Add(key, batch);
             if (m_batchCount == m_batches.Length) Array.Resize(ref m_batches, m_batchCount * 2);
             m_batches[m_batchCount++] = batch;

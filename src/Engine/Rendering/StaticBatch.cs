@@ -25,14 +25,17 @@ public sealed class StaticBatch
     Vector3 m_min, m_max, m_pendingMin, m_pendingMax;
 
     public readonly Color color;
+    /// <summary>Self-lit share of every member, 0..1.</summary>
+    public readonly float glow;
     public readonly Sprite? texture;
     public readonly int layer;
     internal readonly StaticBatchKey key;
 
-    internal StaticBatch(in StaticBatchKey key, Color color, Sprite? texture, int layer)
+    internal StaticBatch(in StaticBatchKey key, Color color, Sprite? texture, int layer, float glow = 0)
     {
         this.key = key;
         this.color = color;
+        this.glow = glow;
         this.texture = texture;
         this.layer = layer;
         ClearPending();
@@ -114,5 +117,5 @@ public sealed class StaticBatch
     }
 }
 
-/// <summary>What puts still meshes in the same batch: colour, picture, layer and patch of the park.</summary>
-internal readonly record struct StaticBatchKey(uint rgba, Sprite? texture, int layer, int cx, int cy, int cz);
+/// <summary>What puts still meshes in the same batch: colour, glow, picture, layer and patch of the park.</summary>
+internal readonly record struct StaticBatchKey(uint rgba, Sprite? texture, int layer, int cx, int cy, int cz, byte glow = 0);

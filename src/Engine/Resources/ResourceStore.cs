@@ -11,6 +11,7 @@ public static class ResourceStore
     static ResourceStore() => StaticState.Register(typeof(ResourceStore), () =>
     {
         UnregisterAll();
+        s_assetCaches.Clear();
         s_root = FindDefaultRoot();
         ClearCaches();
     });
@@ -87,6 +88,24 @@ public static class ResourceStore
     }
 
     /// <summary>Registers an in-memory template under a path (tests, generated content).</summary>
+    static readonly List<IAssetCache> s_assetCaches = new();
+
+    /// <summary>A cache of loaded assets that <see cref="ReleaseUnusedAssets"/> asks to let go of what is unused.</summary>
+    public static void RegisterCache(IAssetCache cache) { if (!s_assetCaches.Contains(cache)) s_assetCaches.Add(cache); }
+    public static void UnregisterCache(IAssetCache cache) => s_assetCaches.Remove(cache);
+
+    /// <summary>
+    /// Lets every registered cache drop what the last frame did not draw (a park's look changed, so some
+    /// pictures may be left over); answers how many assets went. Without a backend there is nothing to drop.
+    /// </summary>
+    public static int ReleaseUnusedAssets()
+    {
+        int released = 0;
+        for (int i = 0; i < s_assetCaches.Count; i++) released += s_assetCaches[i].ReleaseUnused();
+        if (released > 0) Log.Info("Released " + released + " unused assets");
+        return released;
+    }
+
     public static void RegisterTemplate(string path, GameObject template) => s_registered[path] = template;
     public static void RegisterText(string path, string text) => s_registeredText[path] = text;
     public static void UnregisterAll() { s_registered.Clear(); s_registeredText.Clear(); }

@@ -19,6 +19,8 @@ public class MeshRenderer : Component
     public Sprite? textureSprite;
     /// <summary>Whether the mesh throws a shadow from the sun.</summary>
     public bool castShadows = true;
+    /// <summary>How far the mesh shines by itself (0 lit by the sun and sky, 1 its own colour whatever the light): lamps, neon, lit windows.</summary>
+    public float glow;
     protected internal override bool WantsUpdate => false;
 
     // Kept by the render list: the world version last seen, the frame it last moved, whether it counted as
@@ -70,6 +72,7 @@ public class MeshRenderer : Component
             textureSprite = ResourceStore.LoadSprite(path) ?? throw new TemplateException($"missing texture \"{texture}\"");
         }
         castShadows = TemplateRegistry.Bool(j, "castShadows", true);
+        glow = Math.Clamp(TemplateRegistry.Num(j, "glow", 0), 0, 1);
     }
 }
 

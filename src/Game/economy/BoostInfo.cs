@@ -6,37 +6,37 @@ public class BoostInfo
     public RefBoost refBoost;
     public int index;
     public const string BOOST_BACKPACK_KEY = "BoostBackpack_";
-    int m_boostBackpack;
+    readonly SavedInt m_boostBackpack;
 
     public BoostInfo(RefBoost row)
     {
         refBoost = row;
         index = row.Index;
-        m_boostBackpack = LocalSave.GetInt(BOOST_BACKPACK_KEY + index, 0);
+        m_boostBackpack = new SavedInt(BOOST_BACKPACK_KEY + index);
+        m_boostBackpack.Load();
     }
 
     public int BoostBackpack
     {
-        get => m_boostBackpack;
+        get => m_boostBackpack.Value;
         set
         {
-            m_boostBackpack = value;
-            LocalSave.SetInt(BOOST_BACKPACK_KEY + index, value);
-            Send.SendMsg(SendType.BoostBackpackChange);
+            m_boostBackpack.Value = value;
+            Messages.PostBoostBackpackChange();
         }
     }
 
     /// <summary>Uses items from the stock: the boost of the row's type runs longer by the row's time each.</summary>
     public void Use(int count)
     {
-        if (m_boostBackpack < count)
+        if (m_boostBackpack.Value < count)
         {
             Log.Error("Not much boost_" + index);
             return;
         }
-        BoostBackpack = m_boostBackpack - count;
+        BoostBackpack = m_boostBackpack.Value - count;
         BoostMgr.Instance.AddTime(refBoost.BoostType, (long)(refBoost.Time * count));
     }
 
-    public void Add(bool showTip) => BoostBackpack = m_boostBackpack + 1;
+    public void Add(bool showTip) => BoostBackpack = m_boostBackpack.Value + 1;
 }

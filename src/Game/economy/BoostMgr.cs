@@ -35,15 +35,16 @@ public class BoostMgr : Singleton<BoostMgr>
     {
         if (m_msgRegistered) return;
         m_msgRegistered = true;
-        Send.RegisterMsg(SendType.SaveGame, OnSaveGame);
-        Send.RegisterMsg(SendType.HideFlyReward, OnHideFlyReward);
+        Messages.OnSaveGame(m_listeners, QuitGame);
+        Messages.OnHideFlyReward(m_listeners, () => IsShowFly = false);
     }
+
+    readonly Registrations m_listeners = new();
 
     public void ClearMsg()
     {
         m_msgRegistered = false;
-        Send.UnregisterMsg(SendType.SaveGame, OnSaveGame);
-        Send.UnregisterMsg(SendType.HideFlyReward, OnHideFlyReward);
+        m_listeners.RemoveAll();
     }
 
     public void Clear() => ClearMsg();
@@ -65,13 +66,10 @@ public class BoostMgr : Singleton<BoostMgr>
         {
             IsShowFly = true;
             curShowFlyTime = 0;
-            Send.SendMsg(SendType.ShowFlyReward);
+            Messages.PostShowFlyReward();
         }
     }
 
-    void OnSaveGame(object[] objs) => QuitGame();
-
-    void OnHideFlyReward(object[] objs) => IsShowFly = false;
 
     public void QuitGame()
     {
@@ -88,7 +86,7 @@ public class BoostMgr : Singleton<BoostMgr>
         if (TotalMul != sum)
         {
             TotalMul = sum;
-            Send.SendMsg(SendType.TotalBoostMulChange);
+            Messages.PostTotalBoostMulChange();
         }
     }
 

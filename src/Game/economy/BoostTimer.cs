@@ -96,7 +96,7 @@ public class BoostTimer
         }
         else inUse = true;
         OffestTime = m_totalTime - now;
-        if (Send.Instance.HasListeners(SendType.BoostTime)) Send.SendMsg(SendType.BoostTime, type, OffestTime, multiple);
+        if (Send.Instance.HasListeners(SendType.BoostTime)) Messages.PostBoostTime(type, OffestTime, multiple);
     }
 
     public void Update() => Update(Time.deltaTime);

@@ -7,14 +7,15 @@ public class CEOInfo
 {
     public RefCEO refCEO;
     public const string CEO_LV_KEY = "CEOLv_";
-    int m_lv;
+    readonly SavedInt m_lv;
     public List<RefCEOSkill> skillList = new();
     public const int MAX_LV = 5;
 
     public CEOInfo(RefCEO row)
     {
         refCEO = row;
-        m_lv = LocalSave.GetInt(CEO_LV_KEY + row.Index, 0);
+        m_lv = new SavedInt(CEO_LV_KEY + row.Index);
+        m_lv.Load();
         foreach (var part in (row.Skills ?? "").Split(','))
         {
             if (!int.TryParse(part.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int id)) continue;
@@ -25,30 +26,26 @@ public class CEOInfo
 
     public int Lv
     {
-        get => m_lv;
-        set
-        {
-            m_lv = value;
-            LocalSave.SetInt(CEO_LV_KEY + refCEO.Index, value);
-        }
+        get => m_lv.Value;
+        set => m_lv.Value = value;
     }
 
     /// <summary>Diamonds to raise the manager one level (a level-1 manager costs its base price).</summary>
-    public int GetCost() => refCEO.Cost + 2 * m_lv - 2;
+    public int GetCost() => refCEO.Cost + 2 * m_lv.Value - 2;
 
     public bool CanUpgrade() => CurrencyMgr.Instance.Diamond >= GetCost();
 
-    public bool IsMax() => m_lv >= MAX_LV;
+    public bool IsMax() => m_lv.Value >= MAX_LV;
 
     public void Upgrade(bool free)
     {
         if (!free && !CanUpgrade()) return;
         if (!free) CurrencyMgr.Instance.AddDiamond(-GetCost());
-        Lv = m_lv + 1;
-        Send.SendMsg(SendType.CEOUpgrade);
+        Lv = m_lv.Value + 1;
+        Messages.PostCEOUpgrade();
     }
 
-    public float GetSkillAddition(RefCEOSkill skill) => skill.Add * m_lv;
+    public float GetSkillAddition(RefCEOSkill skill) => skill.Add * m_lv.Value;
 
     public string GetName() => refCEO.Name;
 

@@ -4,7 +4,7 @@ namespace Kickflip;
 public class CEOMgr : Singleton<CEOMgr>
 {
     public const string HIRE_CEO_COUNT_KEY = "HireCEOCount";
-    int m_hireCount;
+    readonly SavedInt m_hireCount = new(HIRE_CEO_COUNT_KEY);
     public List<CEOInfo> infoList = new();
     public Dictionary<CEOSkillType, float> additionDic = new();
     public const int HIRE_COST_STEP = 20;
@@ -12,17 +12,13 @@ public class CEOMgr : Singleton<CEOMgr>
 
     public int HireCount
     {
-        get => m_hireCount;
-        set
-        {
-            m_hireCount = value;
-            LocalSave.SetInt(HIRE_CEO_COUNT_KEY, value);
-        }
+        get => m_hireCount.Value;
+        set => m_hireCount.Value = value;
     }
 
     public void Init()
     {
-        m_hireCount = LocalSave.GetInt(HIRE_CEO_COUNT_KEY, 0);
+        m_hireCount.Load();
         infoList.Clear();
         foreach (var row in RefCEO.cacheMap.Values) infoList.Add(new CEOInfo(row));
         RefreshAddition();
@@ -33,18 +29,19 @@ public class CEOMgr : Singleton<CEOMgr>
     {
         if (m_msgRegistered) return;
         m_msgRegistered = true;
-        Send.RegisterMsg(SendType.CEOUpgrade, CEOUpgrade);
+        Messages.OnCEOUpgrade(m_listeners, RefreshAddition);
     }
+
+    readonly Registrations m_listeners = new();
 
     public void ClearMsg()
     {
         m_msgRegistered = false;
-        Send.UnregisterMsg(SendType.CEOUpgrade, CEOUpgrade);
+        m_listeners.RemoveAll();
     }
 
     public void Clear() => ClearMsg();
 
-    void CEOUpgrade(object[] objs) => RefreshAddition();
 
     public float GetTypeAddition(CEOSkillType kind) => additionDic.TryGetValue(kind, out float v) ? v : 0f;
 
@@ -62,7 +59,7 @@ public class CEOMgr : Singleton<CEOMgr>
         }
     }
 
-    public int GetHireCost(int buidingID) => HIRE_COST_STEP * (buidingID != 0 ? buidingID : m_hireCount);
+    public int GetHireCost(int buidingID) => HIRE_COST_STEP * (buidingID != 0 ? buidingID : m_hireCount.Value);
 
     public bool CanHire(int buidingID) => CurrencyMgr.Instance.Diamond >= GetHireCost(buidingID);
 
@@ -89,10 +86,10 @@ public class CEOMgr : Singleton<CEOMgr>
         if (!fix)
         {
             CurrencyMgr.Instance.AddDiamond(-GetHireCost(0));
-            HireCount = LocalSave.Saturated(m_hireCount, 1);
+            HireCount = LocalSave.Saturated(m_hireCount.Value, 1);
         }
         CEOInfo chosen;
-        if (m_hireCount == 1 && infoList.Count > 0) chosen = infoList[0];
+        if (m_hireCount.Value == 1 && infoList.Count > 0) chosen = infoList[0];
         else chosen = PickWeighted(candidates, ToolMgr.Instance.RangeWithMax(1, total))!;
         chosen.Upgrade(true);
         return chosen;

@@ -7,30 +7,28 @@ namespace Kickflip;
 public class CurrencyMgr : Singleton<CurrencyMgr>
 {
     public const string GOLD = "Gold";
-    double m_gold;
+    readonly SavedDouble m_gold = new(GOLD, amount: true);
     public const string DIAMOND_KEY = "Diamond";
-    double m_diamond;
+    readonly SavedDouble m_diamond = new(DIAMOND_KEY, amount: true);
 
     public double Gold
     {
-        get => m_gold;
+        get => m_gold.Value;
         set
         {
-            double old = m_gold;
-            m_gold = Round(value);
-            LocalSave.SetDouble(GOLD, m_gold);
-            Send.SendMsg(SendType.GoldChange, value - old, m_gold);
+            double old = m_gold.Value;
+            m_gold.Value = Round(value);
+            Messages.PostGoldChange(value - old, m_gold.Value);
         }
     }
 
     public double Diamond
     {
-        get => m_diamond;
+        get => m_diamond.Value;
         set
         {
-            m_diamond = Round(value);
-            LocalSave.SetDouble(DIAMOND_KEY, m_diamond);
-            Send.SendMsg(SendType.DiamondChange);
+            m_diamond.Value = Round(value);
+            Messages.PostDiamondChange();
         }
     }
 
@@ -38,19 +36,19 @@ public class CurrencyMgr : Singleton<CurrencyMgr>
 
     public void Init()
     {
-        m_gold = EconomyMath.Finite(LocalSave.GetAmount(GOLD, "0"));
-        m_diamond = EconomyMath.Finite(LocalSave.GetAmount(DIAMOND_KEY, "0"));
+        m_gold.Load(EconomyMath.Finite);
+        m_diamond.Load(EconomyMath.Finite);
         // Every change is written at once; the save point writes both again so a save always holds the wallet.
-        Send.RegisterMsg(SendType.SaveGame, OnSaveGame);
+        if (!m_listeners.Any) Messages.OnSaveGame(m_listeners, SaveData);
     }
 
-    void OnSaveGame(object[] objs) => SaveData();
+    readonly Registrations m_listeners = new();
 
     /// <summary>Writes both balances as they stand.</summary>
     public void SaveData()
     {
-        LocalSave.SetDouble(GOLD, m_gold);
-        LocalSave.SetDouble(DIAMOND_KEY, m_diamond);
+        m_gold.Save();
+        m_diamond.Save();
     }
 
     public void InitMsg() { }
@@ -59,17 +57,17 @@ public class CurrencyMgr : Singleton<CurrencyMgr>
 
     public void AddCoin(double value)
     {
-        Gold = m_gold + value;
-        Send.SendMsg(SendType.MissionValueAdd, MissionType.Earn, value, 0);
+        Gold = m_gold.Value + value;
+        Messages.PostMissionValueAdd(MissionType.Earn, value, 0);
     }
 
     public void MinusCoin(double value)
     {
-        Gold = m_gold - value;
-        Send.SendMsg(SendType.MissionValueAdd, MissionType.Spend, Math.Abs(value), 0);
+        Gold = m_gold.Value - value;
+        Messages.PostMissionValueAdd(MissionType.Spend, Math.Abs(value), 0);
     }
 
-    public void AddDiamond(double value) => Diamond = m_diamond + value;
+    public void AddDiamond(double value) => Diamond = m_diamond.Value + value;
 
-    public void MinusDiamond(double value) => Diamond = m_diamond - value;
+    public void MinusDiamond(double value) => Diamond = m_diamond.Value - value;
 }

@@ -7,18 +7,8 @@ namespace Kickflip;
 /// </summary>
 public static class EconomyHeadless
 {
-    /// <summary>Initialises the economy managers in start-up order (tables must be loaded).</summary>
-    public static void InitManagers()
-    {
-        ResetWorldMgr.Instance.Init();
-        GradeMgr.Instance.Init();
-        CurrencyMgr.Instance.Init();
-        CEOMgr.Instance.Init();
-        UpgradeMgr.Instance.Init();
-        BoostMgr.Instance.Init();
-        OfflineMgr.Instance.Init();
-        FactoryMgr.Instance.Init();
-    }
+    /// <summary>Initialises the economy managers: the economy's steps of the game's start-up (tables must be loaded).</summary>
+    public static void InitManagers() => StartupList.Run(StartupProfile.Economy);
 
     /// <summary>What the start of play does: pay the time away, then the pending reset or the clear test.</summary>
     public static void StartPlay()
@@ -43,6 +33,6 @@ public static class EconomyHeadless
     public static void Leave()
     {
         OfflineMgr.Instance.OnPause(true);
-        Send.SendMsg(SendType.SaveGame);
+        Messages.PostSaveGame();
     }
 }

@@ -22,7 +22,6 @@ public class FactoryInfo
     // The floors in table order, for the per-frame loop.
     FloorInfo[] m_floors;
     readonly string m_coinKey;
-    object[]? m_coinArgs;
 
     public FactoryInfo(int factoryId, List<RefFloor> rows)
     {
@@ -56,11 +55,7 @@ public class FactoryInfo
         set
         {
             m_coin = EconomyMath.Finite(Math.Round(value, MidpointRounding.ToEven));
-            if (IsCurrntChooseFactory())
-            {
-                m_coinArgs ??= new object[] { FactoryID };
-                Send.SendMsg(SendType.FactoryCoinChange, m_coinArgs);
-            }
+            if (IsCurrntChooseFactory()) Messages.PostFactoryCoinChange(FactoryID);
         }
     }
 
@@ -229,7 +224,7 @@ public class FactoryInfo
     {
         foreach (var floor in m_floors)
             if (floor.Level < 1) floor.UpgradeSuccess();
-        Send.SendMsg(SendType.UnlockAllView);
+        Messages.PostUnlockAllView();
     }
 
     /// <summary>Debugging: every floor at the top level with its full prestige.</summary>
@@ -243,6 +238,6 @@ public class FactoryInfo
             floor.RefreshData();
         }
         RefreshSecondIncome();
-        Send.SendMsg(SendType.UnlockAllView);
+        Messages.PostUnlockAllView();
     }
 }

@@ -60,7 +60,7 @@ public class FactoryMgr : Singleton<FactoryMgr>
         {
             m_curFactoryID = value;
             LocalSave.SetInt(CURRENT_FACTORY_ID_KEY, value);
-            Send.SendMsg(SendType.FactoryChange);
+            Messages.PostFactoryChange();
         }
     }
 
@@ -81,7 +81,7 @@ public class FactoryMgr : Singleton<FactoryMgr>
         {
             m_showNextWorld = value;
             LocalSave.SetBool(SHOW_NEXT_WORLD, value);
-            Send.SendMsg(SendType.ShowNextWorld);
+            Messages.PostShowNextWorld();
         }
     }
 
@@ -132,14 +132,14 @@ public class FactoryMgr : Singleton<FactoryMgr>
     {
         if (m_msgRegistered) return;
         m_msgRegistered = true;
-        m_registrations.Listen(SendType.SaveGame, OnSaveGame);
-        m_registrations.Listen(SendType.OpenBoost, OnOpenBoost);
-        m_registrations.Listen(SendType.CEOUpgrade, OnCEOUpgrade);
-        m_registrations.Listen(SendType.ResearchRefresh, OnUpgradeRefresh);
-        m_registrations.Listen(SendType.OfflineTimeGain, OnOfflineTimeGain);
-        m_registrations.Listen(SendType.OpenAutoCollect, OnOpenAutoCollect);
-        m_registrations.Listen(SendType.TrySetTotalSecondIncome, OnTrySetTotalSecondIncome);
-        m_registrations.Listen(SendType.AchievementProfitChange, OnAchievementProfitChange);
+        Messages.OnSaveGame(m_registrations, OnSaveGame);
+        Messages.OnOpenBoost(m_registrations, OnOpenBoost);
+        Messages.OnCEOUpgrade(m_registrations, OnCEOUpgrade);
+        Messages.OnResearchRefresh(m_registrations, OnUpgradeRefresh);
+        Messages.OnOfflineTimeGain(m_registrations, OnOfflineTimeGain);
+        Messages.OnOpenAutoCollect(m_registrations, OnOpenAutoCollect);
+        Messages.OnTrySetTotalSecondIncome(m_registrations, OnTrySetTotalSecondIncome);
+        Messages.OnAchievementProfitChange(m_registrations, OnAchievementProfitChange);
     }
 
     public void ClearMsg()
@@ -152,7 +152,7 @@ public class FactoryMgr : Singleton<FactoryMgr>
 
     // ---- handlers ----
 
-    void OnSaveGame(object[] objs)
+    void OnSaveGame()
     {
         // The keys below are written whenever they change; writing them again here makes every save complete.
         LocalSave.SetInt(CURRENT_FACTORY_ID_KEY, m_curFactoryID);
@@ -161,37 +161,36 @@ public class FactoryMgr : Singleton<FactoryMgr>
         foreach (var park in m_parks) park.SaveData();
     }
 
-    void OnOpenBoost(object[] objs)
+    void OnOpenBoost()
     {
         boostTime = 0;
         BoostOpen = true;
-        Send.SendMsg(SendType.SpeedBoostOpen, true);
+        Messages.PostSpeedBoostOpen(true);
     }
 
-    void OnCEOUpgrade(object[] objs)
+    void OnCEOUpgrade()
     {
         foreach (var park in m_parks) park.RefreshFloorData();
     }
 
-    void OnUpgradeRefresh(object[] objs) => RefreshProfit();
+    void OnUpgradeRefresh() => RefreshProfit();
 
-    void OnOfflineTimeGain(object[] objs)
+    void OnOfflineTimeGain(long seconds)
     {
-        long seconds = objs.Length > 0 ? Convert.ToInt64(objs[0]) : 0;
         foreach (var park in m_parks) park.OffTimeGain(seconds);
     }
 
-    void OnOpenAutoCollect(object[] objs)
+    void OnOpenAutoCollect()
     {
         AutoCollect = true;
         collectTime = lastCollectTime = 0;
         TotalCollect();
-        Send.SendMsg(SendType.AutoCollectOpen, true);
+        Messages.PostAutoCollectOpen(true);
     }
 
-    void OnTrySetTotalSecondIncome(object[] objs) => RefreshTotalPerSecondIncome();
+    void OnTrySetTotalSecondIncome() => RefreshTotalPerSecondIncome();
 
-    void OnAchievementProfitChange(object[] objs) => RefreshProfit();
+    void OnAchievementProfitChange() => RefreshProfit();
 
     // ---- per frame ----
 
@@ -213,7 +212,7 @@ public class FactoryMgr : Singleton<FactoryMgr>
             {
                 BoostOpen = false;
                 boostTime = 0;
-                Send.SendMsg(SendType.SpeedBoostOpen, false);
+                Messages.PostSpeedBoostOpen(false);
             }
         }
 
@@ -229,7 +228,7 @@ public class FactoryMgr : Singleton<FactoryMgr>
             {
                 collectTime = lastCollectTime = 0;
                 AutoCollect = false;
-                Send.SendMsg(SendType.AutoCollectOpen, false);
+                Messages.PostAutoCollectOpen(false);
             }
         }
     }
@@ -262,7 +261,7 @@ public class FactoryMgr : Singleton<FactoryMgr>
             if (world != null && (park.FactoryID < world.StartFactory || park.FactoryID > world.EndFactory)) continue;
             park.CollectCoin();
         }
-        Send.SendMsg(SendType.FactoryCoinChange, m_curFactoryID);
+        Messages.PostFactoryCoinChange(m_curFactoryID);
     }
 
     public FactoryInfo? GetCurrentFactory() => GetFacotryInfoFromID(m_curFactoryID);
@@ -350,7 +349,7 @@ public class FactoryMgr : Singleton<FactoryMgr>
         if (next == null) return;
         CurWorldID = m_curWorldID + 1;
         RefWorld = next;
-        Send.SendMsg(SendType.WorldChange, next.StartFactory);
+        Messages.PostWorldChange(next.StartFactory);
         CurFactoryID = next.StartFactory;
     }
 
@@ -371,13 +370,13 @@ public class FactoryMgr : Singleton<FactoryMgr>
         return true;
     }
 
-    public void WorldLvUp() => Send.SendMsg(SendType.TryResetWorld);
+    public void WorldLvUp() => Messages.PostTryResetWorld();
 
     public void EnterResetWorld()
     {
         RefWorld = RefWorld.GetRef(m_curWorldID);
         int start = RefWorld?.StartFactory ?? 1;
-        Send.SendMsg(SendType.WorldChange, start);
+        Messages.PostWorldChange(start);
         CurFactoryID = start;
     }
 
@@ -397,7 +396,7 @@ public class FactoryMgr : Singleton<FactoryMgr>
     public void UnlockAll()
     {
         foreach (var park in m_parks) park.UnlockAll();
-        Send.SendMsg(SendType.RefreshNewWorld);
+        Messages.PostRefreshNewWorld();
     }
 
     /// <summary>Debugging: every floor of every park at the top with full prestige.</summary>
@@ -405,7 +404,7 @@ public class FactoryMgr : Singleton<FactoryMgr>
     {
         foreach (var park in m_parks) park.UnlockAllAndMax();
         RefreshTotalPerSecondIncome();
-        Send.SendMsg(SendType.RefreshNewWorld);
+        Messages.PostRefreshNewWorld();
         CheckAllComplete();
     }
 }

@@ -48,8 +48,6 @@ public class FloorInfo
     public float revenueMul = 1f;
     public int ProductCount;
 
-    // Built once so that releasing a skater of a park off screen posts without allocating.
-    readonly object[] m_achievementArgs;
     readonly string m_levelKey;
     readonly string m_unlockKey;
     readonly string m_prestigeKey;
@@ -61,7 +59,6 @@ public class FloorInfo
         m_levelKey = string.Format("{0}_{1}_{2}", FLOOR_LEVEL, row.FloorID, row.Factory);
         m_unlockKey = string.Format("{0}_{1}_{2}", FLOOR_UNLOCK_TIME, row.FloorID, row.Factory);
         m_prestigeKey = string.Format("{0}_{1}_{2}", FLOOR_PRESTIGE_LEVEL, row.FloorID, row.Factory);
-        m_achievementArgs = new object[] { AchievementType.Product, row.ProductID, 1 };
 
         m_level = LocalSave.GetInt(m_levelKey, 0, 0, FactoryInfo.MAX_FLOOR_LEVEL);
         m_prestigeLv = LocalSave.GetInt(m_prestigeKey, 0, 0, MAX_FLOOR_COUNT);
@@ -163,10 +160,7 @@ public class FloorInfo
         TotalUnlockTime = GetUnlockTime();
         // the arrays a paying floor posts are made with its gain, not at its first payment in the middle of play
         if (State == FloorState.Unlock && RefFloor != null)
-        {
-            FloorArgs();
-            EarnArgs();
-        }
+            Messages.PrepareFloorPosts(RefFloor.FloorID, gain);
         else if (RefFloor != null && FactoryMgr.HasInstance) UnlockEventArgs(FactoryMgr.Instance.CurFactoryID, RefFloor.FloorID);
     }
 
@@ -328,7 +322,7 @@ public class FloorInfo
             {
                 State = FloorState.WaitCutDown;
                 UnlockTime = Now;
-                Send.SendMsg(SendType.RefreshFloorView);
+                Messages.PostRefreshFloorView();
                 return false;
             }
             UnlockTime = 0;
@@ -337,7 +331,7 @@ public class FloorInfo
         if (State == FloorState.Unlock) curTime = productTime;
         if (IsCurrentPark)
         {
-            Send.SendMsg(SendType.FloorUnlock);
+            Messages.PostFloorUnlock();
             EconomyServices.ReleaseUnusedAssets?.Invoke();
         }
         return true;
@@ -347,7 +341,7 @@ public class FloorInfo
     {
         if (GetUnlockTimeProgress() < 1f)
         {
-            Send.SendMsg(SendType.CheckUnlockTimeChange);
+            Messages.PostCheckUnlockTimeChange();
             return;
         }
         if (GetFloorID() == 1) TryUnlock(false, false);
@@ -356,7 +350,7 @@ public class FloorInfo
             if (State != FloorState.CompleteCutDown && IsCurrentPark) EconomyServices.PlaySound?.Invoke("build_done");
             State = FloorState.CompleteCutDown;
         }
-        Send.SendMsg(SendType.RefreshFloorView);
+        Messages.PostRefreshFloorView();
     }
 
     public bool TrySkipUnlockTime(UnLockType unLockType)
@@ -372,14 +366,14 @@ public class FloorInfo
         {
             State = FloorState.Unlock;
             bool ok = TryUpgrade();
-            if ((unLockType == UnLockType.AD || unLockType == UnLockType.Diamond) && ok) Send.SendMsg(SendType.FloorUnlock);
+            if ((unLockType == UnLockType.AD || unLockType == UnLockType.Diamond) && ok) Messages.PostFloorUnlock();
             return true;
         }
         // Whole seconds rounded up: a build time that managers shortened to a fraction of a second (55.2 s)
         // must count as over, or the paid skip would leave the floor waiting and offer the skip again.
         UnlockTime = Now - (long)Math.Ceiling(TotalUnlockTime * minuteToSecond);
         CheckUnlockTimeProgress();
-        Send.SendMsg(SendType.FloorUpgrade, RefFloor.Factory, RefFloor.FloorID);
+        Messages.PostFloorUpgrade(RefFloor.Factory, RefFloor.FloorID);
         return true;
     }
 
@@ -399,33 +393,33 @@ public class FloorInfo
         Level = m_level + 1;
         RefreshData();
         FactoryInfo?.RefreshSecondIncome();
-        Send.SendMsg(SendType.TrySetTotalSecondIncome);
+        Messages.PostTrySetTotalSecondIncome();
 
         int factoryId = FactoryID;
         int position = GetFloorID();
         if (IsCurrentPark)
         {
-            Send.SendMsg(SendType.FloorUpgrade, RefFloor.Factory, RefFloor.FloorID);
-            Send.SendMsg(SendType.FloorUpTrue, RefFloor.Factory, RefFloor.FloorID);
+            Messages.PostFloorUpgrade(RefFloor.Factory, RefFloor.FloorID);
+            Messages.PostFloorUpTrue(RefFloor.Factory, RefFloor.FloorID);
         }
         if (m_level == 1)
         {
             var mgr = FactoryMgr.Instance;
             if (!mgr.ShowNextWorld && RefFloor.GrindRate >= 3) mgr.ShowNextWorld = true;
-            Send.SendMsg(SendType.UnlockFloorSuccess, RefFloor.FloorID, State);
-            if (position == 1) Send.SendMsg(SendType.MissionValueAdd, MissionType.UnlockFactory, (double)factoryId, factoryId);
-            Send.SendMsg(SendType.ShowNewFloor, this);
-            Send.SendMsg(SendType.MissionValueAdd, MissionType.ReachFloorAny, (double)RefFloor.FloorID, 0);
-            Send.SendMsg(SendType.MissionValueAdd, MissionType.ReachFloor, (double)position, factoryId);
+            Messages.PostUnlockFloorSuccess(RefFloor.FloorID, State);
+            if (position == 1) Messages.PostMissionValueAdd(MissionType.UnlockFactory, (double)factoryId, factoryId);
+            Messages.PostShowNewFloor(this);
+            Messages.PostMissionValueAdd(MissionType.ReachFloorAny, (double)RefFloor.FloorID, 0);
+            Messages.PostMissionValueAdd(MissionType.ReachFloor, (double)position, factoryId);
             if (m_prestigeLv == 0)
                 EconomyServices.TrackEvent?.Invoke("World", UnlockEventArgs(mgr.CurFactoryID, RefFloor.FloorID));
         }
-        if (GetShowStep() != oldStep) Send.SendMsg(SendType.FloorModelRefresh, RefFloor.FloorID);
+        if (GetShowStep() != oldStep) Messages.PostFloorModelRefresh(RefFloor.FloorID);
         if (m_level >= FactoryInfo.MAX_FLOOR_LEVEL && m_prestigeLv >= position) FactoryMgr.Instance.CheckAllComplete();
 
         var second = FactoryInfo?.GetFloorInfoFromID(2);
         if (second != null && m_prestigeLv <= 0 && factoryId == 1 && second.Level <= 0)
-            Send.SendMsg(SendType.ShowRate, RefFloor.FloorID, m_level);
+            Messages.PostShowRate(RefFloor.FloorID, m_level);
     }
 
     /// <summary>Back to level 1 with a four times larger gain (and four times dearer levels).</summary>
@@ -435,9 +429,9 @@ public class FloorInfo
         Level = 1;
         RefreshData();
         FactoryInfo?.RefreshSecondIncome();
-        Send.SendMsg(SendType.TrySetTotalSecondIncome);
-        Send.SendMsg(SendType.FloorPrestigeUpgrade);
-        Send.SendMsg(SendType.FloorModelRefresh, RefFloor.FloorID);
+        Messages.PostTrySetTotalSecondIncome();
+        Messages.PostFloorPrestigeUpgrade();
+        Messages.PostFloorModelRefresh(RefFloor.FloorID);
     }
 
     /// <summary>World reset: back to a locked floor without prestige.</summary>
@@ -483,7 +477,7 @@ public class FloorInfo
 
     void PostAchievement()
     {
-        if (Send.Instance.HasListeners(SendType.AddAchievement)) Send.SendMsg(SendType.AddAchievement, m_achievementArgs);
+        Messages.PostAddAchievement(AchievementType.Product, RefFloor.ProductID, 1);
     }
 
     public void AddCoin()
@@ -494,13 +488,8 @@ public class FloorInfo
             return;
         }
         FactoryInfo.AddCoin(gain);
-        if (FactoryInfo.IsCurrntChooseFactory()) Send.SendMsg(SendType.FloorEarnCoin, EarnArgs());
+        if (FactoryInfo.IsCurrntChooseFactory()) Messages.PostFloorEarnCoin(RefFloor.FloorID, gain);
     }
-
-    // Every ride start posts its floor and gain: the posted arrays are kept while they hold the same values
-    // (listeners only read them), so a busy park's payments make no garbage.
-    object[]? m_floorArgs, m_earnArgs;
-    double m_earnArgsGain;
 
     // The opening event's values, kept like the arrays above: a build that finishes mid-play posts it.
     object[]? m_unlockEventArgs;
@@ -508,26 +497,17 @@ public class FloorInfo
     object[] UnlockEventArgs(int parkId, int floorId) =>
         m_unlockEventArgs is { } a && (int)a[0] == parkId && (int)a[2] == floorId ? a : m_unlockEventArgs = [parkId, "FloorUnLock", floorId];
 
-    object[] FloorArgs() => m_floorArgs is { } a && (int)a[0] == RefFloor.FloorID ? a : m_floorArgs = [RefFloor.FloorID];
-
-    object[] EarnArgs()
-    {
-        if (m_earnArgs is { } a && (int)a[0] == RefFloor.FloorID && m_earnArgsGain.Equals(gain)) return a;
-        m_earnArgsGain = gain;
-        return m_earnArgs = [RefFloor.FloorID, gain];
-    }
-
     public void AddProductInfo(ProductInfo record)
     {
         if (productInfoList.Contains(record)) return;
         productInfoList.Add(record);
-        if (IsCurrentPark) Send.SendMsg(SendType.ProductInfoChange, FloorArgs());
+        if (IsCurrentPark) Messages.PostProductInfoChange(RefFloor.FloorID);
     }
 
     public void RemoveProductInfo(ProductInfo record)
     {
         if (!productInfoList.Remove(record)) return;
-        if (IsCurrentPark) Send.SendMsg(SendType.ProductInfoChange, FloorArgs());
+        if (IsCurrentPark) Messages.PostProductInfoChange(RefFloor.FloorID);
     }
 
     /// <summary>

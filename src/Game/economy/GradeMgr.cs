@@ -21,7 +21,7 @@ public class GradeMgr : Singleton<GradeMgr>
             m_curGrade = value;
             LocalSave.SetInt(GRADE, value);
             MaxExpCalculation();
-            Send.SendMsg(SendType.GradeChange, value - old, value);
+            Messages.PostGradeChange(value - old, value);
         }
     }
 
@@ -37,7 +37,7 @@ public class GradeMgr : Singleton<GradeMgr>
                 m_curExp = value - m_maxExp;
                 CurGrade = m_curGrade + 1;
             }
-            Send.SendMsg(SendType.ExpChange, value - old, m_curExp, m_maxExp);
+            Messages.PostExpChange(value - old, m_curExp, m_maxExp);
         }
     }
 
@@ -48,9 +48,8 @@ public class GradeMgr : Singleton<GradeMgr>
         m_curExp = 0;
     }
 
-    public void OnExpAdd(object[] objs)
+    public void OnExpAdd(int amount)
     {
-        int amount = objs.Length > 0 ? Convert.ToInt32(objs[0]) : 0;
         CurExp = m_curExp + amount;
     }
 

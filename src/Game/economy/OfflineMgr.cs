@@ -88,10 +88,10 @@ public class OfflineMgr : Singleton<OfflineMgr>
         lastAwaySeconds = m_offlineDate == 0 ? 0 : Math.Max(0, Now - Math.Max(m_offlineDate, TimeMgr.Instance.LatestTimeSeen));
         Log.Info("OffTime :" + off);
         Stamp();
-        Send.SendMsg(SendType.OfflineTimeGain, off);
+        Messages.PostOfflineTimeGain(off);
         // The parks' new stocks are written now, so they go into the same commit as the moved leave stamp: a
         // kill a moment later neither loses the time away nor pays it again at the next start.
-        if (off > 0) Send.SendMsg(SendType.SaveGame);
+        if (off > 0) Messages.PostSaveGame();
         // an offer a kill left untaken is made again when this return brings none of its own
         long offer = off >= showWindowTime ? off : m_pendingOffer;
         if (offer >= showWindowTime && FactoryMgr.Instance.FactorysPerSecondIncome > 0)

@@ -80,21 +80,8 @@ public class ProductInfo
     public void Complete()
     {
         int floorId = FloorInfo?.RefFloor.FloorID ?? 0;
-        Send.SendMsg(SendType.ProductMoveComplete, CompleteArgs(floorId));
+        Messages.PostProductMoveComplete(floorId, SID, this);
         ClearData();
-    }
-
-    // Every skater that leaves posts its floor, name and record: the posted array is kept and refilled
-    // (listeners only read it during the call), the floor number boxed again only when it changed.
-    object[]? m_completeArgs;
-
-    object[] CompleteArgs(int floorId)
-    {
-        var a = m_completeArgs ??= new object[3];
-        if (a[0] is not int old || old != floorId) a[0] = floorId;
-        a[1] = SID;
-        a[2] = this;
-        return a;
     }
 
     public void ClearData()

@@ -7,25 +7,24 @@ namespace Kickflip;
 public class ResetWorldMgr : Singleton<ResetWorldMgr>
 {
     public const string RESET_WORLD_LEVEL = "RESET_WORLD_LEVEL";
-    int m_resetWorldLevel;
+    readonly SavedInt m_resetWorldLevel = new(RESET_WORLD_LEVEL);
     public const string CUR_WORLD_ID_KEY = "CUR_WORLD_ID_KEY";
     public bool IsReset;
     bool m_msgRegistered;
 
     public int ResetWorldLevel
     {
-        get => m_resetWorldLevel;
+        get => m_resetWorldLevel.Value;
         set
         {
-            m_resetWorldLevel = value;
-            LocalSave.SetInt(RESET_WORLD_LEVEL, value);
-            Send.SendMsg(SendType.ResetWorldLevelChange);
+            m_resetWorldLevel.Value = value;
+            Messages.PostResetWorldLevelChange();
         }
     }
 
     public void Init()
     {
-        m_resetWorldLevel = LocalSave.GetInt(RESET_WORLD_LEVEL, 0);
+        m_resetWorldLevel.Load();
         InitOlderReset();
         InitMsg();
     }
@@ -44,13 +43,15 @@ public class ResetWorldMgr : Singleton<ResetWorldMgr>
     {
         if (m_msgRegistered) return;
         m_msgRegistered = true;
-        Send.RegisterMsg(SendType.TryResetWorld, OnTryResetWorld);
+        Messages.OnTryResetWorld(m_listeners, Reset);
     }
+
+    readonly Registrations m_listeners = new();
 
     public void ClearMsg()
     {
         m_msgRegistered = false;
-        Send.UnregisterMsg(SendType.TryResetWorld, OnTryResetWorld);
+        m_listeners.RemoveAll();
     }
 
     public void Clear() => ClearMsg();
@@ -61,15 +62,13 @@ public class ResetWorldMgr : Singleton<ResetWorldMgr>
         else FactoryMgr.Instance.CheckAllComplete();
     }
 
-    void OnTryResetWorld(object[] objs) => Reset();
-
     /// <summary>The park reset comes last, so the floors recompute from the already cleared bonuses.</summary>
     public void Reset()
     {
         if (EconomyServices.OpenGameClearWindow != null) EconomyServices.OpenGameClearWindow();
         else WindowMgr.Instance.OpenWindow<GameClearWindow>();
         IsReset = false;
-        ResetWorldLevel = m_resetWorldLevel + 1;
+        ResetWorldLevel = m_resetWorldLevel.Value + 1;
         CurrencyMgr.Instance.Gold = 0;
         CEOMgr.Instance.Reset();
         UpgradeMgr.Instance.Reset();

@@ -8,24 +8,19 @@ public class UpgradeInfo
     public RefUpgrade refUpgrade;
     public const string UPGRADE_LV_KEY = "{0}_UpgradeLv";
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "design name, kept as written")]
-    int m_Lv;
-    readonly string m_key;
+    readonly SavedInt m_Lv;
 
     public UpgradeInfo(RefUpgrade row)
     {
         refUpgrade = row;
-        m_key = string.Format(UPGRADE_LV_KEY, row.Index);
-        m_Lv = LocalSave.GetInt(m_key, 0);
+        m_Lv = new SavedInt(string.Format(UPGRADE_LV_KEY, row.Index));
+        m_Lv.Load();
     }
 
     public int Lv
     {
-        get => m_Lv;
-        set
-        {
-            m_Lv = value;
-            LocalSave.SetInt(m_key, value);
-        }
+        get => m_Lv.Value;
+        set => m_Lv.Value = value;
     }
 
     public bool IsUnLock()
@@ -34,14 +29,14 @@ public class UpgradeInfo
         return world == 0 || world == FactoryMgr.Instance.CurWorldID;
     }
 
-    public bool IsMax() => m_Lv >= refUpgrade.Max;
+    public bool IsMax() => m_Lv.Value >= refUpgrade.Max;
 
-    public float GetLvProgress() => refUpgrade.Max <= 0 ? 1f : m_Lv / (float)refUpgrade.Max;
+    public float GetLvProgress() => refUpgrade.Max <= 0 ? 1f : m_Lv.Value / (float)refUpgrade.Max;
 
     /// <summary>Price of the next level: diamonds for epic research, cash for common research.</summary>
     public double GetCost()
     {
-        int lv = m_Lv;
+        int lv = m_Lv.Value;
         switch (refUpgrade.UpgradeType)
         {
             case UpgradeType.Epic:
@@ -66,7 +61,7 @@ public class UpgradeInfo
 
     public bool CanUpgrade()
     {
-        if (m_Lv >= refUpgrade.Max) return false;
+        if (m_Lv.Value >= refUpgrade.Max) return false;
         var wallet = CurrencyMgr.Instance;
         return refUpgrade.UpgradeType switch
         {
@@ -83,15 +78,15 @@ public class UpgradeInfo
             if (refUpgrade.UpgradeType == UpgradeType.Epic) CurrencyMgr.Instance.AddDiamond(-GetCost());
             else if (refUpgrade.UpgradeType == UpgradeType.Common) CurrencyMgr.Instance.MinusCoin(GetCost());
         }
-        Lv = m_Lv + 1;
-        Send.SendMsg(SendType.ResearchRefresh);
+        Lv = m_Lv.Value + 1;
+        Messages.PostResearchRefresh();
     }
 
-    public int CanFreeUpgradeCount() => IsUnLock() && m_Lv < refUpgrade.Max && !CanUpgrade() ? 1 : 0;
+    public int CanFreeUpgradeCount() => IsUnLock() && m_Lv.Value < refUpgrade.Max && !CanUpgrade() ? 1 : 0;
 
     public float GetProfit(int lv)
     {
-        if (lv == 0) lv = m_Lv;
+        if (lv == 0) lv = m_Lv.Value;
         return refUpgrade.Profit * lv;
     }
 

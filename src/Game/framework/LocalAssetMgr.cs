@@ -46,6 +46,12 @@ public class LocalAssetMgr : Singleton<LocalAssetMgr>
         return go;
     }
 
+    /// <summary>
+    /// Asks the window's caches to drop the pictures nothing drew in the last frame, as after a floor opens on
+    /// screen and the park's look has changed. Answers how many went.
+    /// </summary>
+    public int ReleaseUnusedAssets() => ResourceStore.ReleaseUnusedAssets();
+
     public Sprite? Load_UISprite(string pack, string name)
     {
         string path = string.Format("Atlas/{0}/{1}", pack, name);

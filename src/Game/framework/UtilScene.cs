@@ -2,13 +2,6 @@ namespace Kickflip;
 
 public static partial class Util
 {
-    /// <summary>The <typeparamref name="T"/> on the descendant of <paramref name="_obj"/> at the slash path; null when either is missing.</summary>
-    public static T? GetChildControl<T>(GameObject? _obj, string _target) where T : class
-    {
-        if (_obj == null || _target == null) return null;
-        return _obj.transform.Find(_target)?.gameObject.GetComponent<T>();
-    }
-
     /// <summary>The object's <typeparamref name="T"/>, added when it has none.</summary>
     public static T? AddMissingComponent<T>(GameObject? go) where T : Component, new()
     {

@@ -34,6 +34,8 @@ public static class GameSounds
     static int s_levels;
     static float s_lastCoinPop = float.NegativeInfinity;
     static bool s_registered;
+    // the listeners of the run; a reset of the statics starts a new bus, so the list starts again too
+    static Registrations s_listeners = new();
     static float s_lastBoostMul = 1f;
 
     // Higher wins when several land in one frame.
@@ -71,18 +73,19 @@ public static class GameSounds
         EconomyServices.PlaySound = Play;
         if (s_registered) return;
         s_registered = true;
-        Send.RegisterMsg(SendType.FloorUpgrade, OnFloorUpgrade);
-        Send.RegisterMsg(SendType.ShowNewFloor, OnShowNewFloor);
-        Send.RegisterMsg(SendType.WorldChange, OnWorldChange);
-        Send.RegisterMsg(SendType.ResearchRefresh, _ => Play("research"));
-        Send.RegisterMsg(SendType.CEOUpgrade, _ => Play("manager_hire"));
-        Send.RegisterMsg(SendType.SpeedBoostOpen, OnBoost);
-        Send.RegisterMsg(SendType.AutoCollectOpen, OnBoost);
-        Send.RegisterMsg(SendType.TotalBoostMulChange, OnBoostMul);
-        Send.RegisterMsg(SendType.MissionComplete, _ => Play("claimable"));
-        Send.RegisterMsg(SendType.AchievementCanComplete, _ => Play("claimable"));
-        Send.RegisterMsg(SendType.FactoryCoinCollect, OnCollect);
-        Send.RegisterMsg(SendType.FloorEarnCoin, OnFloorEarnCoin);
+        var on = s_listeners;
+        Messages.OnFloorUpgrade(on, (_, _) => OnFloorUpgrade());
+        Messages.OnShowNewFloor(on, OnShowNewFloor);
+        Messages.OnWorldChange(on, _ => OnWorldChange());
+        Messages.OnResearchRefresh(on, () => Play("research"));
+        Messages.OnCEOUpgrade(on, () => Play("manager_hire"));
+        Messages.OnSpeedBoostOpen(on, OnBoost);
+        Messages.OnAutoCollectOpen(on, OnBoost);
+        Messages.OnTotalBoostMulChange(on, OnBoostMul);
+        Messages.OnMissionComplete(on, _ => Play("claimable"));
+        Messages.OnAchievementCanComplete(on, () => Play("claimable"));
+        Messages.OnFactoryCoinCollect(on, OnCollect);
+        Messages.OnFloorEarnCoin(on, (_, _) => OnFloorEarnCoin());
         Button.Pressed = OnButtonPressed;
     }
 
@@ -176,26 +179,26 @@ public static class GameSounds
         Play("btn_click");
     }
 
-    static void OnFloorUpgrade(object[] _objs)
+    static void OnFloorUpgrade()
     {
         if (Playing) s_levels++;
     }
 
-    static void OnShowNewFloor(object[] objs)
+    static void OnShowNewFloor(FloorInfo? floor)
     {
         s_levels = 0;
-        bool first = objs.Length > 0 && objs[0] is FloorInfo floor && floor.GetFloorID() == 1;
+        bool first = floor?.GetFloorID() == 1;
         Play(first ? "new_park" : "floor_unlock");
     }
 
-    static void OnWorldChange(object[] _objs)
+    static void OnWorldChange()
     {
         Play("new_world");
         if (Playing) StartMusic();
     }
 
     // The shop's boost items: the income multiple rising is a boost begun, falling one run out.
-    static void OnBoostMul(object[] _objs)
+    static void OnBoostMul()
     {
         float mul = BoostMgr.HasInstance ? BoostMgr.Instance.GetTotalMul() : 1f;
         float last = s_lastBoostMul;
@@ -203,10 +206,10 @@ public static class GameSounds
         if (mul != last) Play(mul > last ? "boost_start" : "boost_end");
     }
 
-    static void OnBoost(object[] objs) => Play(objs.Length > 0 && objs[0] is false ? "boost_end" : "boost_start");
+    static void OnBoost(bool on) => Play(on ? "boost_start" : "boost_end");
 
     // Sent before the coins move: the stock still shows how much this collect takes.
-    static void OnCollect(object[] _objs)
+    static void OnCollect()
     {
         var park = FactoryMgr.HasInstance ? FactoryMgr.Instance.GetCurrentFactory() : null;
         if (park == null || park.Coin <= 0) return;
@@ -214,7 +217,7 @@ public static class GameSounds
         Play(big ? "collect_big" : "collect_small");
     }
 
-    static void OnFloorEarnCoin(object[] _objs)
+    static void OnFloorEarnCoin()
     {
         if (!Playing) return;
         float now = Time.unscaledTime;
@@ -230,6 +233,7 @@ public static class GameSounds
         s_levels = 0;
         s_lastCoinPop = float.NegativeInfinity;
         s_registered = false;
+        s_listeners = new();
         s_lastBoostMul = 1f;
     }
 }

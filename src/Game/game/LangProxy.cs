@@ -56,6 +56,7 @@ public class LangProxy : Component
         // a row filled in by code before it was first shown (a mission, a research line) keeps what code wrote
         if (!isDynamic && fromText && !txt.TextSpan.SequenceEqual(key)) m_shownVersion = OWNED_BY_CODE;
         else Apply();
+        // every label has one: its one listener is registered directly, without an owner's list to carry
         Send.RegisterMsg(SendType.LangChange, OnLangChange);
         m_registered = true;
     }

@@ -80,54 +80,10 @@ public class Launch : SingletonMonoBehavior<Launch>
     }
 
     /// <summary>
-    /// Brings the managers up. The order is a contract: a manager may read, in its Init, the state of every
-    /// manager above it, and listeners registered later miss the messages posted before.
+    /// Brings the managers up in the order of <see cref="StartupList"/>: a manager may read, in its Init, the state
+    /// of every manager above it, and listeners registered later miss the messages posted before.
     /// </summary>
-    void InitLogic()
-    {
-        Step("LanguageMgr.Init"); LanguageMgr.Instance.Init();             // 1
-        Step("SettingsMgr.Init"); SettingsMgr.Instance.Init();             // 2
-        Step("GameSounds.Init"); GameSounds.Init();                        // 2a: silent until the main state
-        Step("ObjectPool.Init"); ObjectPool.Instance.Init();               // 3
-        Step("TimeMgr.Init"); TimeMgr.Instance.Init();                     // 4
-        Step("ResetWorldMgr.Init"); ResetWorldMgr.Instance.Init();         // 5
-        Step("BattleMgr.Init"); BattleMgr.Instance.Init();                 // 6
-        Step("GradeMgr.Init"); GradeMgr.Instance.Init();                   // 7
-        Step("CurrencyMgr.Init"); CurrencyMgr.Instance.Init();             // 8
-        Step("MissionMgr.Init"); MissionMgr.Instance.InitList(); MissionMgr.Instance.InitMsg(); // 9
-        EconomyServices.ResetMissions = MissionMgr.Instance.Reset;
-        Step("CEOMgr.Init"); CEOMgr.Instance.Init();                       // 10
-        Step("UpgradeMgr.Init"); UpgradeMgr.Instance.Init();               // 11
-        Step("AchievementMgr.Init"); AchievementMgr.Instance.Init();       // 12
-        EconomyServices.AchievementProfit = AchievementMgr.Instance.GetProfit;
-        EconomyServices.ResetAchievements = AchievementMgr.Instance.Reset;
-        Step("BoostMgr.Init"); BoostMgr.Instance.Init();                   // 13
-        Step("SpinMgr.Init"); SpinMgr.Instance.Init();                     // 14
-        Step("OfflineMgr.Init"); OfflineMgr.Instance.Init();               // 15
-        Step("FactoryMgr.Init"); FactoryMgr.Instance.Init();               // 16
-        // The statistics count from the economy's messages, so they come up once the economy is there.
-        Step("StatsMgr.Init"); StatsMgr.Instance.Init();                   // 16a
-        NewWorldWindow.InitOffer();
-        Step("RateMgr.Init"); RateMgr.Instance.Init();                     // 17
-        Step("TipMgr.Init"); TipMgr.Instance.Init();                       // 18
-        Step("NoAdsMgr.Init"); NoAdsMgr.Instance.Init();                   // 19
-        Step("MyAdManager.Init"); MyAdManager.Instance.Init();             // 20
-        EconomyServices.ShowRewardAD = MyAdManager.Instance.ShowRewardAD;
-        EconomyServices.ShowTip = text => MsgTipWindow.Show(text);
-        EconomyServices.TrackEvent = SDKBundle.TrackCustomEvent;
-        StoreRating.ShowNotice = text => MsgTipWindow.Show(text);
-        Step("MyIAPManager.InitData"); MyIAPManager.Instance.InitData();   // 21
-        Step("ShopMgr.Init"); ShopMgr.Instance.Init();                     // 22
-        // The sign-in calendar is ours to start: it loads its own table and opens on the first start of a day.
-        Step("SignMgr.Init"); SignMgr.Instance.Init();
-        Step("InitView"); InitView();                                      // 23
-        // A player coming back (not the very first start of a new save) finds the calendar open when a day waits.
-        bool returning = OfflineMgr.Instance.OfflineDate != 0;
-        Step("GameStateMgr.SwitchState"); GameStateMgr.Instance.SwitchState(GameState.Main); // 24
-        if (returning && SignMgr.Instance.HasCanSign()) WindowMgr.Instance.OpenWindow("SignWindow");
-        // the loading window is gone: the music may begin
-        Step("GameSounds.StartMusic"); GameSounds.StartMusic();
-    }
+    static void InitLogic() => StartupList.Run(StartupProfile.Full, Step);
 
     /// <summary>Builds the park views and the camera rig once all game state exists.</summary>
     public void InitView()
@@ -200,7 +156,7 @@ public class Launch : SingletonMonoBehavior<Launch>
     /// </summary>
     protected override void OnApplicationFocus(bool focus)
     {
-        if (focus) { Send.SendMsg(SendType.FocusOn); return; }
+        if (focus) { Messages.PostFocusOn(); return; }
         OfflineMgr.Instance.OnPause(true);
         SaveData();
     }
@@ -212,7 +168,7 @@ public class Launch : SingletonMonoBehavior<Launch>
     }
 
     /// <summary>Asks every manager that keeps state in memory to write it.</summary>
-    public void SaveData() => Send.SendMsg(SendType.SaveGame);
+    public void SaveData() => Messages.PostSaveGame();
 
     static void Step(string name) => Trace?.Invoke(name);
 

@@ -58,15 +58,16 @@ public class StatsMgr : Singleton<StatsMgr>
     {
         if (m_registered) return;
         m_registered = true;
-        m_registrations.Listen(SendType.MissionValueAdd, OnMissionValueAdd);
-        m_registrations.Listen(SendType.RefreshSecondTime, OnRefreshSecondTime);
-        m_registrations.Listen(SendType.OfflineTimeGain, OnOfflineTimeGain);
-        m_registrations.Listen(SendType.AddAchievement, OnAddAchievement);
-        m_registrations.Listen(SendType.UnlockFloorSuccess, OnUnlockFloorSuccess);
-        m_registrations.Listen(SendType.ResetWorldLevelChange, OnResetWorldLevelChange);
-        m_registrations.Listen(SendType.TrySetTotalSecondIncome, OnTrySetTotalSecondIncome);
-        m_registrations.Listen(SendType.TotalBoostMulChange, OnTrySetTotalSecondIncome);
-        m_registrations.Listen(SendType.SaveGame, OnSaveGame);
+        var on = m_registrations;
+        Messages.OnMissionValueAdd(on, OnMissionValueAdd);
+        Messages.OnRefreshSecondTime(on, _ => OnRefreshSecondTime());
+        Messages.OnOfflineTimeGain(on, OnOfflineTimeGain);
+        Messages.OnAddAchievement(on, (type, _, _) => OnAddAchievement(type));
+        Messages.OnUnlockFloorSuccess(on, (_, _) => OnUnlockFloorSuccess());
+        Messages.OnResetWorldLevelChange(on, OnResetWorldLevelChange);
+        Messages.OnTrySetTotalSecondIncome(on, CheckIncome);
+        Messages.OnTotalBoostMulChange(on, CheckIncome);
+        Messages.OnSaveGame(on, OnSaveGame);
     }
 
     public void ClearMsg()
@@ -95,16 +96,15 @@ public class StatsMgr : Singleton<StatsMgr>
     }
 
     // Cash into the wallet from any source: collecting, offline pay, rewards.
-    void OnMissionValueAdd(object[] objs)
+    void OnMissionValueAdd(MissionType type, double value, int _)
     {
-        if (objs.Length < 2 || objs[0] is not MissionType type || type != MissionType.Earn) return;
-        if (objs[1] is not double value || !double.IsFinite(value) || value <= 0) return;
+        if (type != MissionType.Earn || !double.IsFinite(value) || value <= 0) return;
         m_totalCash = EconomyMath.Finite(m_totalCash + value);
         LocalSave.SetDouble(TOTAL_CASH_KEY, m_totalCash);
     }
 
     // The clock's once-a-second tick; it also runs behind the loading window, which is no play.
-    void OnRefreshSecondTime(object[] objs)
+    void OnRefreshSecondTime()
     {
         if (!BattleMgr.HasInstance || BattleMgr.Instance.state != BattleState.Game) return;
         m_playSeconds++;
@@ -112,28 +112,28 @@ public class StatsMgr : Singleton<StatsMgr>
         CheckIncome();
     }
 
-    void OnOfflineTimeGain(object[] objs)
+    void OnOfflineTimeGain(long off)
     {
-        if (objs.Length < 1 || objs[0] is not long off || off <= 0) return;
+        if (off <= 0) return;
         m_awaySeconds += off;
         LocalSave.SetLong(AWAY_TIME_KEY, m_awaySeconds);
     }
 
     // Every skater a floor releases, in the park on screen or off it, posts one of these.
-    void OnAddAchievement(object[] objs)
+    void OnAddAchievement(AchievementType type)
     {
-        if (objs.Length < 1 || objs[0] is not AchievementType type || type != AchievementType.Product) return;
+        if (type != AchievementType.Product) return;
         // counted in memory and written at the save points, like the play time: a busy park serves several a second
         m_skaters++;
     }
 
-    void OnUnlockFloorSuccess(object[] objs)
+    void OnUnlockFloorSuccess()
     {
         m_floorsBuilt++;
         LocalSave.SetInt(FLOORS_KEY, m_floorsBuilt);
     }
 
-    void OnResetWorldLevelChange(object[] objs)
+    void OnResetWorldLevelChange()
     {
         int level = ResetWorldMgr.Instance.ResetWorldLevel;
         if (level > m_lastResetLevel)
@@ -144,9 +144,7 @@ public class StatsMgr : Singleton<StatsMgr>
         m_lastResetLevel = level;
     }
 
-    void OnTrySetTotalSecondIncome(object[] objs) => CheckIncome();
-
-    void OnSaveGame(object[] objs)
+    void OnSaveGame()
     {
         SavePlayTime();
         LocalSave.SetLong(SKATERS_KEY, m_skaters);

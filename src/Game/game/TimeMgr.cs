@@ -120,7 +120,6 @@ public class TimeMgr : Singleton<TimeMgr>
     public void Clear() { }
 
     /// <summary>The per-frame step; it runs from the very first frame, before <see cref="Init"/>.</summary>
-    readonly object[] m_secondArgs = new object[1];
     // the countdown the tick carries, written in place each second
     readonly CharText m_dayLeft = new(16);
 
@@ -132,10 +131,9 @@ public class TimeMgr : Singleton<TimeMgr>
         {
             // The excess is dropped: a long frame gives one tick, not several.
             secondTime = 0;
-            // the tick's array and text are kept; listeners only read them during the call
+            // the tick's text is kept and written in place; listeners only read it during the call
             m_dayLeft.Commit(WriteNexDayInterval(m_dayLeft.Buffer));
-            m_secondArgs[0] = m_dayLeft;
-            Send.SendMsg(SendType.RefreshSecondTime, m_secondArgs);
+            Messages.PostRefreshSecondTime(m_dayLeft);
         }
 
         if (TotalIncomeSource() != 0)
@@ -145,7 +143,7 @@ public class TimeMgr : Singleton<TimeMgr>
             {
                 countTime = 0;
                 CountMinute = LocalSave.Saturated(m_countMinute, 1);
-                Send.SendMsg(SendType.MissionValueAdd, MissionType.PlayTime, 1.0, 0);
+                Messages.PostMissionValueAdd(MissionType.PlayTime, 1.0, 0);
             }
         }
     }
@@ -201,7 +199,7 @@ public class TimeMgr : Singleton<TimeMgr>
         var today = CalendarToday;
         DayInterval = (today - m_lastDateTime).Days;
         if (DayInterval <= 0) return false;
-        Send.SendMsg(SendType.RefreshDaily);
+        Messages.PostRefreshDaily();
         LastDateTime = today;
         DayInterval = 0;
         return true;

@@ -67,7 +67,7 @@ public class AchievementData
         if (refAchievement.ProductID != 0 && refAchievement.ProductID != productID) return;
         if (m_state != AchievementState.Doing || m_curValue >= GetCondition()) return;
         m_curValue = LocalSave.Saturated(m_curValue, value);
-        if (m_state == AchievementState.Doing && m_curValue >= GetCondition()) Send.SendMsg(SendType.AchievementCanComplete);
+        if (m_state == AchievementState.Doing && m_curValue >= GetCondition()) Messages.PostAchievementCanComplete();
     }
 
     /// <summary>The claim: once only, and only when the count is reached.</summary>
@@ -76,7 +76,7 @@ public class AchievementData
         if (!CanComplete()) return false;
         State = AchievementState.Complete;
         achInfo.CheckProfit();
-        Send.SendMsg(SendType.RefreshAllFloorGain);
+        Messages.PostRefreshAllFloorGain();
         return true;
     }
 

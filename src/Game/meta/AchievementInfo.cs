@@ -28,7 +28,7 @@ public class AchievementInfo
             if (d.State == AchievementState.Complete) sum += d.refAchievement.Profit;
         if (sum == TotalProfit) return;
         TotalProfit = sum;
-        Send.SendMsg(SendType.AchievementProfitChange);
+        Messages.PostAchievementProfitChange();
     }
 
     public void Skip()

@@ -31,21 +31,16 @@ public class AchievementMgr : Singleton<AchievementMgr>
     public void InitMsg()
     {
         ClearMsg();
-        Send.RegisterMsg(SendType.SaveGame, OnSaveGame);
-        Send.RegisterMsg(SendType.WorldChange, OnWorldChange);
-        Send.RegisterMsg(SendType.AddAchievement, OnAddAchievement);
+        Messages.OnSaveGame(m_listeners, SaveData);
+        Messages.OnWorldChange(m_listeners, OnWorldChange);
+        Messages.OnAddAchievement(m_listeners, OnAddAchievement);
     }
 
-    public void ClearMsg()
-    {
-        Send.UnregisterMsg(SendType.SaveGame, OnSaveGame);
-        Send.UnregisterMsg(SendType.WorldChange, OnWorldChange);
-        Send.UnregisterMsg(SendType.AddAchievement, OnAddAchievement);
-    }
+    readonly Registrations m_listeners = new();
+
+    public void ClearMsg() => m_listeners.RemoveAll();
 
     public void Clear() => ClearMsg();
-
-    void OnSaveGame(object[] objs) => SaveData();
 
     public void SaveData()
     {
@@ -54,22 +49,16 @@ public class AchievementMgr : Singleton<AchievementMgr>
 
     static int CurGroupKey => (FactoryMgr.HasInstance ? FactoryMgr.Instance.CurFactoryID : 1) + 99;
 
-    void OnAddAchievement(object[] objs)
+    void OnAddAchievement(AchievementType type, int productId, int count)
     {
-        if (objs.Length < 3 || objs[0] is not AchievementType type) return;
-        if (infoDic.TryGetValue(CurGroupKey, out var info))
-            info.AddAchievement(type, Convert.ToInt32(objs[1], System.Globalization.CultureInfo.InvariantCulture),
-                Convert.ToInt32(objs[2], System.Globalization.CultureInfo.InvariantCulture));
+        if (infoDic.TryGetValue(CurGroupKey, out var info)) info.AddAchievement(type, productId, count);
     }
 
     /// <summary>
     /// The world change names the new world's first park; the groups are keyed by park number + 99, so the
     /// parks behind are the groups below that park's key.
     /// </summary>
-    void OnWorldChange(object[] objs)
-    {
-        if (objs.Length > 0) Skip(Convert.ToInt32(objs[0], System.Globalization.CultureInfo.InvariantCulture) + 99);
-    }
+    void OnWorldChange(int startFactory) => Skip(startFactory + 99);
 
     /// <summary>Abandons the open achievements of every group whose key is below <paramref name="firstGroupKey"/>.</summary>
     public void Skip(int firstGroupKey)

@@ -1,28 +1,11 @@
 namespace Kickflip;
 
 /// <summary>A diamond-pack row of the shop: amount, icon, price and the buy button.</summary>
-public class IAPView
+public class IAPView : GroupItemView
 {
-    public GameObject ItemGO;
-    public Transform Trans;
-    public Text? txtTitle;
-    public Image? imgIcon;
-    public Text? txtMul;
-    public Button? button;
-    public Text? txtCost;
     public IAPData? iapData;
 
-    public IAPView(GameObject go)
-    {
-        ItemGO = go;
-        Trans = go.transform;
-        txtTitle = Util.GetChildControl<Text>(go, "BG/txtCount");
-        imgIcon = Util.GetChildControl<Image>(go, "BG/bg/icon (1)");
-        txtMul = Util.GetChildControl<Text>(go, "BG/bg/txtMul");
-        button = Util.GetChildControl<Button>(go, "BG/btnBuy");
-        txtCost = Util.GetChildControl<Text>(go, "BG/btnBuy/txtCount");
-        button?.onClick.AddListener(OnClick);
-    }
+    public IAPView(GameObject go) : base(go) { }
 
     public void SetData(IAPData data)
     {
@@ -31,14 +14,20 @@ public class IAPView
         ItemGO.SetActive(true);
     }
 
-    public void Refresh()
+    public override void Clear()
+    {
+        iapData = null;
+        base.Clear();
+    }
+
+    public override void Refresh()
     {
         if (iapData == null) return;
         if (txtTitle != null) txtTitle.text = ToolMgr.Instance.ACNum(iapData.rewardNum, false, 3);
         if (txtCost != null) txtCost.text = iapData.desc;
     }
 
-    public void OnClick()
+    public override void OnClick()
     {
         if (iapData == null) return;
         IAPWaitWindow.ShowWindow(Callback);
@@ -48,6 +37,6 @@ public class IAPView
     /// <summary>Confirmed: twenty diamonds fly from the row to the wallet.</summary>
     public void Callback(bool ok)
     {
-        if (ok) Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Diamond, Trans.position, 20);
+        if (ok) Messages.PostShowFlyCoin(CurrencyType.Diamond, Trans.position, 20);
     }
 }

@@ -52,10 +52,10 @@ public class IAPWaitWindow : BaseWindowWrapper<IAPWaitWindow>
     public override void InitMsg()
     {
         OnClick(btnClose, OnCloseClick);
-        Listen(SendType.PurchaseSuccess, _ => ShowResult(true));
-        Listen(SendType.PurchaseFail, _ => ShowResult(false));
-        Listen(SendType.PurchasePending, _ => ShowText(Util.LangKey("Transaction submitted and waiting for processing, rewards will be received in a few minutes after payment.")));
-        Listen(SendType.PurchaseRestoreResult, o => ShowText(o.Length > 0 && o[0] is true ? Util.LangKey("Restore purchase successful") : Util.LangKey("Restore purchase failed")));
+        Messages.OnPurchaseSuccess(this, _ => ShowResult(true));
+        Messages.OnPurchaseFail(this, _ => ShowResult(false));
+        Messages.OnPurchasePending(this, () => ShowText(Util.LangKey("Transaction submitted and waiting for processing, rewards will be received in a few minutes after payment.")));
+        Messages.OnPurchaseRestoreResult(this, ok => ShowText(ok ? Util.LangKey("Restore purchase successful") : Util.LangKey("Restore purchase failed")));
     }
 
     IEnumerator ShowCloseLater()

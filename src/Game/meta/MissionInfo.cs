@@ -159,7 +159,7 @@ public class MissionInfo
         Reward = 0;
         CurrencyMgr.Instance.AddDiamond(reward);
         MissionMgr.Instance.MissionComplete(this);
-        Send.SendMsg(SendType.MissionComplete, MissionIndex);
+        Messages.PostMissionComplete(MissionIndex);
     }
 
     /// <summary>The description format: the table's, or the random mission's own.</summary>

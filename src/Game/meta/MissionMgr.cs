@@ -31,11 +31,13 @@ public class MissionMgr : Singleton<MissionMgr>
 
     public void InitMsg()
     {
-        Send.UnregisterMsg(SendType.MissionValueAdd, MissionValueAdd);
-        Send.RegisterMsg(SendType.MissionValueAdd, MissionValueAdd);
+        m_listeners.RemoveAll();
+        Messages.OnMissionValueAdd(m_listeners, MissionValueAdd);
     }
 
-    public void ClearMsg() => Send.UnregisterMsg(SendType.MissionValueAdd, MissionValueAdd);
+    readonly Registrations m_listeners = new();
+
+    public void ClearMsg() => m_listeners.RemoveAll();
     public void Clear() => ClearMsg();
 
     public void InitCurMission()
@@ -84,15 +86,8 @@ public class MissionMgr : Singleton<MissionMgr>
     }
 
     /// <summary>Progress: global counters first, then every slot of the kind, then the badge.</summary>
-    public void MissionValueAdd(object[] objs)
+    public void MissionValueAdd(MissionType type, double value, int factorId)
     {
-        if (objs.Length < 3 || objs[0] is not MissionType type)
-        {
-            Log.Error("MissionValueAdd: bad arguments");
-            return;
-        }
-        double value = Convert.ToDouble(objs[1], System.Globalization.CultureInfo.InvariantCulture);
-        int factorId = Convert.ToInt32(objs[2], System.Globalization.CultureInfo.InvariantCulture);
         switch (type)
         {
             case MissionType.UnlockFactory:
@@ -107,7 +102,7 @@ public class MissionMgr : Singleton<MissionMgr>
         }
         foreach (var info in missionList)
             if (info.MissionType == type) info.AddValue(value);
-        Send.SendMsg(SendType.MissionValueChange);
+        Messages.PostMissionValueChange();
         RefreshMissionTip();
     }
 
@@ -126,7 +121,7 @@ public class MissionMgr : Singleton<MissionMgr>
             if (m.CanComplete()) count++;
         if (count == CompleteCount) return;
         CompleteCount = count;
-        Send.SendMsg(SendType.MissionTip);
+        Messages.PostMissionTip();
     }
 
     public MissionInfo? GetMissionInfo(int index)

@@ -12,6 +12,15 @@ public class MyIAPManager : Singleton<MyIAPManager>
     /// <summary>The store behind the purchases; the local one confirms at once.</summary>
     public IPurchaseStore store = new LocalPurchaseStore();
 
+    /// <summary>
+    /// Whether a payment store has said it is up (through <see cref="OnPurchaseInitSuccess"/>). The local stand-in
+    /// never does in play: without a store the shop offers no diamond packs and no no-ads, which would be free.
+    /// </summary>
+    public bool IsStoreConnected { get; private set; }
+
+    /// <summary>Puts a store behind the purchases; the shop offers its products once the store reports it is up.</summary>
+    public void ConnectStore(IPurchaseStore purchaseStore) => store = purchaseStore;
+
     public void Init() => InitData();
     public void InitIAP() => InitData();
 
@@ -74,11 +83,15 @@ public class MyIAPManager : Singleton<MyIAPManager>
         }
     }
 
-    public void OnPurchaseSuccessEvent(string productID) => Send.SendMsg(SendType.PurchaseSuccess, productID);
-    public void OnPurchaseFailedEvent(string text) => Send.SendMsg(SendType.PurchaseFail, text);
-    public void OnPurchasePendingEvent(string text) => Send.SendMsg(SendType.PurchasePending);
-    public void OnPurchaseRestoreResultEvent(bool ok) => Send.SendMsg(SendType.PurchaseRestoreResult, ok);
-    public void OnPurchaseInitSuccess() => Send.SendMsg(SendType.RefreshPurchView);
+    public void OnPurchaseSuccessEvent(string productID) => Messages.PostPurchaseSuccess(productID);
+    public void OnPurchaseFailedEvent(string text) => Messages.PostPurchaseFail(text);
+    public void OnPurchasePendingEvent(string text) => Messages.PostPurchasePending();
+    public void OnPurchaseRestoreResultEvent(bool ok) => Messages.PostPurchaseRestoreResult(ok);
+    public void OnPurchaseInitSuccess()
+    {
+        IsStoreConnected = true;
+        Messages.PostRefreshPurchView();
+    }
 
     public void CheckInit() { }
     public void InitEvent() { }

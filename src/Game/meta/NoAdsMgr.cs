@@ -102,24 +102,18 @@ public class NoAdsMgr : Singleton<NoAdsMgr>
     public void InitMsg()
     {
         ClearMsg();
-        Send.RegisterMsg(SendType.FocusOn, OnFocusOn);
-        Send.RegisterMsg(SendType.RefreshDaily, OnRefreshDaily);
-        Send.RegisterMsg(SendType.RefreshSecondTime, OnRefreshSecondTime);
+        Messages.OnFocusOn(m_listeners, CheckLimitTime);
+        Messages.OnRefreshDaily(m_listeners, ResetRewardPlusCount);
+        Messages.OnRefreshSecondTime(m_listeners, _ => OnRefreshSecondTime());
     }
 
-    public void ClearMsg()
-    {
-        Send.UnregisterMsg(SendType.FocusOn, OnFocusOn);
-        Send.UnregisterMsg(SendType.RefreshDaily, OnRefreshDaily);
-        Send.UnregisterMsg(SendType.RefreshSecondTime, OnRefreshSecondTime);
-    }
+    readonly Registrations m_listeners = new();
+
+    public void ClearMsg() => m_listeners.RemoveAll();
 
     public void Clear() => ClearMsg();
 
-    void OnFocusOn(object[] objs) => CheckLimitTime();
-    void OnRefreshDaily(object[] objs) => ResetRewardPlusCount();
-
-    void OnRefreshSecondTime(object[] objs)
+    void OnRefreshSecondTime()
     {
         if (m_isRemoveADLimitDay) CheckLimitTime();
     }
@@ -129,7 +123,7 @@ public class NoAdsMgr : Singleton<NoAdsMgr>
     {
         IsRemoveADLimitDay = true;
         SetLimit(removeDay);
-        Send.SendMsg(SendType.RemoveAd);
+        Messages.PostRemoveAd();
     }
 
     void SetLimit(int days)
@@ -143,7 +137,7 @@ public class NoAdsMgr : Singleton<NoAdsMgr>
     public void RemoveADPlus()
     {
         IsRemoveADPlus = true;
-        Send.SendMsg(SendType.RemoveAd);
+        Messages.PostRemoveAd();
     }
 
     public bool IsRemoveAllAD() => m_isRemoveADPlus || m_isRemoveADLimitDay;
@@ -156,7 +150,7 @@ public class NoAdsMgr : Singleton<NoAdsMgr>
         bool state = GetLimitTime() > 0;
         if (state == m_isRemoveADLimitDay) return;
         IsRemoveADLimitDay = state;
-        Send.SendMsg(SendType.RemoveADLimitDayStateChange, state);
+        Messages.PostRemoveADLimitDayStateChange(state);
     }
 
     public int GetRewardPlusCount(AdType t) => LocalSave.GetInt(REWARD_PLUS_KEY + t, 0);
@@ -170,16 +164,19 @@ public class NoAdsMgr : Singleton<NoAdsMgr>
     {
         if (!limitRewardADDic.ContainsKey(t)) return;
         LocalSave.SetInt(REWARD_PLUS_KEY + t, Math.Max(0, GetRewardPlusCount(t)) + addCount);
-        Send.SendMsg(SendType.RewadPlusCountChange);
+        Messages.PostRewadPlusCountChange();
     }
 
     public void ResetRewardPlusCount()
     {
         foreach (var t in limitRewardADDic.Keys) LocalSave.SetInt(REWARD_PLUS_KEY + t, 0);
-        Send.SendMsg(SendType.RewadPlusCountChange);
+        Messages.PostRewadPlusCountChange();
     }
 
-    /// <summary>Offers the no-ads products, unless the player owns one already.</summary>
+    /// <summary>
+    /// Offers the no-ads products, unless the player owns one already. The windows that end in an ad break pass it
+    /// as the break's close callback: right after an ad is the moment to offer being rid of them.
+    /// </summary>
     public void ShowPush()
     {
         if (m_isRemoveADPlus || m_isRemoveADLimitDay) return;

@@ -8,31 +8,34 @@ public class NoAdsPanel
     public NoAdsView? noAdsView;
     public NoAdsView? noAdsPlusView;
 
+    /// <summary>Height of the section in the shop's scroll: its title and its two rows.</summary>
+    public const float HEIGHT = ShopGroupView.HEADER + 2 * 264f;
+
     public NoAdsPanel(GameObject itemGO)
     {
         ItemGO = itemGO;
-        var week = itemGO.Find("plane/limitnotads");
-        var plus = itemGO.Find("plane/noadsplus");
+        var week = ChildBind.Get<GameObject>(itemGO, "plane/limitnotads", nameof(NoAdsPanel));
+        var plus = ChildBind.Get<GameObject>(itemGO, "plane/noadsplus", nameof(NoAdsPanel));
         if (week != null) noAdsView = new NoAdsView(week);
         if (plus != null) noAdsPlusView = new NoAdsView(plus);
-        txtLimitTime = Util.GetChildControl<Text>(itemGO, "plane/limitnotads/BG/txtTime");
+        txtLimitTime = ChildBind.Get<Text>(itemGO, "plane/limitnotads/BG/txtTime", nameof(NoAdsPanel));
         ItemGO.SetActive(false);
     }
 
     public void SetData()
     {
-        Send.UnregisterMsg(SendType.RefreshSecondTime, OnSecond);
-        Send.RegisterMsg(SendType.RefreshSecondTime, OnSecond);
+        m_listeners.RemoveAll();
+        Messages.OnRefreshSecondTime(m_listeners, _ => RefreshTime());
         ItemGO.SetActive(true);
     }
 
     public void ClearData()
     {
-        Send.UnregisterMsg(SendType.RefreshSecondTime, OnSecond);
+        m_listeners.RemoveAll();
         ItemGO.SetActive(false);
     }
 
-    void OnSecond(object[] objs) => RefreshTime();
+    readonly Registrations m_listeners = new();
 
     public void Refresh()
     {

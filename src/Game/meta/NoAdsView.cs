@@ -12,9 +12,9 @@ public class NoAdsView
     public NoAdsView(GameObject go)
     {
         this.go = go;
-        btnBuy = Util.GetChildControl<Button>(go, "BG/btnBuy");
-        txtCost = Util.GetChildControl<Text>(go, "BG/btnBuy/txtCount");
-        txtDes = Util.GetChildControl<Text>(go, "BG/Bg/txtDesc");
+        btnBuy = ChildBind.Get<Button>(go, "BG/btnBuy", nameof(NoAdsView));
+        txtCost = ChildBind.Get<Text>(go, "BG/btnBuy/txtCount", nameof(NoAdsView));
+        txtDes = ChildBind.Get<Text>(go, "BG/Bg/txtDesc", nameof(NoAdsView));
         btnBuy?.onClick.AddListener(OnClick);
     }
 

@@ -41,7 +41,7 @@ public class NotAdsWindow : BaseWindowWrapper<NotAdsWindow>
         OnClick(btnClose, CloseWindow);
         OnClick(btnLimit, () => Buy(limitIAP));
         OnClick(btnPlus, () => Buy(plusIAP));
-        Listen(SendType.RemoveAd, _ => CloseWindow());
+        Messages.OnRemoveAd(this, () => CloseWindow());
     }
 
     static void Buy(IAPData? product)

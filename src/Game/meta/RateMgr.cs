@@ -13,15 +13,11 @@ public class RateMgr : Singleton<RateMgr>
 
     public void Init()
     {
-        Send.UnregisterMsg(SendType.ShowRate, OnShowRate);
-        Send.RegisterMsg(SendType.ShowRate, OnShowRate);
+        m_listeners.RemoveAll();
+        Messages.OnShowRate(m_listeners, ShowRateWindow);
     }
 
-    void OnShowRate(object[] objs)
-    {
-        if (objs.Length < 2 || objs[0] is not int floor || objs[1] is not int lv) return;
-        ShowRateWindow(floor, lv);
-    }
+    readonly Registrations m_listeners = new();
 
     public void ShowRateWindow(int floorID, int lv)
     {

@@ -24,35 +24,30 @@ public class RewardPlusBtnProxy : Component
 
     protected override void Awake()
     {
-        txtTime = gameObject.Find("txtTime")?.GetComponent<Text>();
-        imgAD = (gameObject.Find("Image") ?? gameObject.Find("Text/Image"))?.GetComponent<Image>();
-        txtDes = gameObject.Find("Text")?.GetComponent<Text>();
-        if (m_txtPlusPath != null) txtPlus = gameObject.Find(m_txtPlusPath)?.GetComponent<Text>();
+        const string OWNER = nameof(RewardPlusBtnProxy);
+        // Only some ad buttons count down to the next free use; the ad mark sits beside the label or inside it.
+        txtTime = ChildBind.Optional<Text>(gameObject, "txtTime");
+        imgAD = ChildBind.Optional<Image>(gameObject, "Image") ?? ChildBind.Get<Image>(gameObject, "Text/Image", OWNER);
+        txtDes = ChildBind.Get<Text>(gameObject, "Text", OWNER);
+        if (m_txtPlusPath != null) txtPlus = ChildBind.Get<Text>(gameObject, m_txtPlusPath, OWNER);
         if (txtDes != null) originPos = txtDes.rectTransform.anchoredPosition;
-        if (imgAD == null || txtDes == null) Log.Error("RewardPlusBtnProxy  is null : " + AdType);
     }
 
     protected override void OnEnable()
     {
         Refresh(TimeMgr.Instance.GetNexDayIntervalDes());
-        Send.RegisterMsg(SendType.RefreshSecondTime, OnRefreshSecondTime);
-        Send.RegisterMsg(SendType.RewadPlusCountChange, OnCountChange);
+        // the clock's tick carries the time to the next day already: no second copy of it each second
+        Messages.OnRefreshSecondTime(m_listeners, dayLeft => Refresh(dayLeft.Span));
+        Messages.OnRewadPlusCountChange(m_listeners, () => Refresh(""));
     }
+
+    readonly Registrations m_listeners = new();
 
     protected override void OnDisable()
     {
         firstSkip = false;
-        Send.UnregisterMsg(SendType.RefreshSecondTime, OnRefreshSecondTime);
-        Send.UnregisterMsg(SendType.RewadPlusCountChange, OnCountChange);
+        m_listeners.RemoveAll();
     }
-
-    // the clock's tick carries the time to the next day already: no second copy of it each second
-    void OnRefreshSecondTime(object[] objs)
-    {
-        if (objs.Length > 0 && objs[0] is CharText chars) Refresh(chars.Span);
-        else Refresh(objs.Length > 0 && objs[0] is string text ? text : TimeMgr.Instance.GetNexDayIntervalDes());
-    }
-    void OnCountChange(object[] objs) => Refresh("");
 
     public void SetSkip(bool skip) => firstSkip = skip;
 

@@ -49,7 +49,7 @@ public class ShopItemInfo
     {
         if (itemState != ShopItemState.Lock) return UnLockItemResult.Unlocked;
         if (!CanUnLock()) return UnLockItemResult.Fail;
-        Send.SendMsg(SendType.TryUnLockItem, Id);
+        Messages.PostTryUnLockItem(Id);
         return UnLockItemResult.Success;
     }
 
@@ -76,7 +76,7 @@ public class ShopItemInfo
                 Refresh();
                 break;
         }
-        Send.SendMsg(SendType.UnLockItemSuccess, itemState);
+        Messages.PostUnLockItemSuccess(itemState);
     }
 
     public bool HasNewItem() => itemState == ShopItemState.CanUse && LocalSave.GetInt(NEW_ITEM_KEY + Id, 1) == 1;

@@ -13,20 +13,21 @@ public class ShopMgr : Singleton<ShopMgr>
         set
         {
             LocalSave.SetInt(USE_ITEM_ID, value);
-            Send.SendMsg(SendType.UseItemChange, value);
+            Messages.PostUseItemChange(value);
         }
     }
 
     public void Init()
     {
         InitList();
-        Send.UnregisterMsg(SendType.TryUnLockItem, OnUnLockItem);
-        Send.UnregisterMsg(SendType.TaskComplete, OnTaskComplete);
-        Send.RegisterMsg(SendType.TryUnLockItem, OnUnLockItem);
-        Send.RegisterMsg(SendType.TaskComplete, OnTaskComplete);
+        m_listeners.RemoveAll();
+        Messages.OnTryUnLockItem(m_listeners, OnUnLockItem);
+        Messages.OnTaskComplete(m_listeners, OnTaskComplete);
     }
 
-    public void Clear() => Send.UnregisterMsg(SendType.TryUnLockItem, OnUnLockItem);
+    readonly Registrations m_listeners = new();
+
+    public void Clear() => m_listeners.RemoveAll();
 
     public void InitList()
     {
@@ -63,18 +64,16 @@ public class ShopMgr : Singleton<ShopMgr>
         return null;
     }
 
-    void OnUnLockItem(object[] objs)
+    void OnUnLockItem(int id)
     {
-        int id = objs.Length > 0 ? Convert.ToInt32(objs[0], System.Globalization.CultureInfo.InvariantCulture) : 0;
         var item = GetItemInfo(id);
         if (item == null) Log.Error("iteminfo is null:" + id);
         else if (!item.CanUnLock()) Log.Error("Condition is Fail:" + id);
         else item.UnLock();
     }
 
-    void OnTaskComplete(object[] objs)
+    void OnTaskComplete(int taskId)
     {
-        int taskId = objs.Length > 0 ? Convert.ToInt32(objs[0], System.Globalization.CultureInfo.InvariantCulture) : 0;
         foreach (var list in itemInfoDic.Values)
             foreach (var item in list)
                 if (item.refShop.UnLockType == UnLockType.Task && item.refShop.Param == taskId) item.UnLock();

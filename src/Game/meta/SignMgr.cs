@@ -26,8 +26,8 @@ public class SignMgr : Singleton<SignMgr>
             m_signDay = value;
             m_loaded = true;
             LocalSave.SetInt(TaskType.SignInDay, value);
-            Send.SendMsg(SendType.TaskValueChange, TaskType.SignInDay);
-            Send.SendMsg(SendType.SignDayChange, value);
+            Messages.PostTaskValueChange(TaskType.SignInDay);
+            Messages.PostSignDayChange(value);
         }
     }
 

@@ -24,7 +24,7 @@ public class TaskInfo
             if (taskState != TaskState.Doing || value < refTask.Condition) return;
             LocalSave.SetBool(TASK_COMPLETE + refTask.TaskId, true);
             Refresh();
-            Send.SendMsg(SendType.TaskComplete, refTask.TaskId);
+            Messages.PostTaskComplete(refTask.TaskId);
         }
     }
 

@@ -11,9 +11,11 @@ public class TaskMgr : Singleton<TaskMgr>
     public void Init()
     {
         InitList();
-        Send.UnregisterMsg(SendType.TaskValueChange, OnTaskValueChange);
-        Send.RegisterMsg(SendType.TaskValueChange, OnTaskValueChange);
+        m_listeners.RemoveAll();
+        Messages.OnTaskValueChange(m_listeners, OnTaskValueChange);
     }
+
+    readonly Registrations m_listeners = new();
 
     public void InitList()
     {
@@ -21,9 +23,8 @@ public class TaskMgr : Singleton<TaskMgr>
         foreach (var r in RefTask.cacheMap.Values) taskInfoList.Add(new TaskInfo(r));
     }
 
-    void OnTaskValueChange(object[] objs)
+    void OnTaskValueChange(TaskType type)
     {
-        if (objs.Length == 0 || objs[0] is not TaskType type) return;
         foreach (var t in taskInfoList) if (t.refTask.TaskType == type) t.Refresh();
     }
 

@@ -53,7 +53,7 @@ public class TipGift : TipGroup
         if (tip == null) return;
         firstGift = false;
         ChangeShowCount(1);
-        Send.SendMsg(SendType.ShowTip, tip);
+        Messages.PostShowTip(tip);
     }
 
     public void RandomGold()
@@ -63,7 +63,7 @@ public class TipGift : TipGroup
         var tip = GetGiftTip(TipGiftType.GoldProduct);
         if (tip == null) return;
         ChangeShowCount(1);
-        Send.SendMsg(SendType.ShowTip, tip);
+        Messages.PostShowTip(tip);
     }
 
     public TipGiftInfo? GetGiftTip(TipGiftType kind)

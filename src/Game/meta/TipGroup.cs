@@ -25,7 +25,7 @@ public class TipGroup
         if (free.Count == 0) return;
         var tip = free[Rng.Range(0, free.Count)];
         ChangeShowCount(1);
-        Send.SendMsg(SendType.ShowTip, tip);
+        Messages.PostShowTip(tip);
     }
 
     public virtual void ChangeShowCount(int count) => curShowCount += count;

@@ -11,11 +11,13 @@ public class TipGuide : TipGroup
     {
         InitDic();
         InitMsg();
-        Send.UnregisterMsg(SendType.TryResetTipGuide, OnTryResetTipGuide);
-        Send.RegisterMsg(SendType.TryResetTipGuide, OnTryResetTipGuide);
+        m_listeners.RemoveAll();
+        Messages.OnTryResetTipGuide(m_listeners, OnTryResetTipGuide);
     }
 
-    public override void Clear() => Send.UnregisterMsg(SendType.TryResetTipGuide, OnTryResetTipGuide);
+    readonly Registrations m_listeners = new();
+
+    public override void Clear() => m_listeners.RemoveAll();
 
     public override void InitDic()
     {
@@ -47,7 +49,7 @@ public class TipGuide : TipGroup
         pick.Use();
     }
 
-    void OnTryResetTipGuide(object[] objs)
+    void OnTryResetTipGuide()
     {
         if (IsCanShow()) return;
         foreach (var tip in infoList)

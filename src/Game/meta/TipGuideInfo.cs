@@ -80,7 +80,7 @@ public class TipGuideInfo : TipInfo
     {
         canUse = false;
         tipGuide.ChangeShowCount(1);
-        Send.SendMsg(SendType.ShowTip, this);
+        Messages.PostShowTip(this);
     }
 
     public override void Recycle()
@@ -104,6 +104,6 @@ public class TipGuideInfo : TipInfo
     {
         IsShow = false;
         ShowCount = LocalSave.Saturated(m_showCount, 1);
-        if (m_showCount == 1) Send.SendMsg(SendType.TryResetTipGuide);
+        if (m_showCount == 1) Messages.PostTryResetTipGuide();
     }
 }

@@ -63,7 +63,7 @@ public class RefLanguage : RefBase
             s_curLang = value;
             s_column = ColumnOf(value);
             UiFonts.Script = ScriptOf(value);
-            Send.SendMsg(SendType.LangChange);
+            Messages.PostLangChange();
         }
     }
 

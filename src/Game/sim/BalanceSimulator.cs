@@ -117,8 +117,8 @@ public sealed class BalanceSimulator
             m_meta = new SimMeta { PlaysAway = m_options.Profile == SimProfile.CasualClosed };
             m_meta.Init();
         }
-        Send.RegisterMsg(SendType.UnlockFloorSuccess, OnFloorOpen);
-        Send.RegisterMsg(SendType.ResetWorldLevelChange, OnClear);
+        Messages.OnUnlockFloorSuccess(m_listeners, (floorId, _) => OnFloorOpen(floorId));
+        Messages.OnResetWorldLevelChange(m_listeners, OnClear);
         EconomyHeadless.StartPlay();
 
         var fm = FactoryMgr.Instance;
@@ -253,8 +253,7 @@ public sealed class BalanceSimulator
             m_result.CashFromMeta = m_meta.CashFromMeta;
             m_meta.Clear();
         }
-        Send.UnregisterMsg(SendType.UnlockFloorSuccess, OnFloorOpen);
-        Send.UnregisterMsg(SendType.ResetWorldLevelChange, OnClear);
+        m_listeners.RemoveAll();
         Log.Written -= OnLog;
         return m_result;
     }
@@ -436,9 +435,11 @@ public sealed class BalanceSimulator
     void Mark(SimMilestoneKind kind, int world, int park, int floor) =>
         m_result.Milestones.Add(new SimMilestone(m_time, kind, world, park, floor, CurrencyMgr.Instance.Gold, FactoryMgr.Instance.FactorysPerSecondIncome));
 
-    void OnFloorOpen(object[] objs)
+    readonly Registrations m_listeners = new();
+
+    void OnFloorOpen(int floorId)
     {
-        if (m_cleared || objs.Length == 0 || objs[0] is not int floorId) return;
+        if (m_cleared) return;
         var row = RefFloor.GetRef(floorId);
         if (row == null) return;
         var fm = FactoryMgr.Instance;
@@ -458,7 +459,7 @@ public sealed class BalanceSimulator
         }
     }
 
-    void OnClear(object[] objs)
+    void OnClear()
     {
         if (m_cleared) return;
         m_cleared = true;

@@ -54,14 +54,16 @@ public sealed class SimMeta
         TipMgr.Instance.Init();
         ShopMgr.Instance.Init();
         SignMgr.Instance.Init();
-        Send.RegisterMsg(SendType.ShowTip, OnShowTip);
+        Messages.OnShowTip(m_listeners, OnShowTip);
     }
 
-    public void Clear() => Send.UnregisterMsg(SendType.ShowTip, OnShowTip);
+    readonly Registrations m_listeners = new();
 
-    void OnShowTip(object[] objs)
+    public void Clear() => m_listeners.RemoveAll();
+
+    void OnShowTip(TipInfo? tip)
     {
-        if (objs.Length > 0 && objs[0] is TipInfo tip) m_tips.Add(tip);
+        if (tip != null) m_tips.Add(tip);
     }
 
     /// <summary>One visit's worth of meta: claims, gifts, the calendar, the wheel and the shop.</summary>

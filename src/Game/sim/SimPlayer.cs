@@ -94,7 +94,7 @@ public sealed class SimPlayer
         if (!m_sim.WorldComplete(world)) return;
         if (fm.CurWorldID >= FactoryMgr.FINAL_WORLD_ID || !RefWorld.cacheMap.ContainsKey(fm.CurWorldID + 1)) return;
         SimSkaters.Leave(park);
-        Send.SendMsg(SendType.HidePortal);
+        Messages.PostHidePortal();
         fm.EnterNextWorld();
         fm.RefreshProfit();
         m_sim.OnWorldEntered(now);

@@ -16,7 +16,7 @@ namespace Kickflip;
 /// <see cref="InitBtn"/> and <see cref="DestroyUI"/> are hooks the framework never calls; buttons belong in
 /// InitMsg, so a closed window answers no click and no message.
 /// </summary>
-public class BaseWindow : Component
+public class BaseWindow : Component, IListenerOwner
 {
     public GameObject? emptyClose;
     public MaskItemView? mask;
@@ -126,26 +126,17 @@ public class BaseWindow : Component
     public virtual void InitBtn() { }
 
     /// <summary>
-    /// The <typeparamref name="T"/> on the child at the slash path (the window's own object for ""). A missing child
-    /// or a child without the control is a template fault: it is logged with the window, the path and the type, and
-    /// the answer is null so the rest of the window still works.
+    /// The <typeparamref name="T"/> on the child at the slash path (the window's own object for ""), through
+    /// <see cref="ChildBind"/>: a missing child or one without the control is logged with the window, the path and
+    /// the type, and the answer is null so the rest of the window still works.
     /// </summary>
-    protected T? Bind<T>(string path) where T : class
-    {
-        var go = path.Length == 0 ? gameObject : gameObject.Find(path);
-        if (go == null)
-        {
-            Log.Error(WindowName + ": no child " + path + " (" + typeof(T).Name + ")");
-            return null;
-        }
-        if (typeof(T) == typeof(GameObject)) return go as T;
-        var control = go.GetComponent<T>();
-        if (control == null) Log.Error(WindowName + ": child " + path + " has no " + typeof(T).Name);
-        return control;
-    }
+    protected T? Bind<T>(string path) where T : class => ChildBind.Get<T>(gameObject, path, WindowName);
 
     /// <summary>The child object at the slash path, logged like <see cref="Bind{T}"/> when missing.</summary>
     protected GameObject? BindObject(string path) => Bind<GameObject>(path);
+
+    /// <summary>A child some of the window's templates leave out on purpose: absent is null without a line.</summary>
+    protected T? BindOptional<T>(string path) where T : class => ChildBind.Optional<T>(gameObject, path);
 
     /// <summary>Listens on the bus while the window is open; call it from <see cref="InitMsg"/>. Closing removes it.</summary>
     protected void Listen(SendType type, BroadcastCallBack callback)
@@ -153,6 +144,9 @@ public class BaseWindow : Component
         if (!hasOpen) { RefusedWhileClosed("Listen " + type); return; }
         m_openListeners.Listen(type, callback);
     }
+
+    // The typed helpers of Messages listen through the window with the same rule: only while it is open.
+    void IListenerOwner.Listen(SendType type, BroadcastCallBack callback) => Listen(type, callback);
 
     /// <summary>Runs the action on a click while the window is open; call it from <see cref="InitMsg"/>. Closing removes it.</summary>
     protected void OnClick(Button? button, Action action)

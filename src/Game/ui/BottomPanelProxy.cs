@@ -32,29 +32,28 @@ public class BottomPanelProxy
     bool m_open;
     // What opening registered; closing takes it all off.
     readonly Registrations m_listeners = new();
-    object[]? m_coinArgs;
 
     public BottomPanelProxy(GameObject go)
     {
         ItemGO = go;
         Trans = go.transform;
-        btnShop = PanelBind.Get<Button>(go, "btnShop", OWNER);
+        btnShop = ChildBind.Get<Button>(go, "btnShop", OWNER);
         // The mission button's child is spelled "btnMisson" in the template.
-        btnMission = PanelBind.Get<Button>(go, "btnMisson", OWNER);
-        btnCollect = PanelBind.Get<Button>(go, "btnCollect", OWNER);
-        btnNext = PanelBind.Get<Button>(go, "btnNext", OWNER);
-        btnPre = PanelBind.Get<Button>(go, "btnPre", OWNER);
-        btnPortal = PanelBind.Get<Button>(go, "btnPortal", OWNER);
-        txtCoin = PanelBind.Get<Text>(go, "btnCollect/txtGold", OWNER);
-        txtAchTip = PanelBind.Get<Text>(go, "btnAchievement/tip/Text", OWNER);
-        txtMissionTip = PanelBind.Get<Text>(go, "btnMisson/tip/Text", OWNER);
-        achTipTR = PanelBind.Get<GameObject>(go, "btnAchievement/tip", OWNER)?.transform;
-        missionTipTR = PanelBind.Get<GameObject>(go, "btnMisson/tip", OWNER)?.transform;
-        psCoin = PanelBind.Get<ParticleSystem>(go, "btnCollect/FX_box_ui", OWNER);
-        btnUpgrade = PanelBind.Get<Button>(go, "btnUpgrade", OWNER);
-        btnAchievement = PanelBind.Get<Button>(go, "btnAchievement", OWNER);
-        txtRestWorldLevel = PanelBind.Get<Text>(go, "btnCollect/imgResetWorld/Text", OWNER);
-        imgResetWorldTR = PanelBind.Get<GameObject>(go, "btnCollect/imgResetWorld", OWNER)?.transform;
+        btnMission = ChildBind.Get<Button>(go, "btnMisson", OWNER);
+        btnCollect = ChildBind.Get<Button>(go, "btnCollect", OWNER);
+        btnNext = ChildBind.Get<Button>(go, "btnNext", OWNER);
+        btnPre = ChildBind.Get<Button>(go, "btnPre", OWNER);
+        btnPortal = ChildBind.Get<Button>(go, "btnPortal", OWNER);
+        txtCoin = ChildBind.Get<Text>(go, "btnCollect/txtGold", OWNER);
+        txtAchTip = ChildBind.Get<Text>(go, "btnAchievement/tip/Text", OWNER);
+        txtMissionTip = ChildBind.Get<Text>(go, "btnMisson/tip/Text", OWNER);
+        achTipTR = ChildBind.Get<GameObject>(go, "btnAchievement/tip", OWNER)?.transform;
+        missionTipTR = ChildBind.Get<GameObject>(go, "btnMisson/tip", OWNER)?.transform;
+        psCoin = ChildBind.Get<ParticleSystem>(go, "btnCollect/FX_box_ui", OWNER);
+        btnUpgrade = ChildBind.Get<Button>(go, "btnUpgrade", OWNER);
+        btnAchievement = ChildBind.Get<Button>(go, "btnAchievement", OWNER);
+        txtRestWorldLevel = ChildBind.Get<Text>(go, "btnCollect/imgResetWorld/Text", OWNER);
+        imgResetWorldTR = ChildBind.Get<GameObject>(go, "btnCollect/imgResetWorld", OWNER)?.transform;
         Tooltips.Set(btnShop, "Shop: boosts and time warps (S)");
         Tooltips.Set(btnMission, "Missions");
         Tooltips.Set(btnCollect, () => Tooltips.Format("Collect {0} (Space)", Tooltips.Cash(FactoryMgr.Instance.GetCurrentFactory()?.Coin ?? 0)));
@@ -78,16 +77,16 @@ public class BottomPanelProxy
         m_listeners.OnClick(btnCollect, OnCollectClick);
         m_listeners.OnClick(btnUpgrade, OnUpgradeClick);
         m_listeners.OnClick(btnAchievement, OnAchievementClick);
-        m_listeners.Listen(SendType.WorldChange, OnRefreshAchievement);
-        m_listeners.Listen(SendType.MissionTip, OnMissionTip);
-        m_listeners.Listen(SendType.FloorUnlock, OnFloorUnlock);
-        m_listeners.Listen(SendType.FactoryChange, OnFactoryChange);
-        m_listeners.Listen(SendType.UnlockAllView, OnUnlockAllView);
-        m_listeners.Listen(SendType.FactoryCoinChange, OnFactoryCoinChange);
-        m_listeners.Listen(SendType.AchievementCanComplete, OnRefreshAchievement);
-        m_listeners.Listen(SendType.AchievementProfitChange, OnRefreshAchievement);
-        m_listeners.Listen(SendType.ResetWorldLevelChange, OnResetWorldLevelChange);
-        m_listeners.Listen(SendType.ShowNextWorld, OnShowNextWorld);
+        Messages.OnWorldChange(m_listeners, _ => OnRefreshAchievement());
+        Messages.OnMissionTip(m_listeners, OnMissionTip);
+        Messages.OnFloorUnlock(m_listeners, OnFloorUnlock);
+        Messages.OnFactoryChange(m_listeners, OnFactoryChange);
+        Messages.OnUnlockAllView(m_listeners, OnUnlockAllView);
+        Messages.OnFactoryCoinChange(m_listeners, _ => OnFactoryCoinChange());
+        Messages.OnAchievementCanComplete(m_listeners, OnRefreshAchievement);
+        Messages.OnAchievementProfitChange(m_listeners, OnRefreshAchievement);
+        Messages.OnResetWorldLevelChange(m_listeners, OnResetWorldLevelChange);
+        Messages.OnShowNextWorld(m_listeners, OnShowNextWorld);
     }
 
     public void OnClose()
@@ -162,7 +161,7 @@ public class BottomPanelProxy
     /// <summary>Moves the shown park's coin into the wallet. Both messages go out even when there was nothing to take.</summary>
     public void OnCollectClick()
     {
-        Send.SendMsg(SendType.FactoryCoinCollect);
+        Messages.PostFactoryCoinCollect();
         var park = FactoryMgr.HasInstance ? FactoryMgr.Instance.GetCurrentFactory() : null;
         if (park == null) return;
         if (park.Coin > 0)
@@ -170,31 +169,29 @@ public class BottomPanelProxy
             park.CollectCoin();
             psCoin?.Play();
         }
-        m_coinArgs ??= new object[1];
-        m_coinArgs[0] = park.FactoryID;
-        Send.SendMsg(SendType.FactoryCoinChange, m_coinArgs);
+        Messages.PostFactoryCoinChange(park.FactoryID);
     }
 
-    void OnRefreshAchievement(object[] _objs) => RefreshAchievement();
-    void OnMissionTip(object[] _objs) => RefreshMissionTip();
-    void OnFloorUnlock(object[] _objs) => RefreshWorldBtn();
-    void OnFactoryCoinChange(object[] _objs) => RefreshFactoryCoin();
-    void OnShowNextWorld(object[] _objs) => RefreshWorldBtn();
+    void OnRefreshAchievement() => RefreshAchievement();
+    void OnMissionTip() => RefreshMissionTip();
+    void OnFloorUnlock() => RefreshWorldBtn();
+    void OnFactoryCoinChange() => RefreshFactoryCoin();
+    void OnShowNextWorld() => RefreshWorldBtn();
 
-    void OnFactoryChange(object[] _objs)
+    void OnFactoryChange()
     {
         RefreshFactoryCoin();
         RefreshWorldBtn();
-        Send.SendMsg(SendType.ShowTopPanel);
+        Messages.PostShowTopPanel();
     }
 
-    void OnUnlockAllView(object[] _objs)
+    void OnUnlockAllView()
     {
         ShowBtn(true);
         Refresh();
     }
 
-    void OnResetWorldLevelChange(object[] _objs)
+    void OnResetWorldLevelChange()
     {
         RefreshResetWorld();
         RefreshMissionTip();
@@ -202,11 +199,11 @@ public class BottomPanelProxy
 
     void OnPreClick()
     {
-        Send.SendMsg(SendType.ShowTopPanel);
-        Send.SendMsg(SendType.PreFactory);
+        Messages.PostShowTopPanel();
+        Messages.PostPreFactory();
     }
 
-    void OnNextClick() => Send.SendMsg(SendType.NextFactory);
+    void OnNextClick() => Messages.PostNextFactory();
     void OnShopClick() => WindowMgr.Instance.OpenWindow("ShopWindow");
     void OnMissionClick() => WindowMgr.Instance.OpenWindow("MissionWindow");
     void OnUpgradeClick() => WindowMgr.Instance.OpenWindow("UpgradeWindow");

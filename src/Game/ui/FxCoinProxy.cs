@@ -6,7 +6,6 @@ namespace Kickflip;
 /// has fanned out sends it home at once.
 /// </summary>
 [TemplateName("FxCoinProxy")]
-[BindsChild("imgIcon", typeof(Image))]
 public class FxCoinProxy : Component, IPointerEnterHandler
 {
     /// <summary>The pool template of the coin (folder "Particle").</summary>
@@ -24,12 +23,11 @@ public class FxCoinProxy : Component, IPointerEnterHandler
 
     protected override bool WantsUpdate => false;
 
-    protected override void Awake() => imgCoin = gameObject.Find("imgIcon")?.GetComponent<Image>();
-
     /// <summary>Shows the icon (a sprite of the "UI" atlas) and waits to be spawned.</summary>
     public void SetData(string spriteName)
     {
-        imgCoin ??= gameObject.Find("imgIcon")?.GetComponent<Image>();
+        // bound here, not in Awake: a pooled coin gets its icon while still inactive
+        imgCoin ??= ChildBind.Get<Image>(gameObject, "imgIcon", nameof(FxCoinProxy));
         Util.SetSprite(imgCoin, spriteName, "UI", false);
         canCollect = false;
         gameObject.SetActive(true);

@@ -4,7 +4,7 @@ namespace Kickflip;
 /// The buttons and bus listeners a window, panel or manager registered, kept so that one call takes every one of
 /// them off again: nothing is forgotten at close, and the list of what comes off cannot drift from what went on.
 /// </summary>
-public sealed class Registrations
+public sealed class Registrations : IListenerOwner
 {
     readonly List<(SendType type, BroadcastCallBack callback)> m_listeners = new();
     readonly List<(Button button, Action action)> m_clicks = new();
@@ -23,6 +23,9 @@ public sealed class Registrations
         button.onClick.AddListener(action);
         m_clicks.Add((button, action));
     }
+
+    /// <summary>Whether anything is registered now.</summary>
+    public bool Any => m_listeners.Count > 0 || m_clicks.Count > 0;
 
     /// <summary>Takes off everything registered since the last call.</summary>
     public void RemoveAll()

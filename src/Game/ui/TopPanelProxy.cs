@@ -30,18 +30,18 @@ public class TopPanelProxy
     {
         ItemGO = go;
         Trans = go.transform;
-        btnSpin = PanelBind.Get<Button>(go, "btnSpin", OWNER);
-        btnNewFloor = PanelBind.Get<Button>(go, "btnNewFloor", OWNER);
-        txtMultiple = PanelBind.Get<Text>(go, "btnMultiple/txtMultiple", OWNER);
-        btnMultiple = PanelBind.Get<Button>(go, "btnMultiple", OWNER);
+        btnSpin = ChildBind.Get<Button>(go, "btnSpin", OWNER);
+        btnNewFloor = ChildBind.Get<Button>(go, "btnNewFloor", OWNER);
+        txtMultiple = ChildBind.Get<Text>(go, "btnMultiple/txtMultiple", OWNER);
+        btnMultiple = ChildBind.Get<Button>(go, "btnMultiple", OWNER);
         Tooltips.Set(btnSpin, "Lucky wheel");
         Tooltips.Set(btnNewFloor, "Show the next floor to build");
         Tooltips.Set(btnMultiple, "Income boost: more in the shop");
-        ceoPanelRoot = PanelBind.Get<GameObject>(go, "LeftPanel/CEO", OWNER);
+        ceoPanelRoot = ChildBind.Get<GameObject>(go, "LeftPanel/CEO", OWNER);
         if (ceoPanelRoot != null) ceoPanelProxy = new CEOPanelProxy(ceoPanelRoot);
-        tipPanelRoot = PanelBind.Get<GameObject>(go, "LeftPanel/Tip", OWNER);
+        tipPanelRoot = ChildBind.Get<GameObject>(go, "LeftPanel/Tip", OWNER);
         if (tipPanelRoot != null) tipPanelProxy = new TipPanelProxy(tipPanelRoot);
-        timePanelRoot = PanelBind.Get<GameObject>(go, "LeftPanel/TimeProgress", OWNER);
+        timePanelRoot = ChildBind.Get<GameObject>(go, "LeftPanel/TimeProgress", OWNER);
         if (timePanelRoot != null) timePanelProxy = new TimePanelProxy(timePanelRoot);
         if (ceoPanelProxy != null) leftColumnFit = new LeftColumnFit(ceoPanelProxy, tipPanelRoot, timePanelRoot);
     }
@@ -61,14 +61,14 @@ public class TopPanelProxy
         m_listeners.OnClick(btnSpin, OnSpinClick);
         m_listeners.OnClick(btnMultiple, OnMultipleClick);
         m_listeners.OnClick(btnNewFloor, OnNewFloorClick);
-        m_listeners.Listen(SendType.GoldChange, OnRefreshNewFloorTip);
-        m_listeners.Listen(SendType.FloorUnlock, OnRefreshNewFloorTip);
-        m_listeners.Listen(SendType.FactoryChange, OnRefreshNewFloorTip);
-        m_listeners.Listen(SendType.ShowTopPanel, OnShowTopPanel);
-        m_listeners.Listen(SendType.HideTopPanel, OnHideTopPanel);
-        m_listeners.Listen(SendType.UnlockAllView, OnShowTopPanel);
-        m_listeners.Listen(SendType.CameraClosetChange, OnRefreshNewFloorTip);
-        m_listeners.Listen(SendType.TotalBoostMulChange, OnTotalBoostMulChange);
+        Messages.OnGoldChange(m_listeners, (_, _) => OnRefreshNewFloorTip());
+        Messages.OnFloorUnlock(m_listeners, OnRefreshNewFloorTip);
+        Messages.OnFactoryChange(m_listeners, OnRefreshNewFloorTip);
+        Messages.OnShowTopPanel(m_listeners, OnShowTopPanel);
+        Messages.OnHideTopPanel(m_listeners, OnHideTopPanel);
+        Messages.OnUnlockAllView(m_listeners, OnShowTopPanel);
+        Messages.OnCameraClosetChange(m_listeners, OnRefreshNewFloorTip);
+        Messages.OnTotalBoostMulChange(m_listeners, OnTotalBoostMulChange);
     }
 
     public void OnClose()
@@ -107,12 +107,12 @@ public class TopPanelProxy
 
     public void ShowBtn(bool isShow) => PanelBind.Show(ItemGO, isShow);
 
-    void OnRefreshNewFloorTip(object[] _objs) => RefreshNewFloorTip();
-    void OnTotalBoostMulChange(object[] _objs) => RefreshBoost();
-    void OnShowTopPanel(object[] _objs) => PanelBind.Show(ItemGO, true);
-    void OnHideTopPanel(object[] _objs) => PanelBind.Show(ItemGO, false);
+    void OnRefreshNewFloorTip() => RefreshNewFloorTip();
+    void OnTotalBoostMulChange() => RefreshBoost();
+    void OnShowTopPanel() => PanelBind.Show(ItemGO, true);
+    void OnHideTopPanel() => PanelBind.Show(ItemGO, false);
 
     void OnSpinClick() => WindowMgr.Instance.OpenWindow("SpinWindow");
     void OnMultipleClick() => WindowMgr.Instance.OpenWindow("ShopWindow");
-    void OnNewFloorClick() => Send.SendMsg(SendType.CameraToLastLockFloor);
+    void OnNewFloorClick() => Messages.PostCameraToLastLockFloor();
 }

@@ -2,10 +2,6 @@ namespace Kickflip;
 
 /// <summary>The 2D UI root and its four layer canvases, bottom to top: normal, modal, tips and system.</summary>
 [TemplateName("UIRootTwoD")]
-[BindsChild("NormalPanel", typeof(Canvas))]
-[BindsChild("ModalPanel", typeof(Canvas))]
-[BindsChild("TipsPanel", typeof(Canvas))]
-[BindsChild("SystemPanel", typeof(Canvas))]
 public class UIRootTwoD : Component
 {
     static UIRootTwoD() => StaticState.Register(typeof(UIRootTwoD), ResetStatics);
@@ -35,12 +31,7 @@ public class UIRootTwoD : Component
         GameObject.DontDestroyOnLoad(gameObject);
     }
 
-    Canvas? LayerCanvas(string name)
-    {
-        var canvas = transform.Find(name)?.gameObject.GetComponent<Canvas>();
-        if (canvas == null) Log.Error("UIRootTwoD: no layer canvas " + name);
-        return canvas;
-    }
+    Canvas? LayerCanvas(string name) => ChildBind.Get<Canvas>(gameObject, name, nameof(UIRootTwoD));
 
     /// <summary>The canvas of a window layer, or null when the root lacks it.</summary>
     public Canvas? CanvasOf(WindowType type) => type switch

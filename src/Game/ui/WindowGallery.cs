@@ -150,7 +150,7 @@ public class WindowGallery : Component
         FactoryMgr.Instance.RefreshTotalPerSecondIncome();
         wallet.Gold = 2.5e6;
         wallet.Diamond = 640;
-        Send.SendMsg(SendType.CEOUpgrade);
-        Send.SendMsg(SendType.ResearchRefresh);
+        Messages.PostCEOUpgrade();
+        Messages.PostResearchRefresh();
     }
 }

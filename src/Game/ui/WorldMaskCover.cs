@@ -5,9 +5,6 @@ namespace Kickflip;
 /// pops in while it closes, holds while the park is swapped, and fades away as it opens.
 /// </summary>
 [TemplateName("WorldMaskCover")]
-[BindsChild("", typeof(Animator))]
-[BindsChild("", typeof(CanvasGroup))]
-[BindsChild("Badge", typeof(GameObject))]
 public class WorldMaskCover : Component
 {
     Animator? m_animator;
@@ -18,9 +15,9 @@ public class WorldMaskCover : Component
 
     protected override void Awake()
     {
-        m_animator = GetComponent<Animator>();
-        m_group = GetComponent<CanvasGroup>();
-        m_badge = transform.Find("Badge");
+        m_animator = ChildBind.Get<Animator>(gameObject, "", nameof(WorldMaskCover));
+        m_group = ChildBind.Get<CanvasGroup>(gameObject, "", nameof(WorldMaskCover));
+        m_badge = ChildBind.Get<Transform>(gameObject, "Badge", nameof(WorldMaskCover));
     }
 
     protected override void Update()

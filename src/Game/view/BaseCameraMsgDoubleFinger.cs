@@ -42,7 +42,6 @@ public class BaseCameraMsgDoubleFinger : BaseEventTriggerGet
     float m_zoomTarget;
     Tweener? m_zoomTween;
     readonly Action<float> m_applyZoom;
-    readonly BroadcastCallBack m_onLook, m_onLookBack;
     readonly Action m_lookDone;
 
     public BaseCameraMsgDoubleFinger(Camera? cam)
@@ -60,8 +59,6 @@ public class BaseCameraMsgDoubleFinger : BaseEventTriggerGet
         }
         m_zoomTarget = Zoom;
         m_applyZoom = v => Zoom = v;
-        m_onLook = objs => { if (objs.Length > 0 && objs[0] is Vec3 p) MoveCameraLook(p); };
-        m_onLookBack = objs => { if (objs.Length > 0 && objs[0] is Vec3 p) MoveCameraLookBack(p); };
         m_lookDone = () => Wait = false;
     }
 
@@ -82,35 +79,28 @@ public class BaseCameraMsgDoubleFinger : BaseEventTriggerGet
     public override void InitMsg()
     {
         base.InitMsg();
-        Send.RegisterMsg(SendType.CameraLookThis, m_onLook);
-        Send.RegisterMsg(SendType.CameraLookThisBack, m_onLookBack);
+        Messages.OnCameraLookThis(m_listeners, MoveCameraLook);
+        Messages.OnCameraLookThisBack(m_listeners, MoveCameraLookBack);
     }
 
-    public override void ClearMsg()
+    public override void OnCtrlDown(BaseEventData data)
     {
-        base.ClearMsg();
-        Send.UnregisterMsg(SendType.CameraLookThis, m_onLook);
-        Send.UnregisterMsg(SendType.CameraLookThisBack, m_onLookBack);
-    }
-
-    public override void OnCtrlDown(object[] objs)
-    {
-        base.OnCtrlDown(objs);
+        base.OnCtrlDown(data);
         MouseDrag = point;
         MouseEnter = point;
         if (transCamera != null) EnterPos = transCamera.position;
     }
 
-    public override void OnCtrlDrag(object[] objs)
+    public override void OnCtrlDrag(BaseEventData data)
     {
-        base.OnCtrlDrag(objs);
+        base.OnCtrlDrag(data);
         MouseEnter = point;
         isDrag = true;
     }
 
-    public override void OnCtrlUp(object[] objs)
+    public override void OnCtrlUp(BaseEventData data)
     {
-        base.OnCtrlUp(objs);
+        base.OnCtrlUp(data);
         isDrag = false;
     }
 

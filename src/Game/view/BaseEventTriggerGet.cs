@@ -8,39 +8,28 @@ namespace Kickflip;
 public class BaseEventTriggerGet
 {
     public Vec3 point;
-    BroadcastCallBack? m_up, m_down, m_drag;
+    /// <summary>What <see cref="InitMsg"/> registered, here and in a subclass; <see cref="ClearMsg"/> takes it off.</summary>
+    protected readonly Registrations m_listeners = new();
 
     public virtual void InitMsg()
     {
-        m_up = objs => OnCtrlUp(objs);
-        m_down = objs => OnCtrlDown(objs);
-        m_drag = objs => OnCtrlDrag(objs);
-        Send.RegisterMsg(SendType.CtrlUp, m_up);
-        Send.RegisterMsg(SendType.CtrlDown, m_down);
-        Send.RegisterMsg(SendType.CtrlDrag, m_drag);
+        Messages.OnCtrlUp(m_listeners, OnCtrlUp);
+        Messages.OnCtrlDown(m_listeners, OnCtrlDown);
+        Messages.OnCtrlDrag(m_listeners, OnCtrlDrag);
     }
 
-    public virtual void ClearMsg()
-    {
-        if (m_up != null) Send.UnregisterMsg(SendType.CtrlUp, m_up);
-        if (m_down != null) Send.UnregisterMsg(SendType.CtrlDown, m_down);
-        if (m_drag != null) Send.UnregisterMsg(SendType.CtrlDrag, m_drag);
-        m_up = m_down = m_drag = null;
-    }
+    public void ClearMsg() => m_listeners.RemoveAll();
 
-    public virtual void OnCtrlUp(object[] objs) => point = PointOf(objs, point);
-    public virtual void OnCtrlDown(object[] objs) => point = PointOf(objs, point);
-    public virtual void OnCtrlDrag(object[] objs) => point = PointOf(objs, point);
+    public virtual void OnCtrlUp(BaseEventData data) => point = PointOf(data, point);
+    public virtual void OnCtrlDown(BaseEventData data) => point = PointOf(data, point);
+    public virtual void OnCtrlDrag(BaseEventData data) => point = PointOf(data, point);
 
     /// <summary>
     /// The event's position in the camera's axes. The screen's y runs down and the camera's right-hand axis shows
     /// on the left of the picture, so both are turned round here once for every gesture.
     /// </summary>
-    public static Vec3 PointOf(object[] objs, Vec3 fallback)
-    {
-        if (objs.Length == 0 || objs[0] is not PointerEventData data) return fallback;
-        return FromScreen(data.position);
-    }
+    public static Vec3 PointOf(BaseEventData? data, Vec3 fallback) =>
+        data is PointerEventData pointer ? FromScreen(pointer.position) : fallback;
 
     public static Vec3 FromScreen(Vec2 screen) => new(Canvas.ScreenSize.x - screen.x, Canvas.ScreenSize.y - screen.y, 0);
 }

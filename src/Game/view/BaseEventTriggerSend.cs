@@ -9,16 +9,15 @@ public class BaseEventTriggerSend
     public EventTrigger? imgCtrl;
     public Image? img;
     readonly Action<BaseEventData> m_onDrag, m_onUp, m_onDown;
-    readonly BroadcastCallBack m_onEnable;
+    readonly Registrations m_listeners = new();
 
     public BaseEventTriggerSend(EventTrigger? imgCtrl)
     {
         this.imgCtrl = imgCtrl;
-        img = imgCtrl?.GetComponent<Image>();
+        img = ChildBind.Get<Image>(imgCtrl?.gameObject, "", nameof(BaseEventTriggerSend));
         m_onDrag = OnDrag;
         m_onUp = OnPointUp;
         m_onDown = OnPointDown;
-        m_onEnable = OnEventTriggerEnable;
     }
 
     public virtual void InitMsg()
@@ -26,7 +25,7 @@ public class BaseEventTriggerSend
         Util.AddListener(imgCtrl, EventTriggerType.Drag, m_onDrag);
         Util.AddListener(imgCtrl, EventTriggerType.PointerUp, m_onUp);
         Util.AddListener(imgCtrl, EventTriggerType.PointerDown, m_onDown);
-        Send.RegisterMsg(SendType.EventTriggerEnable, m_onEnable);
+        Messages.OnEventTriggerEnable(m_listeners, OnEventTriggerEnable);
     }
 
     public virtual void ClearMsg()
@@ -34,15 +33,15 @@ public class BaseEventTriggerSend
         Util.RemoveListener(imgCtrl, EventTriggerType.Drag, m_onDrag);
         Util.RemoveListener(imgCtrl, EventTriggerType.PointerUp, m_onUp);
         Util.RemoveListener(imgCtrl, EventTriggerType.PointerDown, m_onDown);
-        Send.UnregisterMsg(SendType.EventTriggerEnable, m_onEnable);
+        m_listeners.RemoveAll();
     }
 
-    public virtual void OnDrag(BaseEventData data) => Send.SendMsg(SendType.CtrlDrag, data);
-    public virtual void OnPointUp(BaseEventData data) => Send.SendMsg(SendType.CtrlUp, data);
-    public virtual void OnPointDown(BaseEventData data) => Send.SendMsg(SendType.CtrlDown, data);
+    public virtual void OnDrag(BaseEventData data) => Messages.PostCtrlDrag(data);
+    public virtual void OnPointUp(BaseEventData data) => Messages.PostCtrlUp(data);
+    public virtual void OnPointDown(BaseEventData data) => Messages.PostCtrlDown(data);
 
-    public virtual void OnEventTriggerEnable(object[] objs)
+    public virtual void OnEventTriggerEnable(bool on)
     {
-        if (img != null && objs.Length > 0 && objs[0] is bool on) img.raycastTarget = on;
+        if (img != null) img.raycastTarget = on;
     }
 }

@@ -17,19 +17,19 @@ public class BasePassEventTriggerSend : BaseEventTriggerSend
     public override void OnPointDown(BaseEventData data)
     {
         oncePointDown = true;
-        Send.SendMsg(SendType.CtrlDown, data);
+        Messages.PostCtrlDown(data);
         PassOn(data, EventTriggerType.PointerDown);
         m_pressedAt = Time.unscaledTime;
         timer = 0;
     }
 
-    public override void OnDrag(BaseEventData data) => Send.SendMsg(SendType.CtrlDrag, data);
+    public override void OnDrag(BaseEventData data) => Messages.PostCtrlDrag(data);
 
     public override void OnPointUp(BaseEventData data)
     {
         if (!oncePointDown) return;
         oncePointDown = false;
-        Send.SendMsg(SendType.CtrlUp, data);
+        Messages.PostCtrlUp(data);
         PassOn(data, EventTriggerType.PointerUp);
         timer = Time.unscaledTime - m_pressedAt;
         // A press that travelled past the drag threshold panned the park: it was no tap on what lies beneath.

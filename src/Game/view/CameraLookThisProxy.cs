@@ -5,5 +5,5 @@ namespace Kickflip;
 public class CameraLookThisProxy : Component
 {
     protected override bool WantsUpdate => false;
-    protected override void OnEnable() => Send.SendMsg(SendType.CameraLookThis, transform.position);
+    protected override void OnEnable() => Messages.PostCameraLookThis(transform.position);
 }

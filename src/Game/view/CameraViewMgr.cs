@@ -11,9 +11,7 @@ public class CameraViewMgr : Singleton<CameraViewMgr>
     public FloorInfo? FloorInfo;
     public FloorView? FloorView;
     public bool IsClosest;
-    readonly BroadcastCallBack m_onToLastLockFloor;
-
-    public CameraViewMgr() => m_onToLastLockFloor = OnCameraToLastLockFloor;
+    readonly Registrations m_listeners = new();
 
     public void Init()
     {
@@ -28,13 +26,13 @@ public class CameraViewMgr : Singleton<CameraViewMgr>
     public void InitMsg()
     {
         baseCameraMsgDoubleFinger?.InitMsg();
-        Send.RegisterMsg(SendType.CameraToLastLockFloor, m_onToLastLockFloor);
+        Messages.OnCameraToLastLockFloor(m_listeners, OnCameraToLastLockFloor);
     }
 
     public void ClearMsg()
     {
         baseCameraMsgDoubleFinger?.ClearMsg();
-        Send.UnregisterMsg(SendType.CameraToLastLockFloor, m_onToLastLockFloor);
+        m_listeners.RemoveAll();
     }
 
     public void Clear() => ClearMsg();
@@ -46,7 +44,7 @@ public class CameraViewMgr : Singleton<CameraViewMgr>
         bool inView = Corvane.EMath.JudgeInCamera(FloorView.Trans, m_camera);
         if (inView != IsClosest) return;
         IsClosest = !inView;
-        Send.SendMsg(SendType.CameraClosetChange);
+        Messages.PostCameraClosetChange();
     }
 
     /// <summary>Finds the park's next floor to build and its view; false when there is none to track.</summary>
@@ -65,7 +63,7 @@ public class CameraViewMgr : Singleton<CameraViewMgr>
         return FloorView != null;
     }
 
-    public void OnCameraToLastLockFloor(object[] objs)
+    public void OnCameraToLastLockFloor()
     {
         if (FloorView != null) baseCameraMsgDoubleFinger?.MoveCameraLook(FloorView.Trans.position);
     }

@@ -71,9 +71,9 @@ public partial class FactoryUI
         return cost <= 0 ? Tooltips.Format("{0}: free", RefLanguage.GetValue(what)) : Tooltips.Format("{0}: {1}", RefLanguage.GetValue(what), Tooltips.Cash(cost));
     }
 
-    Transform? Child(string path) => ItemGO == null ? null : PanelBind.Get<GameObject>(ItemGO, path, nameof(FactoryUI))?.transform;
+    Transform? Child(string path) => ItemGO == null ? null : ChildBind.Get<GameObject>(ItemGO, path, nameof(FactoryUI))?.transform;
 
-    T? Control<T>(string path) where T : class => ItemGO == null ? null : PanelBind.Get<T>(ItemGO, path, nameof(FactoryUI));
+    T? Control<T>(string path) where T : class => ItemGO == null ? null : ChildBind.Get<T>(ItemGO, path, nameof(FactoryUI));
 
     /// <summary>Binds the panel to a park and shows it over the park's next floor to build.</summary>
     public void SetData(FactoryInfo? park, Func<FloorInfo, Vec3?>? floorPosition)
@@ -208,8 +208,11 @@ public partial class FactoryUI
             EconomyServices.Tip("Not much cash");
             return;
         }
-        Upgrade(false);
+        // the cost, the level and the opening each refresh the panels: once is enough
+        FactoryViewMgr.Instance.Batched(m_unlock ??= () => Upgrade(false));
     }
+
+    Action? m_unlock;
 
     public bool Upgrade(bool adSelectCard) => FloorInfo != null && FloorInfo.TryUnlock(false, adSelectCard);
 

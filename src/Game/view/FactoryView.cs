@@ -28,17 +28,14 @@ public class FactoryView
     {
         ItemGO = go;
         Trans = go.transform;
-        var art = go.transform.Find("art");
-        if (art == null) Log.Error("FactoryView: " + go.name + " has no art");
-        FloorParent = art ?? go.transform;
-        var panel = go.transform.Find("FactoryUI")?.gameObject;
-        if (panel == null) Log.Error("FactoryView: " + go.name + " has no FactoryUI");
-        FactoryUI = new FactoryUI(panel);
-        pointerMgr = Util.GetChildControl<PointerMgr>(go, "Points");
-        if (pointerMgr == null) Log.Error("FactoryView: " + go.name + " has no Points");
-        var start = go.transform.Find("PeopleStartPos");
+        // named by the park's template, so a fault says which of the five parks it is in
+        string owner = nameof(FactoryView) + " " + go.name;
+        FloorParent = ChildBind.Get<Transform>(go, "art", owner) ?? go.transform;
+        FactoryUI = new FactoryUI(ChildBind.Get<GameObject>(go, "FactoryUI", owner));
+        pointerMgr = ChildBind.Get<PointerMgr>(go, "Points", owner);
+        var start = ChildBind.Get<Transform>(go, "PeopleStartPos", owner);
         PeopleStartPos = start != null ? start.position : Vec3.zero;
-        etrHideUI = Util.GetChildControl<EventTrigger>(go, "Event");
+        etrHideUI = ChildBind.Get<EventTrigger>(go, "Event", owner);
         pointerMgr?.InitPart();
         Util.AddListener(etrHideUI, EventTriggerType.PointerClick, _ => HideCurProductionUI(true));
     }
@@ -193,6 +190,21 @@ public class FactoryView
     {
         FactoryUI.RefreshUI();
         foreach (var view in floorViewDic.Values) view.RefreshUI();
+    }
+
+    /// <summary>What <see cref="RefreshFloor"/> and <see cref="RefreshUI"/> do together, each panel written once.</summary>
+    public void RefreshFloorAndUI()
+    {
+        FactoryUI.RefreshUI();
+        var park = FactoryInfo;
+        if (park != null)
+            foreach (var floor in park.Floors)
+                if (floor.State == FloorState.Unlock) GetFloorViewFromInfo(floor);
+        foreach (var view in floorViewDic.Values)
+        {
+            if (view.State == ItemState.InUse && view.FloorInfo?.State == FloorState.Unlock) view.Refresh();
+            else view.RefreshUI();
+        }
     }
 
     public void RefreshAllFloorIncome()

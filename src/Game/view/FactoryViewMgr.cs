@@ -23,7 +23,7 @@ public class FactoryViewMgr : Singleton<FactoryViewMgr>
     /// <summary>Opens the new-floor window for a floor; the window takes its floor when it is wired in here.</summary>
     public static Action<FloorInfo?> OpenNewFloor = ShowNewFloor;
 
-    readonly List<(SendType Type, BroadcastCallBack Call)> m_listeners = new();
+    readonly Registrations m_listeners = new();
 
     public void Init()
     {
@@ -115,40 +115,65 @@ public class FactoryViewMgr : Singleton<FactoryViewMgr>
 
     public void InitMsg()
     {
-        Listen(SendType.FloorUnlock, _ => currentFactoryView?.CreateFloorView());
-        Listen(SendType.RefreshFloorView, _ => currentFactoryView?.RefreshUI());
+        var on = m_listeners;
+        Messages.OnFloorUnlock(on, () => currentFactoryView?.CreateFloorView());
+        Messages.OnRefreshFloorView(on, () => RefreshPanels(false));
         // the floor panels' words (a price that reads "Free", "Max") in the new language
-        Listen(SendType.LangChange, _ => currentFactoryView?.RefreshUI());
-        Listen(SendType.GoldChange, _ => currentFactoryView?.RefreshUI());
-        Listen(SendType.DiamondChange, _ => currentFactoryView?.RefreshUI());
-        Listen(SendType.FloorPrestigeUpgrade, _ => currentFactoryView?.RefreshFloor());
-        Listen(SendType.UnlockAllView, OnUnlockAllView);
-        Listen(SendType.FloorUpgrade, _ => currentFactoryView?.RefreshFloor());
-        Listen(SendType.FloorUpTrue, OnFloorUpTrue);
-        Listen(SendType.ProductMoveComplete, OnProductMoveComplete);
-        Listen(SendType.ProductInfoChange, OnProductInfoChange);
-        Listen(SendType.FloorEarnCoin, OnFloorEarnCoin);
-        Listen(SendType.PreFactory, _ => OpenCover(() => SwitchCovered(false)));
-        Listen(SendType.NextFactory, _ => OpenCover(() => SwitchCovered(true)));
-        Listen(SendType.WorldChange, OnWorldChange);
-        Listen(SendType.ShowNewFloor, objs => OpenNewFloor(objs.Length > 0 ? objs[0] as FloorInfo : null));
-        Listen(SendType.FactoryChange, _ => InitFactory());
-        Listen(SendType.SpeedBoostOpen, _ => currentFactoryView?.RefreshSpeed());
-        Listen(SendType.UnlockFloorSuccess, _ => { });
-        Listen(SendType.CheckUnlockTimeChange, _ => currentFactoryView?.FactoryUI.RefreshUnlock());
-        Listen(SendType.RefreshAllFloorGain, _ => currentFactoryView?.RefreshAllFloorIncome());
+        Messages.OnLangChange(on, () => RefreshPanels(false));
+        Messages.OnGoldChange(on, (_, _) => RefreshPanels(false));
+        Messages.OnDiamondChange(on, () => RefreshPanels(false));
+        Messages.OnFloorPrestigeUpgrade(on, () => RefreshPanels(true));
+        Messages.OnUnlockAllView(on, OnUnlockAllView);
+        Messages.OnFloorUpgrade(on, (_, _) => RefreshPanels(true));
+        Messages.OnFloorUpTrue(on, (_, floorId) => currentFactoryView?.GetFloorViewWithID(floorId)?.LvUp());
+        Messages.OnProductMoveComplete(on, (floorId, skaterId, skater) => MoveComplete(floorId, skaterId, skater));
+        Messages.OnProductInfoChange(on, floorId => currentFactoryView?.GetFloorViewWithID(floorId)?.RefreshProductView());
+        Messages.OnFloorEarnCoin(on, (floorId, gain) => currentFactoryView?.GetFloorViewWithID(floorId)?.ShowEarn(gain));
+        Messages.OnPreFactory(on, () => OpenCover(() => SwitchCovered(false)));
+        Messages.OnNextFactory(on, () => OpenCover(() => SwitchCovered(true)));
+        Messages.OnWorldChange(on, _ => OnWorldChange());
+        Messages.OnShowNewFloor(on, floor => OpenNewFloor(floor));
+        Messages.OnFactoryChange(on, InitFactory);
+        Messages.OnSpeedBoostOpen(on, _ => currentFactoryView?.RefreshSpeed());
+        Messages.OnCheckUnlockTimeChange(on, () => currentFactoryView?.FactoryUI.RefreshUnlock());
+        Messages.OnRefreshAllFloorGain(on, () => currentFactoryView?.RefreshAllFloorIncome());
     }
 
-    public void ClearMsg()
+    public void ClearMsg() => m_listeners.RemoveAll();
+
+    // A level bought posts the cash it cost and then the level, and ten levels post both ten times: each post
+    // would refresh every panel of the park. Inside a batch the posts only mark the panels, and the batch's end
+    // refreshes each one once.
+    int m_batchDepth;
+    bool m_panelsPending, m_floorsPending;
+
+    /// <summary>Runs a player's action whose messages refresh the park's panels once, at its end.</summary>
+    public void Batched(Action action)
     {
-        foreach (var (type, call) in m_listeners) Send.UnregisterMsg(type, call);
-        m_listeners.Clear();
+        m_batchDepth++;
+        try { action(); }
+        finally
+        {
+            if (--m_batchDepth == 0 && m_panelsPending)
+            {
+                bool floors = m_floorsPending;
+                m_panelsPending = m_floorsPending = false;
+                if (floors) currentFactoryView?.RefreshFloorAndUI();
+                else currentFactoryView?.RefreshUI();
+            }
+        }
     }
 
-    void Listen(SendType type, BroadcastCallBack call)
+    /// <summary>The panels' numbers (and with <paramref name="floors"/> the open floors' models) shown again.</summary>
+    void RefreshPanels(bool floors)
     {
-        m_listeners.Add((type, call));
-        Send.RegisterMsg(type, call);
+        if (m_batchDepth > 0)
+        {
+            m_panelsPending = true;
+            m_floorsPending |= floors;
+        }
+        else if (floors) currentFactoryView?.RefreshFloor();
+        else currentFactoryView?.RefreshUI();
     }
 
     void SwitchCovered(bool isNext)
@@ -157,35 +182,13 @@ public class FactoryViewMgr : Singleton<FactoryViewMgr>
         CameraViewMgr.Instance.baseCameraMsgDoubleFinger?.ToInitPos();
     }
 
-    void OnUnlockAllView(object[] objs)
+    void OnUnlockAllView()
     {
         currentFactoryView?.CreateFloorView();
         currentFactoryView?.RefreshFloor();
     }
 
-    void OnFloorUpTrue(object[] objs)
-    {
-        if (objs.Length > 1 && objs[1] is int id) currentFactoryView?.GetFloorViewWithID(id)?.LvUp();
-    }
-
-    void OnProductMoveComplete(object[] objs)
-    {
-        if (objs.Length > 2 && objs[0] is int floorId && objs[2] is ProductInfo info)
-            MoveComplete(floorId, objs[1] as string ?? "", info);
-    }
-
-    void OnProductInfoChange(object[] objs)
-    {
-        if (objs.Length > 0 && objs[0] is int floorId) currentFactoryView?.GetFloorViewWithID(floorId)?.RefreshProductView();
-    }
-
-    void OnFloorEarnCoin(object[] objs)
-    {
-        if (objs.Length > 1 && objs[0] is int floorId && objs[1] is double gain)
-            currentFactoryView?.GetFloorViewWithID(floorId)?.ShowEarn(gain);
-    }
-
-    void OnWorldChange(object[] objs)
+    void OnWorldChange()
     {
         foreach (var view in factoryViewDic.Values) view.ClearData();
         InitFactory();

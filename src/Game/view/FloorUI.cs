@@ -100,9 +100,9 @@ public partial class FloorUI
     string Rest(string path) =>
         path.StartsWith(PANEL + "/", StringComparison.Ordinal) && ItemGO!.name == PANEL ? path[(PANEL.Length + 1)..] : path;
 
-    Transform? Child(string path) => ItemGO == null ? null : PanelBind.Get<GameObject>(ItemGO, Rest(path), nameof(FloorUI))?.transform;
+    Transform? Child(string path) => ItemGO == null ? null : ChildBind.Get<GameObject>(ItemGO, Rest(path), nameof(FloorUI))?.transform;
 
-    T? Control<T>(string path) where T : class => ItemGO == null ? null : PanelBind.Get<T>(ItemGO, Rest(path), nameof(FloorUI));
+    T? Control<T>(string path) where T : class => ItemGO == null ? null : ChildBind.Get<T>(ItemGO, Rest(path), nameof(FloorUI));
 
     /// <summary>Binds the panel to a floor; without one it logs and stays inactive.</summary>
     public void SetData(FloorInfo? floor, Action<FloorUI>? showRequest)
@@ -128,10 +128,14 @@ public partial class FloorUI
 
     partial void ClearViews();
 
+    /// <summary>How often the panel was written; a refresh costs a frame's worth of text, so it is counted.</summary>
+    internal int RefreshCount { get; private set; }
+
     public void Refresh()
     {
         var floor = FloorInfo;
         if (floor == null) return;
+        RefreshCount++;
         // every coin change refreshes the panels: the numbers are written into their labels in place
         txtNumber?.SetText(floor.GetFloorIndex() + 1, default, s_us);
         RefreshIncome();
@@ -277,8 +281,12 @@ public partial class FloorUI
     }
 
     /// <summary>Buys a level (or ten, or as many as the wallet pays) when the player can pay it all; without the
-    /// cash nothing happens at all.</summary>
-    public void OnUpgradeClick()
+    /// cash nothing happens at all. The park's panels show the result once, however many levels it bought.</summary>
+    public void OnUpgradeClick() => FactoryViewMgr.Instance.Batched(m_buy ??= Buy);
+
+    Action? m_buy;
+
+    void Buy()
     {
         var floor = FloorInfo;
         if (floor == null) return;

@@ -42,9 +42,8 @@ public class FloorView
         Index = index;
         if (productsTR == null || productsTR.gameObject.IsDestroyed) productsTR = new GameObject("ProductTR").transform;
         LoadBoardMaterials();
-        var panel = go.transform.Find("productLineUI")?.gameObject;
-        if (panel == null) Log.Error("FloorView: " + go.name + " has no productLineUI");
-        floorUI = new FloorUI(panel);
+        string owner = nameof(FloorView) + " " + go.name;
+        floorUI = new FloorUI(ChildBind.Get<GameObject>(go, "productLineUI", owner));
         floorUI.Show(false, false, null);
         skateboardProxy = go.GetComponentInChildren<SkateboardProxy>(true);
         if (skateboardProxy != null)
@@ -55,12 +54,12 @@ public class FloorView
             }
         foreach (var child in go.transform.Children)
             if (child.name.Contains("lv", StringComparison.Ordinal)) transModels.Add(child);
-        animEarn = go.transform.Find("Stands");
-        etrUI = Util.GetChildControl<EventTrigger>(go, "Stands/Event");
+        animEarn = ChildBind.Get<Transform>(go, "Stands", owner);
+        etrUI = ChildBind.Get<EventTrigger>(go, "Stands/Event", owner);
         if (etrUI != null) etrUI.showsPointer = true;
         m_onStandsClick = _ => OnProductionUIClick();
         Util.AddListener(etrUI, EventTriggerType.PointerClick, m_onStandsClick);
-        parUp = Util.GetChildControl<ParticleSystem>(go, "FX_up");
+        parUp = ChildBind.Get<ParticleSystem>(go, "FX_up", owner);
         go.SetActive(false);
     }
 

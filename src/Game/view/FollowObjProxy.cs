@@ -14,7 +14,9 @@ public class FollowObjProxy : Component
 
     protected override void Awake()
     {
-        if (transF == null && target.Length > 0) transF = transform.parent?.Find(target) ?? transform.root.Find(target);
+        if (transF == null && target.Length > 0)
+            transF = ChildBind.Optional<Transform>(transform.parent?.gameObject, target)
+                ?? ChildBind.Get<Transform>(transform.root.gameObject, target, nameof(FollowObjProxy));
     }
 
     protected override void Update()

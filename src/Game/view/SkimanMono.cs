@@ -21,7 +21,7 @@ public class SkimanMono : Component
     {
         peopleMono = owner;
         animator = gameObject.GetComponentInChildren<Animator>(true);
-        transShadow = transform.Find("shadow ");
+        transShadow = ChildBind.Get<Transform>(gameObject, "shadow ", nameof(SkimanMono));
     }
 
     /// <summary>Gives the body a board of the floor's model when it has none, then shows or hides its trail.</summary>
@@ -32,10 +32,10 @@ public class SkimanMono : Component
             var go = ObjectPool.Instance.Get("Skateboard", BoardName(board), ObjectPool.Instance.PoolTrans);
             if (go == null) return;
             tranSki = go.transform;
-            meshSki = Util.GetChildControl<MeshRenderer>(go, "skateboard") ?? go.GetComponentInChildren<MeshRenderer>(true);
-            transTail = go.transform.Find("skateboard/FX_Trail");
-            transDirt = go.transform.Find("skateboard/FX_Dirt");
-            parDirt = transDirt?.gameObject.GetComponent<ParticleSystem>();
+            meshSki = ChildBind.Get<MeshRenderer>(go, "skateboard", nameof(SkimanMono)) ?? go.GetComponentInChildren<MeshRenderer>(true);
+            transTail = ChildBind.Get<Transform>(go, "skateboard/FX_Trail", nameof(SkimanMono));
+            transDirt = ChildBind.Get<Transform>(go, "skateboard/FX_Dirt", nameof(SkimanMono));
+            parDirt = ChildBind.Get<ParticleSystem>(transDirt?.gameObject, "", nameof(SkimanMono));
             parDirt?.Play();
         }
         RefreshSpeedView();

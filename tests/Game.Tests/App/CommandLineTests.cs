@@ -140,6 +140,9 @@ public class CommandLineTests
     [InlineData("needs --screenshot-dir", "--gallery", "all")]
     [InlineData("goes with --gallery all", "--gallery", "UpgradeWindow", "--screenshot-dir", "/tmp/g")]
     [InlineData("goes with --gallery all", "--screenshot-dir", "/tmp/g")]
+    [InlineData("two runs; pick one", "--showcase", "/tmp/s", "--gallery", "all", "--screenshot-dir", "/tmp/g")]
+    [InlineData("takes no --screenshot", "--showcase", "/tmp/s", "--frames", "9", "--screenshot", "/tmp/a.png")]
+    [InlineData("not used by", "prefs", "--showcase", "/tmp/s")]
     [InlineData("belongs to \"prefs\"", "--export", "/tmp/a.json")]
     [InlineData("not both", "prefs", "--export", "/tmp/a.json", "--import", "/tmp/b.json")]
     [InlineData("needs a value", "prefs", "--import")]
@@ -175,6 +178,10 @@ public class CommandLineTests
         Assert.Equal("all", all.Gallery);
         Assert.Equal("/tmp/pics", all.ScreenshotDir);
         Assert.Equal(1920, all.Height);
+
+        var showcase = CommandLine.Parse(["--showcase", "/tmp/pics"], NoEnv, Home).Options!;
+        Assert.Equal("/tmp/pics", showcase.Showcase);
+        Assert.False(showcase.SizeGiven);
     }
 
     [Fact]

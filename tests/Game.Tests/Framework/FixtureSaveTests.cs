@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Kickflip.App;
-using Kickflip.Engine.RaylibBackend;
 
 namespace Kickflip.Game.Tests.Framework;
 

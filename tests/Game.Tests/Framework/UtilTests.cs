@@ -17,22 +17,6 @@ public class UtilTests
         return root;
     }
 
-    [Theory]
-    [InlineData("Panel/txtTitle", true)]
-    [InlineData("Panel/imgIcon", false)]   // the object exists but carries no label
-    [InlineData("Panel/txtMissing", false)]
-    [InlineData("Missing/txtTitle", false)]
-    public void GetChildControl_finds_components_by_path(string path, bool found)
-    {
-        TestWorld.Reset();
-        var root = BuildPanel();
-
-        var text = Util.GetChildControl<Text>(root, path);
-
-        Assert.Equal(found, text != null);
-        Assert.Null(Util.GetChildControl<Text>(null, path));
-    }
-
     [Fact]
     public void AddMissingComponent_keeps_an_existing_component()
     {

@@ -1,5 +1,3 @@
-using Kickflip.Engine.RaylibBackend;
-
 namespace Kickflip.Game.Tests.Game;
 
 /// <summary>The real start-up and frame order on a real save file, ended by a kill at a moment of our choosing.</summary>

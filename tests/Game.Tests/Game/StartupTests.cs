@@ -43,8 +43,8 @@ public class StartupTests
             "SwitchState Loading",
             "LanguageMgr.Init", "SettingsMgr.Init", "GameSounds.Init", "ObjectPool.Init", "TimeMgr.Init", "ResetWorldMgr.Init",
             "BattleMgr.Init", "GradeMgr.Init", "CurrencyMgr.Init", "MissionMgr.Init", "CEOMgr.Init", "UpgradeMgr.Init",
-            "AchievementMgr.Init", "BoostMgr.Init", "SpinMgr.Init", "OfflineMgr.Init", "FactoryMgr.Init", "StatsMgr.Init", "RateMgr.Init", "TipMgr.Init",
-            "NoAdsMgr.Init", "MyAdManager.Init", "MyIAPManager.InitData", "ShopMgr.Init", "SignMgr.Init", "InitView", "GameStateMgr.SwitchState", "SwitchState Main",
+            "AchievementMgr.Init", "BoostMgr.Init", "SpinMgr.Init", "OfflineMgr.Init", "FactoryMgr.Init", "StatsMgr.Init", "NewWorldWindow.InitOffer", "RateMgr.Init", "TipMgr.Init",
+            "NoAdsMgr.Init", "MyAdManager.Init", "ADMgr.Init", "MyEventManager.Init", "EconomyServices.Connect", "MyIAPManager.InitData", "ShopMgr.Init", "SignMgr.Init", "InitView", "GameStateMgr.SwitchState", "SwitchState Main",
             "GameSounds.StartMusic", "StartupMemory.HandBack",
         }, boot.Names);
         Assert.Equal(GameState.Loading, GameStateMgr.Instance.preState);

@@ -73,6 +73,29 @@ public class MetaWindowTests
         Assert.True(TestWorld.Logged("tipGiftInfo cant be null"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_ad_break_after_selling_a_chest_offers_no_ads_when_it_closes_unless_they_are_owned(bool owned)
+    {
+        Boot();
+        SDKBundle.enableInterstitial = true;
+        MyIAPManager.Instance.InitData();
+        if (owned) NoAdsMgr.Instance.RemoveADLimit(7);
+        // past the launch's quiet minutes, so the break is due
+        TestWorld.Frames((int)SDKBundle.firstOpenInterstitialIntervalTime + 2, 1f);
+
+        GoldItemWindow.Instance!.OpenWindow(TipMgr.Instance.tipGift.GetGiftTip(TipGiftType.GoldProduct), 1);
+        TestWorld.Frames(30);
+        Click(GoldItemWindow.Instance.btnSell);
+        Assert.Equal(!owned, AdProvider.IsShowing);
+        Assert.DoesNotContain("NotAdsWindow", WindowMgr.Instance.openList);
+
+        AdKit.WatchToEnd();
+        Assert.False(AdProvider.IsShowing);
+        Assert.Equal(!owned, WindowMgr.Instance.openList.Contains("NotAdsWindow"));
+    }
+
     [Fact]
     public void The_wheel_turns_two_to_four_times_lands_on_the_drawn_slot_and_pays_after_the_turn()
     {

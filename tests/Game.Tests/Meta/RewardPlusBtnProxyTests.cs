@@ -33,7 +33,9 @@ public class RewardPlusBtnProxyTests
         Assert.Equal("Free Ads: 12/15", w.txtPlus.text);
 
         NoAdsMgr.Instance.AddRewardPlusCount(AdType.Spin, 12);
-        Send.SendMsg(SendType.RefreshSecondTime);
+        var tick = new CharText(16);
+        tick.Commit(TimeMgr.Instance.WriteNexDayInterval(tick.Buffer));
+        Messages.PostRefreshSecondTime(tick);
         Assert.False(w.imgAD.gameObject.activeSelf);
         Assert.False(w.txtDes!.gameObject.activeSelf);
         Assert.True(w.txtTime.gameObject.activeSelf);

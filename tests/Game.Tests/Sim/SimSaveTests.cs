@@ -1,5 +1,4 @@
 using Kickflip.App;
-using Kickflip.Engine.RaylibBackend;
 
 namespace Kickflip.Game.Tests.Sim;
 

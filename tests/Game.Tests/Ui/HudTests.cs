@@ -182,7 +182,7 @@ public class HudTests
         Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Cash, "not a position", 3);
         Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Cash);
 
-        Assert.Equal(2, TestWorld.LoggedCount("ShowFlyCoin needs a currency, a start position and a count"));
+        Assert.Equal(2, TestWorld.LoggedCount("ShowFlyCoin: wrong payload"));
         Assert.DoesNotContain(layer.Children, c => c.gameObject.GetComponent<FxCoinProxy>() != null);
     }
 }

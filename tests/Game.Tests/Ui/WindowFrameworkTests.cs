@@ -281,12 +281,12 @@ public class WindowFrameworkTests
         {
             Mgr.OpenWindow<ProbeBind>();
             UiDriver.Click(w.root!.gameObject);
-            Send.SendMsg(SendType.GoldChange);
+            Messages.PostGoldChange(1, 1);
             Assert.Equal(round, w.clicks);
             Assert.Equal(round, w.heard);
             Mgr.CloseWindow<ProbeBind>();
             w.root.GetComponent<Button>()!.onClick.Invoke();
-            Send.SendMsg(SendType.GoldChange);
+            Messages.PostGoldChange(1, 1);
             Assert.Equal(round, w.clicks);
             Assert.Equal(round, w.heard);
         }
@@ -300,7 +300,7 @@ public class WindowFrameworkTests
         WindowKit.Register(nameof(ProbeEarly));
 
         var w = ProbeEarly.Instance!;
-        Send.SendMsg(SendType.GoldChange);
+        Messages.PostGoldChange(1, 1);
 
         Assert.Equal(0, w.heard);
         Assert.True(TestWorld.Logged("ProbeEarly: Listen GoldChange while the window is not open; register in InitMsg"));

@@ -71,7 +71,7 @@ public class ProbeBind : BaseWindowWrapper<ProbeBind>
     public override void InitMsg()
     {
         OnClick(root?.GetComponent<Button>(), () => clicks++);
-        Listen(SendType.GoldChange, _ => heard++);
+        Messages.OnGoldChange(this, (_, _) => heard++);
     }
 }
 
@@ -81,5 +81,5 @@ public class ProbeEarly : BaseWindowWrapper<ProbeEarly>
 {
     public int heard;
 
-    public override void InitCtrl() => Listen(SendType.GoldChange, _ => heard++);
+    public override void InitCtrl() => Messages.OnGoldChange(this, (_, _) => heard++);
 }

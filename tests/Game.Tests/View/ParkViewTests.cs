@@ -36,7 +36,7 @@ public class ParkViewTests
         // The current park moves back to park 1 without a park change message, as a world switch does.
         var field = typeof(FactoryMgr).GetField("m_curFactoryID", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
         field.SetValue(FactoryMgr.Instance, 1);
-        Send.SendMsg(SendType.WorldChange);
+        Messages.PostWorldChange(1);
 
         Assert.Same(first, mgr.currentFactoryView);
         Assert.Equal(ItemState.InUse, first.State);
@@ -44,7 +44,7 @@ public class ParkViewTests
         Assert.False(second.ItemGO.activeSelf);
 
         // The same park object again: the guard holds and nothing is shown again.
-        Send.SendMsg(SendType.WorldChange);
+        Messages.PostWorldChange(1);
         Assert.Equal(ItemState.None, first.State);
     }
 
@@ -99,7 +99,7 @@ public class ParkViewTests
         ParkFixture.Unlock(2);
         var floor = ParkFixture.Floor(1);
         floor.Level = 25;
-        Send.SendMsg(SendType.FloorUpgrade);
+        Messages.PostFloorUpgrade(floor.RefFloor.Factory, floor.RefFloor.FloorID);
         var view = ParkFixture.Park().GetFloorViewWithInfo(floor)!;
 
         Assert.Equal(5, floor.GetShowStep());
@@ -199,8 +199,8 @@ public class ParkViewTests
         ParkFixture.Unlock(2);
         TestWorld.Frames(600);
 
-        Assert.True(TestWorld.Logged("has no Points"));
-        Assert.True(TestWorld.Logged("has no FactoryUI"));
+        Assert.True(TestWorld.Logged("FactoryView Park_1(Clone): no child Points (PointerMgr)"));
+        Assert.True(TestWorld.Logged("FactoryView Park_1(Clone): no child FactoryUI (GameObject)"));
         var park = ParkFixture.Park();
         Assert.Equal(3, park.floorViewDic.Count);
         Assert.Equal(GameState.Main, GameStateMgr.Instance.curState);

@@ -179,16 +179,90 @@ public class SceneContentTests
     [Theory]
     [InlineData("Park_1", 1)]
     [InlineData("Park_2", 2)]
+    [InlineData("Park_9", 1)]
+    [InlineData("Park_17", 1)]
     public void A_park_with_ten_floors_at_step_five_stays_within_a_few_hundred_meshes(string park, int look)
     {
         Setup();
-        int meshes = Spawn("Factory/" + park).GetComponentsInChildren<MeshRenderer>(true).Count;
+        var go = Spawn("Factory/" + park);
+        // The still park ("Static") is merged into one draw per colour: it may hold many meshes, but few colours.
+        var still = go.transform.Find("Static")!.gameObject.GetComponentsInChildren<MeshRenderer>(true);
+        int colours = still.Select(r => (r.color, r.glow)).Distinct().Count();
+        Assert.True(colours <= 80, $"{park}'s still park comes in {colours} colours");
+        Assert.True(still.Count <= 1500, $"{park}'s still park has {still.Count} meshes");
+        int meshes = go.GetComponentsInChildren<MeshRenderer>(true).Count - still.Count;
         for (int k = 1; k <= 10; k++) meshes += Spawn($"Floor/Part_{k}w{look}").GetComponentsInChildren<MeshRenderer>(true).Count;
-        Assert.True(meshes <= 360, $"{park} at step 5 has {meshes} meshes");
+        Assert.True(meshes <= 290, $"{park} at step 5 has {meshes} meshes besides its still park");
         // A skater on its board, shadow included.
         int skater = Spawn("Char/Char_1").GetComponentsInChildren<MeshRenderer>(true).Count
             + Spawn("Skateboard/skateboard_1").GetComponentsInChildren<MeshRenderer>(true).Count;
         Assert.True(skater <= 8, $"a riding skater has {skater} meshes");
+    }
+
+    /// <summary>The box round a mesh in the world (its unit shape turned and stretched into place).</summary>
+    static (Vec3 Min, Vec3 Max) Bounds(MeshRenderer r)
+    {
+        var m = r.transform.localToWorldMatrix;
+        var c = m.Translation;
+        var e = 0.5f * new System.Numerics.Vector3(
+            MathF.Abs(m.M11) + MathF.Abs(m.M21) + MathF.Abs(m.M31),
+            MathF.Abs(m.M12) + MathF.Abs(m.M22) + MathF.Abs(m.M32),
+            MathF.Abs(m.M13) + MathF.Abs(m.M23) + MathF.Abs(m.M33));
+        return (c - e, c + e);
+    }
+
+    static bool Inside((Vec3 Min, Vec3 Max) b, Vec3 p, float margin) =>
+        p.x > b.Min.x - margin && p.x < b.Max.x + margin && p.z > b.Min.z - margin && p.z < b.Max.z + margin;
+
+    /// <summary>Every place a skater is: waypoints and seats, points along each walk link, and the courses' points.</summary>
+    static List<Vec3> RoutePoints(Transform park)
+    {
+        var names = Named(park);
+        var points = new List<Vec3>();
+        foreach (var nav in park.Find("Points")!.gameObject.GetComponentsInChildren<NavNode>(true))
+        {
+            var from = nav.transform.position;
+            foreach (var link in nav.links)
+                for (int s = 0; s <= 8; s++) points.Add(Vec3.Lerp(from, names[link].position, s / 8f));
+        }
+        foreach (var seat in park.Find("Points/Seats")!.Children) points.Add(seat.position);
+        foreach (var path in park.Find("Points/Paths")!.gameObject.GetComponentsInChildren<CoursePath>(true))
+            foreach (var p in path.ControlPoints) points.Add(path.transform.TransformPoint(p));
+        return points;
+    }
+
+    [Fact]
+    public void Every_world_has_a_place_of_its_own_round_the_park_that_keeps_off_the_floors_walks_and_courses()
+    {
+        Setup();
+        var shapes = new List<HashSet<string>>();
+        foreach (int id in new[] { 1, 5, 9, 13, 17 })
+        {
+            var go = Spawn("Factory/Park_" + id);
+            var props = go.transform.Find("Static/World")!.gameObject.GetComponentsInChildren<MeshRenderer>(true);
+            Assert.True(props.Count >= 60, $"Park_{id} has only {props.Count} meshes round it");
+            var zones = go.transform.Find("Static/Zones")!.Children.ToList();
+            var walkway = Bounds(go.transform.Find("Static/Walkway")!.gameObject.GetComponent<MeshRenderer>()!);
+            var route = RoutePoints(go.transform);
+            foreach (var r in props)
+            {
+                var b = Bounds(r);
+                string what = $"Park_{id}'s {r.transform.parent?.name}/{r.gameObject.name} at {b.Min}..{b.Max}";
+                Assert.False(zones.Any(z => b.Max.x > z.position.x - z.localScale.x / 2 && b.Min.x < z.position.x + z.localScale.x / 2
+                    && b.Max.z > z.position.z - z.localScale.z / 2 && b.Min.z < z.position.z + z.localScale.z / 2), what + " stands on a floor");
+                Assert.False(b.Max.x > walkway.Min.x && b.Min.x < walkway.Max.x && b.Max.z > walkway.Min.z && b.Min.z < walkway.Max.z,
+                    what + " stands on the walkway");
+                Assert.False(route.Any(p => Inside(b, p, 0.5f)), what + " stands where a skater walks, sits or rides");
+            }
+            // the place itself, not its paint: which shapes at which sizes
+            shapes.Add(props.Select(r => $"{r.mesh}:{MathF.Round(r.transform.localScale.x)}x{MathF.Round(r.transform.localScale.y)}").ToHashSet());
+        }
+        for (int a = 0; a < shapes.Count; a++)
+            for (int b = a + 1; b < shapes.Count; b++)
+            {
+                double shared = shapes[a].Intersect(shapes[b]).Count() / (double)Math.Min(shapes[a].Count, shapes[b].Count);
+                Assert.True(shared < 0.5, $"worlds {a} and {b} share {shared:P0} of their props' shapes");
+            }
     }
 
     [Fact]

@@ -19,12 +19,7 @@ public class AchievementView : Component
 
     protected override bool WantsUpdate => false;
 
-    T? Child<T>(string path) where T : class
-    {
-        var t = transform.Find(path);
-        if (t == null) { Log.Error("AchievementView: missing child " + path); return null; }
-        return typeof(T) == typeof(GameObject) ? t.gameObject as T : t.gameObject.GetComponent<T>();
-    }
+    T? Child<T>(string path) where T : class => ChildBind.Get<T>(gameObject, path, nameof(AchievementView));
 
     void BindOnce()
     {

@@ -31,7 +31,7 @@ public class AchievementWindow : BaseWindowWrapper<AchievementWindow>
     {
         OnClick(btnClose, CloseWindow);
         OnClick(btnOK, OnOKClick);
-        Listen(SendType.AchievementCanComplete, _ => loopList?.Refresh());
+        Messages.OnAchievementCanComplete(this, () => loopList?.Refresh());
     }
 
     public override void OnOpen()
@@ -60,6 +60,6 @@ public class AchievementWindow : BaseWindowWrapper<AchievementWindow>
     void OnOKClick()
     {
         completeGO?.SetActive(false);
-        if (MyAdManager.HasInstance) MyAdManager.Instance.ShowInterstitialAD(null);
+        if (MyAdManager.HasInstance) MyAdManager.Instance.ShowInterstitialAD(NoAdsMgr.Instance.ShowPush);
     }
 }

@@ -11,8 +11,8 @@ public class CEOPanelBtnView
     public CEOPanelBtnView(GameObject go)
     {
         ItemGO = go;
-        btnClick = Util.GetChildControl<Button>(go, "BtnCeo");
-        imgIcon = Util.GetChildControl<Image>(go, "BtnCeo/Image");
+        btnClick = ChildBind.Get<Button>(go, "BtnCeo", nameof(CEOPanelBtnView));
+        imgIcon = ChildBind.Get<Image>(go, "BtnCeo/Image", nameof(CEOPanelBtnView));
         Tooltips.Set(btnClick, () => info == null ? "" : Tooltips.Format("Manager {0}, level {1}", RefLanguage.GetValue(info.GetName()), info.Lv));
         btnClick?.onClick.AddListener(OnClick);
     }

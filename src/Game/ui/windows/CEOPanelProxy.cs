@@ -18,12 +18,11 @@ public class CEOPanelProxy
     {
         ItemGO = itemGO;
         rectTr = itemGO.transform as RectTransform;
-        btnCEO = Util.GetChildControl<Button>(itemGO, "Ceo00/BtnCeo");
+        btnCEO = ChildBind.Get<Button>(itemGO, "Ceo00/BtnCeo", nameof(CEOPanelProxy));
         Tooltips.Set(btnCEO, "Managers (M)");
-        iconTemplate = itemGO.Find("Ceo00 (1)");
-        if (iconTemplate == null) Log.Error("CEOPanelProxy: no icon Ceo00 (1)");
+        iconTemplate = ChildBind.Get<GameObject>(itemGO, "Ceo00 (1)", nameof(CEOPanelProxy));
         iconTemplate?.SetActive(false);
-        gridLayout = itemGO.GetComponent<GridLayout>();
+        gridLayout = ChildBind.Get<GridLayout>(itemGO, "", nameof(CEOPanelProxy));
     }
 
     public void SetData()
@@ -31,21 +30,21 @@ public class CEOPanelProxy
         RefreshList();
         btnCEO?.onClick.RemoveListener(OpenCEOWindow);
         btnCEO?.onClick.AddListener(OpenCEOWindow);
-        Send.UnregisterMsg(SendType.CEOUpgrade, OnCEOUpgrade);
-        Send.RegisterMsg(SendType.CEOUpgrade, OnCEOUpgrade);
+        m_listeners.RemoveAll();
+        Messages.OnCEOUpgrade(m_listeners, RefreshList);
         ItemGO.SetActive(true);
     }
 
     public void ClearData()
     {
         btnCEO?.onClick.RemoveListener(OpenCEOWindow);
-        Send.UnregisterMsg(SendType.CEOUpgrade, OnCEOUpgrade);
+        m_listeners.RemoveAll();
         ItemGO.SetActive(false);
     }
 
-    static void OpenCEOWindow() => WindowMgr.Instance.OpenWindow<CEOWindow>();
+    readonly Registrations m_listeners = new();
 
-    void OnCEOUpgrade(object[] objs) => RefreshList();
+    static void OpenCEOWindow() => WindowMgr.Instance.OpenWindow<CEOWindow>();
 
     public void RefreshList()
     {

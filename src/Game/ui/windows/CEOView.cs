@@ -21,14 +21,14 @@ public class CEOView
     public CEOView(GameObject go)
     {
         this.go = go;
-        imgIcon = Util.GetChildControl<Image>(go, "BG/icon");
-        txtLv = Util.GetChildControl<Text>(go, "BG/Text");
-        txtTitle = Util.GetChildControl<Text>(go, "BG/Text (1)");
-        txtDesc = Util.GetChildControl<Text>(go, "BG/Text (2)");
-        txtCost = Util.GetChildControl<Text>(go, "BG/btnCollect/txtCount");
-        btnUpgrade = Util.GetChildControl<Button>(go, "BG/btnCollect");
-        imgLock = go.Find("unactive");
-        imgMax = go.Find("BG/imgMax");
+        imgIcon = ChildBind.Get<Image>(go, "BG/icon", nameof(CEOView));
+        txtLv = ChildBind.Get<Text>(go, "BG/Text", nameof(CEOView));
+        txtTitle = ChildBind.Get<Text>(go, "BG/Text (1)", nameof(CEOView));
+        txtDesc = ChildBind.Get<Text>(go, "BG/Text (2)", nameof(CEOView));
+        txtCost = ChildBind.Get<Text>(go, "BG/btnCollect/txtCount", nameof(CEOView));
+        btnUpgrade = ChildBind.Get<Button>(go, "BG/btnCollect", nameof(CEOView));
+        imgLock = ChildBind.Get<GameObject>(go, "unactive", nameof(CEOView));
+        imgMax = ChildBind.Get<GameObject>(go, "BG/imgMax", nameof(CEOView));
         btnUpgrade?.onClick.AddListener(OnUpgradeClick);
     }
 

@@ -28,9 +28,9 @@ public class CEOWindow : BaseWindowWrapper<CEOWindow>
     {
         OnClick(btnClose, CloseWindow);
         OnClick(btnHire, OnHireClick);
-        Listen(SendType.CEOUpgrade, _ => RefreshList());
+        Messages.OnCEOUpgrade(this, () => RefreshList());
         // diamonds won elsewhere (a mission, the wheel) light the prices at once
-        Listen(SendType.DiamondChange, _ => RefreshList());
+        Messages.OnDiamondChange(this, () => RefreshList());
     }
 
     public override void RefreshLanguage() => RefreshList();

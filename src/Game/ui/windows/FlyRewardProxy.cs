@@ -42,7 +42,8 @@ public class FlyRewardProxy
             holder.anchorMin = holder.anchorMax = new Vec2(0.5f, 0.5f);
             holder.anchoredPosition = Vec2.zero;
         }
-        var button = Trans.Find("Button")?.gameObject;
+        // The holder may carry its own button; without one it gets the shared part.
+        var button = ChildBind.Optional<GameObject>(go, "Button");
         if (button == null)
         {
             var part = LocalAssetMgr.Instance.Load_UIPrefab("FlyRewardBtn");
@@ -53,8 +54,8 @@ public class FlyRewardProxy
             }
         }
         m_body = button ?? go;
-        btnReward = button?.GetComponent<Button>();
-        var fly = Trans.Find("Button/fly");
+        btnReward = ChildBind.Get<Button>(button, "", nameof(FlyRewardProxy));
+        var fly = ChildBind.Get<Transform>(button, "fly", nameof(FlyRewardProxy));
         if (fly != null) rewardModelList.AddRange(fly.Children);
         spawnPos += offsetPos;
         repePos += offsetPos;
@@ -72,8 +73,10 @@ public class FlyRewardProxy
         m_open = true;
         m_body.SetActive(false);
         btnReward?.onClick.AddListener(OnRewardClick);
-        Send.RegisterMsg(SendType.ShowFlyReward, OnShowFlyReward);
+        Messages.OnShowFlyReward(m_listeners, OnShowFlyReward);
     }
+
+    readonly Registrations m_listeners = new();
 
     public void OnClose()
     {
@@ -82,10 +85,10 @@ public class FlyRewardProxy
         StopAnim();
         m_body.SetActive(false);
         btnReward?.onClick.RemoveListener(OnRewardClick);
-        Send.UnregisterMsg(SendType.ShowFlyReward, OnShowFlyReward);
+        m_listeners.RemoveAll();
     }
 
-    void OnShowFlyReward(object[] objs)
+    void OnShowFlyReward()
     {
         isRecycle = false;
         Show();
@@ -207,7 +210,7 @@ public class FlyRewardProxy
 
     public void Hide()
     {
-        Send.SendMsg(SendType.HideFlyReward);
+        Messages.PostHideFlyReward();
         StopAnim();
         m_body.SetActive(false);
     }

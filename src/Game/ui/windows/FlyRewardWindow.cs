@@ -82,8 +82,8 @@ public class FlyRewardWindow : BaseWindowWrapper<FlyRewardWindow>
         m_paid = true;
         switch (curRewardType)
         {
-            case FlyRewardType.Boost: Send.SendMsg(SendType.OpenBoost); break;
-            case FlyRewardType.AutoCollect: Send.SendMsg(SendType.OpenAutoCollect); break;
+            case FlyRewardType.Boost: Messages.PostOpenBoost(); break;
+            case FlyRewardType.AutoCollect: Messages.PostOpenAutoCollect(); break;
             default: CurrencyMgr.Instance.AddCoin(reward); break;
         }
         CloseWindow();

@@ -2,7 +2,6 @@ namespace Kickflip;
 
 /// <summary>Shown when the final world is cleared; its one button takes the player back to the first world.</summary>
 [TemplateName("GameClearWindow")]
-[BindsChild("Root/BG/btnYes", typeof(Button))]
 public class GameClearWindow : BaseWindowWrapper<GameClearWindow>
 {
     public Button? btnYes;
@@ -17,7 +16,7 @@ public class GameClearWindow : BaseWindowWrapper<GameClearWindow>
         if (!hasOpen) return;
         base.CloseWindow();
         FactoryMgr.Instance.EnterResetWorld();
-        Send.SendMsg(SendType.NewWorld);
+        Messages.PostNewWorld();
     }
 
     /// <summary>However the window is closed, the player lands in the first world as the button would take them.</summary>

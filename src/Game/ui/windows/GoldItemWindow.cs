@@ -51,10 +51,10 @@ public class GoldItemWindow : BaseWindowWrapper<GoldItemWindow>
     void OnSellClick()
     {
         if (tipGiftInfo == null) return;
-        Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Cash, transform.position, 10);
+        Messages.PostShowFlyCoin(CurrencyType.Cash, transform.position, 10);
         CurrencyMgr.Instance.AddCoin(reward);
         CloseWindow();
-        if (MyAdManager.HasInstance) MyAdManager.Instance.ShowInterstitialAD(null);
+        if (MyAdManager.HasInstance) MyAdManager.Instance.ShowInterstitialAD(NoAdsMgr.Instance.ShowPush);
     }
 
     public override void OnPreClose()

@@ -18,11 +18,11 @@ public class GroupItemView
     {
         ItemGO = go;
         Trans = go.transform;
-        txtTitle = Trans.Find("BG/txtCount")?.gameObject.GetComponent<Text>();
-        imgIcon = Trans.Find("BG/bg/icon (1)")?.gameObject.GetComponent<Image>();
-        txtMul = Trans.Find("BG/bg/txtMul")?.gameObject.GetComponent<Text>();
-        button = Trans.Find("BG/btnBuy")?.gameObject.GetComponent<Button>();
-        txtCost = Trans.Find("BG/btnBuy/txtCount")?.gameObject.GetComponent<Text>();
+        txtTitle = ChildBind.Get<Text>(go, "BG/txtCount", nameof(GroupItemView));
+        imgIcon = ChildBind.Get<Image>(go, "BG/bg/icon (1)", nameof(GroupItemView));
+        txtMul = ChildBind.Get<Text>(go, "BG/bg/txtMul", nameof(GroupItemView));
+        button = ChildBind.Get<Button>(go, "BG/btnBuy", nameof(GroupItemView));
+        txtCost = ChildBind.Get<Text>(go, "BG/btnBuy/txtCount", nameof(GroupItemView));
         Tooltips.Set(button, () => info == null ? "" : Tooltips.Format("Buy for {0}", Tooltips.Diamonds(info.refShop.Param)));
         button?.onClick.AddListener(OnClick);
     }

@@ -5,8 +5,6 @@ namespace Kickflip;
 /// loaded so far.
 /// </summary>
 [TemplateName("LoadingWindow")]
-[BindsChild("Root/Progress/Fill", typeof(Image))]
-[BindsChild("Root/txtLoading", typeof(Text))]
 public class LoadingWindow : BaseWindowWrapper<LoadingWindow>
 {
     /// <summary>Where the bar starts, so it never looks empty on the first frame.</summary>
@@ -54,10 +52,10 @@ public class LoadingWindow : BaseWindowWrapper<LoadingWindow>
         RenderList.Current.SceneCovered = false;
     }
 
-    public override void InitMsg() => Listen(SendType.LoadingProgress, OnLoadingProgress);
+    public override void InitMsg() => Messages.OnLoadingProgress(this, _ => OnLoadingProgress());
 
     // The bar reads the loader itself; the message is only heard.
-    void OnLoadingProgress(object[] _objs) { }
+    void OnLoadingProgress() { }
 
     /// <summary>The share of the tables loaded so far, 0 to 1.</summary>
     public static float TargetProgress()

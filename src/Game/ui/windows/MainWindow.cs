@@ -6,34 +6,6 @@ namespace Kickflip;
 /// first earns; then the buttons appear and stay.
 /// </summary>
 [TemplateName("MainWindow")]
-[BindsChild("Root/imgCtrl", typeof(EventTrigger))]
-[BindsChild("Root/Top", typeof(GameObject))]
-[BindsChild("Root/FlyReward", typeof(GameObject))]
-[BindsChild("Root/Bottom", typeof(GameObject))]
-[BindsChild("Root/btnPause", typeof(Button))]
-[BindsChild("Root/Top/btnSpin", typeof(Button))]
-[BindsChild("Root/Top/btnNewFloor", typeof(Button))]
-[BindsChild("Root/Top/btnMultiple/txtMultiple", typeof(Text))]
-[BindsChild("Root/Top/btnMultiple", typeof(Button))]
-[BindsChild("Root/Top/LeftPanel/CEO", typeof(GameObject))]
-[BindsChild("Root/Top/LeftPanel/Tip", typeof(GameObject))]
-[BindsChild("Root/Top/LeftPanel/TimeProgress", typeof(GameObject))]
-[BindsChild("Root/Bottom/btnShop", typeof(Button))]
-[BindsChild("Root/Bottom/btnMisson", typeof(Button))]
-[BindsChild("Root/Bottom/btnCollect", typeof(Button))]
-[BindsChild("Root/Bottom/btnNext", typeof(Button))]
-[BindsChild("Root/Bottom/btnPre", typeof(Button))]
-[BindsChild("Root/Bottom/btnPortal", typeof(Button))]
-[BindsChild("Root/Bottom/btnCollect/txtGold", typeof(Text))]
-[BindsChild("Root/Bottom/btnAchievement/tip/Text", typeof(Text))]
-[BindsChild("Root/Bottom/btnMisson/tip/Text", typeof(Text))]
-[BindsChild("Root/Bottom/btnAchievement/tip", typeof(GameObject))]
-[BindsChild("Root/Bottom/btnMisson/tip", typeof(GameObject))]
-[BindsChild("Root/Bottom/btnCollect/FX_box_ui", typeof(ParticleSystem))]
-[BindsChild("Root/Bottom/btnUpgrade", typeof(Button))]
-[BindsChild("Root/Bottom/btnAchievement", typeof(Button))]
-[BindsChild("Root/Bottom/btnCollect/imgResetWorld/Text", typeof(Text))]
-[BindsChild("Root/Bottom/btnCollect/imgResetWorld", typeof(GameObject))]
 public class MainWindow : BaseWindowWrapper<MainWindow>
 {
     public EventTrigger? imgCtrl;
@@ -85,7 +57,7 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
 
     public override void InitMsg()
     {
-        Listen(SendType.FloorUnlock, OnFloorUnlock);
+        Messages.OnFloorUnlock(this, OnFloorUnlock);
         OnClick(btnPause, OnPauseClick);
     }
 
@@ -96,7 +68,7 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
         topPanelProxy?.Update();
     }
 
-    void OnFloorUnlock(object[] _objs) => ShowBtn();
+    void OnFloorUnlock() => ShowBtn();
 
     void OnPauseClick() => WindowMgr.Instance.OpenWindow<PauseWindow>();
 }

@@ -25,13 +25,13 @@ public class MissionView
     {
         ItemGO = go;
         window = owner;
-        bg = go.transform.Find("BG") as RectTransform;
-        txtDesc = go.transform.Find("BG/Text")?.gameObject.GetComponent<Text>();
-        imgFill = go.transform.Find("BG/fillBg/fill")?.gameObject.GetComponent<Image>();
-        txtCount = go.transform.Find("BG/fillBg/Text")?.gameObject.GetComponent<Text>();
-        btnComplete = go.transform.Find("BG/btnCollect")?.gameObject.GetComponent<Button>();
-        txtReward = go.transform.Find("BG/btnCollect/txtCount")?.gameObject.GetComponent<Text>();
-        imgBtnLock = go.transform.Find("BG/btnCollect/btnCollectUnactive")?.gameObject;
+        bg = ChildBind.Get<RectTransform>(go, "BG", nameof(MissionView));
+        txtDesc = ChildBind.Get<Text>(go, "BG/Text", nameof(MissionView));
+        imgFill = ChildBind.Get<Image>(go, "BG/fillBg/fill", nameof(MissionView));
+        txtCount = ChildBind.Get<Text>(go, "BG/fillBg/Text", nameof(MissionView));
+        btnComplete = ChildBind.Get<Button>(go, "BG/btnCollect", nameof(MissionView));
+        txtReward = ChildBind.Get<Text>(go, "BG/btnCollect/txtCount", nameof(MissionView));
+        imgBtnLock = ChildBind.Get<GameObject>(go, "BG/btnCollect/btnCollectUnactive", nameof(MissionView));
         btnComplete?.onClick.AddListener(OnCompleteClick);
     }
 
@@ -88,7 +88,7 @@ public class MissionView
     {
         if (info == null || Sliding || !info.CanComplete()) return;
         var pos = btnComplete != null ? btnComplete.transform.position : ItemGO.transform.position;
-        Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Diamond, pos, info.Reward);
+        Messages.PostShowFlyCoin(CurrencyType.Diamond, pos, info.Reward);
         info.CompleteMission();
         GameSounds.Play("claim");
     }

@@ -21,8 +21,8 @@ public class MissionWindow : BaseWindowWrapper<MissionWindow>
     public override void InitMsg()
     {
         OnClick(btnClose, CloseWindow);
-        Listen(SendType.MissionValueChange, _ => RefreshList());
-        Listen(SendType.MissionComplete, OnMissionComplete);
+        Messages.OnMissionValueChange(this, RefreshList);
+        Messages.OnMissionComplete(this, OnMissionComplete);
     }
 
     public override void OnPreOpen()
@@ -54,11 +54,9 @@ public class MissionWindow : BaseWindowWrapper<MissionWindow>
         for (int i = slots.Count; i < viewList.Count; i++) viewList[i].Clear();
     }
 
-    void OnMissionComplete(object[] objs)
+    void OnMissionComplete(int index)
     {
-        if (objs.Length == 0) return;
         inAnim = true;
-        int index = Convert.ToInt32(objs[0], System.Globalization.CultureInfo.InvariantCulture);
         foreach (var view in viewList) view.CheckComplete(index);
         if (!viewList.Any(v => v.Sliding)) { inAnim = false; RefreshList(); }
     }

@@ -5,9 +5,6 @@ namespace Kickflip;
 /// button. The park view manager opens it and hands the floor over with <see cref="SetData"/>.
 /// </summary>
 [TemplateName("NewFloorWindow")]
-[BindsChild("Root/Model", typeof(GameObject))]
-[BindsChild("Root/btnOK", typeof(Button))]
-[BindsChild("Root/txtName", typeof(Text))]
 public class NewFloorWindow : BaseWindowWrapper<NewFloorWindow>
 {
     /// <summary>The render layer of UI objects: a board shown here is drawn with the window, not with the park.</summary>
@@ -62,7 +59,8 @@ public class NewFloorWindow : BaseWindowWrapper<NewFloorWindow>
         }
         // The floor's first deck material goes on here once the board views choose decks.  (view)
         go.transform.SetParent(animalModelParent, false);
-        var spot = animalModelParent.Find("Model_" + floor.RefFloor.TipModel.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var spot = ChildBind.Get<Transform>(animalModelParent.gameObject,
+            "Model_" + floor.RefFloor.TipModel.ToString(System.Globalization.CultureInfo.InvariantCulture), WindowName);
         go.transform.localPosition = spot?.localPosition ?? Vec3.zero;
         go.transform.localEulerAngles = spot?.localEulerAngles ?? Vec3.zero;
         go.transform.localScale = Vec3.one;
@@ -82,7 +80,7 @@ public class NewFloorWindow : BaseWindowWrapper<NewFloorWindow>
     {
         if (FloorID > 1 && floorInfo is { IsAdUnlock: false })
         {
-            MyAdManager.Instance.ShowInterstitialAD(null);
+            MyAdManager.Instance.ShowInterstitialAD(NoAdsMgr.Instance.ShowPush);
         }
         floorInfo = null;
         CloseWindow();

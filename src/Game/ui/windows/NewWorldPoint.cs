@@ -9,7 +9,7 @@ public class NewWorldPoint
     public NewWorldPoint(GameObject go)
     {
         ItemGO = go;
-        imgYes = go.Find("yes");
+        imgYes = ChildBind.Get<GameObject>(go, "yes", nameof(NewWorldPoint));
     }
 
     public void Show(bool achieve)

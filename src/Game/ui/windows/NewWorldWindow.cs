@@ -35,7 +35,7 @@ public class NewWorldWindow : BaseWindowWrapper<NewWorldWindow>
     {
         OnClick(btnEnter, OnEnterClick);
         OnClick(btnClose, CloseWindow);
-        Listen(SendType.RefreshNewWorld, _ => RefreshPoint());
+        Messages.OnRefreshNewWorld(this, () => RefreshPoint());
     }
 
     public void RefreshPoint()
@@ -65,7 +65,7 @@ public class NewWorldWindow : BaseWindowWrapper<NewWorldWindow>
     public void OnEnterClick()
     {
         if (imgUnActive != null && imgUnActive.activeSelf) return;
-        Send.SendMsg(SendType.HidePortal);
+        Messages.PostHidePortal();
         FactoryMgr.Instance.EnterNextWorld();
         CloseWindow();
     }
@@ -74,14 +74,16 @@ public class NewWorldWindow : BaseWindowWrapper<NewWorldWindow>
     public static void InitOffer()
     {
         s_offeredWorld = 0;
-        Send.UnregisterMsg(SendType.FloorUnlock, OnFloorBuilt);
-        Send.RegisterMsg(SendType.FloorUnlock, OnFloorBuilt);
-        Send.UnregisterMsg(SendType.UnlockFloorSuccess, OnFloorBuilt);
-        Send.RegisterMsg(SendType.UnlockFloorSuccess, OnFloorBuilt);
+        s_offerListeners.RemoveAll();
+        Messages.OnFloorUnlock(s_offerListeners, OnFloorBuilt);
+        Messages.OnUnlockFloorSuccess(s_offerListeners, (_, _) => OnFloorBuilt());
         if (CoDelegator.HasInstance) CoDelegator.Start(OfferAfterStart(), "NewWorldWindow.Offer");
     }
 
-    static void OnFloorBuilt(object[] objs) => TryOffer();
+    static void OnFloorBuilt() => TryOffer();
+
+    // the offer listens for the whole run; a reset of the statics starts a new bus
+    static Registrations s_offerListeners = new();
 
     static IEnumerator OfferAfterStart()
     {
@@ -101,5 +103,9 @@ public class NewWorldWindow : BaseWindowWrapper<NewWorldWindow>
         return true;
     }
 
-    static void ResetStatics() => s_offeredWorld = 0;
+    static void ResetStatics()
+    {
+        s_offeredWorld = 0;
+        s_offerListeners = new();
+    }
 }

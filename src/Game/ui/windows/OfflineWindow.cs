@@ -7,25 +7,6 @@ namespace Kickflip;
 /// parks that earned most, their shares adding up to the offer.
 /// </summary>
 [TemplateName("OfflineWindow")]
-[BindsChild("Root/BG/btnClose", typeof(Button))]
-[BindsChild("Root/BG/missionsBg/txtCount", typeof(Text))]
-[BindsChild("Root/BG/btnAD", typeof(Button))]
-[BindsChild("Root/BG/btnDiamond", typeof(Button))]
-[BindsChild("Root/BG/btnDiamond/txtCount", typeof(Text))]
-[BindsChild("Root", typeof(GameObject))]
-[BindsChild("Root/BG/Parks", typeof(GameObject))]
-[BindsChild("Root/BG/txtHint", typeof(GameObject))]
-[BindsChild("Root/BG/txtAway", typeof(Text))]
-[BindsChild("Root/BG/txtPaid", typeof(Text))]
-[BindsChild("Root/BG/Parks/txtMore", typeof(Text))]
-[BindsChild("Root/BG/Parks/Park0/txtName", typeof(Text))]
-[BindsChild("Root/BG/Parks/Park0/txtValue", typeof(Text))]
-[BindsChild("Root/BG/Parks/Park1/txtName", typeof(Text))]
-[BindsChild("Root/BG/Parks/Park1/txtValue", typeof(Text))]
-[BindsChild("Root/BG/Parks/Park2/txtName", typeof(Text))]
-[BindsChild("Root/BG/Parks/Park2/txtValue", typeof(Text))]
-[BindsChild("Root/BG/Parks/Park3/txtName", typeof(Text))]
-[BindsChild("Root/BG/Parks/Park3/txtValue", typeof(Text))]
 public class OfflineWindow : BaseWindowWrapper<OfflineWindow>
 {
     public Button? btnClose;
@@ -195,7 +176,7 @@ public class OfflineWindow : BaseWindowWrapper<OfflineWindow>
         if (!hasOpen) return;
         CurrencyMgr.Instance.AddCoin(reward * mul);
         if (OfflineMgr.HasInstance) OfflineMgr.Instance.OfferTaken();
-        Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Cash, transform.position, 20);
+        Messages.PostShowFlyCoin(CurrencyType.Cash, transform.position, 20);
         reward = 0;
     }
 }

@@ -6,11 +6,6 @@ namespace Kickflip;
 /// nothing: the park is an idle one and keeps earning behind it.
 /// </summary>
 [TemplateName("PauseWindow")]
-[BindsChild("Root/btnResume", typeof(Button))]
-[BindsChild("Root/btnSetting", typeof(Button))]
-[BindsChild("Root/btnStats", typeof(Button))]
-[BindsChild("Root/btnClose", typeof(Button))]
-[BindsChild("Root/btnQuit", typeof(Button))]
 public class PauseWindow : BaseWindowWrapper<PauseWindow>
 {
     public Button? btnResume;

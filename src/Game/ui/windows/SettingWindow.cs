@@ -6,47 +6,6 @@ namespace Kickflip;
 /// the statistics. The rows live under "Root/Body/Rows", a body that scrolls when the window is too short for them.
 /// </summary>
 [TemplateName("SettingWindow")]
-[BindsChild("Root/Body/Rows/Music/btnSwitch", typeof(Button))]
-[BindsChild("Root/Body/Rows/Music/btnSwitch/Text", typeof(Text))]
-[BindsChild("Root/Body/Rows/Music/imgBG/imgIcon", typeof(Image))]
-[BindsChild("Root/Body/Rows/Vibrate/btnSwitch", typeof(Button))]
-[BindsChild("Root/Body/Rows/Vibrate/btnSwitch/Text", typeof(Text))]
-[BindsChild("Root/Body/Rows/Vibrate/imgBG/imgIcon", typeof(Image))]
-[BindsChild("Root/Body/Rows/Language/btnPre", typeof(Button))]
-[BindsChild("Root/Body/Rows/Language/btnNext", typeof(Button))]
-[BindsChild("Root/Body/Rows/Language/txtLanguage", typeof(Text))]
-[BindsChild("Root/Body/Rows/Numbers/btnSwitch", typeof(Button))]
-[BindsChild("Root/Body/Rows/Numbers/btnSwitch/Text", typeof(Text))]
-[BindsChild("Root/Body/Rows/Numbers/txtExample", typeof(Text))]
-[BindsChild("Root/Body/Rows/UiScale/btnPre", typeof(Button))]
-[BindsChild("Root/Body/Rows/UiScale/btnNext", typeof(Button))]
-[BindsChild("Root/Body/Rows/UiScale/txtScale", typeof(Text))]
-[BindsChild("Root/Body/Rows/Background/btnSwitch", typeof(Button))]
-[BindsChild("Root/Body/Rows/Background/btnSwitch/Text", typeof(Text))]
-[BindsChild("Root/Body/Rows/Background/imgBG/imgIcon", typeof(Image))]
-[BindsChild("Root/Body/Rows/Sound/btnSwitch", typeof(Button))]
-[BindsChild("Root/Body/Rows/Sound/btnSwitch/Text", typeof(Text))]
-[BindsChild("Root/Body/Rows/MusicVolume/btnDown", typeof(Button))]
-[BindsChild("Root/Body/Rows/MusicVolume/btnUp", typeof(Button))]
-[BindsChild("Root/Body/Rows/MusicVolume/imgTrack/imgFill", typeof(GameObject))]
-[BindsChild("Root/Body/Rows/MusicVolume/imgTrack/txtValue", typeof(Text))]
-[BindsChild("Root/Body/Rows/SoundVolume/btnDown", typeof(Button))]
-[BindsChild("Root/Body/Rows/SoundVolume/btnUp", typeof(Button))]
-[BindsChild("Root/Body/Rows/SoundVolume/imgTrack/imgFill", typeof(GameObject))]
-[BindsChild("Root/Body/Rows/SoundVolume/imgTrack/txtValue", typeof(Text))]
-[BindsChild("Root/Body/Rows/Quiet/btnSwitch", typeof(Button))]
-[BindsChild("Root/Body/Rows/Quiet/btnSwitch/Text", typeof(Text))]
-[BindsChild("Root/Body/Rows/Motion/btnSwitch", typeof(Button))]
-[BindsChild("Root/Body/Rows/Motion/btnSwitch/Text", typeof(Text))]
-[BindsChild("Root/Body/Rows/Quality/btnSwitch", typeof(Button))]
-[BindsChild("Root/Body/Rows/Quality/btnSwitch/Text", typeof(Text))]
-[BindsChild("Root/Body/Rows/FrameRate/btnSwitch", typeof(Button))]
-[BindsChild("Root/Body/Rows/FrameRate/btnSwitch/Text", typeof(Text))]
-[BindsChild("Root/Body/Rows/Keys", typeof(GameObject))]
-[BindsChild("Root/btnStats", typeof(Button))]
-[BindsChild("Root/btnClose", typeof(Button))]
-[BindsChild("Root/btnOK", typeof(Button))]
-[BindsChild("Root/txtVersion", typeof(Text))]
 public class SettingWindow : BaseWindowWrapper<SettingWindow>
 {
     static readonly Color s_onColor = Color.Hex("#5BD16B"), s_onGradient = Color.Hex("#38B34A");
@@ -159,7 +118,7 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
         OnClick(btnStats, OnStatsClick);
         OnClick(btnClose, CloseWindow);
         OnClick(btnOK, CloseWindow);
-        Listen(SendType.LangChange, OnLangChange);
+        Messages.OnLangChange(this, OnLangChange);
     }
 
     public void Refresh()
@@ -351,5 +310,5 @@ public class SettingWindow : BaseWindowWrapper<SettingWindow>
         Refresh();
     }
 
-    void OnLangChange(object[] _objs) => Refresh();
+    void OnLangChange() => Refresh();
 }

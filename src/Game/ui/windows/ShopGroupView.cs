@@ -14,8 +14,8 @@ public class ShopGroupView
     public ShopGroupView(GameObject go)
     {
         ItemGO = go;
-        txtTitle = go.transform.Find("title/Text")?.gameObject.GetComponent<Text>();
-        itemPrefab = go.transform.Find("plane/item")?.gameObject;
+        txtTitle = ChildBind.Get<Text>(go, "title/Text", nameof(ShopGroupView));
+        itemPrefab = ChildBind.Get<GameObject>(go, "plane/item", nameof(ShopGroupView));
         itemPrefab?.SetActive(false);
     }
 
@@ -24,7 +24,7 @@ public class ShopGroupView
     public virtual void Refresh() { }
 
     /// <summary>The section's height for its row count, so the sections stack without overlap.</summary>
-    public float Height => HEADER + viewList.Count(v => v.info != null) * ROW_STEP;
+    public float Height => HEADER + viewList.Count(v => v.ItemGO.activeSelf) * ROW_STEP;
 
     protected void RefreshRows(List<ShopItemInfo> items, Func<GameObject, GroupItemView> make)
     {

@@ -16,11 +16,11 @@ public class SignItemView
     public SignItemView(GameObject go)
     {
         signGo = go;
-        btnCanGet = go.transform.Find("btnCanGet")?.gameObject.GetComponent<Button>();
-        btnLock = go.transform.Find("btnLock")?.gameObject.GetComponent<Button>();
-        imgGet = go.transform.Find("imgGet")?.gameObject;
-        txtDay = go.transform.Find("txtDay")?.gameObject.GetComponent<Text>();
-        txtReward = go.transform.Find("txtReward")?.gameObject.GetComponent<Text>();
+        btnCanGet = ChildBind.Get<Button>(go, "btnCanGet", nameof(SignItemView));
+        btnLock = ChildBind.Get<Button>(go, "btnLock", nameof(SignItemView));
+        imgGet = ChildBind.Get<GameObject>(go, "imgGet", nameof(SignItemView));
+        txtDay = ChildBind.Get<Text>(go, "txtDay", nameof(SignItemView));
+        txtReward = ChildBind.Get<Text>(go, "txtReward", nameof(SignItemView));
         btnCanGet?.onClick.AddListener(OnGetClick);
         btnLock?.onClick.AddListener(OnLockClick);
     }
@@ -52,7 +52,7 @@ public class SignItemView
         SignMgr.Instance.TrySign(signInfo.refSign.Day);
         if (open && signInfo.signState == SignState.Signed)
         {
-            Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Cash, pos, 10);
+            Messages.PostShowFlyCoin(CurrencyType.Cash, pos, 10);
             GameSounds.Play("sign_in");
         }
         Refresh();

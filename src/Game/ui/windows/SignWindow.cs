@@ -23,7 +23,7 @@ public class SignWindow : BaseWindowWrapper<SignWindow>
     public override void InitMsg()
     {
         OnClick(btnClose, CloseWindow);
-        Listen(SendType.SignDayChange, _ => RefreshList());
+        Messages.OnSignDayChange(this, _ => RefreshList());
     }
 
     public override void OnPreOpen()

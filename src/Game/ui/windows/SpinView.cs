@@ -20,9 +20,9 @@ public class SpinView
     public SpinView(GameObject go)
     {
         ItemGO = go;
-        imgIcon = go.transform.Find("Image")?.gameObject.GetComponent<Image>();
-        txtCount = go.transform.Find("Text")?.gameObject.GetComponent<Text>();
-        m_chip = Anchored(go.transform.Find("Wedge")) ?? Vec2.zero;
+        imgIcon = ChildBind.Get<Image>(go, "Image", nameof(SpinView));
+        txtCount = ChildBind.Get<Text>(go, "Text", nameof(SpinView));
+        m_chip = Anchored(ChildBind.Get<Transform>(go, "Wedge", nameof(SpinView))) ?? Vec2.zero;
         m_iconOffset = (Anchored(imgIcon?.transform) ?? m_chip) - m_chip;
         m_countOffset = (Anchored(txtCount?.transform) ?? m_chip) - m_chip;
     }

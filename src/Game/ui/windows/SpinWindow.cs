@@ -103,8 +103,8 @@ public class SpinWindow : BaseWindowWrapper<SpinWindow>
         GameSounds.Play("wheel_prize");
         if (txtResult != null) txtResult.text = ResultText(info.refSpin.RewardType, value);
         var pos = transform.position;
-        if (info.refSpin.RewardType == RewardType.Diamond) Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Diamond, pos, (int)value);
-        else Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Cash, pos, 20);
+        if (info.refSpin.RewardType == RewardType.Diamond) Messages.PostShowFlyCoin(CurrencyType.Diamond, pos, (int)value);
+        else Messages.PostShowFlyCoin(CurrencyType.Cash, pos, 20);
     }
 
     /// <summary>The line under the wheel after a turn: what it paid, in the words of the counters.</summary>

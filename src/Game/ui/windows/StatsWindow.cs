@@ -7,15 +7,6 @@ namespace Kickflip;
 /// built, world resets and the best income a second. Money follows the chosen notation.
 /// </summary>
 [TemplateName("StatsWindow")]
-[BindsChild("Root/List/Cash/txtValue", typeof(Text))]
-[BindsChild("Root/List/PlayTime/txtValue", typeof(Text))]
-[BindsChild("Root/List/AwayTime/txtValue", typeof(Text))]
-[BindsChild("Root/List/Skaters/txtValue", typeof(Text))]
-[BindsChild("Root/List/Floors/txtValue", typeof(Text))]
-[BindsChild("Root/List/Resets/txtValue", typeof(Text))]
-[BindsChild("Root/List/BestIncome/txtValue", typeof(Text))]
-[BindsChild("Root/btnClose", typeof(Button))]
-[BindsChild("Root/btnOK", typeof(Button))]
 public class StatsWindow : BaseWindowWrapper<StatsWindow>
 {
     public Text? txtCash;
@@ -48,7 +39,7 @@ public class StatsWindow : BaseWindowWrapper<StatsWindow>
         OnClick(btnClose, CloseWindow);
         OnClick(btnOK, CloseWindow);
         // Play time moves while the window is up.
-        Listen(SendType.RefreshSecondTime, OnRefreshSecondTime);
+        Messages.OnRefreshSecondTime(this, _ => OnRefreshSecondTime());
     }
 
     public override void RefreshLanguage() => Refresh();
@@ -75,5 +66,5 @@ public class StatsWindow : BaseWindowWrapper<StatsWindow>
     // Counts grow past what a label shows; they abbreviate like money.
     static string Count(long n) => n < 100000 ? n.ToString(CultureInfo.InvariantCulture) : ToolMgr.Instance.ACNum(n, false, 3);
 
-    void OnRefreshSecondTime(object[] _objs) => Refresh();
+    void OnRefreshSecondTime() => Refresh();
 }

@@ -20,7 +20,7 @@ public class TimePanelProxy
         ItemGO = itemGO;
         Trans = itemGO.transform;
         rectTr = Trans as RectTransform;
-        gridLayout = itemGO.GetComponent<GridLayout>();
+        gridLayout = ChildBind.Get<GridLayout>(itemGO, "", nameof(TimePanelProxy));
         Add("AutoCollect", FlyRewardType.AutoCollect);
         Add("Boost", FlyRewardType.Boost);
         itemGO.SetActive(false);
@@ -28,34 +28,27 @@ public class TimePanelProxy
 
     void Add(string child, FlyRewardType kind)
     {
-        var go = ItemGO.Find(child);
-        if (go == null) { Log.Error("TimePanelProxy: no child " + child); return; }
+        var go = ChildBind.Get<GameObject>(ItemGO, child, nameof(TimePanelProxy));
+        if (go == null) return;
         viewList.Add(new TimeProgressView(go, kind));
     }
 
     public void SetData()
     {
         RefreshHeight();
-        ClearMsg();
-        Send.RegisterMsg(SendType.AutoCollectOpen, OnAutoCollectOpen);
-        Send.RegisterMsg(SendType.SpeedBoostOpen, OnSpeedBoostOpen);
+        m_listeners.RemoveAll();
+        Messages.OnAutoCollectOpen(m_listeners, on => ShowKind(FlyRewardType.AutoCollect, on));
+        Messages.OnSpeedBoostOpen(m_listeners, on => ShowKind(FlyRewardType.Boost, on));
         ItemGO.SetActive(true);
     }
 
     public void ClearData()
     {
-        ClearMsg();
+        m_listeners.RemoveAll();
         ItemGO.SetActive(false);
     }
 
-    void ClearMsg()
-    {
-        Send.UnregisterMsg(SendType.AutoCollectOpen, OnAutoCollectOpen);
-        Send.UnregisterMsg(SendType.SpeedBoostOpen, OnSpeedBoostOpen);
-    }
-
-    void OnAutoCollectOpen(object[] objs) => ShowKind(FlyRewardType.AutoCollect, (bool)objs[0]);
-    void OnSpeedBoostOpen(object[] objs) => ShowKind(FlyRewardType.Boost, (bool)objs[0]);
+    readonly Registrations m_listeners = new();
 
     void ShowKind(FlyRewardType kind, bool on)
     {

@@ -13,8 +13,8 @@ public class TimeProgressView
     {
         ItemGO = go;
         FLyType = kind;
-        imgIcon = Util.GetChildControl<Image>(go, "Icon");
-        txtTime = Util.GetChildControl<Text>(go, "Text");
+        imgIcon = ChildBind.Get<Image>(go, "Icon", nameof(TimeProgressView));
+        txtTime = ChildBind.Get<Text>(go, "Text", nameof(TimeProgressView));
         go.SetActive(false);
     }
 

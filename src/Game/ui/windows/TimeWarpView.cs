@@ -22,6 +22,6 @@ public class TimeWarpView : GroupItemView
             return;
         }
         info.UnLock();
-        Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Cash, Trans.position, 20);
+        Messages.PostShowFlyCoin(CurrencyType.Cash, Trans.position, 20);
     }
 }

@@ -17,8 +17,8 @@ public class TipBtnView
     {
         go = obj;
         tipPanel = panel;
-        btnTip = obj.transform.Find("BtnInformation")?.gameObject.GetComponent<Button>();
-        imgIcon = obj.transform.Find("BtnInformation/Image")?.gameObject.GetComponent<Image>();
+        btnTip = ChildBind.Get<Button>(obj, "BtnInformation", nameof(TipBtnView));
+        imgIcon = ChildBind.Get<Image>(obj, "BtnInformation/Image", nameof(TipBtnView));
         Tooltips.Set(btnTip, "A gift or a hint: open it");
         btnTip?.onClick.AddListener(OnClick);
     }

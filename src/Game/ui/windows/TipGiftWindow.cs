@@ -77,7 +77,7 @@ public class TipGiftWindow : TipInfoWindow<TipGiftWindow>
         if (tipGiftInfo == null) return;
         tipGiftInfo = null;
         var pos = btnAD != null ? btnAD.transform.position : transform.position;
-        Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Cash, pos, 10);
+        Messages.PostShowFlyCoin(CurrencyType.Cash, pos, 10);
         CurrencyMgr.Instance.AddCoin(reward * mul);
         CloseWindow();
     }

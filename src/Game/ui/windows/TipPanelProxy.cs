@@ -20,10 +20,11 @@ public class TipPanelProxy
     {
         ItemGO = go;
         rectTr = go.transform as RectTransform;
-        gridLayout = go.GetComponent<GridLayout>();
+        // the column may carry a grid for its step; without one the buttons keep the default step
+        gridLayout = ChildBind.Optional<GridLayout>(go, "");
         // A grid would pack the buttons in sibling order again; its cells still give the step.
         if (gridLayout != null) gridLayout.enabled = false;
-        tipPrefab = go.transform.Find("tip")?.gameObject;
+        tipPrefab = ChildBind.Optional<GameObject>(go, "tip");
         if (tipPrefab == null)
         {
             var part = LocalAssetMgr.Instance.Load_UIPrefab("TipBtn");
@@ -48,18 +49,20 @@ public class TipPanelProxy
         RefreshHeight();
         if (m_listening) return;
         m_listening = true;
-        Send.RegisterMsg(SendType.ShowTip, OnShowTip);
+        Messages.OnShowTip(m_listeners, OnShowTip);
     }
 
     public void ClearData()
     {
         m_listening = false;
-        Send.UnregisterMsg(SendType.ShowTip, OnShowTip);
+        m_listeners.RemoveAll();
     }
 
-    void OnShowTip(object[] objs)
+    readonly Registrations m_listeners = new();
+
+    void OnShowTip(TipInfo? tip)
     {
-        if (objs.Length == 0 || objs[0] is not TipInfo tip) return;
+        if (tip == null) return;
         var view = GetTipView();
         if (view == null) return;
         view.slot = FreeSlot();

@@ -5,13 +5,6 @@ namespace Kickflip;
 /// a close button other windows can borrow, and the place flying coins land on.
 /// </summary>
 [TemplateName("TopDataWindow")]
-[BindsChild("Root/up/BG/Coin/Text", typeof(Text))]
-[BindsChild("Root/up/BG/Diamond/Text", typeof(Text))]
-[BindsChild("Root/up/BG/Coin/imgIcon", typeof(Image))]
-[BindsChild("Root/up/BG/Diamond/imgIcon", typeof(Image))]
-[BindsChild("Root/up/BG/Coin/BtnAdd", typeof(Button))]
-[BindsChild("Root/up/BG/Diamond/BtnAdd", typeof(Button))]
-[BindsChild("Root/up/btnClose", typeof(Button))]
 public class TopDataWindow : BaseWindowWrapper<TopDataWindow>
 {
     /// <summary>How far the coins fan out from where they burst, in fly units, before they head for the counter.</summary>
@@ -49,10 +42,10 @@ public class TopDataWindow : BaseWindowWrapper<TopDataWindow>
         OnClick(btnAddMoney, OpenShop);
         OnClick(btnAddDiamond, OpenShop);
         OnClick(btnClose, OnCloseClick);
-        Listen(SendType.GoldChange, OnCurrencyChange);
-        Listen(SendType.DiamondChange, OnCurrencyChange);
-        Listen(SendType.ShowTopClose, OnShowTopClose);
-        Listen(SendType.ShowFlyCoin, OnShowFlyCoin);
+        Messages.OnGoldChange(this, (_, _) => RefreshCurrency());
+        Messages.OnDiamondChange(this, RefreshCurrency);
+        Messages.OnShowTopClose(this, OnShowTopClose);
+        Messages.OnShowFlyCoin(this, ShowFlyCoin);
     }
 
     /// <summary>Both numbers in the game's money format (1.23K and so on), written into the labels in place.</summary>
@@ -63,14 +56,12 @@ public class TopDataWindow : BaseWindowWrapper<TopDataWindow>
         ToolMgr.Instance.SetACNum(txtDiamond, CurrencyMgr.Instance.Diamond, false, 3);
     }
 
-    void OnCurrencyChange(object[] _objs) => RefreshCurrency();
-
     void OpenShop() => WindowMgr.Instance.OpenWindow("ShopWindow");
 
     /// <summary>A window that borrows the close button (the shop) names itself; the button then closes it.</summary>
-    void OnShowTopClose(object[] _objs)
+    void OnShowTopClose(string? name)
     {
-        if (_objs.Length < 1 || _objs[0] is not string name)
+        if (string.IsNullOrEmpty(name))
         {
             Log.Error("TopDataWindow ShowTopClose without a window name");
             return;
@@ -99,20 +90,7 @@ public class TopDataWindow : BaseWindowWrapper<TopDataWindow>
 
     /// <summary>
     /// A burst of coins (or diamonds) from a point of the screen to the matching counter. The currency was already
-    /// paid by whoever asked; the coins are only the show. Arguments of the wrong kind are logged and fly nothing.
-    /// </summary>
-    void OnShowFlyCoin(object[] _objs)
-    {
-        if (_objs.Length < 3 || _objs[0] is not CurrencyType type || _objs[1] is not Vec3 start || _objs[2] is not int count)
-        {
-            Log.Error("ShowFlyCoin needs a currency, a start position and a count");
-            return;
-        }
-        ShowFlyCoin(type, start, count);
-    }
-
-    /// <summary>
-    /// Flies <paramref name="count"/> icons from <paramref name="start"/>, a point on the system layer (design
+    /// paid by whoever asked; the coins are only the show. Flies <paramref name="count"/> icons from <paramref name="start"/>, a point on the system layer (design
     /// pixels from the screen centre, y up; see <see cref="FxCoinProxy.LayerPointOf"/>), to the counter.
     /// </summary>
     public void ShowFlyCoin(CurrencyType type, Vec3 start, int count)

@@ -23,13 +23,13 @@ public class UpgradePanelProxy
         Trans = itemGO.transform;
         upgradeType = kind;
         btnTitle = tab;
-        upgrade = itemGO.Find("panel/upgrades/upgrade");
-        circularScroll = Util.GetChildControl<RecycleList>(itemGO, "panel");
-        SR = Util.GetChildControl<ScrollRect>(itemGO, "panel");
-        if (upgrade == null || circularScroll == null) Log.Error("UpgradePanelProxy: the " + kind + " list has no row or no list");
+        string owner = nameof(UpgradePanelProxy) + " " + kind;
+        upgrade = ChildBind.Get<GameObject>(itemGO, "panel/upgrades/upgrade", owner);
+        circularScroll = ChildBind.Get<RecycleList>(itemGO, "panel", owner);
+        SR = ChildBind.Get<ScrollRect>(itemGO, "panel", owner);
         upgrade?.SetActive(false);
         if (circularScroll != null) circularScroll.onBind = (row, index) => OnRow(row, index + 1);
-        m_tabImage = tab?.GetComponent<Image>();
+        m_tabImage = ChildBind.Get<Image>(tab?.gameObject, "", owner);
         m_tabColor = m_tabImage?.color ?? Color.white;
         m_tabGradient = m_tabImage?.gradientColor ?? m_tabColor;
     }

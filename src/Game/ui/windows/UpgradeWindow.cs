@@ -33,9 +33,9 @@ public class UpgradeWindow : BaseWindowWrapper<UpgradeWindow>
     public override void InitMsg()
     {
         OnClick(btnClose, CloseWindow);
-        Listen(SendType.GoldChange, _ => common?.Refresh());
-        Listen(SendType.DiamondChange, _ => epic?.Refresh());
-        Listen(SendType.ResearchRefresh, _ => { common?.Refresh(); epic?.Refresh(); });
+        Messages.OnGoldChange(this, (_, _) => common?.Refresh());
+        Messages.OnDiamondChange(this, () => epic?.Refresh());
+        Messages.OnResearchRefresh(this, () => { common?.Refresh(); epic?.Refresh(); });
     }
 
     public override void ClearMsg()

@@ -8,7 +8,6 @@ namespace Kickflip;
 /// that is still to come.
 /// </summary>
 [TemplateName("WorldMaskWindow")]
-[BindsChild("Root/worldMask", typeof(Animator))]
 public class WorldMaskWindow : BaseWindowWrapper<WorldMaskWindow>
 {
     public const string APPEAR_CLIP = "worldMaskUI_appear";

@@ -1,6 +1,6 @@
-using Kickflip.Engine.RaylibBackend;
+using System.Collections;
 
-namespace Kickflip.Engine.Tests.Raylib;
+namespace Kickflip.Engine.Tests;
 
 [Collection(EngineState.Name)]
 public class FramePumpTests
@@ -30,6 +30,74 @@ public class FramePumpTests
         public void Save() => Committed.Add(string.Join(",", m_inner.Entries().Select(e => $"{e.Key}={e.Value}")));
         public IReadOnlyList<(string Key, PrefKind Kind, object Value)> Entries() => m_inner.Entries();
         public void Dispose() { }
+    }
+
+    /// <summary>Notes each stage of a frame it can see into one shared list.</summary>
+    sealed class StageProbe : Component
+    {
+        public List<string> Order = null!;
+        protected internal override void Start() => Order.Add("start");
+        protected internal override void Update() => Order.Add($"update@{Time.frameCount}");
+        protected internal override void LateUpdate() => Order.Add($"late:built={RenderList.Current.Frame}");
+        protected internal override void OnApplicationFocus(bool focus) => Order.Add($"focus:{focus}");
+    }
+
+    /// <summary>A backend that only draws and reports its focus, as the real window does.</summary>
+    sealed class FakeBackend(List<string> order)
+    {
+        public bool Focused = true;
+        public void Draw() => order.Add($"draw:built={RenderList.Current.Frame}");
+    }
+
+    sealed class OrderStore(List<string> order) : IPreferenceStore
+    {
+        readonly MemoryPreferenceStore m_inner = new();
+        public bool HasKey(string key) => m_inner.HasKey(key);
+        public int GetInt(string key, int d) => m_inner.GetInt(key, d);
+        public float GetFloat(string key, float d) => m_inner.GetFloat(key, d);
+        public string GetString(string key, string d) => m_inner.GetString(key, d);
+        public void SetInt(string key, int v) => m_inner.SetInt(key, v);
+        public void SetFloat(string key, float v) => m_inner.SetFloat(key, v);
+        public void SetString(string key, string v) => m_inner.SetString(key, v);
+        public void DeleteKey(string key) => m_inner.DeleteKey(key);
+        public void DeleteAll() => m_inner.DeleteAll();
+        public void Save() => order.Add("commit:" + string.Join(",", m_inner.Entries().Select(e => $"{e.Key}={e.Value}")));
+        public IReadOnlyList<(string Key, PrefKind Kind, object Value)> Entries() => m_inner.Entries();
+        public void Dispose() { }
+    }
+
+    [Fact]
+    public void A_frame_runs_its_stages_in_order_and_commits_after_the_draw_and_the_end_of_frame()
+    {
+        EngineLoop.ResetForTests();
+        var order = new List<string>();
+        var store = new OrderStore(order);
+        PlayerPrefs.Store = store;
+        var backend = new FakeBackend(order);
+        var pump = new FramePump(store);
+        EngineLoop.BeforeUpdate += () => order.Add($"input@{Time.frameCount}");
+        EngineLoop.AfterUpdate += () => order.Add("after-update");
+        new GameObject("probe").AddComponent<StageProbe>().Order = order;
+        Routines.StartGlobal(Body());
+        IEnumerator Body()
+        {
+            yield return null;
+            order.Add("routine");
+            yield return WaitForEndOfFrame.Instance;
+            // written at the end of the frame: still in this frame's commit
+            order.Add("end-of-frame");
+            PlayerPrefs.SetInt("ended", 1);
+        }
+
+        int built = RenderList.Current.Frame;
+        pump.Frame(0.016f, backend.Draw, backend.Focused);
+
+        Assert.Equal(new[]
+        {
+            "input@1", "start", "update@1", "routine", "after-update", $"late:built={built}", $"draw:built={built + 1}",
+            "end-of-frame", "commit:ended=1", "focus:True",
+        }, order);
+        PlayerPrefs.Store = new MemoryPreferenceStore();
     }
 
     [Fact]

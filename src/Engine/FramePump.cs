@@ -1,8 +1,11 @@
-namespace Kickflip.Engine.RaylibBackend;
+namespace Kickflip.Engine;
 
 /// <summary>
-/// The order of one frame of the real window, without the window: step the engine, draw, end the frame, commit
-/// the save; then focus changes. Quitting runs the game's quit hooks and commits what they wrote.
+/// One whole frame, in the order every frame keeps, whatever draws it: 1. time, 2. UI pointer events, 3. input
+/// systems, 4. components' Start then Update, 5. routines, 6. tweens, 7. LateUpdate, 8. the snapshots the backend
+/// reads (stages 1 to 8 are <see cref="EngineLoop.Frame(float, bool)"/>), 9. the backend's draw, the end of the frame
+/// (routines waiting for it), the save commit; then focus changes. The backend only supplies the draw and the
+/// input (the focus it has); quitting runs the game's quit hooks and commits what they wrote.
 /// </summary>
 public sealed class FramePump
 {
@@ -22,6 +25,7 @@ public sealed class FramePump
         EngineLoop.Frame(dt, seen);
         draw();
         EngineLoop.EndFrame();
+        // after the draw: whatever the frame wrote, the end-of-frame routines included, goes in one commit
         m_store?.Save();
         TrackFocus(focused);
     }
