@@ -76,9 +76,9 @@ public class FloorView
     // The state models are optional: a floor template without them simply shows no trophy or scaffold.
     void BindStateModels()
     {
-        transTrophy = Trans.Find("Trophy");
-        transScaffold = Trans.Find("Scaffold");
-        var segments = Trans.Find("Scaffold/Ring/Segments");
+        transTrophy = ChildBind.Optional<Transform>(ItemGO, "Trophy");
+        transScaffold = ChildBind.Optional<Transform>(ItemGO, "Scaffold");
+        var segments = ChildBind.Optional<Transform>(ItemGO, "Scaffold/Ring/Segments");
         if (segments != null)
             foreach (var seg in segments.Children)
                 if (seg.gameObject.GetComponent<MeshRenderer>() is { } mesh) ringSegments.Add(mesh);

@@ -132,7 +132,7 @@ public class CrowdTests
             floor.TryUnlock(true, false);
             floor.Level = 20 + i;
         }
-        Messages.PostFloorUpgrade(park.Floors[0].RefFloor.Factory, park.Floors[0].RefFloor.FloorID);
+        Messages.PostFloorUpgrade(park.FactoryID, park.Floors[3].RefFloor.FloorID);
         WindowMgr.Instance.CloseWindow<NewFloorWindow>();
         var view = FactoryViewMgr.Instance.currentFactoryView!;
         Assert.Equal(crowd, view.Crowd.Spectators.Count > 0);
