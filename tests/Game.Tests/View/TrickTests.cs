@@ -124,7 +124,7 @@ public class TrickTests
     }
 
     [Fact]
-    public void No_rider_of_the_shipped_park_looks_fallen_on_the_steep_bits_of_its_course()
+    public void No_rider_of_the_shipped_park_looks_fallen_and_its_tricks_spark_and_trail_on_screen()
     {
         TestWorld.Reset();
         GameEntry.CreateScene();
@@ -134,6 +134,7 @@ public class TrickTests
         float leastUp = 1;
         string where = "";
         int rides = 0;
+        bool sparksDrawn = false, trailDrawn = false;
         for (int f = 0; f < 60 * 60; f++)
         {
             TestWorld.Frames(1);
@@ -144,8 +145,13 @@ public class TrickTests
                 float up = Vec3.Dot(body.transform.up, Vec3.up);
                 if (up < leastUp) (leastUp, where) = (up, $"{view.ProductInfo?.strPath} at {view.peopleMono.RideDistance:0.00}");
             }
+            var drawn = RenderList.Current.Particles;
+            sparksDrawn |= TrickFx.SparkSystem is { particleCount: > 0 } sparks && drawn.Contains(sparks);
+            trailDrawn |= TrickFx.TrailSystem is { particleCount: > 0 } trail && drawn.Contains(trail);
         }
         Assert.True(rides > 1000);
+        // grinds spark and big tricks trail, in the two shared systems the frame's render list draws
+        Assert.True(sparksDrawn && trailDrawn, $"sparks drawn {sparksDrawn}, trail drawn {trailDrawn}");
         // bowl lips and rail steps climb at up to 85 degrees: the body stays within about 45 degrees of standing
         Assert.True(leastUp > 0.7f, $"a rider tilted to {MathF.Acos(leastUp) * 180 / MathF.PI:0} degrees on {where}");
     }
