@@ -16,6 +16,7 @@ Standard library only. Run from the repository root: python3 tools/content/make_
 The output is committed; run it again after changing the layout below.
 """
 import json
+import math
 import os
 import random
 import re
@@ -407,11 +408,69 @@ def floor_template(index, look):
         {"type": "Particles", "playOnAwake": False, "loop": False, "burst": 40, "rate": 0, "lifetime": 1.2,
          "speed": 5, "size": 0.25, "endSize": 0.05, "spread": 35, "gravity": -5, "color": "#FFD43B",
          "endColor": "#FF8A3D00"}]))
+    children.extend(floor_state_models(lx))
     # Hidden until its floor view binds it to a floor.
     # A little larger than the park's other panels: the floor's numbers are what a player reads most.
     children.append(world_canvas("productLineUI", (-sgn * 0.6, 3.4, -1.0), (560, 360), floor_panel(), active=False,
                                  scale=PANEL_SCALE * 1.15))
     return node("Part_%dw%d" % (index + 1, look), to_world(index, ANCHOR_U, 0), children=children), feats
+
+
+# --- what a floor shows of its state: the top level's trophy and the build in progress ---------------------------
+GOLD = "#FFC83D"
+RING_SEGMENTS = 12
+RING_OFF, RING_ON = "#CFD8DC", "#3CC46E"
+
+
+def floor_trophy(lx):
+    """A gold cup on a plinth beside the stands, where every window shape shows it, once the floor reaches the
+    top level."""
+    u, w = -3.0, -3.6
+    return node("Trophy", (lx(u), 0, w), active=False, children=[
+        mesh("Plinth", "Box", (0, 0.35, 0), (0.9, 0.7, 0.9), "#37474F"),
+        mesh("Cup", "Cone", (0, 1.15, 0), (0.8, 0.9, 0.8), GOLD, (180, 0, 0)),
+        mesh("Star", "Sphere", (0, 1.75, 0), (0.34, 0.34, 0.34), "#FFF3B0"),
+    ])
+
+
+def floor_scaffold(lx):
+    """Poles, planks and a crate of parts over a floor being built, with a ring on the ground that fills as
+    the build goes on (its segments are lit by the floor view)."""
+    poles, planks = [], []
+    cu, hw, hd = 1.0, 2.6, 2.2
+    for n, (du, dw) in enumerate([(-hw, -hd), (hw, -hd), (-hw, hd), (hw, hd)]):
+        poles.append(mesh("Pole_%d" % (n + 1), "Cylinder", (lx(cu + du), 1.5, dw), (0.14, 3.0, 0.14), "#90A4AE"))
+    for n, y in enumerate((1.2, 2.6)):
+        planks.append(mesh("PlankFront_%d" % (n + 1), "Box", (lx(cu), y, -hd), (hw * 2 + 0.3, 0.12, 0.5), "#C58B4E"))
+        planks.append(mesh("PlankBack_%d" % (n + 1), "Box", (lx(cu), y, hd), (hw * 2 + 0.3, 0.12, 0.5), "#C58B4E"))
+    planks.append(mesh("Brace", "Box", (lx(cu), 1.9, -hd - 0.05), (hw * 2.2, 0.08, 0.08), "#90A4AE", (0, 0, 28)))
+    stuff = [
+        mesh("Crate", "Box", (lx(cu - 1.2), 0.35, 0.3), (0.8, 0.7, 0.8), "#D7A35E"),
+        mesh("Bricks", "Box", (lx(cu + 1.0), 0.2, 0.6), (1.0, 0.4, 0.6), "#E57373"),
+        mesh("Tape", "Box", (lx(cu), 0.5, -hd - 0.6), (hw * 2 + 0.6, 0.08, 0.05), "#FFB300"),
+    ]
+    # The ring lies on the ground in front of the scaffold, clear of the build panel above the floor.
+    ring_u, ring_w, radius = 1.0, -3.2, 0.85
+    segs = []
+    for i in range(RING_SEGMENTS):
+        a = 2 * math.pi * (i + 0.5) / RING_SEGMENTS
+        # clockwise from the top as the camera sees it
+        x, z = radius * math.sin(a), radius * math.cos(a)
+        segs.append(node("Seg_%d" % (i + 1), (r(sgn_of(lx) * x), 0.09, r(z)), (0, r(sgn_of(lx) * math.degrees(a)), 0),
+                         (0.4, 0.06, 0.18), [{"type": "Mesh", "mesh": "Box", "color": RING_OFF, "castShadows": False}]))
+    ring = node("Ring", (lx(ring_u), 0, ring_w), children=[
+        node("Disc", (0, 0.05, 0), scale=(2.2, 0.04, 2.2),
+             comps=[{"type": "Mesh", "mesh": "Cylinder", "color": "#FFFFFF", "castShadows": False}]),
+        node("Segments", children=segs)])
+    return node("Scaffold", (0, 0, 0), active=False, children=poles + planks + stuff + [ring])
+
+
+def sgn_of(lx):
+    return 1 if lx(1) > lx(0) else -1
+
+
+def floor_state_models(lx):
+    return [floor_trophy(lx), floor_scaffold(lx)]
 
 
 # --- park templates ---------------------------------------------------------------------------------------------
@@ -903,8 +962,8 @@ def world_ambience(theme):
 AMBIENCE = {
     "leaves": {"rate": 9, "life": 7, "size": 0.32, "endSize": 0.26, "gravity": -0.15, "max": 70, "y": 6, "w": 70, "h": 4,
                "color": "#7BC96FEE", "endColor": "#F4A26100"},
-    "dust": {"rate": 26, "life": 4, "size": 0.5, "endSize": 1.1, "gravity": 0.05, "max": 110, "y": 1.6, "w": 80, "h": 3,
-             "color": "#F6D2A8AA", "endColor": "#E8A87C00"},
+    "dust": {"rate": 30, "life": 4, "size": 0.22, "endSize": 0.55, "gravity": 0.05, "max": 130, "y": 1.6, "w": 80, "h": 3,
+             "color": "#FBE3C477", "endColor": "#E8A87C00"},
     "shimmer": {"rate": 40, "life": 1.2, "size": 0.28, "endSize": 0.05, "gravity": 0, "max": 60, "y": 0.12, "w": 90, "h": 0,
                 "color": "#FFFFFFEE", "endColor": "#BFE9FF00"},
     "snow": {"rate": 30, "life": 8, "size": 0.22, "endSize": 0.2, "gravity": -0.05, "max": 250, "y": 11, "w": 70, "h": 4,

@@ -120,6 +120,9 @@ public class ParticleSystem : Component
             });
     }
 
+    /// <summary>Room for <paramref name="count"/> live particles up front, for a system fed by <see cref="EmitAt"/>.</summary>
+    public void Reserve(int count) => m_particles.EnsureCapacity(Math.Min(count, Math.Max(0, maxParticles)));
+
     /// <summary>
     /// One particle where and as fast as the caller says (an emitter spread over an area, like weather); false
     /// when the system is full. Needs no play: a stopped system still ages and moves what it holds.

@@ -23,6 +23,8 @@ public class FactoryView
     readonly List<FloorView> m_bound = new();
     /// <summary>Keeps the park's panels apart and readable on the screen; run after the camera has moved.</summary>
     public readonly WorldPanelLayout panelLayout = new();
+    /// <summary>The spectators and passers-by: looks only, they never change what the skaters do.</summary>
+    public readonly CrowdView Crowd = new();
 
     public FactoryView(GameObject go)
     {
@@ -53,6 +55,8 @@ public class FactoryView
     {
         FactoryInfo = info;
         State = ItemState.InUse;
+        // the crowd takes its bodies first, so the pools are topped up for the skaters after it
+        Crowd.SetData(this);
         FillPools();
         info.PrewarmProductInfos(FloorInfo.MAX_FLOOR_COUNT * FloorView.VIEWS_PER_FLOOR);
         CreateFloorView();
@@ -102,6 +106,7 @@ public class FactoryView
         if (m_moveTween != null) { m_moveTween.Kill(); m_moveTween = null; }
         State = ItemState.None;
         FactoryUI.ClearData();
+        Crowd.ClearData();
         pointerMgr?.RecyclePart();
         foreach (var view in floorViewDic.Values)
             if (!floorViewList.Contains(view)) floorViewList.Add(view);
@@ -171,7 +176,9 @@ public class FactoryView
         for (int i = 0; i < m_bound.Count; i++)
             if (m_bound[i].State == ItemState.InUse) m_bound[i].Update();
         m_bound.Clear();
-        if (State == ItemState.InUse) panelLayout.Layout(this);
+        if (State != ItemState.InUse) return;
+        Crowd.Update(Time.deltaTime);
+        panelLayout.Layout(this);
     }
 
     public void RefreshFloor()

@@ -137,6 +137,7 @@ public class FactoryViewMgr : Singleton<FactoryViewMgr>
         Messages.OnSpeedBoostOpen(on, _ => currentFactoryView?.RefreshSpeed());
         Messages.OnCheckUnlockTimeChange(on, () => currentFactoryView?.FactoryUI.RefreshUnlock());
         Messages.OnRefreshAllFloorGain(on, () => currentFactoryView?.RefreshAllFloorIncome());
+        Messages.OnFactoryCoinCollect(on, () => currentFactoryView?.Crowd.OnCollect());
     }
 
     public void ClearMsg() => m_listeners.RemoveAll();

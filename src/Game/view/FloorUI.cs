@@ -160,7 +160,8 @@ public partial class FloorUI
         SetStar();
         if (imgFill != null) imgFill.fillAmount = floor.GetStepProgress();
 
-        bool resetMode = floor.IsMax() && !floor.IsPrestigeMax();
+        // the economy's own rule, so the button and the floor's marks never disagree with what a reset does
+        bool resetMode = floor.CanReset();
         SetActive(startsTR, !resetMode);
         SetActive(fillBG?.transform, !resetMode);
         SetActive(btnUpgrade?.transform, !resetMode);
@@ -176,11 +177,14 @@ public partial class FloorUI
         bool open = rootTr != null && rootTr.gameObject.activeSelf;
         bool tips = !open && floor.State == FloorState.Unlock;
         SetActive(transUpTip, tips && floor.CanUpgrade());
-        bool reset = tips && floor.CanReset() && ResetOnOffer();
+        bool reset = tips && ResetAvailable(floor);
         SetActive(transResetTip, reset);
         // A floor at the top level says so quietly; an icon to press only where pressing it leads somewhere.
         SetActive(transMaxTip, tips && floor.IsMax() && !reset);
     }
+
+    /// <summary>Whether a reset of the floor can really be had now: the economy allows it and its advert can play.</summary>
+    public static bool ResetAvailable(FloorInfo floor) => floor.State == FloorState.Unlock && floor.CanReset() && ResetOnOffer();
 
     /// <summary>Whether the advert that pays for a floor reset can play now (or adverts are removed).</summary>
     static bool ResetOnOffer()

@@ -29,6 +29,15 @@ public class FloorView
     public Transform? animEarn;
     public List<FxEarnProxy> earnProxyList = new(8);
     public ParticleSystem? parUp;
+    /// <summary>The gold cup a floor at the top level wears (child "Trophy").</summary>
+    public Transform? transTrophy;
+    /// <summary>Poles and planks while the floor is being built, with the ring that fills as it goes (child "Scaffold").</summary>
+    public Transform? transScaffold;
+    public List<MeshRenderer> ringSegments = new(16);
+    int m_ringLit = -1;
+
+    public static readonly Color RING_ON = new(0.235f, 0.769f, 0.431f, 1f);
+    public static readonly Color RING_OFF = new(0.812f, 0.847f, 0.863f, 1f);
 
     // The update pass walks a copy, since a skater may finish (and leave the lists) during it.
     ProductView[] m_updateBuffer = new ProductView[16];
@@ -60,7 +69,19 @@ public class FloorView
         m_onStandsClick = _ => OnProductionUIClick();
         Util.AddListener(etrUI, EventTriggerType.PointerClick, m_onStandsClick);
         parUp = ChildBind.Get<ParticleSystem>(go, "FX_up", owner);
+        BindStateModels();
         go.SetActive(false);
+    }
+
+    // The state models are optional: a floor template without them simply shows no trophy or scaffold.
+    void BindStateModels()
+    {
+        transTrophy = ChildBind.Optional<Transform>(ItemGO, "Trophy");
+        transScaffold = ChildBind.Optional<Transform>(ItemGO, "Scaffold");
+        var segments = ChildBind.Optional<Transform>(ItemGO, "Scaffold/Ring/Segments");
+        if (segments != null)
+            foreach (var seg in segments.Children)
+                if (seg.gameObject.GetComponent<MeshRenderer>() is { } mesh) ringSegments.Add(mesh);
     }
 
     /// <summary>The fifty deck finishes, ten boards of five steps, loaded once for every floor.</summary>
@@ -136,6 +157,38 @@ public class FloorView
             m_updateBuffer[i] = null!;
             if (view.State == ItemState.InUse) view.Update();
         }
+        UpdateStateModels();
+    }
+
+    /// <summary>The build follows the clock rather than a message: the scaffold's ring fills as the timer runs.</summary>
+    public void UpdateStateModels()
+    {
+        var floor = FloorInfo;
+        if (floor == null) return;
+        bool building = IsBuilding(floor);
+        SetShown(transScaffold, building);
+        if (building) SetRing(floor.State == FloorState.CompleteCutDown ? 1f : floor.GetUnlockTimeProgress());
+    }
+
+    /// <summary>A floor whose build timer runs, or has run and waits to be opened.</summary>
+    public static bool IsBuilding(FloorInfo floor) => floor.State is FloorState.WaitCutDown or FloorState.CompleteCutDown;
+
+    /// <summary>Lights the ring's first segments, clockwise, as far as the build has come.</summary>
+    public void SetRing(float progress)
+    {
+        int n = ringSegments.Count;
+        int lit = Math.Clamp((int)MathF.Floor(Math.Clamp(progress, 0f, 1f) * n + 1e-4f), 0, n);
+        if (lit == m_ringLit) return;
+        m_ringLit = lit;
+        for (int i = 0; i < n; i++) ringSegments[i].color = i < lit ? RING_ON : RING_OFF;
+    }
+
+    /// <summary>How many of the ring's segments are lit (for a look from outside).</summary>
+    public int RingLit => Math.Max(0, m_ringLit);
+
+    static void SetShown(Transform? t, bool on)
+    {
+        if (t != null && t.gameObject.activeSelf != on) Util.SetExpandActive(t.gameObject, on);
     }
 
     public virtual void Refresh()
@@ -207,6 +260,8 @@ public class FloorView
     {
         var floor = FloorInfo;
         if (floor == null) return;
+        SetShown(transScaffold, IsBuilding(floor));
+        SetShown(transTrophy, floor.State == FloorState.Unlock && floor.IsMax());
         if (floor.State != FloorState.Unlock)
         {
             foreach (var model in transModels) Util.SetExpandActive(model.gameObject, false);
@@ -223,7 +278,9 @@ public class FloorView
                 mesh.color = curMaterial.Color;
             }
         foreach (var view in productUseList) view.RefreshSki();
-        for (int i = 0; i < transModels.Count; i++) Util.SetExpandActive(transModels[i].gameObject, i < step);
+        // at the top level every model is out, whatever the step table says
+        bool full = floor.IsMax();
+        for (int i = 0; i < transModels.Count; i++) Util.SetExpandActive(transModels[i].gameObject, full || i < step);
         if (animEarn != null) Util.SetExpandActive(animEarn.gameObject, true);
         MarkFixedParts();
     }
@@ -234,6 +291,7 @@ public class FloorView
         foreach (var model in transModels) model.gameObject.SetStaticRecursively(true);
         animEarn?.gameObject.SetStaticRecursively(true);
         Trans.Find("Rack")?.gameObject.SetStaticRecursively(true);
+        transTrophy?.gameObject.SetStaticRecursively(true);
     }
 
     public void LvUp() => parUp?.Play();

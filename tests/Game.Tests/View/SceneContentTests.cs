@@ -171,9 +171,13 @@ public class SceneContentTests
         foreach (var path in s_floorPanelPaths) Assert.True(panel.Find(path) != null, $"{floor} panel has no {path}");
         Assert.Equal(5, panel.Find("BG/stars")!.childCount);
 
-        // A busy park stays cheap to draw: one floor at step 5 with its stands and boards.
-        int meshes = go.GetComponentsInChildren<MeshRenderer>(true).Count;
+        // A busy park stays cheap to draw: one floor at step 5 with its stands, boards and trophy. The scaffold
+        // shows only while none of those do, so it is counted on its own.
+        var scaffold = go.transform.Find("Scaffold")!;
+        int building = scaffold.gameObject.GetComponentsInChildren<MeshRenderer>(true).Count;
+        int meshes = go.GetComponentsInChildren<MeshRenderer>(true).Count - building;
         Assert.True(meshes <= 32, $"{floor} has {meshes} meshes");
+        Assert.True(building <= 32, $"{floor} has {building} meshes while it is built");
     }
 
     [Theory]
@@ -191,8 +195,15 @@ public class SceneContentTests
         Assert.True(colours <= 80, $"{park}'s still park comes in {colours} colours");
         Assert.True(still.Count <= 1500, $"{park}'s still park has {still.Count} meshes");
         int meshes = go.GetComponentsInChildren<MeshRenderer>(true).Count - still.Count;
-        for (int k = 1; k <= 10; k++) meshes += Spawn($"Floor/Part_{k}w{look}").GetComponentsInChildren<MeshRenderer>(true).Count;
-        Assert.True(meshes <= 290, $"{park} at step 5 has {meshes} meshes besides its still park");
+        for (int k = 1; k <= 10; k++)
+        {
+            var floor = Spawn($"Floor/Part_{k}w{look}");
+            // a built floor shows no scaffold
+            meshes += floor.GetComponentsInChildren<MeshRenderer>(true).Count
+                - floor.transform.Find("Scaffold")!.gameObject.GetComponentsInChildren<MeshRenderer>(true).Count;
+        }
+        // every floor at the top level wears its trophy (three meshes, drawn in the same runs on every floor)
+        Assert.True(meshes <= 320, $"{park} at step 5 has {meshes} meshes besides its still park");
         // A skater on its board, shadow included.
         int skater = Spawn("Char/Char_1").GetComponentsInChildren<MeshRenderer>(true).Count
             + Spawn("Skateboard/skateboard_1").GetComponentsInChildren<MeshRenderer>(true).Count;
