@@ -1196,8 +1196,8 @@ def trick_fx():
              "endColor": "#FF8A1C00"}]),
         node("Trail", (0, 0, 0), comps=[
             {"type": "Particles", "playOnAwake": False, "loop": False, "rate": 0, "lifetime": 0.35, "speed": 0.15,
-             "size": 0.22, "endSize": 0.04, "spread": 30, "gravity": 0, "max": 600, "color": "#FFFFFFCC",
-             "endColor": "#7FDBFF00"}]),
+             "size": 0.3, "endSize": 0.05, "spread": 30, "gravity": 0, "max": 600, "color": "#4FD8FFEE",
+             "endColor": "#B197FC00"}]),
     ])
 
 
