@@ -165,7 +165,8 @@ public class CrowdView
             m.Leg = Math.Clamp(1 + i * (m_walk.Count - 1) / PASSERS, 1, m_walk.Count - 1);
             if (m.Step < 0) m.Leg = m_walk.Count - 1 - m.Leg;
             int from = m.Leg - m.Step;
-            m.At = Vec3.Lerp(m_walk[from], m_walk[m.Leg], 0.3f);
+            m.Lane = i % 2 == 0 ? 0.55f : -0.55f;
+            m.At = Vec3.Lerp(m_walk[from], m_walk[m.Leg], 0.3f) + new Vec3(m.Lane, 0, 0);
             m.Speed = 0.9f + (float)m_rng.NextDouble() * 0.3f;
             m.Phase = (float)m_rng.NextDouble() * 3f;
             m.Shown = true;
@@ -279,8 +280,8 @@ public class CrowdView
             m.SetPose("Idle");
             return;
         }
-        // up the walkway on one side, back down on the other, clear of the queue on its middle line
-        var target = m_walk[m.Leg] + new Vec3(0.45f * m.Step, 0, 0);
+        // up and down the walkway on its own side, clear of the queue on the middle line
+        var target = m_walk[m.Leg] + new Vec3(m.Lane, 0, 0);
         var to = target - m.At;
         to.y = 0;
         float dist = to.magnitude;
