@@ -419,7 +419,7 @@ def floor_template(index, look):
 # --- what a floor shows of its state: the top level's trophy and the build in progress ---------------------------
 GOLD = "#FFC83D"
 RING_SEGMENTS = 12
-RING_OFF, RING_ON = "#CFD8DC", "#3CC46E"
+RING_OFF, RING_ON = "#90A4AE", "#3CC46E"
 
 
 def floor_trophy(lx):
@@ -450,16 +450,16 @@ def floor_scaffold(lx):
         mesh("Tape", "Box", (lx(cu), 0.5, -hd - 0.6), (hw * 2 + 0.6, 0.08, 0.05), "#FFB300"),
     ]
     # The ring lies on the ground in front of the scaffold, clear of the build panel above the floor.
-    ring_u, ring_w, radius = 1.0, -3.2, 0.85
+    ring_u, ring_w, radius = 1.0, -3.1, 1.0
     segs = []
     for i in range(RING_SEGMENTS):
         a = 2 * math.pi * (i + 0.5) / RING_SEGMENTS
         # clockwise from the top as the camera sees it
         x, z = radius * math.sin(a), radius * math.cos(a)
         segs.append(node("Seg_%d" % (i + 1), (r(sgn_of(lx) * x), 0.09, r(z)), (0, r(sgn_of(lx) * math.degrees(a)), 0),
-                         (0.4, 0.06, 0.18), [{"type": "Mesh", "mesh": "Box", "color": RING_OFF, "castShadows": False}]))
+                         (0.46, 0.07, 0.26), [{"type": "Mesh", "mesh": "Box", "color": RING_OFF, "castShadows": False}]))
     ring = node("Ring", (lx(ring_u), 0, ring_w), children=[
-        node("Disc", (0, 0.05, 0), scale=(2.2, 0.04, 2.2),
+        node("Disc", (0, 0.05, 0), scale=(2.6, 0.04, 2.6),
              comps=[{"type": "Mesh", "mesh": "Cylinder", "color": "#FFFFFF", "castShadows": False}]),
         node("Segments", children=segs)])
     return node("Scaffold", (0, 0, 0), active=False, children=poles + planks + stuff + [ring])
