@@ -477,7 +477,8 @@ def floor_state_models(lx):
 def park_static(theme):
     kids = []
     # The ground runs far beyond the park so the camera never sees its edge.
-    kids.append(mesh("Ground", "Plane", (-8, -0.01, 20), (160, 1, 140), theme["ground"]))
+    # Wide enough that a window zoomed out to the camera's limit at 1920x1080 still sees no corner of it.
+    kids.append(mesh("Ground", "Plane", (0, -0.01, 40), (400, 1, 300), theme["ground"]))
     kids.append(mesh("Slab", "Box", (0, -0.1, 24), (33, 0.3, 56), theme["slab"]))
     kids.append(mesh("Walkway", "Box", (0, 0.06, 22), (WALK_HALF * 2, 0.04, 52), theme["walk"]))
     kids.append(mesh("Plaza", "Box", (0, 0.06, ENTRANCE_Z + 1), (8, 0.04, 4), theme["walk"]))
