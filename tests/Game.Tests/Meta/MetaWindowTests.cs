@@ -177,7 +177,7 @@ public class MetaWindowTests
     {
         Boot();
         LocalSave.SetDouble("ReachFloor_1", 10);
-        Send.SendMsg(SendType.MissionValueAdd, MissionType.ReachFloor, 10.0, 1);
+        Messages.PostMissionValueAdd(MissionType.ReachFloor, 10.0, 1);
         var w = MissionWindow.Instance!;
         WindowMgr.Instance.OpenWindow("MissionWindow");
         TestWorld.Frames(20);
