@@ -10,8 +10,8 @@ public class MetaWindowTests
         AdKit.Setup();
         var load = CoDelegator.Start(RefDataMgr.Instance.Init());
         for (int i = 0; i < 40 && !load.IsDone; i++) TestWorld.Frames(1);
-        EconomyHeadless.InitManagers();
-        new SimMeta().Init();
+        // the simulator's start with its meta managers: the game's order without the views
+        StartupList.Run(StartupProfile.Economy | StartupProfile.Simulator | StartupProfile.Meta);
     }
 
     static void Click(Button? b)
