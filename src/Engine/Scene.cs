@@ -36,6 +36,7 @@ public sealed class Scene
     // never has to search the tree for them.
     internal readonly LiveList<MeshRenderer> meshRenderers = new();
     internal readonly LiveList<ParticleSystem> particleSystems = new();
+    internal readonly LiveList<SpriteRenderer> spriteRenderers = new();
     internal readonly List<Canvas> canvases = new();
 
     /// <summary>Counts changes of the tree's shape (activation, parents, order, components switched on or off).</summary>
@@ -56,6 +57,7 @@ public sealed class Scene
         {
             case MeshRenderer r: meshRenderers.Add(r, ref r.liveIndex); r.OnTracked(); break;
             case ParticleSystem p: particleSystems.Add(p, ref p.liveIndex); break;
+            case SpriteRenderer s: spriteRenderers.Add(s, ref s.liveIndex); break;
             case Canvas cv: canvases.Add(cv); break;
         }
     }
@@ -68,6 +70,7 @@ public sealed class Scene
         {
             case MeshRenderer r: meshRenderers.Remove(r, ref r.liveIndex); RenderList.NoteRendererGone(r); break;
             case ParticleSystem p: particleSystems.Remove(p, ref p.liveIndex); break;
+            case SpriteRenderer s: spriteRenderers.Remove(s, ref s.liveIndex); break;
             case Canvas cv: canvases.Remove(cv); break;
         }
     }

@@ -8,6 +8,7 @@
   assets/Prefab/Skateboard/skateboard_1..10.json            boards ridden on the courses
   assets/Prefab/AStar/AStar.json                            the skater root (walking agent and course follower)
   assets/Prefab/Particle/coinCount.json                     the coin pop-up (the flying coin FxFly is the HUD's)
+  assets/Prefab/Particle/TrickFx.json                       the riders' shared trick sparks and trail
   assets/skateboards/skateboard_{1..10}_{1..5}.txt          the fifty deck finishes
   assets/Atlas/icons.json                                   medal icons "ranking12" up to the last floor's ID
 
@@ -268,6 +269,39 @@ def course(index, step, variant, feats):
 
     # The simulator's stand-in journey is timed on these courses: change them and re-measure it.
     return line()
+
+
+# Where on a feature's own line the trick happens (point indices of that line): the lip to the landing of a kicker,
+# the top of a rail or ledge, the pad of a manual, the rise over a funbox or a quarter, the run round a bowl.
+TRICK_KEY = {"kicker": (1, 3), "ledge": (1, 2), "manual": (1, 2), "rail": (1, 2), "quarter": (1, 3),
+             "funbox": (1, 3), "bowl": (1, 6)}
+
+
+def course_elements(index, pts, feats, step):
+    """Which stretch of a course rides which feature, as point indices into the course, so the riders' tricks fit
+    what is under them. Found by matching each feature's line in the points: the course itself is not touched."""
+    spans = []
+    for (name, level, _meshes, line) in feats:
+        if level > step:
+            continue
+        own = [to_world(index, u, w, y) for (u, w, y) in line]
+        for start in range(len(pts) - len(own) + 1):
+            if pts[start:start + len(own)] == own:
+                k0, k1 = TRICK_KEY[name]
+                # [kind, first point, last point, the trick's first point, its last]: short, as a park holds 150
+                spans.append((start, [name, start, start + len(own) - 1, start + k0, start + k1]))
+                break
+    return {"type": "CourseElements", "spans": [span for (_start, span) in sorted(spans, key=lambda s: s[0])]}
+
+
+def mark_course_elements(park, feats_by_index):
+    """Adds the element stretches to every course of a park template."""
+    paths = next(c for c in park["children"] if c["name"] == "Points")["children"][-1]["children"]
+    for p in paths:
+        m = re.match(r"Floor(\d+)SkatePath_lv(\d)_\d$", p["name"])
+        index, step = int(m.group(1)) - 1, int(m.group(2))
+        p["components"].append(course_elements(index, p["components"][0]["points"], feats_by_index[index], step))
+    return park
 
 
 def path_length(pts):
@@ -928,8 +962,8 @@ def world_ambience(theme):
 AMBIENCE = {
     "leaves": {"rate": 9, "life": 7, "size": 0.32, "endSize": 0.26, "gravity": -0.15, "max": 70, "y": 6, "w": 70, "h": 4,
                "color": "#7BC96FEE", "endColor": "#F4A26100"},
-    "dust": {"rate": 26, "life": 4, "size": 0.5, "endSize": 1.1, "gravity": 0.05, "max": 110, "y": 1.6, "w": 80, "h": 3,
-             "color": "#F6D2A8AA", "endColor": "#E8A87C00"},
+    "dust": {"rate": 30, "life": 4, "size": 0.22, "endSize": 0.55, "gravity": 0.05, "max": 130, "y": 1.6, "w": 80, "h": 3,
+             "color": "#FBE3C477", "endColor": "#E8A87C00"},
     "shimmer": {"rate": 40, "life": 1.2, "size": 0.28, "endSize": 0.05, "gravity": 0, "max": 60, "y": 0.12, "w": 90, "h": 0,
                 "color": "#FFFFFFEE", "endColor": "#BFE9FF00"},
     "snow": {"rate": 30, "life": 8, "size": 0.22, "endSize": 0.2, "gravity": -0.05, "max": 250, "y": 11, "w": 70, "h": 4,
@@ -1130,6 +1164,21 @@ def material_color(board, step):
     return "#%02X%02X%02X" % tuple(mixed)
 
 
+def trick_fx():
+    """The riders' trick effects, shared by every rider so they draw as two calls: grind and landing sparks that
+    spray up and fall, and a short fading trail behind the board on the big airs and flips."""
+    return node("TrickFx", (0, 0, 0), children=[
+        node("Sparks", (0, 0, 0), comps=[
+            {"type": "Particles", "playOnAwake": False, "loop": False, "rate": 0, "lifetime": 0.35, "speed": 2.2,
+             "size": 0.09, "endSize": 0.03, "spread": 70, "gravity": -9, "max": 400, "color": "#FFF3B0",
+             "endColor": "#FF8A1C00"}]),
+        node("Trail", (0, 0, 0), comps=[
+            {"type": "Particles", "playOnAwake": False, "loop": False, "rate": 0, "lifetime": 0.35, "speed": 0.15,
+             "size": 0.22, "endSize": 0.04, "spread": 30, "gravity": 0, "max": 600, "color": "#FFFFFFCC",
+             "endColor": "#7FDBFF00"}]),
+    ])
+
+
 def coin_count():
     """The coin pop-up over a floor's stands: a coin and the amount, rising and fading over two seconds."""
     return {"name": "coinCount",
@@ -1183,13 +1232,14 @@ def main():
     lengths = []
     for pid in range(1, 22):
         look = ((pid - 1) % 2) + 1
-        t = park_template("Park_%d" % pid, pid, feats_by_look[look])
+        t = mark_course_elements(park_template("Park_%d" % pid, pid, feats_by_look[look]), feats_by_look[look])
         total += write_json("Prefab/Factory/Park_%d.json" % pid, t)
         if pid <= 2:
             for p in t["children"][2]["children"][-1]["children"]:
                 lengths.append(path_length(p["components"][0]["points"]))
     # The park a missing map record falls back to.
-    total += write_json("Prefab/Factory/Factory_1_1.json", park_template("Factory_1_1", 1, feats_by_look[1]))
+    total += write_json("Prefab/Factory/Factory_1_1.json",
+                        mark_course_elements(park_template("Factory_1_1", 1, feats_by_look[1]), feats_by_look[1]))
     for n in range(1, 11):
         total += write_json("Prefab/Char/Char_%d.json" % n, body_template(n))
         total += write_json("Prefab/Skateboard/skateboard_%d.json" % n, fix_board(board_template(n)))
@@ -1200,6 +1250,7 @@ def main():
                 f.write(json.dumps({"generated": generator(), "color": material_color(n, step)}) + "\n")
     total += write_json("Prefab/AStar/AStar.json", astar())
     total += write_json("Prefab/Particle/coinCount.json", coin_count())
+    total += write_json("Prefab/Particle/TrickFx.json", trick_fx())
     print("wrote %.1f MB of templates; courses %.1f to %.1f units, mean %.1f" % (
         total / 1e6, min(lengths), max(lengths), sum(lengths) / len(lengths)))
 

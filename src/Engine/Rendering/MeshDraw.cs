@@ -17,5 +17,6 @@ public struct MeshDraw
     public int layer;
     /// <summary>Squared distance from the camera.</summary>
     public float distanceSq;
+    /// <summary>The mesh renderer it comes from (left unset for a sprite, which has none).</summary>
     public MeshRenderer renderer;
 }

@@ -183,6 +183,7 @@ public sealed class RenderList
                 m_opaque[m_opaqueCount++] = draw;
             }
         }
+        AddSprites(mask, camPos, fwd, up, view, tanX, tanY);
         // equal meshes side by side (one call each run), see-through ones far to near
         Array.Sort(m_opaqueKeys, m_opaque, 0, m_opaqueCount);
         Array.Sort(m_transparentKeys, m_transparent, 0, m_transparentCount);
@@ -196,6 +197,70 @@ public sealed class RenderList
             var p = systems[i];
             if (p.particleCount > 0 && (mask & (1 << (p.gameObject.layer & 31))) != 0) m_particles.Add(p);
         }
+    }
+
+    /// <summary>
+    /// The pictures in the scene, as flat quads (the plane mesh) with their picture, among the see-through draws:
+    /// a billboard turned square to the camera, others in their object's x-y plane.
+    /// </summary>
+    void AddSprites(int mask, Vector3 camPos, Vector3 fwd, Vector3 up, in Matrix4x4 view, float tanX, float tanY)
+    {
+        var sprites = Scene.Current.spriteRenderers.Items;
+        if (sprites.Count == 0) return;
+        var right = Vector3.Normalize(Vector3.Cross(fwd, up));
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            var s = sprites[i];
+            var go = s.gameObject;
+            if (s.sprite == null || (mask & (1 << (go.layer & 31))) == 0) continue;
+            var color = s.sprite.isIcon ? s.color * s.sprite.iconColor : s.color;
+            if (color.a <= 0.001f) continue;
+            var world = SpriteWorld(s, right, up, fwd);
+            var centre = world.Translation;
+            float radius = 0.71f * MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M31, world.M32, world.M33).Length());
+            if (!InView(Vector3.Transform(centre, view), radius, tanX, tanY)) continue;
+            var draw = new MeshDraw
+            {
+                mesh = PrimitiveMesh.Plane,
+                world = world,
+                color = color,
+                texture = s.sprite,
+                layer = go.layer,
+                distanceSq = Vector3.DistanceSquared(centre, camPos),
+            };
+            if (m_transparentCount == m_transparent.Length) { Array.Resize(ref m_transparent, m_transparentCount * 2); Array.Resize(ref m_transparentKeys, m_transparent.Length); }
+            m_transparentKeys[m_transparentCount] = -draw.distanceSq;
+            m_transparent[m_transparentCount++] = draw;
+        }
+    }
+
+    /// <summary>
+    /// Where a sprite's quad goes. The plane mesh lies in x-z with its picture's top at +z: a billboard maps x to
+    /// the screen's right, z to its up and the face towards the camera; otherwise z turns to the object's +y.
+    /// </summary>
+    internal static Matrix4x4 SpriteWorld(SpriteRenderer s, Vector3 right, Vector3 up, Vector3 fwd)
+    {
+        var t = s.transform;
+        var objectWorld = t.localToWorldMatrix;
+        float sx = new Vector3(objectWorld.M11, objectWorld.M12, objectWorld.M13).Length();
+        float sy = new Vector3(objectWorld.M21, objectWorld.M22, objectWorld.M23).Length();
+        float w = s.size.x * sx, h = s.size.y * sy;
+        if (s.billboard)
+        {
+            var p = objectWorld.Translation;
+            return new Matrix4x4(
+                right.X * w, right.Y * w, right.Z * w, 0,
+                -fwd.X, -fwd.Y, -fwd.Z, 0,
+                up.X * h, up.Y * h, up.Z * h, 0,
+                p.X, p.Y, p.Z, 1);
+        }
+        // x stays, the plane's z (the picture's top) becomes y, its face looks along -z
+        var toXY = new Matrix4x4(
+            s.size.x, 0, 0, 0,
+            0, 0, -1, 0,
+            0, s.size.y, 0, 0,
+            0, 0, 0, 1);
+        return toXY * objectWorld;
     }
 
     StaticBatch BatchFor(MeshRenderer r, int layer, Vector3 centre, float cell)

@@ -54,6 +54,19 @@ public static partial class Util
         if (setNative) image.SetNativeSize();
     }
 
+    /// <summary>
+    /// The same for a picture in the scene: loads "Atlas/{atlas}/{name}", says so when it is missing, and sets the
+    /// result in any case (a missing sprite clears the renderer). A sprite renderer keeps its size.
+    /// </summary>
+    public static void SetSprite(SpriteRenderer? sr, string spriteName, string atlasName)
+    {
+        if (sr == null) return;
+        var sprite = LocalAssetMgr.Instance.Load_UISprite(atlasName, spriteName);
+        if (sprite == null) Log.Error("Sprite is null " + atlasName + "/" + spriteName);
+        sr.sprite = sprite;
+        sr.spritePath = sprite == null ? "" : "Atlas/" + atlasName + "/" + spriteName;
+    }
+
     /// <summary>A date as year-month-day without leading zeros ("2024-3-7").</summary>
     public static void SetText(Text? text, DateTime str)
     {

@@ -13,7 +13,7 @@ public class QVGraphicRaycaster : Component
 
     protected override bool WantsUpdate => false;
 
-    protected override void Awake() => canvas = GetComponent<Canvas>();
+    protected override void Awake() => canvas = ChildBind.Get<Canvas>(gameObject, "", nameof(QVGraphicRaycaster));
 
     /// <summary>The single top-most graphic of this canvas under a screen point, if any.</summary>
     public RaycastResult? Raycast(Vec2 screenPos)

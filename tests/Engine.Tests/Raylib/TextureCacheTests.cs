@@ -10,7 +10,7 @@ public class TextureCacheTests
     {
         public readonly List<uint> Unloaded = new();
         uint m_next = 1;
-        public TextureCache Cache() => new(path => path.EndsWith("broken.png") ? null : new Texture2D { Id = m_next++ }, t => Unloaded.Add(t.Id));
+        public TextureCache Cache() => new(sprite => sprite.FilePath.EndsWith("broken.png") ? null : new Texture2D { Id = m_next++ }, t => Unloaded.Add(t.Id));
     }
 
     static Sprite S(string name) => new(name, "/pics/" + name + ".png", 8, 8);

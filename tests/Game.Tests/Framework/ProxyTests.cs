@@ -52,6 +52,40 @@ public class ProxyTests
     }
 
     [Fact]
+    public void The_body_proxy_keeps_its_body_turning_upright_at_its_force()
+    {
+        TestWorld.Reset();
+        // the body listed after the proxy, as a template may have it
+        var go = FromTemplate("""
+            { "name": "Turntable", "transform": { "rot": [20, 10, -15] },
+              "components": [ { "type": "PhyRotateProxy", "force": [0, 45, 0] }, { "type": "Rigidbody" } ] }
+            """);
+        var proxy = go.GetComponent<Corvane.PhyRotateProxy>()!;
+
+        TestWorld.Frames(4, 0.5f);
+
+        Assert.Same(go.GetComponent<Rigidbody>(), proxy.rigidbody);
+        Assert.Equal(new Vec3(0, 45, 0), proxy.rigidbody!.angularVelocity);
+        var e = go.transform.localEulerAngles;
+        // the tilt went at once; the heading kept its 10 degrees and turned 45 a second for two seconds
+        Assert.Equal(0f, e.x, 3);
+        Assert.Equal(0f, e.z, 3);
+        Assert.Equal(100f, e.y, 1);
+
+        // past half a turn the heading still reads as one angle, not as a flip about x and z
+        TestWorld.Frames(4, 0.5f);
+        var later = go.transform.localEulerAngles;
+        Assert.Equal((0f, 0f), (later.x, later.z));
+        Assert.Equal(-170f, later.y, 1);
+
+        // with no body there is nothing to drive, but the object is still kept upright
+        var bare = new GameObject("Bare").AddComponent<Corvane.PhyRotateProxy>();
+        bare.transform.localEulerAngles = new Vec3(5, 30, 5);
+        TestWorld.Frames(1);
+        Assert.Equal(new Vec3(0, 30, 0), bare.transform.localEulerAngles);
+    }
+
+    [Fact]
     public void The_scale_proxy_swings_between_its_bounds_and_stops_when_told()
     {
         TestWorld.Reset();

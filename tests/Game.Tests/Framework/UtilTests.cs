@@ -99,6 +99,16 @@ public class UtilTests
             Assert.True(TestWorld.Logged("Load_UISprite: sprite = Atlas/Main/gone, failed!"));
 
             Util.SetSprite(null, "btn", "Main", true); // nothing to do, nothing fails
+
+            // a picture in the scene the same way, keeping its size
+            var sr = new GameObject("decal").AddComponent<SpriteRenderer>();
+            sr.size = new Vec2(3, 1);
+            Util.SetSprite(sr, "btn", "Main");
+            Assert.Equal(("btn", "Atlas/Main/btn", new Vec2(3, 1)), (sr.sprite?.name, sr.spritePath, sr.size));
+            Util.SetSprite(sr, "gone", "Main");
+            Assert.Equal((null, ""), (sr.sprite?.name, sr.spritePath));
+            Assert.Equal(2, TestWorld.LoggedCount("Sprite is null Main/gone"));
+            Util.SetSprite((SpriteRenderer?)null, "btn", "Main");
         }
         finally
         {

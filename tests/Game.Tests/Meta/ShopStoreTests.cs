@@ -106,6 +106,12 @@ public class ShopStoreTests
         TestWorld.Advance(TimeSpan.FromSeconds(1));
         TestWorld.Frames(70);
         Assert.Equal(RefLanguage.GetValueParam("current valid time:{0}{1}", new object[] { "\n", "167:59:59" }), noAds.txtLimitTime.text);
+        // the week runs out while the shop is open: its row offers it again
+        TestWorld.Advance(TimeSpan.FromDays(7));
+        TestWorld.Frames(70);
+        Assert.False(NoAdsMgr.Instance.IsRemoveADLimitDay);
+        Assert.True(noAds.noAdsView.btnBuy.gameObject.activeSelf);
+        Assert.False(noAds.txtLimitTime.gameObject.activeSelf);
 
         noAds.noAdsPlusView!.btnBuy!.Press();
         wait.btnClose.Press();

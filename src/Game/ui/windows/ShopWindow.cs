@@ -43,6 +43,8 @@ public class ShopWindow : BaseWindowWrapper<ShopWindow>
         Messages.OnUseItemChange(this, _ => RefreshList());
         Messages.OnUnLockItemSuccess(this, _ => RefreshList());
         Messages.OnRefreshPurchView(this, () => RefreshList());
+        // a week of no-ads running out while the shop is open offers it again at once
+        Messages.OnRemoveADLimitDayStateChange(this, _ => RefreshList());
         Messages.OnDiamondChange(this, () => RefreshList());
     }
 
