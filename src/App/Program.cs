@@ -309,6 +309,7 @@ public static class Program
             EngineLoop.AfterUpdate += tickBackups;
             if (plant != null) EngineLoop.AfterUpdate += plantCrash;
             PlayerPrefs.Store = store;
+            StartupMemory.Enabled = true;
             GameEntry.CreateScene();
             host.Run();
             if (options.Screenshot != null && !host.ScreenshotWritten) code = 1;

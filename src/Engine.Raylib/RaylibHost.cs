@@ -485,7 +485,7 @@ public sealed class RaylibHost : IDisposable
         if (m_scene != null) Log.Info($"Still shadow map drawn {m_scene.StaticShadowRedraws} times in {FramesRun} frames");
         if (m_scene != null) Log.Info($"Still meshes baked {m_scene.BatchBakes} times in {FramesRun} frames");
         foreach (var line in m_stats.Lines(RenderStats.DrawCalls, RenderStats.Triangles,
-                     GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)))
+                     m_stats.CollectionsSinceWarmUp(0), m_stats.CollectionsSinceWarmUp(1), m_stats.CollectionsSinceWarmUp(2)))
             Console.WriteLine(line);
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"state changes (last frame): {RenderStats.StateChanges}"));
         Console.WriteLine(FrameStats.PeakMemoryLine(FrameStats.PeakResidentBytes()));

@@ -482,7 +482,25 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         for (int i = 0; i < b.Indices.Count; i++) idx[i] = b.Indices[i];
         Raylib.UploadMesh(ref mesh, false);
+        DropCpuCopy(ref mesh);
         return mesh;
+    }
+
+    /// <summary>
+    /// Frees our copy of an uploaded mesh's arrays: the driver keeps its own, and draws read only the buffers
+    /// (a software driver keeps that copy in our memory, so ours would be a second one). Unloading it later
+    /// frees the buffers and skips the cleared arrays.
+    /// </summary>
+    internal static void DropCpuCopy(ref RMesh mesh)
+    {
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.TexCoords);
+        Raylib.MemFree(mesh.Indices);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
+        mesh.Indices = null;
     }
 
     /// <summary>A picture laid on a shape from the side its surface faces most (the shapes fit the unit cube).</summary>
@@ -784,7 +802,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         m_baker.Bake(b.Members);
         var pieces = m_baker.Pieces;
         if (baked.Meshes.Length < pieces.Count) baked.Meshes = new RMesh[pieces.Count];
-        for (int k = 0; k < pieces.Count; k++) baked.Meshes[k] = Upload(m_baker, pieces[k]);
+        for (int k = 0; k < pieces.Count; k++)
+        {
+            baked.Meshes[k] = Upload(m_baker, pieces[k]);
+            DropCpuCopy(ref baked.Meshes[k]);
+        }
         baked.Count = pieces.Count;
         baked.Triangles = m_baker.TriangleCount;
         baked.Version = b.Version;

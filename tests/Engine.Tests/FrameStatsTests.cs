@@ -22,6 +22,22 @@ public class FrameStatsTests
     }
 
     [Fact]
+    public void Collections_count_from_the_end_of_the_warm_up()
+    {
+        var stats = new FrameStats(FrameStats.WarmUp + 10);
+        for (int i = 0; i < FrameStats.WarmUp - 1; i++) stats.Record(1, 0);
+        // start-up's own collection, in the warm-up
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
+        Assert.Equal(0, stats.CollectionsSinceWarmUp(2));
+        stats.Record(1, 0); // the warm-up's last frame
+        Assert.True(stats.CollectionsSinceWarmUp(2) < GC.CollectionCount(2));
+        int before = stats.CollectionsSinceWarmUp(2);
+        stats.Record(1, 0);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
+        Assert.True(stats.CollectionsSinceWarmUp(2) > before);
+    }
+
+    [Fact]
     public void A_run_shorter_than_the_warm_up_reports_zeros()
     {
         var stats = new FrameStats(10);

@@ -95,9 +95,20 @@ public class ParticleSystem : Component
 
     public void Clear() => m_particles.Clear();
 
-    public void Emit(int count)
+    /// <summary>Makes room for <see cref="maxParticles"/> up front, for a system fed by hand in a busy scene.</summary>
+    public void Reserve()
     {
-        var origin = transform.position;
+        if (m_particles.Capacity < maxParticles) m_particles.Capacity = Math.Max(0, maxParticles);
+    }
+
+    public void Emit(int count) => EmitAt(transform.position, count);
+
+    /// <summary>
+    /// Emits from a point of the world rather than the object's own, so one system can serve many emitters (and
+    /// draw as one).
+    /// </summary>
+    public void EmitAt(Vec3 origin, int count)
+    {
         var up = transform.up;
         for (int i = 0; i < count && m_particles.Count < maxParticles; i++)
             m_particles.Add(new Particle
@@ -108,6 +119,9 @@ public class ParticleSystem : Component
                 size = startSize,
             });
     }
+
+    /// <summary>Room for <paramref name="count"/> live particles up front, for a system fed by <see cref="EmitAt"/>.</summary>
+    public void Reserve(int count) => m_particles.EnsureCapacity(Math.Min(count, Math.Max(0, maxParticles)));
 
     /// <summary>
     /// One particle where and as fast as the caller says (an emitter spread over an area, like weather); false

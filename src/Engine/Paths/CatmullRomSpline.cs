@@ -70,6 +70,14 @@ public sealed class CatmullRomSpline
 
     public Vec3 PositionAtPercent(float percent) => PositionAtDistance(Math.Clamp(percent, 0, 1) * Length);
 
+    /// <summary>How far along the curve its control point <paramref name="index"/> lies (clamped to the points).</summary>
+    public float DistanceAtPoint(int index)
+    {
+        if (m_table.Length < 2) return 0;
+        int i = Math.Clamp(index, 0, Segments) * m_per;
+        return m_table[Math.Min(i, m_table.Length - 1)];
+    }
+
     /// <summary>The direction of travel (unit length) at a distance along the curve.</summary>
     public Vec3 DirectionAtDistance(float s)
     {

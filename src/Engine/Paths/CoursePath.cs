@@ -64,6 +64,9 @@ public class CoursePath : Component
     /// <summary>The world position at a share of the length, 0 = start, 1 = end.</summary>
     public Vec3 PositionAtPercent(float percent) => PositionAtDistance(Math.Clamp(percent, 0, 1) * Length);
 
+    /// <summary>How far along the course, in world units, its control point <paramref name="index"/> lies.</summary>
+    public float DistanceAtPoint(int index) => Spline.DistanceAtPoint(index) * WorldScale;
+
     /// <summary>The direction of travel (world, unit length) at a distance along the course.</summary>
     public Vec3 DirectionAtDistance(float distance)
     {

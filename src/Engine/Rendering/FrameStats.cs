@@ -24,13 +24,27 @@ public sealed class FrameStats
 
     public int Count => m_count;
 
+    // the collectors' counts when the warm-up ended: the figures count a frame's collections, not start-up's
+    readonly int[] m_collectionsAtWarmUp = new int[GC.MaxGeneration + 1];
+
     public void Record(double ms, long bytes)
     {
-        if (m_seen++ < WarmUp || m_count >= m_ms.Length) return;
+        if (m_seen < WarmUp)
+        {
+            if (++m_seen == WarmUp)
+                for (int g = 0; g < m_collectionsAtWarmUp.Length; g++) m_collectionsAtWarmUp[g] = GC.CollectionCount(g);
+            return;
+        }
+        m_seen++;
+        if (m_count >= m_ms.Length) return;
         m_ms[m_count] = ms;
         m_bytes[m_count] = bytes;
         m_count++;
     }
+
+    /// <summary>Collections of a generation in the frames after the warm-up (0 before the warm-up has ended).</summary>
+    public int CollectionsSinceWarmUp(int generation) =>
+        m_seen < WarmUp ? 0 : GC.CollectionCount(generation) - m_collectionsAtWarmUp[generation];
 
     /// <summary>The value at a fraction of the sorted times (nearest rank).</summary>
     public static double Percentile(double[] sorted, int count, double p)

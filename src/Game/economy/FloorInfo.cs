@@ -160,7 +160,7 @@ public class FloorInfo
         TotalUnlockTime = GetUnlockTime();
         // the arrays a paying floor posts are made with its gain, not at its first payment in the middle of play
         if (State == FloorState.Unlock && RefFloor != null)
-            Messages.PrepareFloorPosts(RefFloor.FloorID, gain);
+            Messages.PrepareFloorPosts(RefFloor.FloorID, gain, RefFloor.ProductID);
         else if (RefFloor != null && FactoryMgr.HasInstance) UnlockEventArgs(FactoryMgr.Instance.CurFactoryID, RefFloor.FloorID);
     }
 

@@ -427,10 +427,11 @@ public static class Messages
     }
 
     /// <summary>Makes a paying floor's arrays with its gain now, not at its first payment in the middle of play.</summary>
-    internal static void PrepareFloorPosts(int floorId, double gain)
+    internal static void PrepareFloorPosts(int floorId, double gain, int productId)
     {
         FloorEarnCoinArgs(floorId, gain);
         ProductInfoChangeArgs(floorId);
+        AddAchievementArgs(AchievementType.Product, productId, 1);
     }
 
     static void ResetStatics()

@@ -66,6 +66,8 @@ public class Launch : SingletonMonoBehavior<Launch>
         GameStateMgr.Instance.SwitchState(GameState.Loading);
         yield return CoDelegator.Start(RefDataMgr.Instance.Init(), "RefDataMgr.Init");
         InitLogic();
+        // behind the loading window still: the garbage of loading goes before the first frame of play
+        Step("StartupMemory.HandBack"); StartupMemory.HandBack();
         // the frame that switched to the main state is the first one drawn with the park and its windows
         yield return WaitForEndOfFrame.Instance;
         LogFirstMainFrame();

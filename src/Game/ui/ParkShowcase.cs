@@ -121,8 +121,8 @@ public class ParkShowcase : Component
         fm.RefreshTotalPerSecondIncome();
         CameraViewMgr.Instance.baseCameraMsgDoubleFinger?.ToInitPos();
         // a park already on screen binds the floors just built
-        Send.SendMsg(SendType.FloorUnlock);
-        Send.SendMsg(SendType.RefreshFloorView);
+        Messages.PostFloorUnlock();
+        Messages.PostRefreshFloorView();
         return park;
     }
 }

@@ -75,6 +75,7 @@ public class FactoryView
         for (int board = 1; board <= FactoryViewMgr.SkimanSkinIDMax; board++)
             pool.Prewarm("Skateboard", SkimanMono.BoardName(board), BOARDS_PER_MODEL);
         pool.Prewarm("Particle", "coinCount", COIN_POPUPS, s_addEarnProxy);
+        TrickFx.Warm();
         for (int look = 1; look <= FactoryViewMgr.SkimanSkinIDMax; look++)
             pool.Prewarm("Char", PeopleMono.BodyName(look), BODIES_PER_LOOK, s_addBody);
     }

@@ -117,6 +117,9 @@ public class PeopleMono : Component
         splineFollower.path = null;
     }
 
+    /// <summary>How far along the course the rider is, in world units.</summary>
+    public float RideDistance => splineFollower?.path == null ? 0 : splineFollower.distance;
+
     /// <summary>0 to 1 along the course; 1 with no course, so a ride without one ends at once.</summary>
     public float RideProgress => splineFollower?.path == null ? 1f : splineFollower.progress;
 }

@@ -67,6 +67,7 @@ public class PointerMgr : Component
         {
             _dicPaths.TryAdd(p.gameObject.name, p);
             _ = p.Spline;
+            if (p.GetComponent<CourseElements>() is { } elements) _ = elements.Stretches;
         }
     }
 

@@ -21,6 +21,8 @@ public class ProductView : AICtrlView
     public static readonly Vec3 WalkNormalPosOffset = new(0, 0.06f, 0);
     public static readonly Vec3 SkiNormalPosOffset = new(0, 0.237f, 0);
     public ProductViewState ProductViewState;
+    /// <summary>The tricks this skater does on its rides (only looks: the ride's timing is the course follower's).</summary>
+    public readonly TrickRider Tricks = new();
     public float speedInit = 1f;
     public float randomTime;
     public float randomTimeMax = 5f;
@@ -57,6 +59,7 @@ public class ProductView : AICtrlView
         FloorInfo = info.FloorInfo;
         State = ItemState.InUse;
         SID = info.SID;
+        Tricks.NewRider(TrickRider.NextRiderSeed());
         peopleMono.GetSkin(Rng.Range(1, FactoryViewMgr.SkimanSkinIDMax + 1));
         RefreshSpeed();
         RefreshSpeedView();
@@ -223,7 +226,8 @@ public class ProductView : AICtrlView
     public bool IsSkating => State == ItemState.InUse && ProductViewState.ActiveState == PeopleState.FollowPath;
 
     PointerMgr? PointerMgr => FactoryView?.pointerMgr;
-    int FloorIndex => FloorInfo?.GetFloorIndex() ?? 0;
+    internal int FactoryID => FloorInfo?.FactoryInfo?.FactoryID ?? 0;
+    internal int FloorIndex => FloorInfo?.GetFloorIndex() ?? 0;
 
     public static string GetSkateName(int floorIndex)
     {

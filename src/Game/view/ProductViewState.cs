@@ -123,6 +123,7 @@ public class ProductViewState
             ProductView.RefreshSki();
             peopleMono.ShowShadow(false);
             peopleMono.StartRide(ProductInfo?.pathProxy as CoursePath);
+            ProductView.Tricks.BeginRide(ProductInfo?.pathProxy as CoursePath, peopleMono, ProductView.FactoryID, ProductView.FloorIndex + 1);
             // Entering a ride pays; only the skater's first ride does.
             ProductInfo?.AddCoin();
             peopleMono.SetTrigger("SkateBoarding");
@@ -132,6 +133,7 @@ public class ProductViewState
         {
             peopleMono.FollowPos(ProductView.SkiNormalPosOffset, Vec3.zero);
             peopleMono.FollowSkiPos(Vec3.zero, Vec3.zero);
+            ProductView.Tricks.Pose(peopleMono, peopleMono.RideDistance, Time.deltaTime);
             var info = ProductInfo;
             if (info != null && peopleMono.RideProgress >= 1f) info.pathProxy = null;
         }
@@ -139,6 +141,7 @@ public class ProductViewState
         protected override void OnExitState()
         {
             peopleMono.ResetTrigger("SkateBoarding");
+            ProductView.Tricks.EndRide(peopleMono);
             peopleMono.ShowShadow(true);
             ProductView.ClearSki();
             peopleMono.StopRide();

@@ -39,6 +39,8 @@ public class WorldAmbience : Component
     protected override void Start()
     {
         m_particles = GetComponent<ParticleSystem>();
+        // the template's system emits nothing by itself, so it sized its list for nothing: make room for the weather
+        m_particles?.Reserve(m_particles.maxParticles);
         var tubes = new List<MeshRenderer>();
         foreach (var r in gameObject.GetComponentsInChildren<MeshRenderer>(true))
             if (r.gameObject.name == "Tube") tubes.Add(r);

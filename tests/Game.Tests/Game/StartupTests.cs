@@ -45,7 +45,7 @@ public class StartupTests
             "BattleMgr.Init", "GradeMgr.Init", "CurrencyMgr.Init", "MissionMgr.Init", "CEOMgr.Init", "UpgradeMgr.Init",
             "AchievementMgr.Init", "BoostMgr.Init", "SpinMgr.Init", "OfflineMgr.Init", "FactoryMgr.Init", "StatsMgr.Init", "NewWorldWindow.InitOffer", "RateMgr.Init", "TipMgr.Init",
             "NoAdsMgr.Init", "MyAdManager.Init", "ADMgr.Init", "MyEventManager.Init", "EconomyServices.Connect", "MyIAPManager.InitData", "ShopMgr.Init", "SignMgr.Init", "InitView", "GameStateMgr.SwitchState", "SwitchState Main",
-            "GameSounds.StartMusic",
+            "GameSounds.StartMusic", "StartupMemory.HandBack",
         }, boot.Names);
         Assert.Equal(GameState.Loading, GameStateMgr.Instance.preState);
         Assert.Equal(BattleState.Game, BattleMgr.Instance.state);

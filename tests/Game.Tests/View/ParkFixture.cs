@@ -10,21 +10,30 @@ namespace Kickflip.Game.Tests.View;
 /// </summary>
 static class ParkFixture
 {
-    /// <summary>Registers the fixture templates (for parks 1 and 2) and boots the game to play.</summary>
-    public static void Boot(int floors = 2, bool withCourses = true, int benches = 2, int stands = 2)
+    /// <summary>
+    /// Registers the fixture templates (for parks 1 and 2) and boots the game to play. With <paramref name="elements"/>
+    /// each course rides a kicker from 0 to 4 units (its trick from the lip at 2 to 4) and then a rail from 4 to 8
+    /// (the grind from 4 to 6); the courses' points are the same either way.
+    /// </summary>
+    public static void Boot(int floors = 2, bool withCourses = true, int benches = 2, int stands = 2, bool elements = false)
     {
-        Register(floors, withCourses, benches, stands);
+        Register(floors, withCourses, benches, stands, elements);
         GameEntry.CreateScene();
         for (int i = 0; i < 300 && GameStateMgr.Instance.curState != GameState.Main; i++) TestWorld.Frames(1);
         // The loading window fades out over the park.
         TestWorld.Frames(60);
     }
 
-    public static void Register(int floors = 2, bool withCourses = true, int benches = 2, int stands = 2)
+    public static void Register(int floors = 2, bool withCourses = true, int benches = 2, int stands = 2, bool elements = false)
     {
         TemplateRegistry.RegisterAssembly(typeof(GameEntry).Assembly);
         foreach (var name in new[] { "Park_1", "Park_2", "Park_3", DEFAULT })
-            ResourceStore.RegisterTemplate("Prefab/Factory/" + name, Build(Park(name, floors, withCourses, benches, stands)));
+            ResourceStore.RegisterTemplate("Prefab/Factory/" + name, Build(Park(name, floors, withCourses, benches, stands, elements)));
+        ResourceStore.RegisterTemplate("Prefab/Particle/TrickFx", Build("""
+            { "name": "TrickFx", "children": [
+              { "name": "Sparks", "components": [ { "type": "Particles", "playOnAwake": false, "max": 50 } ] },
+              { "name": "Trail", "components": [ { "type": "Particles", "playOnAwake": false, "max": 50 } ] } ] }
+            """));
         for (int f = 1; f <= 10; f++)
             foreach (var w in new[] { 1, 2 })
                 ResourceStore.RegisterTemplate($"Prefab/Floor/Part_{f}w{w}", Build(Floor(f, w)));
@@ -54,7 +63,7 @@ static class ParkFixture
     public const string DEFAULT = "Factory_1_1";
 
     /// <summary>The walkway runs along z at x = 0: entrance at z = 0, a board point per floor every 2 units, exit at z = 30.</summary>
-    static string Park(string name, int floors, bool withCourses, int benches, int stands)
+    static string Park(string name, int floors, bool withCourses, int benches, int stands, bool elements)
     {
         var points = new List<string>
         {
@@ -70,7 +79,7 @@ static class ParkFixture
                 for (int lv = 1; lv <= 5; lv++)
                     for (int v = 1; v <= 3; v++)
                         // 8 world units: two seconds at the riding speed of 4.
-                        points.Add($$"""{ "name": "Floor{{f}}SkatePath_lv{{lv}}_{{v}}", "components": [ { "type": "CoursePath", "points": [[0, 0, {{2 * f}}], [4, 0, {{2 * f}}], [8, 0, {{2 * f}}]] } ] }""");
+                        points.Add($$"""{ "name": "Floor{{f}}SkatePath_lv{{lv}}_{{v}}", "components": [ { "type": "CoursePath", "points": [{{string.Join(", ", CoursePoints(f))}}] }{{(elements ? ELEMENTS : "")}} ] }""");
         return $$"""
             { "name": "{{name}}", "children": [
               { "name": "Static", "children": [ { "name": "ground", "components": [ { "type": "Mesh" } ] } ] },
@@ -83,6 +92,14 @@ static class ParkFixture
               { "name": "Event", "components": [ { "type": "EventTrigger" } ] } ] }
             """;
     }
+
+    // A straight 8 units through a point every 2, which the element spans name.
+    static IEnumerable<string> CoursePoints(int f) => new[] { 0, 2, 4, 6, 8 }.Select(x => $"[{x}, 0, {2 * f}]");
+
+    const string ELEMENTS = """
+        , { "type": "CourseElements", "spans": [
+            ["kicker", 0, 2, 1, 2], ["rail", 2, 4, 2, 3] ] }
+        """;
 
     static string Node(string name, float x, float z, params string[] links) =>
         $$"""{ "name": "{{name}}", "transform": { "pos": [{{x}}, 0, {{z}}] }, "components": [ { "type": "PointNode" }, { "type": "NavNode", "links": [{{string.Join(",", links.Select(l => "\"" + l + "\""))}}] } ] }""";
