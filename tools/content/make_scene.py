@@ -175,7 +175,7 @@ THEMES = [
     },
     {   # Skyline Rooftops: a city roof at night under neon
         "name": "rooftop", "ground": "#23253A", "slab": "#2B2D42", "edge": "#FF4FD8", "walk": "#4A4E69",
-        "pad": "#8A90B0", "trim": "#3DF5FF", "lamp": "#2B2D42", "bulb": "#3DF5FF", "wall": "#2B2D42", "wallCap": "#FF4FD8",
+        "pad": "#A3A9CC", "trim": "#3DF5FF", "lamp": "#2B2D42", "bulb": "#3DF5FF", "wall": "#2B2D42", "wallCap": "#FF4FD8",
         "stripes": ["#FF4FD8", "#3DF5FF", "#FFE14D"], "gate": "#3DF5FF", "gateTop": "#FF4FD8", "bench": "#5A5F7D",
         # night: a weak blue moon, a violet sky glow; the lamps light pools on the walkway and the signs flicker
         "night": True, "pool": "#3D9DB8",
@@ -419,7 +419,7 @@ def floor_template(index, look):
 # --- what a floor shows of its state: the top level's trophy and the build in progress ---------------------------
 GOLD = "#FFC83D"
 RING_SEGMENTS = 12
-RING_OFF, RING_ON = "#CFD8DC", "#3CC46E"
+RING_OFF, RING_ON = "#90A4AE", "#3CC46E"
 
 
 def floor_trophy(lx):
@@ -450,16 +450,16 @@ def floor_scaffold(lx):
         mesh("Tape", "Box", (lx(cu), 0.5, -hd - 0.6), (hw * 2 + 0.6, 0.08, 0.05), "#FFB300"),
     ]
     # The ring lies on the ground in front of the scaffold, clear of the build panel above the floor.
-    ring_u, ring_w, radius = 1.0, -3.2, 0.85
+    ring_u, ring_w, radius = 1.0, -3.1, 1.0
     segs = []
     for i in range(RING_SEGMENTS):
         a = 2 * math.pi * (i + 0.5) / RING_SEGMENTS
         # clockwise from the top as the camera sees it
         x, z = radius * math.sin(a), radius * math.cos(a)
         segs.append(node("Seg_%d" % (i + 1), (r(sgn_of(lx) * x), 0.09, r(z)), (0, r(sgn_of(lx) * math.degrees(a)), 0),
-                         (0.4, 0.06, 0.18), [{"type": "Mesh", "mesh": "Box", "color": RING_OFF, "castShadows": False}]))
+                         (0.46, 0.07, 0.26), [{"type": "Mesh", "mesh": "Box", "color": RING_OFF, "castShadows": False}]))
     ring = node("Ring", (lx(ring_u), 0, ring_w), children=[
-        node("Disc", (0, 0.05, 0), scale=(2.2, 0.04, 2.2),
+        node("Disc", (0, 0.05, 0), scale=(2.6, 0.04, 2.6),
              comps=[{"type": "Mesh", "mesh": "Cylinder", "color": "#FFFFFF", "castShadows": False}]),
         node("Segments", children=segs)])
     return node("Scaffold", (0, 0, 0), active=False, children=poles + planks + stuff + [ring])
@@ -787,6 +787,21 @@ def world_props_boardwalk(theme):
         kids.append(crate("Crate_%d" % (k + 1), x, 0.37, z, s, "#C68B52" if k % 2 else "#9C6B3F", "#6B4426"))
         if k % 3 == 0:
             kids.append(crate("CrateTop_%d" % (k + 1), x, 0.37 + s, z, s * 0.75, "#C68B52", "#6B4426"))
+    for k, (x, z) in enumerate(side_spots(rng, range(2, 50, 12), [28.0], 0.5)):
+        kids.append(group("Barrels_%d" % (k + 1), (x, 0.37, z), [
+            thing("BarrelA", "Cylinder", (0, 0.45, 0), (0.7, 0.9, 0.7), "#2A9D8F"),
+            thing("BarrelB", "Cylinder", (0.75, 0.45, 0.2), (0.7, 0.9, 0.7), "#E63946"),
+            thing("BarrelC", "Cylinder", (0.35, 0.45, -0.65), (0.7, 0.9, 0.7), "#2A9D8F")]))
+    for z in range(-4, 48, 8):
+        for sgn, x in ((1, 22.7), (-1, -23.7)):
+            kids.append(thing("Bollard_%d_%s" % (z + 4, "L" if sgn > 0 else "R"), "Cylinder", (x, 0.57, z), (0.35, 0.4, 0.35), "#2B2D42"))
+    kids.append(group("Lighthouse", (38, 0, 60), [
+        thing("Base", "Cylinder", (0, 0.6, 0), (5, 1.2, 5), "#A7B1BC"),
+        thing("TowerA", "Cylinder", (0, 3.2, 0), (2.6, 4.0, 2.6), "#FFFFFF"),
+        thing("TowerB", "Cylinder", (0, 6.4, 0), (2.3, 2.4, 2.3), "#E63946"),
+        thing("TowerC", "Cylinder", (0, 8.6, 0), (2.0, 2.0, 2.0), "#FFFFFF"),
+        thing("Lamp", "Cylinder", (0, 10.1, 0), (1.5, 1.0, 1.5), "#FFD166", glow=0.8),
+        thing("Cap", "Cone", (0, 11.2, 0), (2.0, 1.2, 2.0), "#E63946")]))
     hulls = ["#FFFFFF", "#E63946", "#457B9D"]
     for k, (x, z, rot, ln) in enumerate([(34, 4, 10, 7), (-35, 18, -15, 8), (33, 38, -5, 6), (-34, 44, 20, 7),
                                          (42, 24, 90, 9), (-44, 2, 80, 8)]):
@@ -898,6 +913,13 @@ def world_props_rooftop(theme):
                 thing("Box", "Box", (0, 0.6, 0), (1.6, 1.2, 1.6), "#4A4E69"),
                 thing("Fan", "Cylinder", (0, 1.25, 0), (1.2, 0.1, 1.2), "#2B2D42")]))
     kids.append(thing("StripBack", "Box", (0, 2.62, 52.1), (34, 0.1, 0.08), NEON[2], glow=1))
+    for k, z in enumerate(range(4, 52, 12)):
+        for sgn in (1, -1):
+            x = sgn * 24.5
+            kids.append(group("RoofLamp_%d_%s" % (k + 1, "L" if sgn > 0 else "R"), (x, 0, z), [
+                thing("Post", "Cylinder", (0, 1.4, 0), (0.16, 2.8, 0.16), "#4A4E69"),
+                thing("Light", "Sphere", (0, 2.9, 0), (0.45, 0.45, 0.45), "#FFE9A8", glow=1),
+                thing("Pool", "Cylinder", (0, 0.045, 0), (3.6, 0.01, 3.6), "#6B6488", glow=0.6)]))
     for k, (x, z, rot, w, c) in enumerate([(21.5, 10, -90, 4.5, 0), (-21.5, 22, 90, 5.0, 1), (21.5, 40, -90, 4.0, 2),
                                            (-21.5, 46, 90, 4.5, 3), (-9, 56, 0, 6, 0), (10, 57, 0, 5, 1)]):
         kids.append(neon_sign("Sign_%d" % (k + 1), x, z, rot, w, NEON[c], "#1B1D30"))
@@ -1174,8 +1196,8 @@ def trick_fx():
              "endColor": "#FF8A1C00"}]),
         node("Trail", (0, 0, 0), comps=[
             {"type": "Particles", "playOnAwake": False, "loop": False, "rate": 0, "lifetime": 0.35, "speed": 0.15,
-             "size": 0.22, "endSize": 0.04, "spread": 30, "gravity": 0, "max": 600, "color": "#FFFFFFCC",
-             "endColor": "#7FDBFF00"}]),
+             "size": 0.3, "endSize": 0.05, "spread": 30, "gravity": 0, "max": 600, "color": "#4FD8FFEE",
+             "endColor": "#B197FC00"}]),
     ])
 
 

@@ -40,6 +40,14 @@ public sealed class CrowdMember
     {
         Body = body;
         Anim = body.gameObject.GetComponentInChildren<Animator>(true);
+        Shadow = body.Find(MeshRenderer.BlobShadowName);
+    }
+
+    public Transform? Shadow;
+
+    public void ShowShadow(bool show)
+    {
+        if (Shadow != null) Util.SetExpandActive(Shadow.gameObject, show);
     }
 
     /// <summary>Sets the animation trigger of a new pose, once: the animator is told only when the pose changes.</summary>

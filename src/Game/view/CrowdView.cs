@@ -28,6 +28,9 @@ public class CrowdView
     const float STAND_Y = 0.06f;
     const float RECOUNT = 0.5f;
 
+    [SharedStatic("the bodies spectators wear, the same in every run")]
+    static readonly int[] s_looks = [1, 4, 7, 3];
+
     public readonly List<CrowdMember> Spectators = new(48);
     public readonly List<CrowdMember> Passers = new(PASSERS);
     readonly List<Vec3> m_walk = new(8);
@@ -76,6 +79,7 @@ public class CrowdView
             foreach (var m in list)
             {
                 m.Anim?.Rebind();
+                m.ShowShadow(true);
                 if (pool != null) pool.Recycle(m.Body.gameObject, true);
                 else Util.SetExpandActive(m.Body.gameObject, false);
             }
@@ -119,6 +123,8 @@ public class CrowdView
             m.At = m.Home;
             m.Phase = (float)m_rng.NextDouble() * 3f;
             m.Watch = 1f + (float)m_rng.NextDouble() * 4f;
+            // On the stands a blob shadow would float over the steps, and each one is a draw of its own.
+            m.ShowShadow(false);
             Spectators.Add(m);
         }
     }
@@ -159,7 +165,8 @@ public class CrowdView
             m.Leg = Math.Clamp(1 + i * (m_walk.Count - 1) / PASSERS, 1, m_walk.Count - 1);
             if (m.Step < 0) m.Leg = m_walk.Count - 1 - m.Leg;
             int from = m.Leg - m.Step;
-            m.At = Vec3.Lerp(m_walk[from], m_walk[m.Leg], 0.3f);
+            m.Lane = i % 2 == 0 ? 0.55f : -0.55f;
+            m.At = Vec3.Lerp(m_walk[from], m_walk[m.Leg], 0.3f) + new Vec3(m.Lane, 0, 0);
             m.Speed = 0.9f + (float)m_rng.NextDouble() * 0.3f;
             m.Phase = (float)m_rng.NextDouble() * 3f;
             m.Shown = true;
@@ -170,8 +177,9 @@ public class CrowdView
 
     CrowdMember? TakeBody(int n)
     {
-        // Looks spread over the ten bodies the skaters wear: the same meshes and colours draw in the same runs.
-        int look = 1 + (n * 3 + (m_park?.FactoryInfo?.FactoryID ?? 1)) % Math.Max(1, FactoryViewMgr.SkimanSkinIDMax);
+        // A few of the skaters' own looks: equal meshes and colours draw in one run, so a crowd of four looks
+        // costs a few draws where ten looks at two levels of detail would cost dozens.
+        int look = Math.Min(s_looks[(n + (m_park?.FactoryInfo?.FactoryID ?? 1)) % s_looks.Length], Math.Max(1, FactoryViewMgr.SkimanSkinIDMax));
         var go = ObjectPool.Instance.Get("Char", PeopleMono.BodyName(look), ObjectPool.Instance.PoolTrans);
         if (go == null) return null; // the pool has logged the missing template
         if (go.GetComponent<SkimanMono>() == null) go.AddComponent<SkimanMono>();
@@ -272,8 +280,8 @@ public class CrowdView
             m.SetPose("Idle");
             return;
         }
-        // up the walkway on one side, back down on the other, clear of the queue on its middle line
-        var target = m_walk[m.Leg] + new Vec3(0.45f * m.Step, 0, 0);
+        // up and down the walkway on its own side, clear of the queue on the middle line
+        var target = m_walk[m.Leg] + new Vec3(m.Lane, 0, 0);
         var to = target - m.At;
         to.y = 0;
         float dist = to.magnitude;

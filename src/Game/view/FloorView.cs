@@ -36,8 +36,9 @@ public class FloorView
     public List<MeshRenderer> ringSegments = new(16);
     int m_ringLit = -1;
 
+    // a lit segment of the build ring; an unlit one keeps the template's own colour
     public static readonly Color RING_ON = new(0.235f, 0.769f, 0.431f, 1f);
-    public static readonly Color RING_OFF = new(0.812f, 0.847f, 0.863f, 1f);
+    Color m_ringOff = Color.white;
 
     // The update pass walks a copy, since a skater may finish (and leave the lists) during it.
     ProductView[] m_updateBuffer = new ProductView[16];
@@ -85,6 +86,7 @@ public class FloorView
         if (segments != null)
             foreach (var seg in segments.Children)
                 if (seg.gameObject.GetComponent<MeshRenderer>() is { } mesh) ringSegments.Add(mesh);
+        if (ringSegments.Count > 0) m_ringOff = ringSegments[0].color;
     }
 
     /// <summary>The fifty deck finishes, ten boards of five steps, loaded once for every floor.</summary>
@@ -183,7 +185,7 @@ public class FloorView
         int lit = Math.Clamp((int)MathF.Floor(Math.Clamp(progress, 0f, 1f) * n + 1e-4f), 0, n);
         if (lit == m_ringLit) return;
         m_ringLit = lit;
-        for (int i = 0; i < n; i++) ringSegments[i].color = i < lit ? RING_ON : RING_OFF;
+        for (int i = 0; i < n; i++) ringSegments[i].color = i < lit ? RING_ON : m_ringOff;
     }
 
     /// <summary>How many of the ring's segments are lit (for a look from outside).</summary>

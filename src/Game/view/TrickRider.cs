@@ -18,6 +18,8 @@ public sealed class TrickRider
     const float WIND_UP = 0.5f;
     const float SPARKS_PER_SECOND = 45f, TRAIL_PER_SECOND = 60f;
     const int LANDING_SPARKS = 14;
+    /// <summary>The steepest the rider leans with the course, in degrees.</summary>
+    public const float MAX_PITCH = 35f;
 
     static TrickRider() => StaticState.Register(typeof(TrickRider), () => s_riders = 0);
     // riders are numbered as they come, so a run of the game repeats its tricks
@@ -100,6 +102,10 @@ public sealed class TrickRider
         var pose = TrickPose.Rest;
         if (active >= 0) pose = PoseOf(m_plan[active], distance);
         else if (m_landTime > 0) pose = TrickPose.Landing(m_landTime / LAND_TIME);
+        // the courses climb a bowl's lip and a rail's step almost straight up: seen from the camera a rider tilted
+        // that far looks fallen, so the pose never leans it further back or forward than MAX_PITCH
+        float pitch = MathF.Abs(rider.transform.localEulerAngles.x);
+        if (pitch > MAX_PITCH) pose.upright = MathF.Max(pose.upright, 1 - MAX_PITCH / pitch);
         m_posed = !pose.IsRest;
         if (!m_posed)
         {
@@ -186,6 +192,10 @@ public sealed class TrickRider
                 p.boardPitch = 40 * (u - 0.5f) * arc;
                 break;
         }
+        // off the ground the rider stands level whatever the slope it left (a bowl's wall, a rail's steep climb), and
+        // meets the slope again as it lands
+        if (TrickPlanner.IsAirborne(t.kind)) p.upright = MathF.Min(1, 3 * arc);
+        else if (t.kind == TrickKind.Carve) p.upright = 0.4f * env;
         return p;
     }
 

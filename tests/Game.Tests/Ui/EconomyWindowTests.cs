@@ -158,6 +158,23 @@ public class EconomyWindowTests
     }
 
     [Fact]
+    public void The_floor_panels_reset_button_hands_its_floor_to_the_reset_window()
+    {
+        // The player's path: the maxed floor's own Reset, then the window's Reset and a watched ad.
+        MidGame.Boot();
+        var floor = FactoryMgr.Instance.GetCurrentFactory()!.Floors[0];
+        FactoryViewMgr.Instance.currentFactoryView!.GetFloorViewFromInfo(floor)!.floorUI.OnResetClick();
+        var window = ResetFloorWindow.Instance!;
+        Assert.Same(floor, window.floorInfo);
+
+        AdProvider.rewardedSeconds = 0.2f;
+        window.btnReset!.Press();
+        MidGame.WatchAd();
+        Assert.Equal(1, floor.PrestigeLv);
+        Assert.False(window.hasOpen);
+    }
+
+    [Fact]
     public void The_new_world_window_opens_when_the_world_is_built_and_enters_the_next_world()
     {
         MidGame.Boot();

@@ -116,9 +116,8 @@ public class CrowdTests
         Assert.False(seat.IsUse);
     }
 
-    /// <summary>Plays the shipped first park for a while with four busy floors and notes what the economy and the
-    /// seats did every few frames.</summary>
-    static List<string> PlayBusyPark(bool crowd)
+    /// <summary>The shipped first park with four busy floors near the top level.</summary>
+    static (FactoryInfo Park, FactoryView View) BootBusyPark(bool crowd)
     {
         TestWorld.Reset();
         CrowdView.Enabled = crowd;
@@ -134,7 +133,13 @@ public class CrowdTests
         }
         Messages.PostFloorUpgrade(park.FactoryID, park.Floors[3].RefFloor.FloorID);
         WindowMgr.Instance.CloseWindow<NewFloorWindow>();
-        var view = FactoryViewMgr.Instance.currentFactoryView!;
+        return (park, FactoryViewMgr.Instance.currentFactoryView!);
+    }
+
+    /// <summary>Plays the busy park for a while and notes what the economy and the seats did every few frames.</summary>
+    static List<string> PlayBusyPark(bool crowd)
+    {
+        var (park, view) = BootBusyPark(crowd);
         Assert.Equal(crowd, view.Crowd.Spectators.Count > 0);
         var log = new List<string>();
         for (int frame = 0; frame < 2400; frame++)
@@ -156,5 +161,39 @@ public class CrowdTests
         // the skaters did sit down during the run, so the seats were put to the test
         Assert.Contains(without, line => line.Split(' ')[^1].Contains('1'));
         Assert.Equal(without, with);
+    }
+
+    [Fact]
+    public void Passers_by_stroll_the_walkway_and_the_crowd_allocates_nothing_a_frame()
+    {
+        var (park, view) = BootBusyPark(crowd: true);
+        var crowd = view.Crowd;
+        Assert.Equal(CrowdView.PASSERS, crowd.Passers.Count);
+        var low = crowd.Passers.Select(m => m.At.z).ToArray();
+        var high = low.ToArray();
+        for (int frame = 0; frame < 900; frame++)
+        {
+            TestWorld.Frames(1, 1f / 30f);
+            for (int i = 0; i < crowd.Passers.Count; i++)
+            {
+                var at = crowd.Passers[i].At;
+                // on the walkway (1.5 either side of its middle), beside the queue on its middle line
+                Assert.InRange(MathF.Abs(at.x), 0.2f, 1.5f);
+                low[i] = MathF.Min(low[i], at.z);
+                high[i] = MathF.Max(high[i], at.z);
+            }
+        }
+        for (int i = 0; i < low.Length; i++) Assert.True(high[i] - low[i] > 8, $"passer {i} walked {high[i] - low[i]} units");
+
+        // cheering, clapping, stepping aside and strolling reuse what the park made when it was shown
+        for (int i = 0; i < 120; i++) crowd.Update(1f / 30f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++)
+        {
+            if (i % 100 == 0) crowd.OnCollect();
+            if (i % 100 == 50) crowd.OnTrickLanded(park.FactoryID, 1 + i / 100 % 4, i % 200 == 50);
+            crowd.Update(1f / 30f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

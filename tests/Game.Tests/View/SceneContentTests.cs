@@ -141,6 +141,47 @@ public class SceneContentTests
         Assert.Equal(5, grounds.Values.Distinct().Count());
     }
 
+    static float Luma(Color c) => 0.299f * c.r + 0.587f * c.g + 0.114f * c.b;
+
+    [Fact]
+    public void Each_world_has_a_light_of_its_own_and_the_night_lamps_light_the_ground()
+    {
+        Setup();
+        var moods = new List<string>();
+        foreach (int id in new[] { 1, 5, 9, 13, 17 })
+        {
+            var go = Spawn("Factory/Park_" + id);
+            var light = go.transform.Find("Mood")!.gameObject.GetComponent<SceneLight>()!;
+            moods.Add($"{light.sun}|{light.sky}|{light.ground}|{light.background}");
+            var glowing = go.transform.Find("Static")!.gameObject.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.glow > 0).ToList();
+            bool night = id == 17;
+            Assert.Equal(night, Luma(light.background) < 0.2f);
+            Assert.Equal(night, go.transform.Find("Static/LampPools") != null);
+            if (!night) continue;
+            // every walkway lamp shines and throws a pool brighter, by itself, than the walkway it lies on
+            var walkway = go.transform.Find("Static/Walkway")!.gameObject.GetComponent<MeshRenderer>()!.color;
+            Assert.All(go.transform.Find("Static/Lamps")!.gameObject.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.gameObject.name == "Light"),
+                r => Assert.Equal(1f, r.glow));
+            var pools = go.transform.Find("Static/LampPools")!.gameObject.GetComponentsInChildren<MeshRenderer>(true);
+            Assert.Equal(go.transform.Find("Static/Lamps")!.childCount, pools.Count);
+            Assert.All(pools, p => Assert.True(p.glow > 0 && Luma(p.color) > Luma(walkway), $"{p.gameObject.name} is no brighter than the walkway"));
+            Assert.True(glowing.Count >= 40, $"the night has only {glowing.Count} lights");
+        }
+        Assert.Equal(5, moods.Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(5, false)]  // the canyon's warm afternoon
+    [InlineData(13, true)]  // the snow's cold light
+    public void The_canyon_is_lit_warm_and_the_snow_cold(int park, bool cold)
+    {
+        Setup();
+        var light = Spawn("Factory/Park_" + park).transform.Find("Mood")!.gameObject.GetComponent<SceneLight>()!;
+        Assert.Equal(cold, light.sun.b > light.sun.r);
+        Assert.Equal(cold, light.sky.b > light.sky.r);
+        Assert.True(Luma(light.sun) > 0.8f, "the day is bright");
+    }
+
     static readonly string[] s_floorPanelPaths =
     {
         "BG", "UpTip", "ResetTip", "BG/btnUpgrade", "BG/btnUpgrade/Text", "BG/fillBg", "BG/fillBg/fill",

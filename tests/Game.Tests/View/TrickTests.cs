@@ -124,6 +124,39 @@ public class TrickTests
     }
 
     [Fact]
+    public void No_rider_of_the_shipped_park_looks_fallen_and_its_tricks_spark_and_trail_on_screen()
+    {
+        TestWorld.Reset();
+        GameEntry.CreateScene();
+        for (int i = 0; i < 300 && GameStateMgr.Instance.curState != GameState.Main; i++) TestWorld.Frames(1);
+        foreach (var floor in ParkFixture.CurrentPark().Floors) { floor.State = FloorState.Unlock; floor.Level = 25; floor.RefreshData(); }
+        Send.SendMsg(SendType.UnlockAllView);
+        float leastUp = 1;
+        string where = "";
+        int rides = 0;
+        bool sparksDrawn = false, trailDrawn = false;
+        for (int f = 0; f < 60 * 60; f++)
+        {
+            TestWorld.Frames(1);
+            foreach (var view in ParkFixture.Park().floorViewDic.Values.SelectMany(v => v.productUseList))
+            {
+                if (!view.IsSkating || view.peopleMono.SkimanMono is not { } body) continue;
+                rides++;
+                float up = Vec3.Dot(body.transform.up, Vec3.up);
+                if (up < leastUp) (leastUp, where) = (up, $"{view.ProductInfo?.strPath} at {view.peopleMono.RideDistance:0.00}");
+            }
+            var drawn = RenderList.Current.Particles;
+            sparksDrawn |= TrickFx.SparkSystem is { particleCount: > 0 } sparks && drawn.Contains(sparks);
+            trailDrawn |= TrickFx.TrailSystem is { particleCount: > 0 } trail && drawn.Contains(trail);
+        }
+        Assert.True(rides > 1000);
+        // grinds spark and big tricks trail, in the two shared systems the frame's render list draws
+        Assert.True(sparksDrawn && trailDrawn, $"sparks drawn {sparksDrawn}, trail drawn {trailDrawn}");
+        // bowl lips and rail steps climb at up to 85 degrees: the body stays within about 45 degrees of standing
+        Assert.True(leastUp > 0.7f, $"a rider tilted to {MathF.Acos(leastUp) * 180 / MathF.PI:0} degrees on {where}");
+    }
+
+    [Fact]
     public void Riders_on_one_floor_ride_their_own_tricks_and_a_seed_always_rides_the_same()
     {
         TestWorld.Reset();

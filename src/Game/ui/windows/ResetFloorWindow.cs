@@ -2,7 +2,7 @@ namespace Kickflip;
 
 /// <summary>A floor at its top level may start again at level 1 with four times the profit, for an ad.</summary>
 [TemplateName("ResetFloorWindow")]
-public class ResetFloorWindow : BaseWindowWrapper<ResetFloorWindow>
+public class ResetFloorWindow : BaseWindowWrapper<ResetFloorWindow>, IFloorWindow
 {
     public Text? txtCurStage;
     public Text? txtNextStage;
