@@ -109,9 +109,10 @@ public sealed class BalanceSimulator
             CurrencyMgr.Instance.AddCoin(pay);
             m_result.OfflinePaid += pay;
         };
-        // Start-up order: the clock first, then the economy managers.
-        TimeMgr.Instance.Init();
-        EconomyHeadless.InitManagers();
+        // the game's start-up order: the clock, the economy and, when asked, the meta managers among them
+        var profile = StartupProfile.Economy | StartupProfile.Simulator;
+        if (m_options.Meta) profile |= StartupProfile.Meta;
+        StartupList.Run(profile);
         if (m_options.Meta)
         {
             m_meta = new SimMeta { PlaysAway = m_options.Profile == SimProfile.CasualClosed };

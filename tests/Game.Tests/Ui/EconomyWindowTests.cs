@@ -204,7 +204,7 @@ public class EconomyWindowTests
         mgr.CurFactoryID = lastPark.FactoryID;
         var first = lastPark.Floors[0];
         if (first.Level == 0) Assert.True(first.TryUnlock(true, false));
-        else Send.SendMsg(SendType.FloorUnlock);
+        else Messages.PostFloorUnlock();
         Assert.True(window.hasOpen);
         Assert.False(window.imgUnActive!.activeSelf);
         window.btnEnter.Press();
