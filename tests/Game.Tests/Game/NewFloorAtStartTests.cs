@@ -1,4 +1,5 @@
 using Kickflip.App;
+using Kickflip.Game.Tests.View;
 
 namespace Kickflip.Game.Tests.Game;
 
@@ -48,24 +49,32 @@ public class NewFloorAtStartTests
     }
 
     [Fact]
-    public void A_floor_opened_in_play_cheers_once_and_not_after_a_restart()
+    public void A_floor_built_from_its_panel_cheers_once_and_not_after_a_restart()
     {
         var dir = NewDir();
         try
         {
+            TestWorld.Reset();
             using (var store = StartFrom(dir))
             {
-                var floor = FactoryMgr.Instance.GetCurrentFactory()!.Floors.First(f => f.Level < 1);
-                CurrencyMgr.Instance.Gold += floor.GetUnlockCost() * 2;
-                Assert.True(floor.TryUnlock(true, false));
+                TestWorld.Frames(60);
+                var unlock = ParkFixture.Park().FactoryUI.btnUnlock;
+                Assert.True(unlock!.gameObject.activeInHierarchy);
+                ExecuteEvents.ExecuteHierarchy(unlock.gameObject, new PointerEventData(), EventTriggerType.PointerClick);
                 TestWorld.Frames(5);
+                Assert.Equal(1, ParkFixture.Floor(0).Level);
                 Assert.True(IsOpen<NewFloorWindow>());
                 NewFloorWindow.Instance!.btnOK!.Press();
+                TestWorld.Frames(60);
                 Quit();
             }
+            TestWorld.Advance(TimeSpan.FromHours(1));
             using (var store = StartFrom(dir))
             {
+                Assert.True(IsOpen<OfflineWindow>());
+                WindowMgr.Instance.CloseWindow<OfflineWindow>();
                 TestWorld.Frames(300);
+                Assert.Equal(1, ParkFixture.Floor(0).Level);
                 Assert.False(IsOpen<NewFloorWindow>());
                 Quit();
             }
