@@ -20,6 +20,9 @@ public class EconomyWindowTests
         wallet.Gold = 0;
         var row = RowOf(window.common, info);
         Assert.True(row.trBtnUnactive!.activeSelf);
+        // grey, as on the floor panel: a short price must not read as a live button
+        var cover = row.trBtnUnactive.GetComponent<Image>()!.color;
+        Assert.True(MathF.Max(cover.r, MathF.Max(cover.g, cover.b)) - MathF.Min(cover.r, MathF.Min(cover.g, cover.b)) < 0.15f, cover.ToString());
         Assert.True(row.btnFree!.gameObject.activeSelf);
         Assert.Equal("level+1", row.txtFreeCount!.text);
         row.btnUpgrade!.Press();
@@ -172,6 +175,22 @@ public class EconomyWindowTests
         MidGame.WatchAd();
         Assert.Equal(1, floor.PrestigeLv);
         Assert.False(window.hasOpen);
+    }
+
+    [Fact]
+    public void The_new_floor_window_greets_a_floor_of_the_park_on_screen_only()
+    {
+        MidGame.Boot();
+        var mgr = FactoryMgr.Instance;
+        var current = mgr.GetCurrentFactory()!;
+        var elsewhere = mgr.Parks.First(p => p != current).Floors.First(f => f.Level == 0);
+        elsewhere.UpgradeSuccess();
+        TestWorld.Frames(3);
+        Assert.False(NewFloorWindow.Instance is { hasOpen: true });
+
+        current.Floors.First(f => f.Level == 0).UpgradeSuccess();
+        TestWorld.Frames(3);
+        Assert.True(NewFloorWindow.Instance is { hasOpen: true });
     }
 
     [Fact]
