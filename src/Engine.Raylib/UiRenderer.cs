@@ -65,7 +65,10 @@ public sealed class UiRenderer : IDisposable
             if (!any)
             {
                 Raylib.BeginMode3D(camera);
-                // panels are hidden by what stands in front of them, but never by their own layers
+                // The park's panels are laid out on the screen so that none covers another or the HUD; the scene
+                // must not cover them either (a floor's scaffold stood over its permit panel and hid the price).
+                // They paint in tree order, so they write no depth of their own.
+                Rlgl.DisableDepthTest();
                 Rlgl.DisableDepthMask();
                 any = true;
             }
@@ -92,6 +95,7 @@ public sealed class UiRenderer : IDisposable
         if (!any) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
         Raylib.EndMode3D();
     }
 

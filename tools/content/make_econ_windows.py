@@ -21,6 +21,8 @@ INK_SOFT = "#6B7A8F"
 NEUTRAL, NEUTRAL_G = "#58C3FF", "#2FA4E8"
 DIM = "#2B3A55A6"
 GOLD = "#FFC83D"
+# A price the player cannot pay yet is grey, as on the floor panel: a saturated blue read as a live button.
+PRICE_SHORT, PRICE_SHORT_G = "#A7B1BC", "#8D98A5"
 
 
 def node(name, rect=None, comps=None, children=None, active=True):
@@ -230,7 +232,7 @@ def upgrade_row(currency):
                               "size": [0, 110]}, GREEN, GREEN_G, [
             icon("Icon", currency, at(0, 0.5, 46, 0, 60, 60)),
             btn_label("txtCount", "0", 46, inset(78, 8, 12, 8)),
-            node("unactive", inset(0, 0, 0, 0), [img("#0080C8", radius=32, gradient="#0067A8")], [
+            node("unactive", inset(0, 0, 0, 0), [img(PRICE_SHORT, radius=32, gradient=PRICE_SHORT_G)], [
                 icon("Icon", currency, at(0, 0.5, 46, 0, 60, 60), color="#FFFFFFAA"),
                 label("txtCount", "", 46, inset(78, 8, 12, 8), color="#FFFFFFAA", font="Display", bold=True)],
                  active=False),
@@ -457,7 +459,7 @@ def new_world_window():
                                                 "columns": 6, "centre": True}], [point]),
         button("btnEnter", at(0.5, 0, 0, 50, 460, 140, pivot=[0.5, 0]), GREEN, GREEN_G, [
             btn_label("Text", "Enter", 60),
-            node("unactive", inset(0, 0, 0, 0), [img("#0080C8", radius=32, gradient="#0067A8")], [
+            node("unactive", inset(0, 0, 0, 0), [img(PRICE_SHORT, radius=32, gradient=PRICE_SHORT_G)], [
                 icon("Icon", "UI/lock", at(0, 0.5, 70, 0, 64, 64), color="#FFFFFFAA"),
                 label("Text", "Enter", 60, inset(100, 8, 20, 8), color="#FFFFFFAA", font="Display", bold=True)],
                  active=False)]),

@@ -8,6 +8,11 @@ public enum StartupProfile
     Full = 1,
     /// <summary>The economy alone, without views or windows (tests, the balance simulator).</summary>
     Economy = 2,
+    /// <summary>What the balance simulator adds to the economy: the clock.</summary>
+    Simulator = 4,
+    /// <summary>The meta managers the simulator plays with when asked (missions, achievements, the wheel, tips, the
+    /// shop, the calendar).</summary>
+    Meta = 8,
 }
 
 /// <summary>One step of the start-up: its name (the trace's), the runs it belongs to, what it does, and the
@@ -24,6 +29,8 @@ public static class StartupList
 {
     const StartupProfile Full = StartupProfile.Full;
     const StartupProfile Both = StartupProfile.Full | StartupProfile.Economy;
+    const StartupProfile Clock = StartupProfile.Full | StartupProfile.Simulator;
+    const StartupProfile Meta = StartupProfile.Full | StartupProfile.Meta;
 
     public static IReadOnlyList<StartupStep> Steps { get; } =
     [
@@ -36,12 +43,12 @@ public static class StartupList
             ObjectPool.Instance.Init();
             EconomyServices.ReleaseUnusedAssets = () => LocalAssetMgr.Instance.ReleaseUnusedAssets();
         }),
-        new("TimeMgr.Init", Full, () => TimeMgr.Instance.Init()),
+        new("TimeMgr.Init", Clock, () => TimeMgr.Instance.Init()),
         new("ResetWorldMgr.Init", Both, () => ResetWorldMgr.Instance.Init()),
         new("BattleMgr.Init", Full, () => BattleMgr.Instance.Init()),
         new("GradeMgr.Init", Both, () => GradeMgr.Instance.Init()),
         new("CurrencyMgr.Init", Both, () => CurrencyMgr.Instance.Init()),
-        new("MissionMgr.Init", Full, () =>
+        new("MissionMgr.Init", Meta, () =>
         {
             MissionMgr.Instance.InitList();
             MissionMgr.Instance.InitMsg();
@@ -49,23 +56,24 @@ public static class StartupList
         }),
         new("CEOMgr.Init", Both, () => CEOMgr.Instance.Init()),
         new("UpgradeMgr.Init", Both, () => UpgradeMgr.Instance.Init()),
-        new("AchievementMgr.Init", Full, () =>
+        new("AchievementMgr.Init", Meta, () =>
         {
             AchievementMgr.Instance.Init();
             EconomyServices.AchievementProfit = AchievementMgr.Instance.GetProfit;
             EconomyServices.ResetAchievements = AchievementMgr.Instance.Reset;
         }),
         new("BoostMgr.Init", Both, () => BoostMgr.Instance.Init()),
-        new("SpinMgr.Init", Full, () => SpinMgr.Instance.Init()),
+        new("SpinMgr.Init", Meta, () => SpinMgr.Instance.Init()),
         // the offer kept from the last start is capped by the hired managers' away-time skill
         new("OfflineMgr.Init", Both, () => OfflineMgr.Instance.Init(), "CEOMgr.Init"),
         // the parks' profits read the research, the managers' skills and the boosts
         new("FactoryMgr.Init", Both, () => FactoryMgr.Instance.Init(), "CEOMgr.Init", "UpgradeMgr.Init", "BoostMgr.Init"),
-        // The statistics count from the economy's messages, so they come up once the economy is there.
-        new("StatsMgr.Init", Full, () => StatsMgr.Instance.Init(), "ResetWorldMgr.Init", "FactoryMgr.Init"),
+        // The statistics count from the economy's messages, so they come up once the economy is there; the
+        // simulator counts them too, so that a save it writes shows what that play would have shown.
+        new("StatsMgr.Init", Clock, () => StatsMgr.Instance.Init(), "ResetWorldMgr.Init", "FactoryMgr.Init"),
         new("NewWorldWindow.InitOffer", Full, NewWorldWindow.InitOffer, "FactoryMgr.Init"),
         new("RateMgr.Init", Full, () => RateMgr.Instance.Init()),
-        new("TipMgr.Init", Full, () => TipMgr.Instance.Init()),
+        new("TipMgr.Init", Meta, () => TipMgr.Instance.Init()),
         // the daily allowances reset on a day change the clock found
         new("NoAdsMgr.Init", Full, () => NoAdsMgr.Instance.Init(), "TimeMgr.Init"),
         new("MyAdManager.Init", Full, () => MyAdManager.Instance.Init()),
@@ -79,9 +87,9 @@ public static class StartupList
             StoreRating.ShowNotice = text => MsgTipWindow.Show(text);
         }, "MyAdManager.Init"),
         new("MyIAPManager.InitData", Full, () => MyIAPManager.Instance.InitData()),
-        new("ShopMgr.Init", Full, () => ShopMgr.Instance.Init()),
+        new("ShopMgr.Init", Meta, () => ShopMgr.Instance.Init()),
         // The sign-in calendar is ours to start: it loads its own table and opens on the first start of a day.
-        new("SignMgr.Init", Full, () => SignMgr.Instance.Init(), "TimeMgr.Init"),
+        new("SignMgr.Init", Meta, () => SignMgr.Instance.Init(), "TimeMgr.Init"),
         // the park views and the camera rig, once all game state exists
         new("InitView", Full, () => Launch.Instance.InitView(), "FactoryMgr.Init"),
         new("GameStateMgr.SwitchState", Full, () =>

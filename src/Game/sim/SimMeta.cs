@@ -41,19 +41,9 @@ public sealed class SimMeta
     /// </summary>
     public bool PlaysAway;
 
-    /// <summary>Starts the meta managers in their start-up places' order, with the economy's hooks.</summary>
+    /// <summary>Listens for the tips; the meta managers themselves start in the start-up list's order.</summary>
     public void Init()
     {
-        MissionMgr.Instance.InitList();
-        MissionMgr.Instance.InitMsg();
-        EconomyServices.ResetMissions = MissionMgr.Instance.Reset;
-        AchievementMgr.Instance.Init();
-        EconomyServices.AchievementProfit = AchievementMgr.Instance.GetProfit;
-        EconomyServices.ResetAchievements = AchievementMgr.Instance.Reset;
-        SpinMgr.Instance.Init();
-        TipMgr.Instance.Init();
-        ShopMgr.Instance.Init();
-        SignMgr.Instance.Init();
         Messages.OnShowTip(m_listeners, OnShowTip);
     }
 

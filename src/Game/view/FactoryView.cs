@@ -26,6 +26,9 @@ public class FactoryView
     /// <summary>The spectators and passers-by: looks only, they never change what the skaters do.</summary>
     public readonly CrowdView Crowd = new();
 
+    // the park's fixed geometry, marked still when the park is shown
+    readonly GameObject? m_static;
+
     public FactoryView(GameObject go)
     {
         ItemGO = go;
@@ -38,6 +41,7 @@ public class FactoryView
         var start = ChildBind.Get<Transform>(go, "PeopleStartPos", owner);
         PeopleStartPos = start != null ? start.position : Vec3.zero;
         etrHideUI = ChildBind.Get<EventTrigger>(go, "Event", owner);
+        m_static = ChildBind.Get<GameObject>(go, "Static", owner);
         pointerMgr?.InitPart();
         Util.AddListener(etrHideUI, EventTriggerType.PointerClick, _ => HideCurProductionUI(true));
     }
@@ -96,7 +100,7 @@ public class FactoryView
     {
         Trans.position = Vec3.zero;
         // the park's fixed geometry never moves: its shadows go straight into the cached still map
-        Trans.Find("Static")?.gameObject.SetStaticRecursively(true);
+        m_static?.SetStaticRecursively(true);
         pointerMgr?.Scan();
         action?.Invoke();
     }

@@ -109,9 +109,37 @@ public class FactoryViewMgr : Singleton<FactoryViewMgr>
 
     public void RefreshUI() => currentFactoryView?.RefreshUI();
 
-    public void Update() => currentFactoryView?.Update();
+    public void Update()
+    {
+        currentFactoryView?.Update();
+        FlushNewFloor();
+    }
 
-    public void Clear() => ClearMsg();
+    // A build that finished while the player was away opens its floor in the first second of play, when the
+    // welcome-back window is up: the cheer waits for that window to close instead of covering it.
+    FloorInfo? m_heldNewFloor;
+
+    void QueueNewFloor(FloorInfo floor)
+    {
+        if (WelcomeBackOpen()) m_heldNewFloor = floor;
+        else OpenNewFloor(floor);
+    }
+
+    void FlushNewFloor()
+    {
+        if (m_heldNewFloor == null || WelcomeBackOpen()) return;
+        var floor = m_heldNewFloor;
+        m_heldNewFloor = null;
+        OpenNewFloor(floor);
+    }
+
+    static bool WelcomeBackOpen() => OfflineWindow.Instance is { hasOpen: true };
+
+    public void Clear()
+    {
+        m_heldNewFloor = null;
+        ClearMsg();
+    }
 
     public void InitMsg()
     {
@@ -132,7 +160,7 @@ public class FactoryViewMgr : Singleton<FactoryViewMgr>
         Messages.OnPreFactory(on, () => OpenCover(() => SwitchCovered(false)));
         Messages.OnNextFactory(on, () => OpenCover(() => SwitchCovered(true)));
         Messages.OnWorldChange(on, _ => OnWorldChange());
-        Messages.OnShowNewFloor(on, floor => OpenNewFloor(floor));
+        Messages.OnShowNewFloor(on, QueueNewFloor);
         Messages.OnFactoryChange(on, InitFactory);
         Messages.OnSpeedBoostOpen(on, _ => currentFactoryView?.RefreshSpeed());
         Messages.OnCheckUnlockTimeChange(on, () => currentFactoryView?.FactoryUI.RefreshUnlock());

@@ -70,9 +70,12 @@ public class FloorView
         m_onStandsClick = _ => OnProductionUIClick();
         Util.AddListener(etrUI, EventTriggerType.PointerClick, m_onStandsClick);
         parUp = ChildBind.Get<ParticleSystem>(go, "FX_up", owner);
+        m_rack = ChildBind.Get<GameObject>(go, "Rack", owner);
         BindStateModels();
         go.SetActive(false);
     }
+
+    GameObject? m_rack;
 
     // The state models are optional: a floor template without them simply shows no trophy or scaffold.
     void BindStateModels()
@@ -292,7 +295,7 @@ public class FloorView
     {
         foreach (var model in transModels) model.gameObject.SetStaticRecursively(true);
         animEarn?.gameObject.SetStaticRecursively(true);
-        Trans.Find("Rack")?.gameObject.SetStaticRecursively(true);
+        m_rack?.SetStaticRecursively(true);
         transTrophy?.gameObject.SetStaticRecursively(true);
     }
 

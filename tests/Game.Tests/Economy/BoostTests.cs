@@ -121,7 +121,7 @@ public class BoostTests
         boosts.AddBoost(2, true, true);
         Assert.Equal(new[] { (5f, 300L), (2f, 600L) }, boosts.GetUseTimeDic().Select(e => (e.Key, e.Value)));
         TestWorld.Advance(TimeSpan.FromSeconds(50));
-        Send.SendMsg(SendType.SaveGame);
+        Messages.PostSaveGame();
         Assert.Equal(new[] { (5f, 250L), (2f, 550L) }, boosts.GetUseTimeDic().Take(2).Select(e => (e.Key, e.Value)));
     }
 
@@ -137,7 +137,7 @@ public class BoostTests
         Assert.Single(seen);
         Eco.Frames(1200, 0.1f);
         Assert.Single(seen);
-        Send.SendMsg(SendType.HideFlyReward);
+        Messages.PostHideFlyReward();
         Eco.Frames(590, 0.1f);
         Assert.Single(seen);
         Eco.Frames(20, 0.1f);

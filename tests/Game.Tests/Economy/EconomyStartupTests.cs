@@ -83,4 +83,30 @@ public class EconomyStartupTests
         EngineLoop.Focus(false);
         Assert.Equal(1, store.GetInt("FLOOR_LEVEL_1_1", -1));
     }
+
+    [Fact]
+    public void The_economy_managers_read_back_what_they_saved_after_a_restart()
+    {
+        var store = TestWorld.Reset();
+        BootToMain();
+        ResetWorldMgr.Instance.ResetWorldLevel = 2;
+        CEOMgr.Instance.HireCount = 3;
+        Eco.Wallet.Gold = 1234;
+        Eco.Wallet.Diamond = 56;
+        CEOMgr.Instance.infoList[0].Lv = 4;
+        var upgrade = UpgradeMgr.Instance.upgradeDic.Values.First(l => l.Count > 0)[0];
+        upgrade.Lv = 5;
+        EngineLoop.Quit();
+
+        // a new process on the same save: every value is its manager's again, not its default
+        TestWorld.Reset(TestWorld.Now);
+        PlayerPrefs.Store = store;
+        BootToMain();
+        Assert.Equal(2, ResetWorldMgr.Instance.ResetWorldLevel);
+        Assert.Equal(3, CEOMgr.Instance.HireCount);
+        Assert.Equal(1234, Eco.Wallet.Gold);
+        Assert.Equal(56, Eco.Wallet.Diamond);
+        Assert.Equal(4, CEOMgr.Instance.infoList[0].Lv);
+        Assert.Equal(5, UpgradeMgr.Instance.upgradeDic.Values.First(l => l.Count > 0)[0].Lv);
+    }
 }

@@ -58,7 +58,7 @@ public class FloorFormulaTests
         // Gain carries the create time: 2 * 17 * 3.
         Assert.Equal(102.0, floor.gain, 6);
         Assert.Equal(68.0, floor.GetPerSecondIncome(), 6);
-        Send.SendMsg(SendType.OpenBoost);
+        Messages.PostOpenBoost();
         Assert.Equal(204.0, floor.GetPerSecondIncome(), 6);
     }
 

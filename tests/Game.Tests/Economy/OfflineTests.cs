@@ -109,7 +109,7 @@ public class OfflineTests
         Eco.Floor(1).TryUnlock(false, false);
         BoostMgr.Instance.AddBoost(2, true, true); // x5 for 250 s
         OfflineMgr.Instance.OnPause(true);
-        Send.SendMsg(SendType.SaveGame);
+        Messages.PostSaveGame();
         TestWorld.Advance(TimeSpan.FromSeconds(200));
         OfflineMgr.Instance.OnPause(false);
         Assert.Equal(0.2f, OfflineMgr.Instance.GetOffTimeRewardMul(), 5);

@@ -59,7 +59,7 @@ public class ParkAndWorldTests
         Start();
         Eco.ParkOf(3).Coin = 12345.5;
         Assert.Null(Eco.Saved("Factory_FACTORY_COIN_KEY3"));
-        Send.SendMsg(SendType.SaveGame);
+        Messages.PostSaveGame();
         Assert.Equal("12346", Eco.Saved("Factory_FACTORY_COIN_KEY3"));
         Assert.Equal("0", Eco.Saved("Factory_FACTORY_COIN_KEY1"));
         var reloaded = new FactoryInfo(3, RefFloor.cacheMap.Values.Where(r => r.Factory == 3).ToList());
@@ -108,7 +108,7 @@ public class ParkAndWorldTests
         Eco.Init();
         var seen = Eco.Listen(SendType.AutoCollectOpen);
         Eco.ParkOf(1).Coin = 10;
-        Send.SendMsg(SendType.OpenAutoCollect);
+        Messages.PostOpenAutoCollect();
         Assert.Equal(10, Eco.Wallet.Gold);
         Assert.Equal(720, Eco.Mgr.GetCollectTime());
 
@@ -130,9 +130,9 @@ public class ParkAndWorldTests
     {
         Start();
         var seen = Eco.Listen(SendType.SpeedBoostOpen);
-        Send.SendMsg(SendType.OpenBoost);
+        Messages.PostOpenBoost();
         Eco.Frames(1000, 0.1f);
-        Send.SendMsg(SendType.OpenBoost);
+        Messages.PostOpenBoost();
         Assert.Equal(300, Eco.Mgr.GetBoostTime());
         Eco.Frames(2990, 0.1f);
         Assert.True(Eco.Mgr.BoostOpen);

@@ -143,7 +143,7 @@ public class ReleaseGateTests
         Open(1);
         Open(11);
         var off = Eco.ParkOf(2);
-        Send.SendMsg(SendType.OpenBoost);
+        Messages.PostOpenBoost();
         Eco.Frames(100, 0.1f);
         // Ten seconds at double speed: about twenty releases.
         Assert.InRange(off.Coin / 2e11, 17, 24);

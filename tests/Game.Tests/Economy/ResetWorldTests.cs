@@ -20,7 +20,7 @@ public class ResetWorldTests
         Eco.StandardTables();
         Eco.Init();
         Eco.ParkOf(6).Coin = 5e40;
-        Send.SendMsg(SendType.SaveGame);
+        Messages.PostSaveGame();
         Assert.Equal("50000000000000000000000000000000000000000", Eco.Saved("Factory_FACTORY_COIN_KEY6"));
 
         ResetWorldMgr.Instance.Reset();

@@ -52,13 +52,13 @@ public class SavedValueTests
         Eco.Init();
         Eco.Wallet.Gold = double.MaxValue;
         Eco.ParkOf(1).AddCoin(double.MaxValue);
-        Send.SendMsg(SendType.SaveGame);
+        Messages.PostSaveGame();
         for (int run = 0; run < 2; run++)
         {
             Eco.Restart(() => Eco.StandardTables());
             Assert.Equal(LocalSave.MAX_SAVED_DOUBLE, Eco.Wallet.Gold);
             Assert.Equal(LocalSave.MAX_SAVED_DOUBLE, Eco.ParkOf(1).Coin);
-            Send.SendMsg(SendType.SaveGame);
+            Messages.PostSaveGame();
         }
         Assert.False(TestWorld.Logged("Save key \"Gold\""));
     }
@@ -86,7 +86,7 @@ public class SavedValueTests
                 PlayerPrefs.Store = store;
                 Eco.StandardTables();
                 Eco.Init();
-                Send.SendMsg(SendType.SaveGame);
+                Messages.PostSaveGame();
                 store.Save();
                 Assert.NotNull(store.RepairCopyPath);
                 using var original = SqlitePreferenceStore.OpenReadOnly(store.RepairCopyPath!);

@@ -54,7 +54,7 @@ public class GameStateTests
         GameStateMgr.Instance.SwitchState(GameState.Loading);
         var loading = LoadingWindow.Instance!;
         Assert.True(Send.Instance.HasListeners(SendType.LoadingProgress));
-        Send.SendMsg(SendType.LoadingProgress, 0.5f);
+        Messages.PostLoadingProgress(0.5f);
         Assert.True(loading.gameObject.activeSelf);
         Assert.Equal(LoadingWindow.START_PROGRESS, loading.imgFill!.fillAmount, 3);
 

@@ -310,7 +310,7 @@ public class SoundTests
 
         // the next world has its own music
         FactoryMgr.Instance.CurWorldID = FactoryMgr.FIRST_WORLD_ID + 1;
-        Send.SendMsg(SendType.WorldChange, 5);
+        Messages.PostWorldChange(5);
         TestWorld.Frames(200);
         Assert.Equal(("canyon", level), (LastOn(device, "musicBg").Clip, LastOn(device, "musicBg").Volume));
         Assert.Contains(device.Calls, c => c.Clip == "new_world" && c.Kind == "once");
@@ -382,10 +382,9 @@ public class SoundTests
         Assert.True(earned > 0, "the park earned nothing");
         // and a rush on top: several floors paying in the same frames, as when a queue of skaters goes at once
         var paying = FactoryMgr.Instance.GetCurrentFactory()!.Floors[0];
-        var args = new object[] { paying.RefFloor.FloorID, paying.gain };
         for (int frame = 0; frame < 120; frame++)
         {
-            for (int k = 0; k < 3; k++) Send.SendMsg(SendType.FloorEarnCoin, args);
+            for (int k = 0; k < 3; k++) Messages.PostFloorEarnCoin(paying.RefFloor.FloorID, paying.gain);
             TestWorld.Frames(1);
         }
         var pops = device.Calls.Where(c => c.Clip == "coin_pop").ToList();

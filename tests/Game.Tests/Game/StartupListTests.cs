@@ -32,6 +32,8 @@ public class StartupListTests
     [Theory]
     [InlineData(StartupProfile.Full)]
     [InlineData(StartupProfile.Economy)]
+    // the balance simulator with its meta managers
+    [InlineData(StartupProfile.Economy | StartupProfile.Simulator | StartupProfile.Meta)]
     public void Every_step_runs_after_the_steps_it_reads(StartupProfile profile)
     {
         var names = Names(profile);

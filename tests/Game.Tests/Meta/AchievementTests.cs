@@ -18,7 +18,7 @@ public class AchievementTests
 
     static void Skaters(int product, int n)
     {
-        for (int i = 0; i < n; i++) Send.SendMsg(SendType.AddAchievement, AchievementType.Product, product, 1);
+        for (int i = 0; i < n; i++) Messages.PostAddAchievement(AchievementType.Product, product, 1);
     }
 
     static AchievementData Data(int index) => AchievementMgr.Instance.infoDic.Values.SelectMany(i => i.dataList).First(d => d.refAchievement.Index == index);
@@ -42,7 +42,7 @@ public class AchievementTests
         Assert.Equal(1, AchievementMgr.Instance.GetCanCompleteCount());
         // Progress from skaters waits for the save point.
         Assert.False(PlayerPrefs.HasKey("AchievementCurValue_1"));
-        Send.SendMsg(SendType.SaveGame);
+        Messages.PostSaveGame();
         Assert.Equal(3, PlayerPrefs.GetInt("AchievementCurValue_1", 0));
     }
 

@@ -111,7 +111,7 @@ public class AdGateTests
         Assert.Equal(firstEnd + 3 * 86400, NoAdsMgr.Instance.RemoveADTime);
 
         TestWorld.Advance(TimeSpan.FromDays(7) + TimeSpan.FromSeconds(1));
-        Send.SendMsg(SendType.FocusOn);
+        Messages.PostFocusOn();
 
         Assert.False(NoAdsMgr.Instance.IsRemoveAllAD());
         // The grant sets the flag itself; only the flip back is announced.
@@ -225,7 +225,7 @@ public class AdGateTests
         AdKit.Setup(save: save);
         int granted = 0;
 
-        Send.SendMsg(SendType.FocusOn);
+        Messages.PostFocusOn();
         Assert.False(NoAdsMgr.Instance.IsRemoveAllAD(), why);
         Assert.InRange(NoAdsMgr.Instance.GetRewardPlusCount(AdType.Spin), 0, 0);
         Assert.True(TestWorld.LogLines.Any(l => l.Level == LogLevel.Warning && l.Text.Contains("read as")), why);

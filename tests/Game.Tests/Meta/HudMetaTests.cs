@@ -67,7 +67,7 @@ public class HudMetaTests
         var tips = main.topPanelProxy.tipPanelProxy!;
         var gift = TipMgr.Instance.tipGift.GetGiftTip(TipGiftType.Cash)!;
         TipMgr.Instance.tipGift.ChangeShowCount(1);
-        Send.SendMsg(SendType.ShowTip, gift);
+        Messages.PostShowTip(gift);
         // Tip buttons are made up front; the tip takes one of them.
         var button = tips.viewList.Single(v => v.isShow);
         Assert.True(button.go.activeInHierarchy);
@@ -86,7 +86,7 @@ public class HudMetaTests
         main.topPanelProxy!.ShowBtn(true);
         var tips = main.topPanelProxy.tipPanelProxy!;
         var gift = TipMgr.Instance.tipGift.GetGiftTip(TipGiftType.Cash)!;
-        for (int i = 0; i < 4; i++) Send.SendMsg(SendType.ShowTip, gift);
+        for (int i = 0; i < 4; i++) Messages.PostShowTip(gift);
         TestWorld.Frames(2);
         var shown = tips.viewList.Where(v => v.isShow).OrderBy(v => v.slot).ToList();
         Assert.Equal(new[] { 0, 1, 2, 3 }, shown.Select(v => v.slot));
@@ -104,7 +104,7 @@ public class HudMetaTests
         TestWorld.Frames(30);
         Assert.Equal(3 * 176f, tips.rectTr.sizeDelta.y);
 
-        Send.SendMsg(SendType.ShowTip, gift);
+        Messages.PostShowTip(gift);
         TestWorld.Frames(2);
         var newcomer = tips.viewList.Single(v => v.isShow && v != shown[0] && v != shown[2]);
         Assert.Equal(1, newcomer.slot);
@@ -119,12 +119,12 @@ public class HudMetaTests
         var main = Start();
         var fly = main.flyRewardProxy!;
         FactoryMgr.Instance.FactorysPerSecondIncome = 0;
-        Send.SendMsg(SendType.ShowFlyReward);
+        Messages.PostShowFlyReward();
         Assert.False(fly.Shown);
         FactoryMgr.Instance.FactorysPerSecondIncome = 50;
         FactoryMgr.Instance.AutoCollect = true;
         FactoryMgr.Instance.BoostOpen = true;
-        Send.SendMsg(SendType.ShowFlyReward);
+        Messages.PostShowFlyReward();
         Assert.True(fly.Shown);
         Assert.Equal(FlyRewardType.Coin, fly.curRewardType);
         Assert.Equal(50 * 300, fly.reward);
@@ -142,7 +142,7 @@ public class HudMetaTests
         TestWorld.Frames(90);
         var fly = main.flyRewardProxy!;
         FactoryMgr.Instance.FactorysPerSecondIncome = 50;
-        Send.SendMsg(SendType.ShowFlyReward);
+        Messages.PostShowFlyReward();
         fly.moveTW?.Kill();
         var collect = main.bottomPanelProxy!.btnCollect!;
         Assert.True(collect.isActiveAndEnabled);
@@ -170,7 +170,7 @@ public class HudMetaTests
     {
         var main = Start();
         LocalSave.SetDouble("ReachFloor_1", 10);
-        Send.SendMsg(SendType.MissionValueAdd, MissionType.ReachFloor, 10.0, 1);
+        Messages.PostMissionValueAdd(MissionType.ReachFloor, 10.0, 1);
         var bottom = main.bottomPanelProxy!;
         Assert.True(MissionMgr.Instance.CompleteCount > 0);
         Assert.True(bottom.missionTipTR!.gameObject.activeSelf);

@@ -10,8 +10,8 @@ public class MetaWindowTests
         AdKit.Setup();
         var load = CoDelegator.Start(RefDataMgr.Instance.Init());
         for (int i = 0; i < 40 && !load.IsDone; i++) TestWorld.Frames(1);
-        EconomyHeadless.InitManagers();
-        new SimMeta().Init();
+        // the simulator's start with its meta managers: the game's order without the views
+        StartupList.Run(StartupProfile.Economy | StartupProfile.Simulator | StartupProfile.Meta);
     }
 
     static void Click(Button? b)
@@ -177,7 +177,7 @@ public class MetaWindowTests
     {
         Boot();
         LocalSave.SetDouble("ReachFloor_1", 10);
-        Send.SendMsg(SendType.MissionValueAdd, MissionType.ReachFloor, 10.0, 1);
+        Messages.PostMissionValueAdd(MissionType.ReachFloor, 10.0, 1);
         var w = MissionWindow.Instance!;
         WindowMgr.Instance.OpenWindow("MissionWindow");
         TestWorld.Frames(20);

@@ -15,7 +15,7 @@ public class MissionTests
     }
 
     static MissionMgr Mgr => MissionMgr.Instance;
-    static void Post(MissionType type, double value, int factor = 0) => Send.SendMsg(SendType.MissionValueAdd, type, value, factor);
+    static void Post(MissionType type, double value, int factor = 0) => Messages.PostMissionValueAdd(type, value, factor);
 
     [Fact]
     public void Table_missions_come_in_order_and_a_repeated_kind_makes_way_for_play_time_only_while_nothing_earns()

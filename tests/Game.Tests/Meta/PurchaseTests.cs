@@ -158,8 +158,8 @@ public class PurchaseTests
         StoreRating.ResetForTests();
         RateMgr.Instance.Init();
 
-        Send.SendMsg(SendType.ShowRate, 1, level);
-        Send.SendMsg(SendType.ShowRate, 2, 15);
+        Messages.PostShowRate(1, level);
+        Messages.PostShowRate(2, 15);
         var rate = RateWindow.Instance!;
         Assert.Equal(opens, rate.hasOpen);
         if (!opens) return;

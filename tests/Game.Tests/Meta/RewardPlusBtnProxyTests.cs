@@ -43,7 +43,7 @@ public class RewardPlusBtnProxyTests
 
         NoAdsMgr.Instance.ResetRewardPlusCount();
         NoAdsMgr.Instance.RemoveADPlus();
-        Send.SendMsg(SendType.RewadPlusCountChange);
+        Messages.PostRewadPlusCountChange();
         Assert.False(w.imgAD.gameObject.activeSelf);
         Assert.True(w.txtDes.gameObject.activeSelf);
         Assert.Equal(new Vec2(-40, 0), w.txtDes.rectTransform.anchoredPosition);

@@ -92,12 +92,12 @@ public class SpinShopTests
         BoostMgr.Instance.Init();
         ShopMgr.Instance.Init();
         Assert.Empty(ShopMgr.Instance.GetTypeList(ItemType.TimeWarp));
-        Send.SendMsg(SendType.TryUnLockItem, 5);
-        Send.SendMsg(SendType.TryUnLockItem, 77);
+        Messages.PostTryUnLockItem(5);
+        Messages.PostTryUnLockItem(77);
         Assert.True(TestWorld.Logged("Condition is Fail:5"));
         Assert.True(TestWorld.Logged("iteminfo is null:77"));
         CurrencyMgr.Instance.Diamond = 30;
-        Send.SendMsg(SendType.TryUnLockItem, 5);
+        Messages.PostTryUnLockItem(5);
         Assert.Equal(0, CurrencyMgr.Instance.Diamond);
         Assert.Equal(2f, BoostMgr.Instance.GetTotalMul());
     }

@@ -82,7 +82,7 @@ public class SimulatorTests
         static void Boost()
         {
             FactoryMgr.Instance.UnlockAll();
-            Send.SendMsg(SendType.OpenBoost);
+            Messages.PostOpenBoost();
         }
         var single = Play(10, seed: 5, frameByFrame: true, afterBoot: Boost);
         var grouped = Play(10, seed: 5, afterBoot: Boost);

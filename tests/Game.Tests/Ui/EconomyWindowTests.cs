@@ -20,6 +20,9 @@ public class EconomyWindowTests
         wallet.Gold = 0;
         var row = RowOf(window.common, info);
         Assert.True(row.trBtnUnactive!.activeSelf);
+        // grey, as on the floor panel: a short price must not read as a live button
+        var cover = row.trBtnUnactive.GetComponent<Image>()!.color;
+        Assert.True(MathF.Max(cover.r, MathF.Max(cover.g, cover.b)) - MathF.Min(cover.r, MathF.Min(cover.g, cover.b)) < 0.15f, cover.ToString());
         Assert.True(row.btnFree!.gameObject.activeSelf);
         Assert.Equal("level+1", row.txtFreeCount!.text);
         row.btnUpgrade!.Press();
@@ -201,7 +204,7 @@ public class EconomyWindowTests
         mgr.CurFactoryID = lastPark.FactoryID;
         var first = lastPark.Floors[0];
         if (first.Level == 0) Assert.True(first.TryUnlock(true, false));
-        else Send.SendMsg(SendType.FloorUnlock);
+        else Messages.PostFloorUnlock();
         Assert.True(window.hasOpen);
         Assert.False(window.imgUnActive!.activeSelf);
         window.btnEnter.Press();

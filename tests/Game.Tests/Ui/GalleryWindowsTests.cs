@@ -119,10 +119,10 @@ public class WindowShapesTests
         MidGame.BootWithHud();
         // every manager hired: the longest the left column gets
         foreach (var ceo in CEOMgr.Instance.infoList) ceo.Lv = Math.Max(1, ceo.Lv);
-        Send.SendMsg(SendType.CEOUpgrade);
+        Messages.PostCEOUpgrade();
         // and a few tips beside it
         var gift = TipMgr.Instance.tipGift.GetGiftTip(TipGiftType.Cash)!;
-        for (int i = 0; i < 3; i++) Send.SendMsg(SendType.ShowTip, gift);
+        for (int i = 0; i < 3; i++) Messages.PostShowTip(gift);
         Resize(w, h);
         var main = MainWindow.Instance!;
         main.bottomPanelProxy!.btnPre!.gameObject.SetActive(true); // both arrows, as with a park on either side

@@ -29,8 +29,8 @@ public class GameClearEndToEndTests
             }
         }
         // Parks opened in the old run count towards the "open parks" missions until the reset.
-        Send.SendMsg(SendType.MissionValueAdd, MissionType.UnlockFactory, 1.0, last.EndFactory);
-        Send.SendMsg(SendType.MissionValueAdd, MissionType.ReachFloor, 10.0, last.EndFactory);
+        Messages.PostMissionValueAdd(MissionType.UnlockFactory, 1.0, last.EndFactory);
+        Messages.PostMissionValueAdd(MissionType.ReachFloor, 10.0, last.EndFactory);
         Assert.True(MissionInfo.ReadCount("UnlockFactory") > 0);
         lastFloor!.Level = 24;
         lastFloor.RefreshData();

@@ -43,7 +43,7 @@ public class HudStripTests
 
         var ceos = CEOMgr.Instance.infoList;
         for (int i = 0; i < 3; i++) ceos[i].Lv = 1;
-        Send.SendMsg(SendType.CEOUpgrade);
+        Messages.PostCEOUpgrade();
         Assert.Equal(4 * 130, proxy.rectTr.rect.height, 1);
         Assert.Equal(3, proxy.viewList.Count(v => v.ItemGO.activeSelf));
 
@@ -55,7 +55,7 @@ public class HudStripTests
 
         proxy.ClearData();
         ceos[3].Lv = 1;
-        Send.SendMsg(SendType.CEOUpgrade);
+        Messages.PostCEOUpgrade();
         Assert.Equal(3, proxy.viewList.Count(v => v.ItemGO.activeSelf));
         Assert.False(proxy.ItemGO.activeSelf);
     }
@@ -69,11 +69,11 @@ public class HudStripTests
         proxy.SetData();
         Assert.Equal(0, proxy.rectTr!.rect.height, 1);
 
-        Send.SendMsg(SendType.AutoCollectOpen, true);
+        Messages.PostAutoCollectOpen(true);
         Assert.Equal(102, proxy.rectTr.rect.height, 1);
         Assert.True(proxy.viewList[0].ItemGO.activeSelf);
         Assert.False(proxy.viewList[1].ItemGO.activeSelf);
-        Send.SendMsg(SendType.SpeedBoostOpen, true);
+        Messages.PostSpeedBoostOpen(true);
         Assert.Equal(204, proxy.rectTr.rect.height, 1);
 
         var text = proxy.viewList[0].txtTime!;
@@ -83,8 +83,8 @@ public class HudStripTests
         proxy.Update(0.5f);
         Assert.Equal(ToolMgr.Instance.GetTimeDesc(FactoryMgr.Instance.GetCollectTime(), true), text.text);
 
-        Send.SendMsg(SendType.AutoCollectOpen, false);
-        Send.SendMsg(SendType.SpeedBoostOpen, false);
+        Messages.PostAutoCollectOpen(false);
+        Messages.PostSpeedBoostOpen(false);
         Assert.Equal(0, proxy.rectTr.rect.height, 1);
         proxy.ClearData();
     }

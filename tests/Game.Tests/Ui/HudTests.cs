@@ -87,7 +87,7 @@ public class HudTests
         Assert.False(HudKit.Shown(bar.btnClose));
         WindowMgr.Instance.OpenWindow<PauseWindow>();
 
-        Send.SendMsg(SendType.ShowTopClose, nameof(PauseWindow));
+        Messages.PostShowTopClose(nameof(PauseWindow));
         Assert.True(HudKit.Shown(bar.btnClose));
         bar.btnClose!.Press();
 
@@ -107,12 +107,12 @@ public class HudTests
         Assert.False(HudKit.Shown(top.btnMultiple));
 
         BoostMgr.Instance.TotalMul = 2;
-        Send.SendMsg(SendType.TotalBoostMulChange);
+        Messages.PostTotalBoostMulChange();
         Assert.True(HudKit.Shown(top.btnMultiple));
         Assert.Equal("x2", top.txtMultiple!.text);
 
         BoostMgr.Instance.TotalMul = 1;
-        Send.SendMsg(SendType.TotalBoostMulChange);
+        Messages.PostTotalBoostMulChange();
         Assert.False(HudKit.Shown(top.btnMultiple));
     }
 
@@ -146,7 +146,7 @@ public class HudTests
         var target = FxCoinProxy.LayerPointOf(bar.imgDiamond!.transform, layer);
         double diamonds = CurrencyMgr.Instance.Diamond;
 
-        Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Diamond, start, 3);
+        Messages.PostShowFlyCoin(CurrencyType.Diamond, start, 3);
 
         var coins = layer.Children.Select(c => c.gameObject.GetComponent<FxCoinProxy>()).OfType<FxCoinProxy>().ToList();
         Assert.Equal(3, coins.Count);
@@ -168,7 +168,7 @@ public class HudTests
         Assert.Equal(diamonds, CurrencyMgr.Instance.Diamond);
 
         // A second burst reuses the pooled coins.
-        Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Cash, start, 3);
+        Messages.PostShowFlyCoin(CurrencyType.Cash, start, 3);
         Assert.Equal(3, layer.Children.Count(c => c.gameObject.GetComponent<FxCoinProxy>() != null));
         Assert.All(coins, c => Assert.Equal("coin_02", c.imgCoin!.sprite!.name));
     }

@@ -34,7 +34,7 @@ public class ReducedMotionTests
         SettingsMgr.Instance.ReducedMotion = reduced;
         var layer = UIRootTwoD.Instance!.systemCanvas!.transform;
 
-        Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Cash, new Vec3(100, -300, 0), 3);
+        Messages.PostShowFlyCoin(CurrencyType.Cash, new Vec3(100, -300, 0), 3);
 
         Assert.Equal(coinsFlying, layer.Children.Count(c => c.gameObject.activeSelf && c.gameObject.GetComponent<FxCoinProxy>() != null));
     }

@@ -24,8 +24,8 @@ public class StatsTests
         CurrencyMgr.Instance.MinusCoin(100);
         Assert.Equal(earned + 1234, stats.TotalCash);
 
-        Send.SendMsg(SendType.OfflineTimeGain, 600L);
-        Send.SendMsg(SendType.OfflineTimeGain, -30L);
+        Messages.PostOfflineTimeGain(600L);
+        Messages.PostOfflineTimeGain(-30L);
         Assert.Equal(awayAtStart + 600, stats.AwaySeconds);
         ResetWorldMgr.Instance.ResetWorldLevel = 1;
         ResetWorldMgr.Instance.ResetWorldLevel = 1;
@@ -50,7 +50,7 @@ public class StatsTests
         TestWorld.Frames(3600);
         HudKit.Park.Coin = 123456789;
         MainWindow.Instance!.bottomPanelProxy!.OnCollectClick();
-        Send.SendMsg(SendType.OfflineTimeGain, 7200L);
+        Messages.PostOfflineTimeGain(7200L);
         ResetWorldMgr.Instance.ResetWorldLevel = 3;
         var stats = StatsMgr.Instance;
         var tool = ToolMgr.Instance;

@@ -16,8 +16,8 @@ public class CameraRigTests
 
     static void Drag(Vec2 from, Vec2 to)
     {
-        Send.SendMsg(SendType.CtrlDown, new PointerEventData { position = from });
-        Send.SendMsg(SendType.CtrlDrag, new PointerEventData { position = to });
+        Messages.PostCtrlDown(new PointerEventData { position = from });
+        Messages.PostCtrlDrag(new PointerEventData { position = to });
     }
 
     [Theory]
@@ -60,7 +60,7 @@ public class CameraRigTests
         var target = rig.TargerPos;
         TouchInput.touches.Add(new TouchPoint(0, new Vec2(100, 100), TouchPhase.Began));
         TouchInput.touches.Add(new TouchPoint(1, new Vec2(200, 200), TouchPhase.Began));
-        Send.SendMsg(SendType.CtrlDrag, new PointerEventData { position = new Vec2(900, 900) });
+        Messages.PostCtrlDrag(new PointerEventData { position = new Vec2(900, 900) });
         rig.Update();
         Assert.Equal(target, rig.TargerPos);
     }
@@ -121,7 +121,7 @@ public class CameraRigTests
         Assert.True(rig.Wait);
         Assert.Equal(target, rig.TargerPos);
 
-        Send.SendMsg(SendType.CtrlUp, new PointerEventData { position = new Vec2(900, 900) });
+        Messages.PostCtrlUp(new PointerEventData { position = new Vec2(900, 900) });
         for (int i = 0; i < 60; i++) { TestWorld.Frames(1); rig.Update(); }
         Assert.False(rig.Wait);
         Assert.Equal(target, rig.transCamera!.position);

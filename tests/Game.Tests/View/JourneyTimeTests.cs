@@ -34,7 +34,7 @@ public class JourneyTimeTests
             floor.Level = 1;
             floor.RefreshData();
         }
-        Send.SendMsg(SendType.UnlockAllView);
+        Messages.PostUnlockAllView();
 
         var probe = new JourneyProbe();
         probe.Run(900);

@@ -12,8 +12,8 @@ public class ParkViewTests
         Assert.NotNull(shown);
         int objects = Scene.Current.Roots.Count;
 
-        Send.SendMsg(SendType.FactoryChange);
-        Send.SendMsg(SendType.FactoryChange);
+        Messages.PostFactoryChange();
+        Messages.PostFactoryChange();
 
         Assert.Same(shown, mgr.currentFactoryView);
         Assert.Single(mgr.factoryViewDic);
@@ -141,7 +141,7 @@ public class ParkViewTests
         BoostMgr.Instance.TotalMul = totalMul;
         var view = ParkFixture.Park().GetFloorViewWithID(1)!;
 
-        Send.SendMsg(SendType.FloorEarnCoin, 1, 12.0);
+        Messages.PostFloorEarnCoin(1, 12.0);
 
         var pop = Assert.Single(view.earnProxyList);
         Assert.Equal(expected, pop.txtEarn!.text);

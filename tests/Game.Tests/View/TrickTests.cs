@@ -130,7 +130,7 @@ public class TrickTests
         GameEntry.CreateScene();
         for (int i = 0; i < 300 && GameStateMgr.Instance.curState != GameState.Main; i++) TestWorld.Frames(1);
         foreach (var floor in ParkFixture.CurrentPark().Floors) { floor.State = FloorState.Unlock; floor.Level = 25; floor.RefreshData(); }
-        Send.SendMsg(SendType.UnlockAllView);
+        Messages.PostUnlockAllView();
         float leastUp = 1;
         string where = "";
         int rides = 0;

@@ -1,0 +1,122 @@
+using Kickflip.App;
+using Kickflip.Game.Tests.View;
+
+namespace Kickflip.Game.Tests.Game;
+
+/// <summary>
+/// Restarts from a save on disk through the real start-up: the new-floor cheer belongs to a floor that just
+/// opened, never to a plain restart, and it waits for the welcome-back window instead of covering it.
+/// </summary>
+public class NewFloorAtStartTests
+{
+    [Fact]
+    public void A_simulated_save_cheers_only_the_build_that_finished_away_and_after_the_welcome_back()
+    {
+        var dir = NewDir();
+        try
+        {
+            TestWorld.Reset();
+            Assert.Equal(0, SimulateCommand.Run(new[] { "--hours", "2", "--seed", "1", "--save", dir }, new StringWriter(), new StringWriter()));
+            // The run ends with the next world's first floor building: it finishes while the player is away.
+            var building = FactoryMgr.Instance.factoryDic.Values.SelectMany(p => p.Floors).Single(f => f.State == FloorState.WaitCutDown);
+            int buildingId = building.RefFloor.FloorID;
+
+            for (int start = 1; start <= 3; start++)
+            {
+                // away for an hour each time: the welcome-back window is due at every start
+                TestWorld.Advance(TimeSpan.FromHours(1));
+                using var store = StartFrom(dir);
+                Assert.True(IsOpen<OfflineWindow>());
+                // long enough for every floor's once-a-second build check to run a few times
+                TestWorld.Frames(300);
+                Assert.False(IsOpen<NewFloorWindow>(), $"start {start}: the new-floor window covers the welcome back");
+
+                WindowMgr.Instance.CloseWindow<OfflineWindow>();
+                TestWorld.Frames(2);
+                // only the first start saw the floor open; later starts restore it as open and say nothing
+                Assert.Equal(start == 1, IsOpen<NewFloorWindow>());
+                if (start == 1)
+                {
+                    Assert.Equal(buildingId, NewFloorWindow.Instance!.FloorID);
+                    Assert.Equal(new[] { nameof(MainWindow), nameof(TopDataWindow), nameof(NewFloorWindow) }, WindowMgr.Instance.openList);
+                    NewFloorWindow.Instance.btnOK!.Press();
+                }
+                Assert.Equal(1, FactoryMgr.Instance.factoryDic.Values.SelectMany(p => p.Floors).Single(f => f.RefFloor.FloorID == buildingId).Level);
+                Quit();
+            }
+        }
+        finally { Cleanup(dir); }
+    }
+
+    [Fact]
+    public void A_floor_built_from_its_panel_cheers_once_and_not_after_a_restart()
+    {
+        var dir = NewDir();
+        try
+        {
+            TestWorld.Reset();
+            using (var store = StartFrom(dir))
+            {
+                TestWorld.Frames(60);
+                var unlock = ParkFixture.Park().FactoryUI.btnUnlock;
+                Assert.True(unlock!.gameObject.activeInHierarchy);
+                ExecuteEvents.ExecuteHierarchy(unlock.gameObject, new PointerEventData(), EventTriggerType.PointerClick);
+                TestWorld.Frames(5);
+                Assert.Equal(1, ParkFixture.Floor(0).Level);
+                Assert.True(IsOpen<NewFloorWindow>());
+                NewFloorWindow.Instance!.btnOK!.Press();
+                TestWorld.Frames(60);
+                Quit();
+            }
+            TestWorld.Advance(TimeSpan.FromHours(1));
+            using (var store = StartFrom(dir))
+            {
+                Assert.True(IsOpen<OfflineWindow>());
+                WindowMgr.Instance.CloseWindow<OfflineWindow>();
+                TestWorld.Frames(300);
+                Assert.Equal(1, ParkFixture.Floor(0).Level);
+                Assert.False(IsOpen<NewFloorWindow>());
+                Quit();
+            }
+        }
+        finally { Cleanup(dir); }
+    }
+
+    static string NewDir() => Path.Combine(Path.GetTempPath(), "kickflip-newfloor-" + Guid.NewGuid().ToString("N"));
+
+    static bool IsOpen<T>() where T : BaseWindow => WindowMgr.Instance.openList.Contains(typeof(T).Name);
+
+    /// <summary>A fresh process's start: the save opened from disk, frames until the park is in play.</summary>
+    static SqlitePreferenceStore StartFrom(string dir)
+    {
+        var now = TestWorld.Now;
+        TestWorld.Reset(now);
+        Directory.CreateDirectory(dir);
+        var store = new SqlitePreferenceStore(Path.Combine(dir, SqlitePreferenceStore.DefaultFileName));
+        PlayerPrefs.Store = store;
+        var pump = new FramePump(store);
+        GameEntry.CreateScene();
+        for (int i = 0; i < 300 && GameStateMgr.Instance.curState != GameState.Main; i++)
+        {
+            TestWorld.Advance(TimeSpan.FromSeconds(1f / 60f));
+            pump.Frame(1f / 60f, () => { }, true);
+        }
+        Assert.Equal(GameState.Main, GameStateMgr.Instance.curState);
+        return store;
+    }
+
+    /// <summary>What a quit writes: the leave time and every manager's state, committed.</summary>
+    static void Quit()
+    {
+        OfflineMgr.Instance.OnPause(true);
+        Launch.Instance!.SaveData();
+        PlayerPrefs.Save();
+    }
+
+    static void Cleanup(string dir)
+    {
+        PlayerPrefs.Store = new MemoryPreferenceStore();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        if (Directory.Exists(dir)) Directory.Delete(dir, true);
+    }
+}
