@@ -408,7 +408,9 @@ public class FloorInfo
             if (!mgr.ShowNextWorld && RefFloor.GrindRate >= 3) mgr.ShowNextWorld = true;
             Messages.PostUnlockFloorSuccess(RefFloor.FloorID, State);
             if (position == 1) Messages.PostMissionValueAdd(MissionType.UnlockFactory, (double)factoryId, factoryId);
-            Messages.PostShowNewFloor(this);
+            // only for the park on screen: a first floor that builds itself in another park (its timer ran out
+            // while the player was away) opened "Floor 1 is open!" over a park whose floor 1 stood long since
+            if (IsCurrentPark) Messages.PostShowNewFloor(this);
             Messages.PostMissionValueAdd(MissionType.ReachFloorAny, (double)RefFloor.FloorID, 0);
             Messages.PostMissionValueAdd(MissionType.ReachFloor, (double)position, factoryId);
             if (m_prestigeLv == 0)

@@ -178,6 +178,22 @@ public class EconomyWindowTests
     }
 
     [Fact]
+    public void The_new_floor_window_greets_a_floor_of_the_park_on_screen_only()
+    {
+        MidGame.Boot();
+        var mgr = FactoryMgr.Instance;
+        var current = mgr.GetCurrentFactory()!;
+        var elsewhere = mgr.Parks.First(p => p != current).Floors.First(f => f.Level == 0);
+        elsewhere.UpgradeSuccess();
+        TestWorld.Frames(3);
+        Assert.False(NewFloorWindow.Instance is { hasOpen: true });
+
+        current.Floors.First(f => f.Level == 0).UpgradeSuccess();
+        TestWorld.Frames(3);
+        Assert.True(NewFloorWindow.Instance is { hasOpen: true });
+    }
+
+    [Fact]
     public void The_new_world_window_opens_when_the_world_is_built_and_enters_the_next_world()
     {
         MidGame.Boot();
