@@ -854,13 +854,15 @@ def world_props_resort(theme):
         if any((x - bx) ** 2 + (z - bz) ** 2 < 42 for bx, bz, _ in [(28, 8, 0), (-28, 14, 0), (30, 36, 0), (-29, 42, 0)]):
             continue
         kids.append(pine("Pine_%d" % (k + 1), x, z, 0.9 + rng.uniform(0, 0.8), greens[k % 3], snow))
-    kids.append(lodge("Lodge", 0, 62, "#A0673D", "#7A4E2D", snow, "#FFD58A"))
+    kids.append(lodge("Lodge", 0, 59, "#A0673D", "#7A4E2D", snow, "#FFD58A"))
     for k, (x, z) in enumerate([(-14, 58), (14, 58), (-22, 64), (22, 65)]):
         kids.append(pine("PineBack_%d" % (k + 1), x, z, 1.4, greens[k % 3], snow))
-    for k, (x, z, h) in enumerate([(-40, 95, 30), (-8, 100, 40), (28, 96, 34), (55, 90, 26), (-62, 88, 24)]):
+    # The mountains stand close and steep behind the lodge: further back, the camera's first view missed them.
+    for k, (x, z, h) in enumerate([(-30, 70, 18), (-4, 76, 22), (24, 72, 20), (46, 66, 15), (-52, 64, 14),
+                                   (-27, 60, 10), (29, 61, 11)]):
         kids.append(group("Mountain_%d" % (k + 1), (x, 0, z), [
-            thing("Rock", "Cone", (0, h / 2, 0), (h * 1.3, h, h * 1.3), "#9FB3C8"),
-            thing("Cap", "Cone", (0, h * 0.78, 0), (h * 0.58, h * 0.45, h * 0.58), snow)]))
+            thing("Rock", "Cone", (0, h / 2, 0), (h * 1.6, h, h * 1.6), "#7F93AB"),
+            thing("Cap", "Cone", (0, h * 0.78, 0), (h * 0.45, h * 0.45, h * 0.45), snow)]))
     # a lift's pylons climbing away at the right
     for k in range(4):
         kids.append(group("Pylon_%d" % (k + 1), (-40, 0, 20 + k * 14), [

@@ -68,8 +68,9 @@ public static class StartupList
         new("OfflineMgr.Init", Both, () => OfflineMgr.Instance.Init(), "CEOMgr.Init"),
         // the parks' profits read the research, the managers' skills and the boosts
         new("FactoryMgr.Init", Both, () => FactoryMgr.Instance.Init(), "CEOMgr.Init", "UpgradeMgr.Init", "BoostMgr.Init"),
-        // The statistics count from the economy's messages, so they come up once the economy is there.
-        new("StatsMgr.Init", Full, () => StatsMgr.Instance.Init(), "ResetWorldMgr.Init", "FactoryMgr.Init"),
+        // The statistics count from the economy's messages, so they come up once the economy is there; the
+        // simulator counts them too, so that a save it writes shows what that play would have shown.
+        new("StatsMgr.Init", Clock, () => StatsMgr.Instance.Init(), "ResetWorldMgr.Init", "FactoryMgr.Init"),
         new("NewWorldWindow.InitOffer", Full, NewWorldWindow.InitOffer, "FactoryMgr.Init"),
         new("RateMgr.Init", Full, () => RateMgr.Instance.Init()),
         new("TipMgr.Init", Meta, () => TipMgr.Instance.Init()),

@@ -112,6 +112,17 @@ public class StatsMgr : Singleton<StatsMgr>
         CheckIncome();
     }
 
+    /// <summary>
+    /// Play time the clock's tick did not see: the simulator runs its quiet stretches as one step and has no
+    /// battle state, so it hands over the seconds the game was open when its run ends.
+    /// </summary>
+    public void AddPlaySeconds(long seconds)
+    {
+        if (seconds <= 0) return;
+        m_playSeconds += seconds;
+        SavePlayTime();
+    }
+
     void OnOfflineTimeGain(long off)
     {
         if (off <= 0) return;

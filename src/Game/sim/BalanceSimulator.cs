@@ -145,6 +145,8 @@ public sealed class BalanceSimulator
         double sampleEvery = m_options.SampleEvery > 0 ? m_options.SampleEvery : Math.Max(5, end / 2000);
         double nextSample = 0, nextRound = 0, nextProgress = 3600 * 24;
         long frames = 0;
+        // the frames the game spent closed: no play time, the time away is paid (and counted) when it opens again
+        long closedFrames = 0;
         var fm = FactoryMgr.Instance;
         var boosts = BoostMgr.Instance;
         var clock = TimeMgr.Instance;
@@ -160,8 +162,12 @@ public sealed class BalanceSimulator
             {
                 // The game is closed until the next visit: no frames, only the wall clock moves.
                 SimHorizon.Flush(frames, dt);
+                long openedAt = frames;
                 frames = (long)Math.Ceiling(NextVisit(m_now).Subtract(m_start).TotalSeconds / dt);
-                if (frames * (double)dt >= end) { frames = (long)Math.Ceiling(end / dt); break; }
+                bool over = frames * (double)dt >= end;
+                if (over) frames = (long)Math.Ceiling(end / dt);
+                closedFrames += Math.Max(0, frames - openedAt);
+                if (over) break;
                 EconomyHeadless.Leave();
                 m_now = m_start.AddTicks((long)(frames * (double)dt * TimeSpan.TicksPerSecond));
                 EconomyHeadless.StartPlay();
@@ -225,6 +231,7 @@ public sealed class BalanceSimulator
         m_player.CloseWaits(m_time);
         Sample();
         FinishIncome();
+        if (StatsMgr.HasInstance) StatsMgr.Instance.AddPlaySeconds((long)((frames - closedFrames) * (double)dt));
 
         m_result.SimulatedSeconds = m_time;
         m_result.Frames = frames;

@@ -135,6 +135,55 @@ public class SimSaveTests
         }
     }
 
+    [Fact]
+    public void A_saved_run_opens_with_the_statistics_that_play_made()
+    {
+        TestWorld.Reset();
+        var dir = Path.Combine(Path.GetTempPath(), "kickflip-simsave-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Assert.Equal(0, SimulateCommand.Run(new[] { "--hours", "2", "--seed", "1", "--save", dir }, new StringWriter(), new StringWriter()));
+            var sim = StatsMgr.Instance;
+            (int floors, int resets, long skaters, double cash) made = (sim.FloorsBuilt, sim.Resets, sim.Skaters, sim.TotalCash);
+            // two hours build the first world and step into the next, with no reset yet
+            Assert.True(made.floors > 4, $"floors built {made.floors}");
+            Assert.Equal(ResetWorldMgr.Instance.ResetWorldLevel, made.resets);
+            Assert.True(made.skaters > 0 && made.cash > 0);
+
+            TestWorld.Reset();
+            var store = new SqlitePreferenceStore(Path.Combine(dir, SqlitePreferenceStore.DefaultFileName));
+            PlayerPrefs.Store = store;
+            var pump = new FramePump(store);
+            GameEntry.CreateScene();
+            for (int i = 0; i < 300 && GameStateMgr.Instance.curState != GameState.Main; i++)
+            {
+                TestWorld.Advance(TimeSpan.FromSeconds(1f / 60f));
+                pump.Frame(1f / 60f, () => { }, true);
+            }
+            Assert.Equal(GameState.Main, GameStateMgr.Instance.curState);
+            WindowMgr.Instance.CloseWindow<OfflineWindow>();
+
+            var stats = StatsMgr.Instance;
+            Assert.Equal((made.floors, made.resets), (stats.FloorsBuilt, stats.Resets));
+            Assert.InRange(stats.PlaySeconds, 2 * 3600, 2 * 3600 + 10);
+            Assert.InRange(stats.Skaters, made.skaters, made.skaters + 10);
+            Assert.True(stats.TotalCash >= made.cash);
+            WindowMgr.Instance.OpenWindow<StatsWindow>();
+            var win = StatsWindow.Instance!;
+            Assert.Equal("2h 00m", win.txtPlayTime!.text);
+            Assert.Equal(made.floors.ToString(System.Globalization.CultureInfo.InvariantCulture), win.txtFloors!.text);
+            Assert.Equal(made.resets.ToString(System.Globalization.CultureInfo.InvariantCulture), win.txtResets!.text);
+            Assert.Empty(HudKitErrors());
+            store.Dispose();
+        }
+        finally
+        {
+            PlayerPrefs.Store = new MemoryPreferenceStore();
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
     static List<string> HudKitErrors()
     {
         lock (TestWorld.LogLines) return TestWorld.LogLines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
