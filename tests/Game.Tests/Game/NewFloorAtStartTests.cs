@@ -10,7 +10,7 @@ namespace Kickflip.Game.Tests.Game;
 public class NewFloorAtStartTests
 {
     [Fact]
-    public void A_simulated_save_cheers_only_the_build_that_finished_away_and_after_the_welcome_back()
+    public void A_simulated_save_restarts_without_the_new_floor_window()
     {
         var dir = NewDir();
         try
@@ -18,8 +18,7 @@ public class NewFloorAtStartTests
             TestWorld.Reset();
             Assert.Equal(0, SimulateCommand.Run(new[] { "--hours", "2", "--seed", "1", "--save", dir }, new StringWriter(), new StringWriter()));
             // The run ends with the next world's first floor building: it finishes while the player is away.
-            var building = FactoryMgr.Instance.factoryDic.Values.SelectMany(p => p.Floors).Single(f => f.State == FloorState.WaitCutDown);
-            int buildingId = building.RefFloor.FloorID;
+            int buildingId = FactoryMgr.Instance.factoryDic.Values.SelectMany(p => p.Floors).Single(f => f.State == FloorState.WaitCutDown).RefFloor.FloorID;
 
             for (int start = 1; start <= 3; start++)
             {
@@ -29,18 +28,10 @@ public class NewFloorAtStartTests
                 Assert.True(IsOpen<OfflineWindow>());
                 // long enough for every floor's once-a-second build check to run a few times
                 TestWorld.Frames(300);
-                Assert.False(IsOpen<NewFloorWindow>(), $"start {start}: the new-floor window covers the welcome back");
-
                 WindowMgr.Instance.CloseWindow<OfflineWindow>();
                 TestWorld.Frames(2);
-                // only the first start saw the floor open; later starts restore it as open and say nothing
-                Assert.Equal(start == 1, IsOpen<NewFloorWindow>());
-                if (start == 1)
-                {
-                    Assert.Equal(buildingId, NewFloorWindow.Instance!.FloorID);
-                    Assert.Equal(new[] { nameof(MainWindow), nameof(TopDataWindow), nameof(NewFloorWindow) }, WindowMgr.Instance.openList);
-                    NewFloorWindow.Instance.btnOK!.Press();
-                }
+                // that floor opens off screen, in a park the player is not in: no cheer at any start
+                Assert.False(IsOpen<NewFloorWindow>(), $"start {start} opened the new-floor window");
                 Assert.Equal(1, FactoryMgr.Instance.factoryDic.Values.SelectMany(p => p.Floors).Single(f => f.RefFloor.FloorID == buildingId).Level);
                 Quit();
             }
@@ -49,7 +40,7 @@ public class NewFloorAtStartTests
     }
 
     [Fact]
-    public void A_floor_built_from_its_panel_cheers_once_and_not_after_a_restart()
+    public void A_floor_built_from_its_panel_cheers_once_not_after_a_restart_and_never_over_the_welcome_back()
     {
         var dir = NewDir();
         try
@@ -72,10 +63,21 @@ public class NewFloorAtStartTests
             using (var store = StartFrom(dir))
             {
                 Assert.True(IsOpen<OfflineWindow>());
-                WindowMgr.Instance.CloseWindow<OfflineWindow>();
                 TestWorld.Frames(300);
                 Assert.Equal(1, ParkFixture.Floor(0).Level);
                 Assert.False(IsOpen<NewFloorWindow>());
+
+                // A floor of this park that opens while the welcome back is up waits for it, then cheers.
+                var second = ParkFixture.Floor(1);
+                CurrencyMgr.Instance.Gold += second.GetUnlockCost();
+                Assert.True(second.TryUnlock(true, false));
+                TestWorld.Frames(5);
+                Assert.False(IsOpen<NewFloorWindow>(), "the new-floor window covers the welcome back");
+                WindowMgr.Instance.CloseWindow<OfflineWindow>();
+                TestWorld.Frames(2);
+                Assert.Equal(nameof(NewFloorWindow), WindowMgr.Instance.openList[^1]);
+                Assert.DoesNotContain(nameof(OfflineWindow), WindowMgr.Instance.openList);
+                Assert.Equal(second.RefFloor.FloorID, NewFloorWindow.Instance!.FloorID);
                 Quit();
             }
         }
