@@ -215,7 +215,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     GraphicsQuality m_quality;
     readonly Lit m_lit, m_instanced;
     Texture2D m_white;
-    Matrix4x4[] m_instances = new Matrix4x4[64];
+    // a busy park's crowd passes 256 instances a frame only after half a minute; growing then was the frame's garbage
+    Matrix4x4[] m_instances = new Matrix4x4[1024];
     Matrix4x4 m_lightVP;
 
     // The baked meshes of the render list's batches of still meshes, by batch, and the baker that fills them.
