@@ -36,7 +36,9 @@ public class WorldAmbienceTests
         air.gameObject.SetActive(false);
         long without = Allocated(600);
         air.gameObject.SetActive(true);
-        Assert.Equal(without, withAir);
+        // a kilobyte of slack lets a one-off elsewhere in the frame (a timer's first firing) fall in either window;
+        // the air allocating even a few bytes a frame would cost many times that over 600 frames
+        Assert.True(withAir <= without + 1024, $"{kind}: {withAir} bytes with the air against {without} without");
         TestWorld.Frames(60);
         Assert.True(ps.particleCount <= ps.maxParticles);
 
