@@ -62,13 +62,7 @@ public static class Program
         }
         if (all)
         {
-            try { Directory.CreateDirectory(options.ScreenshotDir!); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"kickflip: cannot use picture folder {options.ScreenshotDir}: {e.Message}");
-                Log.CloseFile();
-                return 1;
-            }
+            if (!PictureFolder(options.ScreenshotDir!)) return 1;
         }
         var store = new MemoryPreferenceStore();
         PlayerPrefs.Store = store;
@@ -109,14 +103,29 @@ public static class Program
             Log.Error($"kickflip: {e.Message}");
             code = 1;
         }
-        finally
-        {
-            host.Dispose();
-            PlayerPrefs.Store = new MemoryPreferenceStore();
-        }
-        Log.Info("Kickflip gallery closed");
-        Log.CloseFile();
+        finally { CloseOffscreen(host, "gallery"); }
         return code;
+    }
+
+    /// <summary>Makes the folder the pictures go to; says why on stderr when it cannot.</summary>
+    static bool PictureFolder(string dir)
+    {
+        try { Directory.CreateDirectory(dir); return true; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"kickflip: cannot use picture folder {dir}: {e.Message}");
+            Log.CloseFile();
+            return false;
+        }
+    }
+
+    /// <summary>Ends a run on an in-memory save: the window goes and the store is a fresh one again.</summary>
+    static void CloseOffscreen(RaylibHost host, string what)
+    {
+        host.Dispose();
+        PlayerPrefs.Store = new MemoryPreferenceStore();
+        Log.Info($"Kickflip {what} closed");
+        Log.CloseFile();
     }
 
     /// <summary>
@@ -127,13 +136,7 @@ public static class Program
     static int Showcase(AppOptions options)
     {
         string dir = options.Showcase!;
-        try { Directory.CreateDirectory(dir); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"kickflip: cannot use picture folder {dir}: {e.Message}");
-            Log.CloseFile();
-            return 1;
-        }
+        if (!PictureFolder(dir)) return 1;
         (int, int)[] sizes = options.SizeGiven ? [(options.Width, options.Height)] : [(540, 960), (1280, 800)];
         var store = new MemoryPreferenceStore();
         PlayerPrefs.Store = store;
@@ -170,13 +173,7 @@ public static class Program
             Log.Error($"kickflip: {e.Message}");
             code = 1;
         }
-        finally
-        {
-            host.Dispose();
-            PlayerPrefs.Store = new MemoryPreferenceStore();
-        }
-        Log.Info("Kickflip showcase closed");
-        Log.CloseFile();
+        finally { CloseOffscreen(host, "showcase"); }
         return code;
     }
 
