@@ -42,6 +42,24 @@ static unsafe class GlLibrary
     /// <summary>Whether the calls since <see cref="ClearErrors"/> left no error.</summary>
     public static bool NoError() => CanCheck && s_getError() == 0;
 
+    static bool s_flushLooked;
+    static delegate* unmanaged<void> s_flush;
+
+    /// <summary>
+    /// Hands what was drawn so far to the driver without waiting for it. A software renderer starts its threads on
+    /// it at once, so they draw while this thread goes on sending; a graphics card's driver just sends its commands
+    /// sooner. It changes no state.
+    /// </summary>
+    public static void Flush()
+    {
+        if (!s_flushLooked)
+        {
+            s_flushLooked = true;
+            if (Export("glFlush") is { } f) s_flush = (delegate* unmanaged<void>)f;
+        }
+        if (s_flush != null) s_flush();
+    }
+
     /// <summary>The address of a GL function, or null.</summary>
     public static nint? Export(string name)
     {

@@ -358,6 +358,10 @@ public sealed class RaylibHost : IDisposable
             m_ui!.DrawWorld(cam3d, cam3d.Position, m_height, list.FieldOfView);
             Rlgl.SetClipPlanes(0.01, 1000.0);
         }
+        // The world is drawn while the panels are sent: held until the swap, the software renderer's threads
+        // started on it only after the last panel (a busy park's frame at 540x960 took about a fifth longer).
+        Rlgl.DrawRenderBatchActive();
+        GlLibrary.Flush();
         m_ui!.Draw(m_width, m_height);
         if (m_lastFrame && m_options.ScreenshotPath != null) WriteScreenshot(m_options.ScreenshotPath);
         if (m_requestedShot != null) { WriteScreenshot(m_requestedShot); m_requestedShot = null; }

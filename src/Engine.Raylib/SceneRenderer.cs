@@ -30,6 +30,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         out vec2 fragTexCoord;
         out vec3 fragAmbient;
         out vec4 fragSun;
+        // A normal through a model matrix that may stretch: the matrix's cofactors are its inverse transposed
+        // times its determinant, and light() normalises the normal and turns it to the camera, so neither the
+        // determinant's size nor its sign matters. Three cross products a vertex instead of an inverse.
+        vec3 normal_of(mat3 m, vec3 n)
+        {
+            return cross(m[1], m[2]) * n.x + cross(m[2], m[0]) * n.y + cross(m[0], m[1]) * n.z;
+        }
         void light(vec3 pos, vec3 normal)
         {
             vec3 n = normalize(normal);
@@ -60,7 +67,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
-            light(world.xyz, transpose(inverse(mat3(matModel))) * vertexNormal);
+            light(world.xyz, normal_of(mat3(matModel), vertexNormal));
             fragTexCoord = vertexTexCoord;
             fragLight = lightVP * world;
             gl_Position = viewProj * world;
@@ -80,7 +87,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            light(world.xyz, transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            light(world.xyz, normal_of(mat3(instanceTransform), vertexNormal));
             fragTexCoord = vertexTexCoord;
             fragLight = lightVP * world;
             gl_Position = viewProj * world;
