@@ -34,7 +34,9 @@ public sealed class Scene
 
     // What the renderer draws, kept up to date as components are enabled, disabled and destroyed, so a frame
     // never has to search the tree for them.
-    internal readonly LiveList<MeshRenderer> meshRenderers = new();
+    // A busy park draws over a thousand pieces; the room is made up front so a skater switching on mid-play does
+    // not double the list (16 KiB at the thousandth).
+    internal readonly LiveList<MeshRenderer> meshRenderers = new(4096);
     internal readonly LiveList<ParticleSystem> particleSystems = new();
     internal readonly LiveList<SpriteRenderer> spriteRenderers = new();
     internal readonly List<Canvas> canvases = new();

@@ -6,7 +6,9 @@ namespace Kickflip.Engine;
 /// </summary>
 internal sealed class LiveList<T> where T : class
 {
-    readonly List<T> m_items = new();
+    readonly List<T> m_items;
+
+    public LiveList(int capacity = 0) { m_items = new List<T>(capacity); }
 
     public List<T> Items => m_items;
     public int Count => m_items.Count;

@@ -69,7 +69,11 @@ public static class GameSounds
     /// <summary>Registers the listeners; once a run (start-up calls it after the settings are read).</summary>
     public static void Init()
     {
-        if (SoundMgr.HasInstance) SoundMgr.Instance.ApplySettings();
+        if (SoundMgr.HasInstance)
+        {
+            SoundMgr.Instance.ApplySettings();
+            SoundMgr.Instance.Preload(EFFECTS);
+        }
         EconomyServices.PlaySound = Play;
         if (s_registered) return;
         s_registered = true;

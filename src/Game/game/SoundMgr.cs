@@ -118,6 +118,20 @@ public class SoundMgr : SingletonMonoBehavior<SoundMgr>
         LastEffectFrame = Time.frameCount;
     }
 
+    /// <summary>
+    /// Loads effects before their first play: a park's first coin or first level bought then reads no file and
+    /// makes nothing mid-frame.
+    /// </summary>
+    public void Preload(IEnumerable<string> names)
+    {
+        foreach (var name in names)
+        {
+            Clip(name);
+            // a place kept for the effect's last play: the first one adds no entry either
+            playRecord.TryAdd(name, float.NegativeInfinity);
+        }
+    }
+
     // Clips are looked up once: a busy park asks for the same few every second.
     AudioClip? Clip(string name)
     {

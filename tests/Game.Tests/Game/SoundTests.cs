@@ -371,6 +371,20 @@ public class SoundTests
     }
 
     [Fact]
+    public void Every_effect_is_loaded_at_start_so_a_first_play_makes_nothing()
+    {
+        MidGame.Boot();
+        AudioSource.Device = null;
+        var sounds = SoundMgr.Instance;
+        foreach (var name in GameSounds.EFFECTS)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            sounds.PlaySound(name);
+            Assert.True(GC.GetAllocatedBytesForCurrentThread() == before, $"the first \"{name}\" read or made something");
+        }
+    }
+
+    [Fact]
     public void Coin_pop_ups_on_a_busy_park_keep_their_distance()
     {
         MidGame.Boot();
