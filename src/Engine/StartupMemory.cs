@@ -29,10 +29,26 @@ public static class StartupMemory
         // the large-object heap is compacted as well: the big one-off buffers of loading live there
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        TrimNativeHeap();
         var took = Stopwatch.GetElapsedTime(start);
         long after = Environment.WorkingSet;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Start-up garbage handed back: resident {0:0.0} -> {1:0.0} MiB in {2:0.0} ms",
             before / 1048576.0, after / 1048576.0, took.TotalMilliseconds));
         return true;
     }
+
+    /// <summary>
+    /// The C library keeps what native code freed (images decoded, fonts rasterised, shaders compiled, the
+    /// database's reading) resident for its next allocation; on Linux it is asked to give the free pages back.
+    /// Elsewhere, or with a C library without the call, nothing happens.
+    /// </summary>
+    static void TrimNativeHeap()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { malloc_trim(0); }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException) { }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "malloc_trim")]
+    static extern int malloc_trim(nuint pad);
 }

@@ -19,6 +19,7 @@ public class FrameStatsTests
         Assert.Equal("gc collections: gen0 1, gen1 0, gen2 0", lines[4]);
         Assert.Equal("draw calls (last frame): 12", lines[5]);
         Assert.Equal("triangles (last frame): 3400", lines[6]);
+        Assert.Equal("frames that allocated: 1 of 100 (largest 500 B)", lines[7]);
     }
 
     [Fact]

@@ -60,7 +60,15 @@ public sealed class FrameStats
         var sorted = m_ms[..m_count];
         Array.Sort(sorted);
         double bytes = 0;
-        for (int i = 0; i < m_count; i++) bytes += m_bytes[i];
+        int allocating = 0;
+        long largest = 0;
+        for (int i = 0; i < m_count; i++)
+        {
+            bytes += m_bytes[i];
+            if (m_bytes[i] <= 0) continue;
+            allocating++;
+            largest = Math.Max(largest, m_bytes[i]);
+        }
         var inv = CultureInfo.InvariantCulture;
         return
         [
@@ -71,6 +79,8 @@ public sealed class FrameStats
             string.Format(inv, "gc collections: gen0 {0}, gen1 {1}, gen2 {2}", gen0, gen1, gen2),
             string.Format(inv, "draw calls (last frame): {0}", drawCalls),
             string.Format(inv, "triangles (last frame): {0}", triangles),
+            // the average above hides whether a few one-offs or every frame allocate
+            string.Format(inv, "frames that allocated: {0} of {1} (largest {2} B)", allocating, m_count, largest),
         ];
     }
 

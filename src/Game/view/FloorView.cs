@@ -27,7 +27,8 @@ public class FloorView
     public List<ProductView> productWaitList = new(VIEWS_PER_FLOOR * 2);
     public EventTrigger? etrUI;
     public Transform? animEarn;
-    public List<FxEarnProxy> earnProxyList = new(8);
+    // room for every pop-up the pool holds: a rush of coins on one floor does not grow the list mid-play
+    public List<FxEarnProxy> earnProxyList = new(FactoryView.COIN_POPUPS);
     public ParticleSystem? parUp;
     /// <summary>The gold cup a floor at the top level wears (child "Trophy").</summary>
     public Transform? transTrophy;
