@@ -30,8 +30,7 @@ public sealed class SaveSafetyTests : IDisposable
         // a real SIGHUP to this process: held back, turned into a quit request for the frame loop
         using (var kill = Process.Start("kill", $"-HUP {Environment.ProcessId}")) kill.WaitForExit();
         var watch = Stopwatch.StartNew();
-        // the runtime hands the signal over on a thread of its own: a machine busy drawing elsewhere may take seconds
-        while (!EngineLoop.QuitRequested && watch.Elapsed < TimeSpan.FromSeconds(20)) Thread.Sleep(10);
+        while (!EngineLoop.QuitRequested && watch.Elapsed < TimeSpan.FromSeconds(5)) Thread.Sleep(10);
         Assert.True(EngineLoop.QuitRequested);
         Assert.True(TestWorld.Logged("Signal SIGHUP received; saving and quitting"));
         Assert.False(signals.Request(PosixSignal.SIGTERM));
