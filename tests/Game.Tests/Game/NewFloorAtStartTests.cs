@@ -24,7 +24,7 @@ public class NewFloorAtStartTests
             {
                 // away for an hour each time: the welcome-back window is due at every start
                 TestWorld.Advance(TimeSpan.FromHours(1));
-                using var store = StartFrom(dir);
+                using var store = TestWorld.StartFromSave(dir, TestWorld.Now);
                 Assert.True(IsOpen<OfflineWindow>());
                 // long enough for every floor's once-a-second build check to run a few times
                 TestWorld.Frames(300);
@@ -46,7 +46,7 @@ public class NewFloorAtStartTests
         try
         {
             TestWorld.Reset();
-            using (var store = StartFrom(dir))
+            using (var store = TestWorld.StartFromSave(dir, TestWorld.Now))
             {
                 TestWorld.Frames(60);
                 var unlock = ParkFixture.Park().FactoryUI.btnUnlock;
@@ -60,7 +60,7 @@ public class NewFloorAtStartTests
                 Quit();
             }
             TestWorld.Advance(TimeSpan.FromHours(1));
-            using (var store = StartFrom(dir))
+            using (var store = TestWorld.StartFromSave(dir, TestWorld.Now))
             {
                 Assert.True(IsOpen<OfflineWindow>());
                 TestWorld.Frames(300);
@@ -87,25 +87,6 @@ public class NewFloorAtStartTests
     static string NewDir() => Path.Combine(Path.GetTempPath(), "kickflip-newfloor-" + Guid.NewGuid().ToString("N"));
 
     static bool IsOpen<T>() where T : BaseWindow => WindowMgr.Instance.openList.Contains(typeof(T).Name);
-
-    /// <summary>A fresh process's start: the save opened from disk, frames until the park is in play.</summary>
-    static SqlitePreferenceStore StartFrom(string dir)
-    {
-        var now = TestWorld.Now;
-        TestWorld.Reset(now);
-        Directory.CreateDirectory(dir);
-        var store = new SqlitePreferenceStore(Path.Combine(dir, SqlitePreferenceStore.DefaultFileName));
-        PlayerPrefs.Store = store;
-        var pump = new FramePump(store);
-        GameEntry.CreateScene();
-        for (int i = 0; i < 300 && GameStateMgr.Instance.curState != GameState.Main; i++)
-        {
-            TestWorld.Advance(TimeSpan.FromSeconds(1f / 60f));
-            pump.Frame(1f / 60f, () => { }, true);
-        }
-        Assert.Equal(GameState.Main, GameStateMgr.Instance.curState);
-        return store;
-    }
 
     /// <summary>What a quit writes: the leave time and every manager's state, committed.</summary>
     static void Quit()

@@ -55,17 +55,7 @@ public class SimSaveTests
                 .ToDictionary(d => d.refAchievement.Index, d => (d.CurValue, d.State));
             Assert.Contains(awards.Values, a => a.CurValue > 0 && a.State == AchievementState.Doing);
 
-            TestWorld.Reset();
-            var store = new SqlitePreferenceStore(Path.Combine(dir, SqlitePreferenceStore.DefaultFileName));
-            PlayerPrefs.Store = store;
-            var pump = new FramePump(store);
-            GameEntry.CreateScene();
-            for (int i = 0; i < 300 && GameStateMgr.Instance.curState != GameState.Main; i++)
-            {
-                TestWorld.Advance(TimeSpan.FromSeconds(1f / 60f));
-                pump.Frame(1f / 60f, () => { }, true);
-            }
-            Assert.Equal(GameState.Main, GameStateMgr.Instance.curState);
+            var store = TestWorld.StartFromSave(dir);
             TestWorld.Frames(10);
             WindowMgr.Instance.CloseWindow<OfflineWindow>();
             Assert.Empty(HudKitErrors());
@@ -150,17 +140,7 @@ public class SimSaveTests
             Assert.Equal(ResetWorldMgr.Instance.ResetWorldLevel, made.resets);
             Assert.True(made.skaters > 0 && made.cash > 0);
 
-            TestWorld.Reset();
-            var store = new SqlitePreferenceStore(Path.Combine(dir, SqlitePreferenceStore.DefaultFileName));
-            PlayerPrefs.Store = store;
-            var pump = new FramePump(store);
-            GameEntry.CreateScene();
-            for (int i = 0; i < 300 && GameStateMgr.Instance.curState != GameState.Main; i++)
-            {
-                TestWorld.Advance(TimeSpan.FromSeconds(1f / 60f));
-                pump.Frame(1f / 60f, () => { }, true);
-            }
-            Assert.Equal(GameState.Main, GameStateMgr.Instance.curState);
+            var store = TestWorld.StartFromSave(dir);
             WindowMgr.Instance.CloseWindow<OfflineWindow>();
 
             var stats = StatsMgr.Instance;

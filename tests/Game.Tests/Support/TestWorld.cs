@@ -40,6 +40,27 @@ public static class TestWorld
         lock (LogLines) LogLines.Add((level, text));
     }
 
+    /// <summary>
+    /// A fresh process's start on a save folder: the engine reset (the clock at <paramref name="now"/>), the save
+    /// opened from disk, and frames until the park is in play. The caller disposes the store.
+    /// </summary>
+    public static SqlitePreferenceStore StartFromSave(string dir, DateTime? now = null)
+    {
+        Reset(now);
+        Directory.CreateDirectory(dir);
+        var store = new SqlitePreferenceStore(Path.Combine(dir, SqlitePreferenceStore.DefaultFileName));
+        PlayerPrefs.Store = store;
+        var pump = new FramePump(store);
+        GameEntry.CreateScene();
+        for (int i = 0; i < 300 && GameStateMgr.Instance.curState != GameState.Main; i++)
+        {
+            Advance(TimeSpan.FromSeconds(1f / 60f));
+            pump.Frame(1f / 60f, () => { }, true);
+        }
+        Assert.Equal(GameState.Main, GameStateMgr.Instance.curState);
+        return store;
+    }
+
     /// <summary>Moves the wall clock.</summary>
     public static void Advance(TimeSpan span) => Now += span;
 

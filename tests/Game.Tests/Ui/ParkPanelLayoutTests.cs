@@ -154,16 +154,7 @@ public class ParkPanelLayoutTests
         try
         {
             Assert.Equal(0, SimulateCommand.Run(new[] { "--hours", "2", "--seed", "1", "--save", dir }, new StringWriter(), new StringWriter()));
-            TestWorld.Reset();
-            var store = new SqlitePreferenceStore(Path.Combine(dir, SqlitePreferenceStore.DefaultFileName));
-            PlayerPrefs.Store = store;
-            var pump = new FramePump(store);
-            GameEntry.CreateScene();
-            for (int i = 0; i < 300 && GameStateMgr.Instance.curState != GameState.Main; i++)
-            {
-                TestWorld.Advance(TimeSpan.FromSeconds(1f / 60f));
-                pump.Frame(1f / 60f, () => { }, true);
-            }
+            var store = TestWorld.StartFromSave(dir);
             TestWorld.Frames(10);
             WindowMgr.Instance.CloseWindow<OfflineWindow>();
             WindowMgr.Instance.CloseWindow<NewFloorWindow>();
